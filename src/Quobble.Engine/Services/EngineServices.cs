@@ -1,0 +1,19 @@
+namespace Quobble.Engine;
+
+/// <summary>The platform services a scene uses. Hosts fill them; the defaults are silent and in-memory.</summary>
+public sealed class EngineServices
+{
+    public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();
+    public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
+    public IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();
+    public IDeviceClock Clock { get; set; } = new SystemClock();
+    public IRandomSource Random { get; set; } = new SeededRandom(1);
+    public IUrlOpener Urls { get; set; } = new LoggingUrlOpener();
+    public IScreenCapture Capture { get; set; } = new NoScreenCapture();
+    /// <summary>The device's system language name ("English", "Japanese", "ChineseTraditional" ...).</summary>
+    public string SystemLanguage { get; set; } = "English";
+    /// <summary>Folder for everything the game saves.</summary>
+    public string DataFolder { get; set; } = Path.Combine(Path.GetTempPath(), "quobble-scratch");
+    /// <summary>Named text resources ("Stages" ...), loaded by the host.</summary>
+    public Func<string, string?> TextResource { get; set; } = _ => null;
+}
