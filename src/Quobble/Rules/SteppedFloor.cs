@@ -1,0 +1,7 @@
+using Quobble.Engine;
+
+namespace Quobble.Rules;
+
+public class SteppedFloor : Node
+{
+}

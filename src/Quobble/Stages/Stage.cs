@@ -1,0 +1,108 @@
+using System.Numerics;
+using Quobble.Rules;
+
+namespace Quobble.Stages;
+
+/// <summary>
+/// A stage: the stored record read from text, or the play copy the stage builder makes each time the
+/// stage is played (the grids of tile objects, positions and pieces are filled only in a play copy).
+/// </summary>
+public sealed class Stage
+{
+    public int id;
+    public int width;
+    public int height;
+    public StageFloorInfo[,] stageFloorsInfo;
+    public SteppedFloor?[,] steppedFloors;
+    public Vector2[,] positions;
+    public List<Player> players = new();
+    public int qtyEmptyFloor;
+    public Portal?[,] portals;
+    public string solution;
+    public string shareCode = "";
+    public int likes;
+    public int dislikes;
+    public bool isInvalid;
+    public bool likesDislikesReceived;
+    public bool haveMagnet;
+    public bool isChapterStage;
+    public ChapterStage? chapterStage;
+
+    /// <summary>A stored stage: counts the cells to step and looks for magnets.</summary>
+    public Stage(int id, int width, int height, StageFloorInfo[,] stageFloor, string solution)
+    {
+        this.id = id;
+        this.width = width;
+        this.height = height;
+        stageFloorsInfo = stageFloor;
+        this.solution = solution ?? "";
+        steppedFloors = new SteppedFloor?[height, width];
+        positions = new Vector2[height, width];
+        portals = new Portal?[height, width];
+        for (var r = 0; r < height; r++)
+            for (var c = 0; c < width; c++)
+            {
+                var code = stageFloor[r, c].value;
+                if (TileCodes.MustBeStepped(code)) qtyEmptyFloor++;
+                if (code == TileCodes.Magnet) haveMagnet = true;
+            }
+    }
+
+    /// <summary>An empty stage, made a play copy by <see cref="Load"/>.</summary>
+    public Stage()
+    {
+        stageFloorsInfo = new StageFloorInfo[0, 0];
+        steppedFloors = new SteppedFloor?[0, 0];
+        positions = new Vector2[0, 0];
+        portals = new Portal?[0, 0];
+        solution = "";
+    }
+
+    /// <summary>Turns this empty stage into the play copy of <paramref name="stageOriginal"/>; the builder fills the cells.</summary>
+    public void Load(int id, int width, int height, Stage stageOriginal, string solution, bool haveMagnet)
+    {
+        this.id = id;
+        this.width = width;
+        this.height = height;
+        this.solution = solution ?? "";
+        this.haveMagnet = haveMagnet;
+        chapterStage = stageOriginal.chapterStage;
+        qtyEmptyFloor = stageOriginal.qtyEmptyFloor;
+        stageFloorsInfo = new StageFloorInfo[height, width];
+        steppedFloors = new SteppedFloor?[height, width];
+        positions = new Vector2[height, width];
+        portals = new Portal?[height, width];
+    }
+
+    public bool Completed
+    {
+        get
+        {
+            var store = StageFlags.Store;
+            if (isChapterStage && chapterStage != null)
+            {
+                var key = StageFlags.CurrentStageChapterKey(chapterStage.chapterNumber);
+                return store.HasKey(key) && chapterStage.stageNumber < store.GetInt(key);
+            }
+            return StageFlags.Flag(store, id, StageFlags.CompletedIndex);
+        }
+    }
+
+    public bool SolvePurchased => StageFlags.Flag(StageFlags.Store, id, StageFlags.SolvePurchasedIndex);
+    public bool Voted => StageFlags.Flag(StageFlags.Store, id, StageFlags.VotedIndex);
+    public bool Played => StageFlags.Flag(StageFlags.Store, id, StageFlags.PlayedIndex);
+    public bool CompletedAchiev => StageFlags.Flag(StageFlags.Store, id, StageFlags.CompletedAchievIndex);
+
+    public void SetMyStageLikes(int likes, int dislikes)
+    {
+        this.likes = likes;
+        this.dislikes = dislikes;
+        likesDislikesReceived = true;
+    }
+
+    /// <summary>The code of cell (row, column) as the grid holds it now.</summary>
+    public string Code(int row, int column) => stageFloorsInfo[row, column].value;
+
+    /// <summary>This stage as a stage string (id/WxH/rows/solution).</summary>
+    public string ToStageString() => StageText.Write(this);
+}
