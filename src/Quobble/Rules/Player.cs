@@ -1,7 +1,252 @@
+using System.Numerics;
 using Quobble.Engine;
+using Quobble.Play;
 
 namespace Quobble.Rules;
 
-public class Player : Node
+/// <summary>
+/// One piece on the board: its cell and kind, its sliding state, and the animations of a step (stretch
+/// and slide), a bump (squeeze towards the wall) and a tap. Follow-ups report back to the rules
+/// through the completion of these animations.
+/// </summary>
+public sealed class Player : Node, ITapTarget
 {
+    public int id;
+    public int type;
+    public Node cachedTransform;
+    public Node panel;
+    public int indexVertical;
+    public int indexHorizontal;
+    public Vector3 scaleCollisionHorizontal = new(0.5f, 1.2f, 1f);
+    public Vector3 scaleCollisionVertical = new(1.2f, 0.5f, 1f);
+    public bool moving;
+    public bool tryingMove;
+    public Vector2 currentPosition;
+    public string nextMove = "";
+    public int qtyMoves;
+    public PlayerSkin? playerSkin;
+    public ParticleEmitter? particleQuestionMark;
+    public bool colliderEnabled = true;
+
+    // Each piece keeps its own follow-up records, so two pieces stepping in one frame never share one
+    // and a step allocates nothing.
+    internal readonly PortalMove portalMoveRecord = new();
+    internal readonly DirectionalArrowMove arrowMoveRecord = new();
+    internal readonly MagnetMove magnetMoveRecord = new();
+
+    // State of the step or bump in progress, read by the cached completion callbacks.
+    private PortalMove? pendingPortal;
+    private DirectionalArrowMove? pendingArrow;
+    private MagnetMove? pendingMagnet;
+    private string pendingDir = "";
+    private string pendingAfterCollision = "";
+    private Side pendingPivot;
+    private readonly Action onStepEnded;
+    private readonly Action onSqueezeStarted;
+    private readonly Action onSqueezeEnded;
+
+    public Player(int type) : base(type == 1 ? "PlayerInverted" : "Player")
+    {
+        this.type = type;
+        cachedTransform = this;
+        panel = Add(new Node("Panel"));
+        onStepEnded = StepEnded;
+        onSqueezeStarted = () => SetPlayerAnchor(pendingPivot);
+        onSqueezeEnded = () => MoveAfterCollision(pendingAfterCollision);
+        if (type == 1)
+        {
+            particleQuestionMark = Add(ParticleEmitter.QuestionMarks());
+            particleQuestionMark.Name = "Sprites Question Mark";
+        }
+    }
+
+    /// <summary>Half the size of a piece's tap area, in board units.</summary>
+    public Vector2 TapSize => new(128, 128);
+
+    public void Initialize(int type, int indexVertical, int indexHorizontal, int id)
+    {
+        colliderEnabled = true;
+        this.indexVertical = indexVertical;
+        this.indexHorizontal = indexHorizontal;
+        this.id = id;
+        this.type = type;
+        moving = false;
+        tryingMove = false;
+        if (playerSkin != null)
+        {
+            playerSkin.playerSprites.LocalPosition = Vector3.Zero;
+            playerSkin.anchorTransform.LocalPosition = Vector3.Zero;
+            playerSkin.anchorChildTransform.LocalPosition = Vector3.Zero;
+            playerSkin.spritesFaceTransform.LocalPosition = Vector3.Zero;
+            playerSkin.anchorTransform.LocalScale = Vector3.One;
+            playerSkin.StartFace();
+        }
+        StopAnimations();
+    }
+
+    public void KillPlayer()
+    {
+        moving = false;
+        tryingMove = false;
+        StopAnimations();
+    }
+
+    private void StopAnimations()
+    {
+        var tweens = Scene.Current.Tweens;
+        tweens.Kill(this);
+        if (playerSkin != null)
+        {
+            tweens.Kill(playerSkin.playerSprites);
+            tweens.Kill(playerSkin.anchorTransform);
+            tweens.Kill(playerSkin.spritesFaceTransform);
+            tweens.Kill(playerSkin.spriteBody);
+            tweens.Kill(playerSkin.spriteBodyHeight);
+        }
+    }
+
+    public void MoveHorizontal(float posEnd, Side pivot, PortalMove portalMove, DirectionalArrowMove directionalArrowMove, MagnetMove magnetMove, string dir) =>
+        Step(posEnd, true, portalMove, directionalArrowMove, magnetMove, dir);
+
+    public void MoveVertical(float posEnd, Side pivot, PortalMove portalMove, DirectionalArrowMove directionalArrowMove, MagnetMove magnetMove, string dir) =>
+        Step(posEnd, false, portalMove, directionalArrowMove, magnetMove, dir);
+
+    private void Step(float posEnd, bool horizontal, PortalMove portalMove, DirectionalArrowMove arrowMove, MagnetMove magnetMove, string dir)
+    {
+        playerSkin?.ChangeFacialExpression(PlayerSkin.FaceExpression.Walking, 0);
+        currentPosition = horizontal ? new Vector2(posEnd, Y) : new Vector2(X, posEnd);
+        if (!horizontal && playerSkin != null)
+        {
+            Scene.Current.Tweens.Kill(playerSkin.spriteBody);
+            Scene.Current.Tweens.Kill(playerSkin.spriteBodyHeight);
+        }
+        this.TweenScale(horizontal ? new Vector3(1.25f, 0.75f, 1f) : new Vector3(0.75f, 1.25f, 1f), 0.06f);
+
+        pendingPortal = portalMove;
+        pendingArrow = arrowMove;
+        pendingMagnet = magnetMove;
+        pendingDir = dir;
+        var move = horizontal ? this.TweenLocalMoveX(posEnd, GameManager.playerMoveSpeed) : this.TweenLocalMoveY(posEnd, GameManager.playerMoveSpeed);
+        move.SetSpeedBased().SetEase(GameManager.Instance.movementCurve).OnComplete(onStepEnded);
+    }
+
+    private void StepEnded()
+    {
+        if (pendingPortal is { hasPortal: true }) PortalAnimation(pendingPortal);
+        else if (pendingArrow is { hasDirectionalArrow: true }) DirectionalMove(pendingArrow.moveDirection);
+        else if (pendingMagnet is { hasMagnet: true }) MagnetMove(pendingMagnet.moveDirection);
+        else
+        {
+            moving = false;
+            nextMove = pendingDir;
+        }
+    }
+
+    public void CollisionAnimation(Side pivot, string tryMove)
+    {
+        if (tryMove == "")
+        {
+            moving = false;
+            tryingMove = false;
+        }
+        var scene = Scene.Current;
+        scene.Services.Sound.Play("hit-wall");
+        this.TweenScale(1f, 0.07f);
+        if (playerSkin == null)
+        {
+            // A piece without a skin still keeps the rules' timing.
+            if (tryMove != "")
+            {
+                pendingAfterCollision = tryMove;
+                scene.Tweens.Float(0, 1, 0.07f, static _ => { }, this).SetLoops(2, LoopType.Yoyo).OnComplete(onSqueezeEnded);
+            }
+            return;
+        }
+
+        playerSkin.ChangeFacialExpression(PlayerSkin.FaceExpression.Colliding, 0);
+        scene.Tweens.Kill(playerSkin.spritesFaceTransform);
+        scene.Tweens.Kill(playerSkin.anchorTransform);
+        playerSkin.spritesFaceTransform.LocalPosition = Vector3.Zero;
+
+        var shift = pivot is Side.Left or Side.Bottom ? -25f : 25f;
+        var horizontal = pivot is Side.Left or Side.Right;
+        var face = horizontal ? playerSkin.spritesFaceTransform.TweenLocalMoveX(shift, 0.07f) : playerSkin.spritesFaceTransform.TweenLocalMoveY(shift, 0.07f);
+        face.SetLoops(2, LoopType.Yoyo);
+
+        playerSkin.anchorTransform.LocalScale = Vector3.One;
+        pendingPivot = pivot;
+        var squeeze = playerSkin.anchorTransform.TweenScale(horizontal ? scaleCollisionHorizontal : scaleCollisionVertical, 0.07f)
+            .SetLoops(2, LoopType.Yoyo)
+            .OnStart(onSqueezeStarted);
+        if (tryMove != "")
+        {
+            pendingAfterCollision = tryMove;
+            squeeze.OnComplete(onSqueezeEnded);
+        }
+    }
+
+    public void SetPlayerAnchor(Side pivot)
+    {
+        if (playerSkin == null) return;
+        var offset = AnchorOffset(pivot);
+        playerSkin.anchorTransform.LocalPosition = new Vector3(offset, 0);
+        playerSkin.anchorChildTransform.LocalPosition = new Vector3(-offset, 0);
+    }
+
+    /// <summary>Where the scale pivot goes for a bump on each side (shared with the stepped floor).</summary>
+    public static Vector2 AnchorOffset(Side pivot) => pivot switch
+    {
+        Side.Top => new(0, 58),
+        Side.Left => new(-58, 0),
+        Side.Right => new(58, 0),
+        Side.Bottom => new(0, -58),
+        _ => Vector2.Zero,
+    };
+
+    public void MoveAfterCollision(string dir) => GameManager.Instance.TryMove(this, dir, false, false);
+
+    public void PortalAnimation(PortalMove portalMove)
+    {
+        if (portalMove.targetPortal != null) LocalPosition2 = portalMove.targetPortal.LocalPosition2;
+        GameManager.Instance.TryMove(this, portalMove.moveDirection, false, false);
+    }
+
+    public void DirectionalMove(string dir) => GameManager.Instance.TryMove(this, dir, false, false);
+
+    public void MagnetMove(string dir) => GameManager.Instance.TryMove(this, dir, false, false);
+
+    public string CurrentStageFloorString()
+    {
+        var stage = GameManager.Instance.currentStage;
+        return stage == null ? "" : stage.stageFloorsInfo[indexVertical, indexHorizontal].value;
+    }
+
+    public bool IsOnBarrier() => CurrentStageFloorString() is "BH" or "BV";
+
+    public void SetParticleSize(float parentSize)
+    {
+        if (particleQuestionMark == null) return;
+        particleQuestionMark.SizeMultiplier = StageManager.particleSizeFactor * parentSize;
+        particleQuestionMark.SetActive(true);
+        particleQuestionMark.Play();
+    }
+
+    /// <summary>Blinks once after a delay (idle blinking).</summary>
+    public void BlinkAfter(float delay) =>
+        Scene.Current.Scheduler.After(delay, () => playerSkin?.ChangeFacialExpression(PlayerSkin.FaceExpression.Blink, 0), this);
+
+    // ---- tap on the piece ----------------------------------------------------------------------
+
+    public bool TapEnabled => colliderEnabled && ActiveInHierarchy;
+
+    public Vector2 TapAreaSize => TapSize;
+
+    public void OnTap()
+    {
+        if (moving && tryingMove) return;
+        Scene.Current.Tweens.Kill(this);
+        LocalScale = Vector3.One;
+        this.TweenScale(new Vector3(1.13f, 0.84f, 1f), 0.1f).SetLoops(2, LoopType.Yoyo);
+        playerSkin?.ChangeFacialExpression(PlayerSkin.FaceExpression.Walking, 0.3f);
+    }
 }

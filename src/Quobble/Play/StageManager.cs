@@ -1,0 +1,389 @@
+using System.Collections;
+using System.Numerics;
+using Quobble.Art;
+using Quobble.Engine;
+using Quobble.Rules;
+using Quobble.Stages;
+
+namespace Quobble.Play;
+
+/// <summary>
+/// Turns a stored stage into a playable board: the play copy, one tile object per cell from the pools,
+/// the pieces in the current skin, the portal pair, the scale that fits the screen, the appear and
+/// hide animations, and the theme (normal look or the season's other look).
+/// </summary>
+public sealed class StageManager : Controller<StageManager>
+{
+    public enum Themes
+    {
+        Night = 0,
+        Halloween = 1,
+        Christmas = 2,
+    }
+
+    /// <summary>Size factor of the inverted piece's question marks relative to the board scale.</summary>
+    public const float particleSizeFactor = 0.15f;
+
+    public Rgba normalBackgroundColor = Rgba.FromHex("#BFE3F2");
+    public Rgba nightBackgroundColor = Rgba.FromHex("#1B2140");
+    public Rgba halloweenBackgroundColor = Rgba.FromHex("#2A1B33");
+    public Rgba christmasBackgroundColor = Rgba.FromHex("#1E4A5C");
+    public Rgba otherBackgroundColor;
+    public ParticleEmitter? particleSnow;
+    public Sprite? spriteBackgroundScreenshot;
+    public Sprite? spriteBackground;
+    public List<Stage> stagesList = new();
+    public Stage? currentStageOriginal;
+    public Stage? currentStage;
+    public Node stageParent;
+    public Node stageParentPosition;
+    public List<Portal> portals = new();
+    public List<PlayerSkin> playerSkins = new();
+    public PlayerSkin? currentPlayerSkin;
+    public float particleStartSpeed;
+    public float particleStartSize;
+    public Themes currentTheme = Themes.Night;
+    public int startPositionY;
+    public int spaceBetween = 9;
+    public int spriteSize = 128;
+    public int spriteSizeWithSpace;
+    public int indexPlayerId = 1;
+    public int qtyRestart;
+    public List<Player> playersInverted = new();
+    public List<Node> stagePieces = new();
+    public bool otherThemeActive;
+
+    /// <summary>Board layers under <see cref="stageParentPosition"/>, all at its origin: floors, then tiles, then pieces,
+    /// so pieces always draw over the tiles they slide across.</summary>
+    private readonly Node floorLayer;
+    private readonly Node tileLayer;
+    private readonly Node pieceLayer;
+    private readonly Dictionary<int, ObjectPool<PlayerSkin>> skinPools = new();
+    private Node? skinPoolHolder;
+
+    /// <summary>Hooks into the screens that come later: opening the in-game screen, the help offer, titles.</summary>
+    public Action? OpenScreenIngameHook;
+    public Action? AskForHelpHook;
+    public Action<Stage>? SetTitleHook;
+    public Action? ResetIngameScreenHook;
+    public Action? MakeThemeChangesHook;
+    public Sprite? spriteLoadStage;
+
+    public StageManager() : base(nameof(StageManager))
+    {
+        stageParent = new Node("StageParent");
+        stageParentPosition = stageParent.Add(new Node("StageParentPosition"));
+        floorLayer = stageParentPosition.Add(new Node("Floors"));
+        tileLayer = stageParentPosition.Add(new Node("Tiles"));
+        pieceLayer = stageParentPosition.Add(new Node("Pieces"));
+        for (var i = 0; i < SkinCatalog.Skins.Count; i++)
+            playerSkins.Add(new PlayerSkin(i, SkinCatalog.Skins[i]));
+        currentPlayerSkin = playerSkins[0];
+    }
+
+    protected override void Start()
+    {
+        particleStartSpeed = particleSizeFactor;
+        particleStartSize = particleSizeFactor;
+        spriteSizeWithSpace = spaceBetween + spriteSize;
+    }
+
+    /// <summary>The season of a date: Halloween 20 Oct to 5 Nov, Christmas 8 Dec to 5 Jan, Night otherwise.</summary>
+    public static Themes ThemeForDate(DateTime date)
+    {
+        var (m, d) = (date.Month, date.Day);
+        if ((m == 10 && d >= 20) || (m == 11 && d <= 5)) return Themes.Halloween;
+        if ((m == 12 && d >= 8) || (m == 1 && d <= 5)) return Themes.Christmas;
+        return Themes.Night;
+    }
+
+    // ---- loading a stage -----------------------------------------------------------------------
+
+    public void LoadStage(Stage stage, bool setTitle, bool animate, bool logAnalytics)
+    {
+        var rules = GameManager.Instance;
+        playersInverted.Clear();
+        rules.checkMove = false;
+
+        if (currentStage != null)
+        {
+            foreach (var p in currentStage.players) p.KillPlayer();
+            currentStage.players = new List<Player>();
+            if (currentStage.id == stage.id)
+            {
+                if (qtyRestart == 3) AskForHelpHook?.Invoke();
+                qtyRestart++;
+            }
+        }
+
+        indexPlayerId = 1;
+        RecycleAll();
+        stagePieces = new List<Node>();
+        portals = new List<Portal>();
+
+        currentStageOriginal = stage;
+        currentStage = new Stage();
+        currentStage.Load(stage.id, stage.width, stage.height, stage, stage.solution, stage.haveMagnet);
+
+        if (setTitle) SetTitleHook?.Invoke(currentStage);
+
+        rules.currentStage = currentStage;
+        rules.qtyEmptyFloorStepped = 0;
+
+        LayOut(stage);
+
+        if (portals.Count > 1)
+        {
+            portals[0].otherPortal = portals[1];
+            portals[1].otherPortal = portals[0];
+        }
+
+        ChangeTheme();
+        if (animate) AnimateStage();
+        rules.StartIdle();
+    }
+
+    private void LayOut(Stage stage)
+    {
+        var p = spriteSizeWithSpace;
+        var w = stage.width;
+        var h = stage.height;
+        var x0 = w % 2 == 1 ? -(w / 2) * p : -p / 2 - p * (w / 2 - 1);
+        startPositionY = h % 2 == 1 ? p * (h / 2) : p * (h / 2 - 1) + p / 2;
+
+        var s = BoardScale(w, h, ScreenAspect, SizeMultiplierBasedOnAspect169);
+        stageParent.LocalScale = new Vector3(s, s, s);
+
+        for (var r = 0; r < h; r++)
+            for (var c = 0; c < w; c++)
+            {
+                var code = stage.stageFloorsInfo[r, c].value;
+                var cell = new StageFloorInfo(code);
+                currentStage!.stageFloorsInfo[r, c] = cell;
+                var pos = new Vector2(x0 + c * p, startPositionY - r * p);
+                currentStage.positions[r, c] = pos;
+
+                if (code is TileCodes.Empty or TileCodes.PlayerNormal or TileCodes.PlayerInverted or TileCodes.BarrierHorizontal or TileCodes.BarrierVertical)
+                {
+                    currentStage.steppedFloors[r, c] = SetSteppedFloor(pos);
+                    var floor = PrefabManager.Instance.Spawn<ThemeSelector>("floor", floorLayer);
+                    ApplyLook(floor);
+                    cell.themeSelector = floor;
+                    AddChildToStageParent(floor, pos);
+                }
+
+                ThemeSelector? tile = null;
+                switch (code)
+                {
+                    case TileCodes.PlayerNormal: SetPlayer(pos, 0, r, c); break;
+                    case TileCodes.PlayerInverted: SetPlayer(pos, 1, r, c); break;
+                    case TileCodes.Block: tile = PrefabManager.Instance.Spawn<ThemeSelector>("block", tileLayer); break;
+                    case TileCodes.ArrowDown: tile = PrefabManager.Instance.Spawn<ThemeSelector>("dirDown", tileLayer); break;
+                    case TileCodes.ArrowLeft: tile = PrefabManager.Instance.Spawn<ThemeSelector>("dirLeft", tileLayer); break;
+                    case TileCodes.ArrowUp: tile = PrefabManager.Instance.Spawn<ThemeSelector>("dirUp", tileLayer); break;
+                    case TileCodes.ArrowRight: tile = PrefabManager.Instance.Spawn<ThemeSelector>("dirRight", tileLayer); break;
+                    case TileCodes.Portal: SetPortal(pos, r, c); break;
+                    case TileCodes.BarrierHorizontal:
+                        tile = PrefabManager.Instance.Spawn<ThemeSelector>("axisBarrier", tileLayer);
+                        tile.LocalRotation = 0;
+                        break;
+                    case TileCodes.BarrierVertical:
+                        tile = PrefabManager.Instance.Spawn<ThemeSelector>("axisBarrier", tileLayer);
+                        tile.LocalRotation = 90;
+                        break;
+                    case TileCodes.Magnet: tile = PrefabManager.Instance.Spawn<ThemeSelector>("magnet", tileLayer); break;
+                }
+                if (tile != null)
+                {
+                    cell.themeSelector = tile;
+                    AddChildToStageParent(tile, pos);
+                }
+                if (code is TileCodes.PlayerNormal or TileCodes.PlayerInverted) cell.value = TileCodes.Empty;
+            }
+    }
+
+    /// <summary>The board scale for a stage size and screen shape.</summary>
+    public static float BoardScale(int width, int height, float screenAspect, float sizeMultiplier169) =>
+        width < height
+            ? 3.0f / height * sizeMultiplier169
+            : 2.6f / width * (1.77777f / screenAspect) * 0.9f;
+
+    /// <summary>Screen height divided by width, as measured when the game starts.</summary>
+    public float ScreenAspect => Scene!.Input.Screen.Aspect;
+
+    public float SizeMultiplierBasedOnAspect169 => ScreenAspect > 1.8f ? 1.77777f / ScreenAspect : 1f;
+
+    private void ApplyLook(ThemeSelector tile)
+    {
+        if (otherThemeActive) tile.ApplyHalloweenTheme();
+        else tile.ApplyNormalTheme();
+    }
+
+    public void AddChildToStageParent(Node t, Vector2 pos)
+    {
+        var layer = t switch
+        {
+            Player => pieceLayer,
+            SteppedFloor => tileLayer,
+            _ when t.Name == "Floor" => floorLayer,
+            _ => tileLayer,
+        };
+        if (t.Parent != layer) t.SetParent(layer);
+        t.LocalScale = Vector3.Zero;
+        t.LocalPosition2 = pos;
+        stagePieces.Add(t);
+    }
+
+    public SteppedFloor SetSteppedFloor(Vector2 pos)
+    {
+        var sf = PrefabManager.Instance.Spawn<SteppedFloor>("steppedFloor", tileLayer);
+        sf.Initialize(pos);
+        AddChildToStageParent(sf, pos);
+        return sf;
+    }
+
+    public void SetPlayer(Vector2 pos, int type, int indexVertical, int indexHorizontal)
+    {
+        var player = PrefabManager.Instance.Spawn<Player>(type == 1 ? "playerInverted" : "player", pieceLayer);
+        if (type == 1) player.SetParticleSize(stageParent.LocalScale.X);
+
+        var skin = currentPlayerSkin ?? playerSkins[0];
+        if (player.playerSkin == null || player.playerSkin.id != skin.id)
+        {
+            if (player.playerSkin != null) SkinPool(player.playerSkin.id).Recycle(player.playerSkin);
+            player.playerSkin = SkinPool(skin.id).Spawn(player.panel);
+        }
+        player.playerSkin.LocalScale = Vector3.One;
+        player.playerSkin.SetActive(true);
+
+        player.Initialize(type, indexVertical, indexHorizontal, indexPlayerId);
+        if (type == 1) playersInverted.Add(player);
+        AddChildToStageParent(player, pos);
+        currentStage!.players.Add(player);
+
+        var sf = currentStage.steppedFloors[indexVertical, indexHorizontal];
+        if (sf != null) sf.LocalScale = Vector3.One;
+        currentStage.stageFloorsInfo[indexVertical, indexHorizontal].SetPlayerInFloor(player);
+        indexPlayerId++;
+    }
+
+    private ObjectPool<PlayerSkin> SkinPool(int id)
+    {
+        if (!skinPools.TryGetValue(id, out var pool))
+        {
+            skinPoolHolder ??= Add(new Node("SkinPools"));
+            var def = SkinCatalog.Skins[id];
+            pool = new ObjectPool<PlayerSkin>(() => new PlayerSkin(id, def), 2, skinPoolHolder);
+            skinPools[id] = pool;
+        }
+        return pool;
+    }
+
+    public void SetPortal(Vector2 pos, int indexVertical, int indexHorizontal)
+    {
+        var portal = PrefabManager.Instance.Spawn<Portal>("portal", tileLayer);
+        currentStage!.stageFloorsInfo[indexVertical, indexHorizontal].themeSelector = portal;
+        portal.Initialize(indexVertical, indexHorizontal);
+        currentStage.portals[indexVertical, indexHorizontal] = portal;
+        portals.Add(portal);
+        AddChildToStageParent(portal, pos);
+    }
+
+    public void RecycleAll() => PrefabManager.Instance.RecyclePrefabs();
+
+    // ---- animations ----------------------------------------------------------------------------
+
+    public void AnimateStage()
+    {
+        var random = Scene!.Services.Random;
+        foreach (var t in stagePieces)
+            t.TweenScale(1f, 0.4f).SetDelay(random.Range(0f, 0.3f)).SetEase(Ease.OutBack);
+    }
+
+    public void AnimateHideStage()
+    {
+        foreach (var p in playersInverted) p.particleQuestionMark?.SetActive(false);
+        foreach (var t in stagePieces) t.TweenScale(0f, 0.2f);
+    }
+
+    /// <summary>A timed load used by every screen that opens a stage.</summary>
+    public void LoadStageDelay(Stage stage, bool openIngame, bool logAnalytics) =>
+        this.StartRoutine(LoadStageRoutine(stage, openIngame, logAnalytics));
+
+    private IEnumerator LoadStageRoutine(Stage stage, bool openIngame, bool logAnalytics)
+    {
+        yield return new WaitForSeconds(0.25f);
+        LoadStage(stage, true, false, logAnalytics);
+        yield return WaitForEndOfFrame.Instance;
+        yield return new WaitForSeconds(0.1f);
+        spriteLoadStage?.TweenAlpha(0f, 0.3f);
+        Scene!.Scheduler.After(0.35f, AnimateStage, this);
+        ResetIngameScreenHook?.Invoke();
+        if (openIngame) Scene.Scheduler.After(0.9f, OpenScreenIngame, this);
+    }
+
+    public void OpenScreenIngame() => OpenScreenIngameHook?.Invoke();
+
+    // ---- themes --------------------------------------------------------------------------------
+
+    public void SetStageBackgroundColor()
+    {
+        switch (currentTheme)
+        {
+            case Themes.Christmas:
+                particleSnow?.SetActive(true);
+                otherBackgroundColor = christmasBackgroundColor;
+                break;
+            case Themes.Halloween:
+                otherBackgroundColor = halloweenBackgroundColor;
+                break;
+            default:
+                otherBackgroundColor = nightBackgroundColor;
+                break;
+        }
+    }
+
+    public void ChangeTheme()
+    {
+        if (currentStage != null)
+            for (var r = 0; r < currentStage.height; r++)
+                for (var c = 0; c < currentStage.width; c++)
+                {
+                    var ts = currentStage.stageFloorsInfo[r, c]?.themeSelector;
+                    if (ts == null) continue;
+                    if (otherThemeActive) ts.ApplyHalloweenTheme();
+                    else ts.ApplyNormalTheme();
+                }
+
+        if (otherThemeActive)
+        {
+            if (currentTheme == Themes.Christmas) particleSnow?.Play();
+            spriteBackground?.TweenColor(otherBackgroundColor, 0.15f);
+        }
+        else
+        {
+            if (currentTheme == Themes.Christmas) ClearSnowPartile();
+            spriteBackground?.TweenColor(normalBackgroundColor, 0.15f);
+        }
+        MakeThemeChangesHook?.Invoke();
+    }
+
+    public Rgba CurrentBackgroundColor => otherThemeActive ? otherBackgroundColor : normalBackgroundColor;
+
+    public void SetLoadStageSpriteColor()
+    {
+        if (spriteLoadStage != null) spriteLoadStage.Color = CurrentBackgroundColor.WithAlpha(0f);
+    }
+
+    public void ChangeBackgroundTheme()
+    {
+        if (spriteBackgroundScreenshot != null) spriteBackgroundScreenshot.Color = CurrentBackgroundColor;
+    }
+
+    public void ClearSnowPartile()
+    {
+        if (currentTheme != Themes.Christmas || particleSnow == null) return;
+        particleSnow.Clear();
+        particleSnow.Stop();
+    }
+}

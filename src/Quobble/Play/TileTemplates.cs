@@ -1,0 +1,88 @@
+using Quobble.Art;
+using Quobble.Engine;
+using Quobble.Rules;
+
+namespace Quobble.Play;
+
+/// <summary>
+/// Builders of the board's tile objects. Each tile carries its normal look and its other look (night,
+/// or the season's look when a seasonal set replaces the templates).
+/// </summary>
+public static class TileTemplates
+{
+    private const float Cell = 128f;
+
+    public static ThemeSelector Floor(TilePalette other)
+    {
+        var t = new ThemeSelector("Floor");
+        t.normalTheme.Add(new Sprite("Sprite", "floor") { Size = new(Cell, Cell), Color = TilePalette.Normal.FloorTop, Color2 = TilePalette.Normal.FloorSide });
+        t.otherTheme.Add(new Sprite("Sprite", "floor") { Size = new(Cell, Cell), Color = other.FloorTop, Color2 = other.FloorSide });
+        return t;
+    }
+
+    public static Block Block(TilePalette other)
+    {
+        var t = new Block();
+        t.normalTheme.Add(new Sprite("Sprite", "block") { Size = new(Cell, Cell), Color = TilePalette.Normal.BlockTop, Color2 = TilePalette.Normal.BlockSide });
+        t.otherTheme.Add(new Sprite("Sprite", "block") { Size = new(Cell, Cell), Color = other.BlockTop, Color2 = other.BlockSide });
+        return t;
+    }
+
+    public static Portal Portal(TilePalette other)
+    {
+        var t = new Portal();
+        AddPortalLook(t.normalTheme, TilePalette.Normal);
+        AddPortalLook(t.otherTheme, other);
+        return t;
+    }
+
+    private static void AddPortalLook(Node parent, TilePalette p)
+    {
+        parent.Add(new Sprite("Floor", "floor") { Size = new(Cell, Cell), Color = p.FloorTop, Color2 = p.FloorSide });
+        var swirl = parent.Add(new RotateZ("Swirl", 90f));
+        swirl.Add(new Sprite("Sprite", "portal") { Size = new(Cell, Cell), Color = p.Portal, Color2 = p.PortalGlow });
+    }
+
+    /// <summary>An arrow tile; <paramref name="degrees"/> turns the right-pointing art (0 right, 90 up ...).</summary>
+    public static ThemeSelector Arrow(string name, float degrees, bool horizontal, int sense, TilePalette other)
+    {
+        var t = new ThemeSelector(name);
+        var normal = AddArrowLook(t.normalTheme, TilePalette.Normal, degrees);
+        var alt = AddArrowLook(t.otherTheme, other, degrees);
+        t.Add(new DirectionalAnimation(normal, alt, horizontal, sense));
+        return t;
+    }
+
+    private static Node AddArrowLook(Node parent, TilePalette p, float degrees)
+    {
+        parent.Add(new Sprite("Pad", "arrowPad") { Size = new(Cell, Cell), Color = p.Arrow });
+        var clip = parent.Add(new ClipArea("Clip") { Size = new(Cell - 16, Cell - 16) });
+        var turn = clip.Add(new Node("Turn") { LocalRotation = degrees });
+        var stripes = turn.Add(new Node("Stripes"));
+        // Two chevrons per 180 units, repeated so the scroll wraps without a gap.
+        for (var i = -2; i <= 1; i++)
+        {
+            var chevron = stripes.Add(new Sprite("Chevron" + (i + 2), "chevron") { Size = new(70, 70), Color = p.ArrowStripe });
+            chevron.X = i * 90f + 45f;
+        }
+        return stripes;
+    }
+
+    public static ThemeSelector AxisBarrier(TilePalette other)
+    {
+        var t = new ThemeSelector("Axis Barrier");
+        t.normalTheme.Add(new Sprite("Sprite", "barrier") { Size = new(Cell, Cell), Color = TilePalette.Normal.Barrier });
+        t.otherTheme.Add(new Sprite("Sprite", "barrier") { Size = new(Cell, Cell), Color = other.Barrier });
+        return t;
+    }
+
+    public static ThemeSelector Magnet(TilePalette other)
+    {
+        var t = new ThemeSelector("Magnet");
+        t.normalTheme.Add(new Sprite("Floor", "floor") { Size = new(Cell, Cell), Color = TilePalette.Normal.FloorTop, Color2 = TilePalette.Normal.FloorSide });
+        t.normalTheme.Add(new Sprite("Sprite", "magnet") { Size = new(Cell, Cell), Color = TilePalette.Normal.Magnet, Color2 = TilePalette.Normal.MagnetTip });
+        t.otherTheme.Add(new Sprite("Floor", "floor") { Size = new(Cell, Cell), Color = other.FloorTop, Color2 = other.FloorSide });
+        t.otherTheme.Add(new Sprite("Sprite", "magnet") { Size = new(Cell, Cell), Color = other.Magnet, Color2 = other.MagnetTip });
+        return t;
+    }
+}

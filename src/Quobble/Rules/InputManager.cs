@@ -1,0 +1,99 @@
+using System.Numerics;
+using Quobble.Engine;
+
+namespace Quobble.Rules;
+
+/// <summary>
+/// Turns finished swipes into moves: ignores swipes that start on the button areas, short ones and
+/// diagonal ones, and keeps a held finger from repeating the same move. Listens only while enabled
+/// (the rules enable it shortly after play starts).
+/// </summary>
+public sealed class InputManager : Controller<InputManager>
+{
+    public const float MinSwipeDistance = 10f;
+
+    public float xMinSwipe;
+    public float xMinSwipePercent = 0.35f;
+    public float yMinSwipePercent = 0.125f;
+    public float yMaxSwipePercent = 0.88f;
+    public float yMinSwipe;
+    public float yMaxSwipe;
+    public bool blockMoveToSameDirection;
+    public bool canSwipe = true;
+
+    private bool isEnabled = true;
+    private bool subscribed;
+    private readonly Action<SwipeEnd> onSwipe;
+
+    public InputManager() : base(nameof(InputManager)) => onSwipe = OnSwipe;
+
+    /// <summary>Component switch: subscribed to finished swipes and updated only while on.</summary>
+    public bool enabled
+    {
+        get => isEnabled;
+        set
+        {
+            isEnabled = value;
+            Subscribe(value && ActiveInHierarchy);
+        }
+    }
+
+    protected override void Start()
+    {
+        var screen = Scene!.Input.Screen;
+        xMinSwipe = xMinSwipePercent * screen.Width;
+        yMinSwipe = yMinSwipePercent * screen.Height;
+        yMaxSwipe = yMaxSwipePercent * screen.Height;
+    }
+
+    protected override void OnEnable() => Subscribe(isEnabled);
+
+    protected override void OnDisable() => Subscribe(false);
+
+    private void Subscribe(bool on)
+    {
+        var scene = Scene;
+        if (scene == null || on == subscribed) return;
+        if (on) scene.Input.SwipeEnded += onSwipe;
+        else scene.Input.SwipeEnded -= onSwipe;
+        subscribed = on;
+    }
+
+    protected override void Update()
+    {
+        if (!isEnabled) return;
+        var input = Scene!.Input;
+        if (input.PointerDownThisStep) canSwipe = true;
+        if (input.PointerUpThisStep) blockMoveToSameDirection = false;
+    }
+
+    /// <summary>The direction of a swipe angle (degrees counter-clockwise from the right); diagonals give "".</summary>
+    public static string Direction(float angle)
+    {
+        if (angle > 55 && angle < 125) return Directions.Up;
+        if (angle > 145 && angle < 215) return Directions.Left;
+        if (angle > 235 && angle < 305) return Directions.Down;
+        if (angle > 325 || angle < 35) return Directions.Right;
+        return Directions.None;
+    }
+
+    public void OnSwipe(SwipeEnd swipe)
+    {
+        var start = swipe.Start;
+        if (start.Y < yMinSwipe && start.X < xMinSwipe) return;
+        if (start.Y > yMaxSwipe) return;
+        if (Vector2.Distance(start, swipe.End) < MinSwipeDistance) return;
+        var d = Direction(swipe.Angle);
+        var rules = GameManager.Instance;
+        if (canSwipe)
+        {
+            if (blockMoveToSameDirection && d == rules.lastMoveDir) return;
+            rules.Move(d);
+            blockMoveToSameDirection = true;
+        }
+        else if (d != rules.lastMoveDir)
+        {
+            rules.TrySetNextMove(d);
+        }
+    }
+}
