@@ -17,10 +17,22 @@ internal sealed class FloatTween : Tween
         Duration = duration;
     }
 
-    private protected override void ReadStart() => change = relative ? to : to - from;
+    private float end;
+
+    private protected override void ReadStart()
+    {
+        end = relative ? from + to : to;
+        change = end - from;
+    }
 
     private protected override float Distance() => MathF.Abs(change);
 
-    private protected override void Render(int loop, float fraction, bool fire) =>
-        setter(from + change * (LoopOffset(loop) + Progress(loop, fraction)));
+    private protected override void Render(int loop, float fraction, bool fire)
+    {
+        var e = Progress(loop, fraction);
+        var offset = LoopOffset(loop);
+        if (offset == 0 && e == 1f) setter(end);
+        else if (offset == 0 && e == 0f) setter(from);
+        else setter(from + change * (offset + e));
+    }
 }

@@ -12,6 +12,7 @@ internal sealed class PropertyTween : Tween
     private readonly TweenProperty property;
     private readonly Vector4 endValue;
     private Vector4 start;
+    private Vector4 end;
     private Vector4 change;
 
     public PropertyTween(TweenManager manager, Node node, TweenProperty property, Vector4 endValue, float duration)
@@ -28,13 +29,21 @@ internal sealed class PropertyTween : Tween
     private protected override void ReadStart()
     {
         start = Read();
-        change = relative ? endValue : endValue - start;
+        end = relative ? start + endValue : endValue;
+        change = end - start;
     }
 
     private protected override float Distance() => change.Length();
 
-    private protected override void Render(int loop, float fraction, bool fire) =>
-        Write(start + change * (LoopOffset(loop) + Progress(loop, fraction)));
+    private protected override void Render(int loop, float fraction, bool fire)
+    {
+        var e = Progress(loop, fraction);
+        var offset = LoopOffset(loop);
+        // The ends are written exactly, so the game can compare a settled value with its target.
+        if (offset == 0 && e == 1f) Write(end);
+        else if (offset == 0 && e == 0f) Write(start);
+        else Write(start + change * (offset + e));
+    }
 
     private Vector4 Read()
     {

@@ -273,9 +273,10 @@ public abstract class Tween
             Render(0, 1f, fire);
             return;
         }
+        // Within the tolerance of a loop boundary counts as the next loop's start, whatever the float noise.
         var q = local / d;
-        var loop = (int)Math.Min(Math.Floor(q), int.MaxValue - 1);
-        Render(loop, (float)(q - loop), fire);
+        var loop = (int)Math.Min(Math.Floor(q + Epsilon / d), int.MaxValue - 1);
+        Render(loop, (float)Math.Max(0, q - loop), fire);
     }
 
     /// <summary>The end of the last loop (for an endless tween: the end of the loop it is in).</summary>
