@@ -7,9 +7,13 @@ internal sealed class LoggingNode(List<string> log, string name = "Probe") : Nod
 {
     public bool LogUpdates { get; set; }
 
+    /// <summary>Runs inside this node's per-frame update.</summary>
+    public Action? OnUpdate { get; set; }
+
     protected internal override void Update()
     {
         if (LogUpdates) log.Add($"{Scene!.Time.FrameCount}:update");
+        OnUpdate?.Invoke();
     }
 
     public void Ping() => log.Add($"{Scene?.Time.FrameCount}:ping");

@@ -49,6 +49,23 @@ public class TweenTimingTests
     }
 
     [Fact]
+    public void Created_in_a_nodes_update_counts_from_the_next_step()
+    {
+        var s = new SteppedScene();
+        var log = new List<string>();
+        var mover = s.Add(new LoggingNode(log));
+        mover.OnUpdate = () =>
+        {
+            if (s.Frame != 2) return;
+            mover.TweenLocalMoveX(137, 1450).SetSpeedBased().OnComplete(() => log.Add($"moved {s.Frame}"));
+        };
+
+        s.Step(10);
+
+        Assert.Equal(["moved 8"], log);
+    }
+
+    [Fact]
     public void Speed_based_move_of_one_cell_lasts_137_over_1450_seconds()
     {
         var s = new SteppedScene();
