@@ -8,54 +8,237 @@ namespace Quobble.Engine;
 /// another IEnumerator (runs nested) or a <see cref="Routine"/> (waits for it).
 /// Routines owned by a node stop when the node is deactivated or destroyed.
 /// </summary>
+/// <remarks>
+/// <see cref="Start"/> runs the body at once up to its first yield. After a yield the routine resumes
+/// in the routine phase of a later step, never the step it yielded in (waits for seconds count like
+/// tweens: from the step after, within 1e-4 s), except <see cref="WaitForEndOfFrame"/>, which resumes in
+/// the end-of-frame phase of the same step if that phase has not run yet. A nested IEnumerator starts
+/// at once, and its caller goes on at once when it ends. An error inside a routine ends it.
+/// </remarks>
 public sealed class RoutineRunner
 {
-    internal RoutineRunner(Scene scene) { }
+    private const double Epsilon = 1e-4;
 
-    public Routine Start(IEnumerator routine, object? owner = null) { throw new NotImplementedException(); }
+    private readonly Scene scene;
+    private readonly List<Routine> routines = new();
+    private int iterating;
+    private bool dirty;
+    /// <summary>The last step whose end-of-frame phase has started.</summary>
+    private long lastEndOfFrame;
 
-    public void Stop(Routine? routine) { throw new NotImplementedException(); }
+    internal RoutineRunner(Scene scene) => this.scene = scene;
 
-    public void StopAllOwnedBy(object owner) { }
+    public Routine Start(IEnumerator routine, object? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var handle = new Routine { current = routine, owner = owner };
+        if (owner is Node { ActiveInHierarchy: false } node)
+        {
+            Log.Line($"Routine not started: {node} is inactive (activate it first).");
+            handle.IsRunning = false;
+            return handle;
+        }
+        routines.Add(handle);
+        Resume(handle);
+        return handle;
+    }
 
-    public int RunningCount => throw new NotImplementedException();
+    public void Stop(Routine? routine)
+    {
+        if (routine == null || !routine.IsRunning) return;
+        End(routine);
+    }
 
-    internal void RunNormal() { }
+    public void StopAllOwnedBy(object owner)
+    {
+        if (owner == null || routines.Count == 0) return;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.IsRunning && ReferenceEquals(r.owner, owner)) End(r);
+        }
+        if (iterating == 0) Compact();
+    }
 
-    internal void RunEndOfFrame() { }
-}
+    public int RunningCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < routines.Count; i++) if (routines[i].IsRunning) n++;
+            return n;
+        }
+    }
 
-public sealed class Routine
-{
-    public bool IsRunning { get; internal set; } = true;
-}
+    internal void RunNormal()
+    {
+        var frame = scene.Time.FrameCount;
+        iterating++;
+        try
+        {
+            // Routines started during the phase have already run their first part: leave them for later steps.
+            var count = routines.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var r = routines[i];
+                if (r.IsRunning && r.stamp < frame && IsReady(r)) Resume(r);
+            }
+        }
+        finally
+        {
+            iterating--;
+            if (iterating == 0) Compact();
+        }
+    }
 
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
+    internal void RunEndOfFrame()
+    {
+        var frame = scene.Time.FrameCount;
+        lastEndOfFrame = frame;
+        iterating++;
+        try
+        {
+            var count = routines.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var r = routines[i];
+                if (r.IsRunning && r.wait == RoutineWait.EndOfFrame && r.endOfFrameStep <= frame) Resume(r);
+            }
+        }
+        finally
+        {
+            iterating--;
+            if (iterating == 0) Compact();
+        }
+    }
 
-public sealed class WaitForSecondsRealtime(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
+    private bool IsReady(Routine r)
+    {
+        switch (r.wait)
+        {
+            case RoutineWait.NextStep: return true;
+            case RoutineWait.ScaledTime: return scene.Time.TimeSeconds >= r.resumeAt - Epsilon;
+            case RoutineWait.UnscaledTime: return scene.Time.UnscaledTimeSeconds >= r.resumeAt - Epsilon;
+            case RoutineWait.OtherRoutine: return r.awaited == null || !r.awaited.IsRunning;
+            case RoutineWait.Condition:
+                try { return r.condition!(); }
+                catch (Exception e) when (scene.CatchErrors)
+                {
+                    Fail(r, e);
+                    return false;
+                }
+                catch
+                {
+                    End(r);
+                    throw;
+                }
+            default: return false;
+        }
+    }
 
-public sealed class WaitUntil(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
-}
+    /// <summary>Runs the routine up to its next yield and records what it waits for.</summary>
+    private void Resume(Routine r)
+    {
+        r.stamp = scene.Time.FrameCount;
+        r.condition = null;
+        r.awaited = null;
+        while (true)
+        {
+            var e = r.current!;
+            bool moved;
+            try { moved = e.MoveNext(); }
+            catch (Exception ex) when (scene.CatchErrors)
+            {
+                Fail(r, ex);
+                return;
+            }
+            catch
+            {
+                End(r);
+                throw;
+            }
+            // The body may have stopped its own routine (or its owner went inactive).
+            if (!r.IsRunning) return;
+            if (!moved)
+            {
+                if (r.callers is { Count: > 0 } callers)
+                {
+                    r.current = callers[^1];
+                    callers.RemoveAt(callers.Count - 1);
+                    continue;
+                }
+                End(r);
+                return;
+            }
+            switch (e.Current)
+            {
+                case null:
+                    r.wait = RoutineWait.NextStep;
+                    return;
+                case WaitForSeconds w:
+                    r.wait = RoutineWait.ScaledTime;
+                    r.resumeAt = scene.Time.TimeSeconds + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    r.wait = RoutineWait.UnscaledTime;
+                    r.resumeAt = scene.Time.UnscaledTimeSeconds + w.Seconds;
+                    return;
+                case WaitUntil w:
+                    r.wait = RoutineWait.Condition;
+                    r.condition = w.Condition;
+                    return;
+                case WaitForEndOfFrame:
+                    r.wait = RoutineWait.EndOfFrame;
+                    // Outside a step, or inside the end-of-frame phase itself: the next step's phase.
+                    r.endOfFrameStep = lastEndOfFrame >= scene.Time.FrameCount ? scene.Time.FrameCount + 1 : scene.Time.FrameCount;
+                    return;
+                case Routine other:
+                    if (other == r)
+                    {
+                        var error = new InvalidOperationException("A routine cannot wait for itself.");
+                        if (!scene.CatchErrors) { End(r); throw error; }
+                        Fail(r, error);
+                        return;
+                    }
+                    if (!other.IsRunning) continue;
+                    r.wait = RoutineWait.OtherRoutine;
+                    r.awaited = other;
+                    return;
+                case IEnumerator nested:
+                    (r.callers ??= new List<IEnumerator>()).Add(e);
+                    r.current = nested;
+                    continue;
+                default:
+                    // Anything else waits one step, as null does.
+                    r.wait = RoutineWait.NextStep;
+                    return;
+            }
+        }
+    }
 
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}
+    private void Fail(Routine r, Exception e)
+    {
+        End(r);
+        scene.ReportError(r.owner ?? r, e);
+    }
 
-/// <summary>Routine and delayed-call shortcuts on nodes (owned by the node).</summary>
-public static class NodeTiming
-{
-    public static Routine StartRoutine(this Node node, IEnumerator routine) => Scene.Current.Routines.Start(routine, node);
-    public static void StopRoutine(this Node node, Routine? routine) => Scene.Current.Routines.Stop(routine);
-    public static void Invoke(this Node node, string methodName, float delay) => Scene.Current.Scheduler.Invoke(node, methodName, delay);
-    public static void CancelInvoke(this Node node, string methodName) => Scene.Current.Scheduler.CancelInvoke(node, methodName);
-    public static bool IsInvoking(this Node node, string methodName) => Scene.Current.Scheduler.IsInvoking(node, methodName);
+    private void End(Routine r)
+    {
+        r.IsRunning = false;
+        r.current = null;
+        r.callers = null;
+        r.condition = null;
+        r.awaited = null;
+        dirty = true;
+    }
+
+    private void Compact()
+    {
+        if (!dirty) return;
+        dirty = false;
+        var w = 0;
+        for (var i = 0; i < routines.Count; i++)
+            if (routines[i].IsRunning) routines[w++] = routines[i];
+        if (w < routines.Count) routines.RemoveRange(w, routines.Count - w);
+    }
 }
