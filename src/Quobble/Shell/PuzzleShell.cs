@@ -1,0 +1,60 @@
+using System.Numerics;
+using Quobble.Engine;
+using Quobble.Play;
+using Quobble.Rules;
+using Quobble.Stages;
+
+namespace Quobble.Shell;
+
+/// <summary>
+/// A bare play screen used until the menus and the in-game screen exist: opens one stage, shows its
+/// name, says when it is solved, and restarts it with R or the button.
+/// </summary>
+public sealed class PuzzleShell : Node
+{
+    private readonly Stage stage;
+    private readonly Label title;
+    private readonly Label solvedLabel;
+    private readonly Button restart;
+
+    public PuzzleShell(Stage stage, string caption) : base("Shell")
+    {
+        this.stage = stage;
+        title = Add(new Label("Title", caption) { FontSize = 44, Color = Rgba.FromHex("#2B3A55"), Anchor = Anchor.Top });
+        title.LocalPosition = new Vector3(0, -90, 0);
+        solvedLabel = Add(new Label("Solved", "Solved!") { FontSize = 72, Color = Rgba.FromHex("#FF8A3D"), Anchor = Anchor.Top });
+        solvedLabel.LocalPosition = new Vector3(0, -200, 0);
+        solvedLabel.SetActive(false);
+        restart = Add(new Button("ButtonRestart") { Size = new(220, 84), Anchor = Anchor.Bottom });
+        restart.LocalPosition = new Vector3(0, 110, 0);
+        restart.Add(new Label("Label", "Restart") { FontSize = 36, Color = Rgba.White });
+        restart.OnClick += Restart;
+    }
+
+    protected override void Start()
+    {
+        GameManager.Instance.StageSolved += OnSolved;
+        Restart();
+    }
+
+    protected override void Update()
+    {
+        if (Scene!.Input.GetKeyDown(Key.R)) Restart();
+    }
+
+    public void Restart()
+    {
+        solvedLabel.SetActive(false);
+        var rules = GameManager.Instance;
+        rules.Playing = false;
+        StageManager.Instance.LoadStage(stage, true, true, false);
+        rules.Playing = true;
+    }
+
+    private void OnSolved()
+    {
+        solvedLabel.SetActive(true);
+        solvedLabel.LocalScale = Vector3.Zero;
+        solvedLabel.TweenScale(1f, 0.4f).SetEase(Ease.OutBack);
+    }
+}
