@@ -16,4 +16,6 @@ public sealed class EngineServices
     public string DataFolder { get; set; } = Path.Combine(Path.GetTempPath(), "quobble-scratch");
     /// <summary>Named text resources ("Stages" ...), loaded by the host.</summary>
     public Func<string, string?> TextResource { get; set; } = _ => null;
+    /// <summary>The texts of every language; hosts load the game's table into it.</summary>
+    public LocalizationTable Localization { get; set; } = new();
 }

@@ -8,13 +8,64 @@ public enum TextAlign { Center, Left, Right }
 /// </summary>
 public class Label : Widget
 {
+    private string? resolvedKey;
+    private object[]? resolvedArgs;
+    private LocalizationTable? resolvedTable;
+    private int resolvedVersion = -1;
+
     public Label(string? name = null, string text = "") : base(name) => Text = text;
 
     public string Text;
     public string? Key;
+    /// <summary>Arguments for the key's "{0}" places. Assign a new array (or call <see cref="Refresh"/>) after changing them.</summary>
     public object[]? FormatArgs;
     public float FontSize = 40;
     public TextAlign Align = TextAlign.Center;
     /// <summary>Wrap width in local units; 0 means no wrapping.</summary>
     public float WrapWidth;
+
+    /// <summary>
+    /// What is shown: <see cref="Text"/>, or with a <see cref="Key"/> the current language's text (which is
+    /// also written back into <see cref="Text"/>). Resolved again only when the key, the arguments or the
+    /// language changed, so drawing it every frame costs nothing.
+    /// </summary>
+    public string DisplayText
+    {
+        get
+        {
+            if (Key == null) return Text;
+            var table = (Scene ?? Scene.CurrentOrNull)?.Services.Localization;
+            if (table == null) return Text = Key;
+            if (!ReferenceEquals(resolvedKey, Key) || !ReferenceEquals(resolvedArgs, FormatArgs)
+                || !ReferenceEquals(resolvedTable, table) || resolvedVersion != table.Version)
+            {
+                resolvedKey = Key;
+                resolvedArgs = FormatArgs;
+                resolvedTable = table;
+                resolvedVersion = table.Version;
+                Text = FormatArgs is { Length: > 0 } args ? table.Format(Key, args) : table.Get(Key);
+            }
+            return Text;
+        }
+    }
+
+    /// <summary>Shows the localised text of <paramref name="key"/> from now on (resolved at once).</summary>
+    public void SetKey(string key, params object[]? args)
+    {
+        Key = key;
+        FormatArgs = args is { Length: > 0 } ? args : null;
+        Refresh();
+    }
+
+    /// <summary>Resolves the key again now (after changing <see cref="FormatArgs"/> in place).</summary>
+    public void Refresh()
+    {
+        resolvedVersion = -1;
+        _ = DisplayText;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (Key != null) _ = DisplayText;
+    }
 }

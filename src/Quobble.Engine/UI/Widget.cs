@@ -48,6 +48,30 @@ public class Widget : Node
         }
     }
 
+    /// <summary>Local-to-scene matrix with anchors included: where the widget is drawn and hit.</summary>
+    public Matrix3x2 UiWorldMatrix => UiTree.WorldMatrix(this);
+
+    /// <summary>The widget's centre in scene space (anchors included).</summary>
+    public Vector2 UiWorldPosition => UiTree.WorldPosition(this);
+
+    /// <summary>True when a scene-space point lies on the widget's <see cref="Size"/> rectangle (rotation and scale respected).</summary>
+    public bool ContainsPoint(Vector2 worldPoint) => ContainsPoint(worldPoint, Size);
+
+    protected bool ContainsPoint(Vector2 worldPoint, Vector2 rect)
+    {
+        if (!UiTree.TryToLocal(this, worldPoint, out var local)) return false;
+        return MathF.Abs(local.X) <= rect.X / 2f && MathF.Abs(local.Y) <= rect.Y / 2f;
+    }
+
+    /// <summary>Children are drawn (and hit) only inside this widget's rectangle.</summary>
+    public virtual bool ClipsChildren => false;
+
+    /// <summary>
+    /// A pure container has no picture of its own, so its rectangle does not count when a scroll view
+    /// measures its content. Plain widgets are containers; drawn widgets are not.
+    /// </summary>
+    public virtual bool IsContainer => GetType() == typeof(Widget);
+
     /// <summary>Alpha after multiplying every ancestor widget's alpha.</summary>
     public float EffectiveAlpha
     {

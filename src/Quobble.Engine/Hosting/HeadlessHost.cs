@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace Quobble.Engine;
+
+/// <summary>
+/// Runs a scene without a window: tests and tools build a tree under <see cref="Root"/>, boot it and
+/// drive it with taps, swipes and keys through the real input path, one fixed step at a time. The host
+/// makes its scene current on the creating thread until disposed, so controllers' <c>Instance</c> works
+/// between steps too. The default screen is 720 x 1280 pixels: one pixel per virtual unit.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly IDisposable currentScope;
+
+    public HeadlessHost(EngineServices? services = null, int screenWidth = ScreenInfo.VirtualWidth, int screenHeight = ScreenInfo.VirtualHeight)
+    {
+        Scene = new Scene(services ?? new EngineServices());
+        Scene.Input.Screen = new ScreenInfo(screenWidth, screenHeight);
+        currentScope = Scene.MakeCurrent();
+    }
+
+    public Scene Scene { get; }
+    public Node Root => Scene.Root;
+    public InputSystem Input => Scene.Input;
+    public EngineServices Services => Scene.Services;
+    public ScreenInfo Screen => Scene.Input.Screen;
+
+    /// <summary>Boots the scene (creation steps, then start steps) unless it already has.</summary>
+    public HeadlessHost Boot()
+    {
+        if (!Scene.IsBooted) Scene.Boot();
+        return this;
+    }
+
+    /// <summary>Runs round(seconds × 60) steps.</summary>
+    public HeadlessHost Advance(float seconds)
+    {
+        if (seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Time only moves forward.");
+        return Frames((int)MathF.Round(seconds / GameTime.FixedDelta));
+    }
+
+    /// <summary>Runs n fixed steps.</summary>
+    public HeadlessHost Frames(int n)
+    {
+        using var _ = Scene.MakeCurrent();
+        for (var i = 0; i < n; i++) Scene.Step();
+        return this;
+    }
+
+    public HeadlessHost Step() => Frames(1);
+
+    public Node? Find(string path) => Scene.Find(path);
+
+    public T Get<T>(string path) where T : Node => Scene.Get<T>(path);
+
+    /// <summary>Taps the centre of the node at <paramref name="path"/> (from the root): press, one step, release, one step.</summary>
+    public HeadlessHost Tap(string path)
+    {
+        var node = Scene.Find(path) ?? throw new KeyNotFoundException(
+            $"Tap: nothing at \"{path}\" (found up to \"{DeepestMatch(path)}\").");
+        if (!node.ActiveInHierarchy)
+            throw new InvalidOperationException($"Tap: \"{path}\" is inactive ({InactiveReason(node)}), so it cannot be tapped.");
+        return TapVirtual(UiTree.WorldPosition(node));
+    }
+
+    /// <summary>Taps a point in virtual units (origin centre, y up).</summary>
+    public HeadlessHost Tap(float x, float y) => TapVirtual(new Vector2(x, y));
+
+    public HeadlessHost TapVirtual(Vector2 point)
+    {
+        var px = Screen.VirtualToScreen(point);
+        Input.QueuePointerDown(px);
+        Step();
+        Input.QueuePointerUp(px);
+        return Step();
+    }
+
+    /// <summary>A drag in virtual units: press at the start (one step), moves spread over <paramref name="steps"/> steps, release (one step).</summary>
+    public HeadlessHost Swipe(Vector2 fromVirtual, Vector2 toVirtual, int steps = 6)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(steps, 1);
+        Input.QueuePointerDown(Screen.VirtualToScreen(fromVirtual));
+        Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            Input.QueuePointerMove(Screen.VirtualToScreen(Vector2.Lerp(fromVirtual, toVirtual, (float)i / steps)));
+            Step();
+        }
+        Input.QueuePointerUp(Screen.VirtualToScreen(toVirtual));
+        return Step();
+    }
+
+    public HeadlessHost PointerDown(Vector2 virtualPoint) { Input.QueuePointerDown(Screen.VirtualToScreen(virtualPoint)); return this; }
+    public HeadlessHost PointerMove(Vector2 virtualPoint) { Input.QueuePointerMove(Screen.VirtualToScreen(virtualPoint)); return this; }
+    public HeadlessHost PointerUp(Vector2 virtualPoint) { Input.QueuePointerUp(Screen.VirtualToScreen(virtualPoint)); return this; }
+
+    /// <summary>Presses a key (one step) and releases it (one step).</summary>
+    public HeadlessHost Key(Key key)
+    {
+        Input.QueueKeyDown(key);
+        Step();
+        Input.QueueKeyUp(key);
+        return Step();
+    }
+
+    /// <summary>The device's back key, then one step.</summary>
+    public HeadlessHost Back()
+    {
+        Input.QueueBack();
+        return Step();
+    }
+
+    /// <summary>Types text into the focused field, then one step.</summary>
+    public HeadlessHost Type(string text)
+    {
+        Input.QueueText(text);
+        return Step();
+    }
+
+    public void Dispose() => currentScope.Dispose();
+
+    private string DeepestMatch(string path)
+    {
+        Node node = Scene.Root;
+        var found = node.Name;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Node? next = null;
+            foreach (var c in node.Children) if (c.Name == part) { next = c; break; }
+            if (next == null) break;
+            node = next;
+            found = next.PathFromRoot;
+        }
+        return found;
+    }
+
+    private static string InactiveReason(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (!n.ActiveSelf) return n == node ? "it is switched off" : $"its ancestor \"{n.PathFromRoot}\" is switched off";
+        return "it is not in the scene";
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Quobble.Engine;
+
+public partial class ParticleEmitter
+{
+    /// <summary>Flakes drifting down across the whole screen (the winter theme). Place it at the top edge.</summary>
+    public static ParticleEmitter Snow(string name = "Snow") => new(name, capacity: 160)
+    {
+        Anchor = Anchor.Top,
+        ParticleSprite = "circle",
+        Rate = 12,
+        LifetimeMin = 9, LifetimeMax = 12,
+        SpeedMin = 90, SpeedMax = 150,
+        DirectionDegrees = 270, SpreadDegrees = 20,
+        SizeMin = 6, SizeMax = 16,
+        StartColor = new Rgba(1, 1, 1, 0.9f), EndColor = new Rgba(1, 1, 1, 0.5f),
+        EmitArea = new Vector2(ScreenInfo.VirtualWidth + 80, 0),
+        DriftAmplitude = 35, DriftFrequency = 0.3f,
+        PlayOnEnable = true,
+    };
+
+    /// <summary>A burst of coins thrown up and falling back (rewards). Call <see cref="Play"/> at the spot.</summary>
+    public static ParticleEmitter CoinBurst(string name = "CoinBurst") => new(name, capacity: 40)
+    {
+        ParticleSprite = "coin",
+        Rate = 0,
+        BurstOnPlay = 24,
+        LifetimeMin = 0.8f, LifetimeMax = 1.3f,
+        SpeedMin = 350, SpeedMax = 750,
+        DirectionDegrees = 90, SpreadDegrees = 110,
+        Gravity = new Vector2(0, -1600),
+        SizeMin = 34, SizeMax = 48,
+        EndSizeFactor = 0.8f,
+        StartColor = Rgba.White, EndColor = Rgba.White.WithAlpha(0),
+        UseUnscaledTime = true,
+    };
+
+    /// <summary>Small question marks rising from an inverted piece; sizes scale with the board.</summary>
+    public static ParticleEmitter QuestionMarks(string name = "QuestionMarks") => new(name, capacity: 24)
+    {
+        ParticleSprite = "questionmark",
+        Rate = 2.5f,
+        LifetimeMin = 1.2f, LifetimeMax = 1.6f,
+        SpeedMin = 30, SpeedMax = 55,
+        DirectionDegrees = 90, SpreadDegrees = 50,
+        SizeMin = 18, SizeMax = 26,
+        EndSizeFactor = 1.3f,
+        StartColor = Rgba.White, EndColor = Rgba.White.WithAlpha(0),
+        EmitArea = new Vector2(60, 10),
+        PlayOnEnable = true,
+    };
+
+    /// <summary>A trail left behind a moving point (the touch trail): move it with <see cref="MoveToWorld"/>.</summary>
+    public static ParticleEmitter TouchTrail(string name = "TouchTrail") => new(name, capacity: 96)
+    {
+        ParticleSprite = "circle",
+        Space = SimulationSpace.World,
+        Rate = 20,
+        RatePerUnit = 0.25f,
+        LifetimeMin = 0.25f, LifetimeMax = 0.4f,
+        SpeedMin = 0, SpeedMax = 30,
+        SizeMin = 14, SizeMax = 22,
+        EndSizeFactor = 0.2f,
+        StartColor = new Rgba(1, 1, 1, 0.8f), EndColor = new Rgba(1, 1, 1, 0),
+        UseUnscaledTime = true,
+    };
+}

@@ -1,0 +1,3 @@
+namespace Quobble.Engine;
+
+public enum ScrollAxis { Horizontal, Vertical }

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Quobble.Engine;
+
+/// <summary>
+/// What a walk knows about one widget: its world matrix (anchors included), its alpha multiplied down the
+/// tree, and the clip rectangle its ancestors impose (<see cref="UiRect.Infinite"/> when none).
+/// </summary>
+public readonly struct UiVisit(Matrix3x2 world, float alpha, UiRect clip)
+{
+    public Matrix3x2 World { get; } = world;
+    public float Alpha { get; } = alpha;
+    public UiRect Clip { get; } = clip;
+    public bool IsClipped => !Clip.IsInfinite;
+}
