@@ -60,7 +60,7 @@ public sealed class PrefabManager : Controller<PrefabManager>
             magnet = () => TileTemplates.Magnet(seasonal);
         }
 
-        foreach (var pool in pools.Values) pool.Destroy();
+        foreach (var pool in pools.Values) { pool.RecycleAll(); pool.Holder.Destroy(); }
         pools.Clear();
         poolHolder ??= Add(new Node("Pools"));
         foreach (var (template, size) in PoolSizes)

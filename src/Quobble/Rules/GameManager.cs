@@ -1,4 +1,5 @@
 using Quobble.Engine;
+using Quobble.Play;
 using Quobble.Stages;
 
 namespace Quobble.Rules;

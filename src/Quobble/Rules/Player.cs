@@ -9,7 +9,7 @@ namespace Quobble.Rules;
 /// and slide), a bump (squeeze towards the wall) and a tap. Follow-ups report back to the rules
 /// through the completion of these animations.
 /// </summary>
-public sealed class Player : Node, ITapTarget
+public sealed class Player : Node
 {
     public int id;
     public int type;
@@ -26,7 +26,9 @@ public sealed class Player : Node, ITapTarget
     public int qtyMoves;
     public PlayerSkin? playerSkin;
     public ParticleEmitter? particleQuestionMark;
-    public bool colliderEnabled = true;
+    public TapCollider collider;
+    /// <summary>Question-mark size the board scale asks for (kept for the snapshot view).</summary>
+    public float questionMarkSize;
 
     // Each piece keeps its own follow-up records, so two pieces stepping in one frame never share one
     // and a step allocates nothing.
@@ -53,19 +55,20 @@ public sealed class Player : Node, ITapTarget
         onStepEnded = StepEnded;
         onSqueezeStarted = () => SetPlayerAnchor(pendingPivot);
         onSqueezeEnded = () => MoveAfterCollision(pendingAfterCollision);
+        collider = Add(new TapCollider("Collider") { Size = new(128, 128) });
+        collider.Tapped += OnTap;
         if (type == 1)
         {
-            particleQuestionMark = Add(ParticleEmitter.QuestionMarks());
-            particleQuestionMark.Name = "Sprites Question Mark";
+            particleQuestionMark = Add(ParticleEmitter.QuestionMarks("Sprites Question Mark"));
+            // Sizes are in board units: the emitter sits on the scaled board with the piece.
+            particleQuestionMark.SizeMin = 40;
+            particleQuestionMark.SizeMax = 56;
         }
     }
 
-    /// <summary>Half the size of a piece's tap area, in board units.</summary>
-    public Vector2 TapSize => new(128, 128);
-
     public void Initialize(int type, int indexVertical, int indexHorizontal, int id)
     {
-        colliderEnabled = true;
+        collider.Interactive = true;
         this.indexVertical = indexVertical;
         this.indexHorizontal = indexHorizontal;
         this.id = id;
@@ -226,7 +229,7 @@ public sealed class Player : Node, ITapTarget
     public void SetParticleSize(float parentSize)
     {
         if (particleQuestionMark == null) return;
-        particleQuestionMark.SizeMultiplier = StageManager.particleSizeFactor * parentSize;
+        questionMarkSize = StageManager.particleSizeFactor * parentSize;
         particleQuestionMark.SetActive(true);
         particleQuestionMark.Play();
     }
@@ -236,10 +239,6 @@ public sealed class Player : Node, ITapTarget
         Scene.Current.Scheduler.After(delay, () => playerSkin?.ChangeFacialExpression(PlayerSkin.FaceExpression.Blink, 0), this);
 
     // ---- tap on the piece ----------------------------------------------------------------------
-
-    public bool TapEnabled => colliderEnabled && ActiveInHierarchy;
-
-    public Vector2 TapAreaSize => TapSize;
 
     public void OnTap()
     {

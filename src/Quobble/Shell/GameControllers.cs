@@ -40,7 +40,6 @@ public static class GameControllers
 
         stages.spriteBackground = background;
         background.Color = stages.normalBackgroundColor;
-        _ = rules;
 
         // The season's theme and templates; the save store takes this over when it exists.
         stages.currentTheme = StageManager.ThemeForDate(scene.Services.Clock.Now);
