@@ -58,6 +58,8 @@ public class CompactSimTests
         // Blocked by the block, the piece is pulled down onto the magnet, then stops at the bottom edge.
         { "blocked piece pulled to a magnet", "1/3x2/PN B E,M E E", "r", "FS B E|M E E|piece 1 0 1 0|not solved" },
         { "facing arrows never stop", "1/3x1/PN DR DL", "r", "cycles" },
+        // The last floor is entered before the arrows take over: the slide still never ends.
+        { "solved, then slides for ever", "1/4x1/PN E DR DL", "r", "cycles" },
         // Piece 2 finishes an arrow detour and steps in frame 13's update; piece 1's arrow follow-up
         // into the same cell comes in frame 13's animation phase, after it, and bumps.
         { "update beats a same-frame follow-up", "1/4x4/PN E DD N,N N E N,N N E N,N PN DU N", "r",

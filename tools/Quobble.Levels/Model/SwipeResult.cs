@@ -9,6 +9,9 @@ public enum SwipeResult
     Moved,
     /// <summary>This swipe solved the stage; the pieces have come to rest.</summary>
     Solved,
-    /// <summary>The pieces never come to rest; the simulation cannot go on.</summary>
+    /// <summary>
+    /// The pieces never come to rest; the simulation cannot go on. This wins over <see cref="Solved"/>
+    /// when the stage was solved during the endless slide (<see cref="CompactSim.Solved"/> still says so).
+    /// </summary>
     Cycles,
 }

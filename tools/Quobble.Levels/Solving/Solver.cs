@@ -6,7 +6,8 @@ namespace Quobble.Levels.Solving;
 /// <summary>
 /// Breadth-first search over swipes from the start of a stage. A state is the position between two
 /// swipes (raised floors and piece cells; nothing else survives a swipe), so states reached twice
-/// are explored once. Swipes that move nothing, or that never come to rest, lead nowhere. Swipes are
+/// are explored once. Swipes that move nothing, or that never come to rest, lead nowhere (even one
+/// that solves the stage on the way: its replay could never finish). Swipes are
 /// tried in the order u, d, l, r, so of all shortest solutions the first in that order is returned.
 /// </summary>
 public sealed class Solver
