@@ -1,0 +1,85 @@
+using Quobble.Levels;
+using Quobble.Stages;
+
+namespace Quobble.Tests.Levels;
+
+public class LevelCommandTests
+{
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = Program.Run(args, output, error);
+        return (code, output.ToString().ReplaceLineEndings("\n"), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("12/3x2/PN E E,N B E/rd", "rd\n")]
+    [InlineData("1/3x1/E PN E", "unsolvable\n")]
+    public void Solve_prints_the_shortest_solution_or_unsolvable(string stage, string expected)
+    {
+        var (code, output, _) = Run("solve", stage);
+        Assert.Equal(0, code);
+        Assert.Equal(expected, output);
+    }
+
+    [Fact]
+    public void Solve_reports_giving_up_apart_from_unsolvable()
+    {
+        var (code, output, _) = Run("solve", "1/3x3/PN E E,E E E,E E E", "--max-states", "3");
+        Assert.Equal(3, code);
+        Assert.Equal("gave up\n", output);
+    }
+
+    [Fact]
+    public void Solve_with_stats_adds_the_figures()
+    {
+        var (code, output, _) = Run("solve", "1/3x2/E PN E,E E E", "--stats");
+        Assert.Equal(0, code);
+        var lines = output.Split('\n');
+        Assert.Equal("ldru", lines[0]);
+        Assert.Contains("deadStates 5", lines);
+        Assert.Contains("shortestSolutions 2", lines);
+    }
+
+    [Theory]
+    [InlineData("solve")]
+    [InlineData("model-replay")]
+    public void A_malformed_stage_prints_the_reader_message_and_exits_2(string command)
+    {
+        const string bad = "1/3x1/PN E Q";
+        var expected = Assert.Throws<StageFormatException>(() => StageText.Parse(bad)).Message;
+        var (code, output, error) = command == "solve" ? Run(command, bad) : Run(command, bad, "r");
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Equal(expected, error.Trim());
+    }
+
+    [Fact]
+    public void Model_replay_prints_grid_pieces_and_outcome()
+    {
+        var (code, output, _) = Run("model-replay", "1/4x2/PN E E E,PI N E E", "r");
+        Assert.Equal(0, code);
+        // The inverted piece moves left: it is at the left edge already.
+        Assert.Equal("FS FS FS E\nE N E E\npiece 1 0 0 3\npiece 2 1 1 0\nnot solved\n", output);
+    }
+
+    [Fact]
+    public void Model_replay_stops_at_a_swipe_that_cycles()
+    {
+        var (code, output, _) = Run("model-replay", "1/3x2/PN DR DL,E N N", "rd");
+        Assert.Equal(0, code);
+        Assert.Equal("cycles\n", output);
+    }
+
+    [Theory]
+    [InlineData("no-such-command")]
+    [InlineData("model-replay", "1/2x1/PN E", "rx")]
+    [InlineData("solve")]
+    public void Wrong_usage_exits_1(params string[] args)
+    {
+        var (code, _, error) = Run(args);
+        Assert.Equal(1, code);
+        Assert.NotEqual("", error);
+    }
+}
