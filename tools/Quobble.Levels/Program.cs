@@ -16,6 +16,8 @@ public static class Program
     {
         ["solve"] = SolveCommand.Run,
         ["model-replay"] = ModelReplayCommand.Run,
+        ["replay"] = ReplayCommand.Run,
+        ["verify"] = VerifyCommand.Run,
     };
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);

@@ -39,22 +39,42 @@ public sealed class EngineReplayer
             if (Directions.FromLetter(ch) == "")
                 throw new ArgumentException($"Move \"{ch}\" is not one of the letters u, d, l, r.", nameof(moves));
 
+        Load(stage);
+        foreach (var ch in moves)
+        {
+            if (Solved) break;
+            if (!Swipe(ch)) return new ReplayResult(null, Pieces(), Solved, true);
+        }
+        return Result();
+    }
+
+    /// <summary>True once the rules have declared the loaded stage solved.</summary>
+    public bool Solved => solved;
+
+    /// <summary>Opens a stage and waits until it takes swipes.</summary>
+    public void Load(Stage stage)
+    {
         using (scene.MakeCurrent())
         {
             solved = false;
             StageManager.Instance.LoadStage(stage, false, false, false);
             GameManager.Instance.Playing = true;
+            // A player's next touch turns swiping back on even after a slide that never ended.
+            InputManager.Instance.canSwipe = true;
         }
         WaitUntilReady();
-
-        foreach (var ch in moves)
-        {
-            if (solved) break;
-            using (scene.MakeCurrent()) GameManager.Instance.Move(Directions.FromLetter(ch));
-            if (!RunToRest()) return new ReplayResult(null, Pieces(), solved, true);
-        }
-        return new ReplayResult(Cells(), Pieces(), solved, false);
     }
+
+    /// <summary>One swipe played to rest; false when the slide never ends.</summary>
+    public bool Swipe(char letter)
+    {
+        var dir = Directions.FromLetter(letter);
+        if (dir == "") throw new ArgumentException($"Move \"{letter}\" is not one of the letters u, d, l, r.", nameof(letter));
+        using (scene.MakeCurrent()) GameManager.Instance.Move(dir);
+        return RunToRest();
+    }
+
+    public ReplayResult Result() => new(Cells(), Pieces(), solved, false);
 
     /// <summary>Steps until input is on and every piece rests.</summary>
     private void WaitUntilReady()
@@ -114,7 +134,7 @@ public sealed class EngineReplayer
         return GameManager.Instance.currentStage!;
     }
 
-    private string[,] Cells()
+    public string[,] Cells()
     {
         var stage = StageOf();
         var cells = new string[stage.height, stage.width];
@@ -124,6 +144,6 @@ public sealed class EngineReplayer
         return cells;
     }
 
-    private List<(int, int, int, int)> Pieces() =>
+    public List<(int Id, int Type, int Row, int Column)> Pieces() =>
         StageOf().players.Select(p => (p.id, p.type, p.indexVertical, p.indexHorizontal)).ToList();
 }

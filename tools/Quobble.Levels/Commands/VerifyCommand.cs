@@ -1,0 +1,59 @@
+using Quobble.Levels.Replay;
+using Quobble.Stages;
+
+namespace Quobble.Levels.Commands;
+
+/// <summary>
+/// <c>verify FILE</c>: replays every stage's own solution in the real rules; prints one line per stage
+/// it does not solve and a final count, and fails when any stage is not solved by its solution.
+/// </summary>
+public static class VerifyCommand
+{
+    public const int NotAllSolved = 4;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        if (args.Length != 1)
+        {
+            error.WriteLine("Usage: verify FILE   (a stage resource: stage strings joined by \";\")");
+            return 1;
+        }
+        string text;
+        try { text = File.ReadAllText(args[0]); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot read \"{args[0]}\": {e.Message}");
+            return 1;
+        }
+
+        List<Stage> stages;
+        try { stages = FileReader.ParseResource(text); }
+        catch (StageResourceException e)
+        {
+            error.WriteLine(e.Message);
+            return StageArgument.Unreadable;
+        }
+
+        var replayer = new EngineReplayer();
+        var failed = 0;
+        foreach (var stage in stages)
+        {
+            var why = Check(replayer, stage);
+            if (why == null) continue;
+            failed++;
+            output.WriteLine($"stage {stage.id}: {why}");
+        }
+        output.WriteLine($"{stages.Count - failed} of {stages.Count} stages solved by their solution");
+        return failed == 0 ? 0 : NotAllSolved;
+    }
+
+    private static string? Check(EngineReplayer replayer, Stage stage)
+    {
+        if (stage.solution.Length == 0) return "has no solution";
+        foreach (var letter in stage.solution)
+            if (letter is not ('u' or 'd' or 'l' or 'r')) return $"solution \"{stage.solution}\" holds '{letter}'";
+        var result = replayer.Replay(stage, stage.solution);
+        if (result.Cycles) return $"solution \"{stage.solution}\" slides for ever";
+        return result.Solved ? null : $"solution \"{stage.solution}\" leaves it unsolved";
+    }
+}
