@@ -19,6 +19,8 @@ public sealed class Scheduler
     private readonly List<ScheduledCall> unscaled = new();
     /// <summary>The calls being run this phase; reused so the phase allocates nothing.</summary>
     private readonly List<ScheduledCall> due = new();
+    /// <summary>Finished calls kept for reuse, so a busy game does not allocate one per delayed call.</summary>
+    private readonly Stack<ScheduledCall> spare = new();
     private long nextOrder;
 
     internal Scheduler(Scene scene) => this.scene = scene;
@@ -42,14 +44,17 @@ public sealed class Scheduler
             Log.Line($"Delayed call \"{methodName}\" on {target?.GetType().Name ?? "no target"} needs a target and a method name; not scheduled.");
             return;
         }
-        Schedule(new ScheduledCall { Target = target, MethodName = methodName }, delay, unscaledTime: false);
+        var call = Rent();
+        call.Target = target;
+        call.MethodName = methodName;
+        Schedule(call, delay, unscaledTime: false);
     }
 
     public void CancelInvoke(object target, string methodName)
     {
         if (target == null || methodName == null) return;
-        Cancel(scaled, c => c.IsNamed(target, methodName));
-        Cancel(unscaled, c => c.IsNamed(target, methodName));
+        CancelNamed(scaled, target, methodName);
+        CancelNamed(unscaled, target, methodName);
         foreach (var c in due) if (c.IsNamed(target, methodName)) c.Finished = true;
     }
 
@@ -66,7 +71,10 @@ public sealed class Scheduler
     public void After(float delay, Action action, object? owner = null, bool unscaled = false)
     {
         ArgumentNullException.ThrowIfNull(action);
-        Schedule(new ScheduledCall { Action = action, Owner = owner }, delay, unscaled);
+        var call = Rent();
+        call.Action = action;
+        call.Owner = owner;
+        Schedule(call, delay, unscaled);
     }
 
     /// <summary>Cancels every pending call of target.</summary>
@@ -74,8 +82,8 @@ public sealed class Scheduler
     public void CancelAll(object target)
     {
         if (target == null || scaled.Count + unscaled.Count + due.Count == 0) return;
-        Cancel(scaled, c => c.Involves(target));
-        Cancel(unscaled, c => c.Involves(target));
+        CancelInvolving(scaled, target);
+        CancelInvolving(unscaled, target);
         foreach (var c in due) if (c.Involves(target)) c.Finished = true;
     }
 
@@ -126,6 +134,7 @@ public sealed class Scheduler
             if (c.Action != null) Run(c.Action, c.Owner ?? c.Action.Target ?? this);
             else NamedCallbacks.Invoke(c.Target, c.MethodName);
         }
+        foreach (var c in due) Return(c);
         due.Clear();
     }
 
@@ -140,13 +149,43 @@ public sealed class Scheduler
         catch (Exception e) { scene.ReportError(source, e); }
     }
 
-    private static void Cancel(List<ScheduledCall> list, Predicate<ScheduledCall> match)
+    private void CancelNamed(List<ScheduledCall> list, object target, string methodName)
     {
         for (var i = list.Count - 1; i >= 0; i--)
         {
-            if (!match(list[i])) continue;
-            list[i].Finished = true;
+            var c = list[i];
+            if (!c.IsNamed(target, methodName)) continue;
             list.RemoveAt(i);
+            Return(c);
         }
+    }
+
+    private void CancelInvolving(List<ScheduledCall> list, object target)
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var c = list[i];
+            if (!c.Involves(target)) continue;
+            list.RemoveAt(i);
+            Return(c);
+        }
+    }
+
+    private ScheduledCall Rent()
+    {
+        if (spare.Count == 0) return new ScheduledCall();
+        var c = spare.Pop();
+        c.Finished = false;
+        return c;
+    }
+
+    private void Return(ScheduledCall c)
+    {
+        c.Finished = true;
+        c.Target = null;
+        c.MethodName = null;
+        c.Action = null;
+        c.Owner = null;
+        spare.Push(c);
     }
 }

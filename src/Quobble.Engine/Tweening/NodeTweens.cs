@@ -64,7 +64,7 @@ public static class NodeTweens
     private static Tween Make(Node node, TweenProperty property, Vector4 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(node);
-        return new PropertyTween(ManagerOf(node), node, property, to, duration);
+        return ManagerOf(node).RentProperty(node, property, to, duration);
     }
 
     private static TweenManager ManagerOf(Node node) => (node.Scene ?? Scene.Current).Tweens;

@@ -8,9 +8,9 @@ namespace Quobble.Engine;
 /// </summary>
 internal sealed class PropertyTween : Tween
 {
-    private readonly Node node;
-    private readonly TweenProperty property;
-    private readonly Vector4 endValue;
+    private Node node;
+    private TweenProperty property;
+    private Vector4 endValue;
     private Vector4 start;
     private Vector4 end;
     private Vector4 change;
@@ -18,12 +18,28 @@ internal sealed class PropertyTween : Tween
     public PropertyTween(TweenManager manager, Node node, TweenProperty property, Vector4 endValue, float duration)
         : base(manager, node)
     {
-        if ((property is TweenProperty.Color or TweenProperty.Alpha or TweenProperty.Size) && node is not Widget)
-            throw new ArgumentException($"{node} is not a widget, so it has no {property} to tween.", nameof(node));
+        Check(node, property);
         this.node = node;
         this.property = property;
         this.endValue = endValue;
         Duration = duration;
+    }
+
+    /// <summary>Makes a recycled tween a new one.</summary>
+    internal void Reuse(Node node, TweenProperty property, Vector4 endValue, float duration)
+    {
+        Check(node, property);
+        ResetForReuse(node);
+        this.node = node;
+        this.property = property;
+        this.endValue = endValue;
+        Duration = duration;
+    }
+
+    private static void Check(Node node, TweenProperty property)
+    {
+        if ((property is TweenProperty.Color or TweenProperty.Alpha or TweenProperty.Size) && node is not Widget)
+            throw new ArgumentException($"{node} is not a widget, so it has no {property} to tween.", nameof(node));
     }
 
     private protected override void ReadStart()

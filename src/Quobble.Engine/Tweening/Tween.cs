@@ -34,6 +34,7 @@ public abstract class Tween
     private protected Ease ease = DefaultEase;
     private protected EaseCurve? curve;
     private protected bool relative;
+    internal bool recyclable;
 
     private protected Tween(TweenManager manager, object? target)
     {
@@ -113,6 +114,44 @@ public abstract class Tween
     {
         this.relative = relative;
         return this;
+    }
+
+    /// <summary>
+    /// Lets the engine reuse this tween object once it has completed or been killed, so hot paths (a
+    /// piece's every step) allocate nothing. Keep no reference to it after that: stop it by target or id.
+    /// </summary>
+    public Tween SetRecyclable()
+    {
+        recyclable = true;
+        return this;
+    }
+
+    /// <summary>Puts a finished, recycled tween back to a fresh state and into the running list.</summary>
+    private protected void ResetForReuse(object? target)
+    {
+        Target = target;
+        Id = null;
+        Delay = 0;
+        Duration = 0;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        SpeedBased = false;
+        Unscaled = false;
+        IsActive = true;
+        IsComplete = false;
+        onStart = null;
+        onComplete = null;
+        namedComplete = default;
+        elapsed = 0;
+        started = false;
+        parent = null;
+        doneInSequence = false;
+        atStartInSequence = false;
+        ease = DefaultEase;
+        curve = null;
+        relative = false;
+        recyclable = false;
+        manager.Add(this);
     }
 
     public Tween OnStart(Action callback)

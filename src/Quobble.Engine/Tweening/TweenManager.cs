@@ -13,6 +13,8 @@ public sealed class TweenManager
 {
     private readonly Scene scene;
     private readonly List<Tween> tweens = new();
+    /// <summary>Finished tweens marked recyclable, reused by the node shortcuts.</summary>
+    private readonly Stack<PropertyTween> spare = new();
     private int iterating;
     private bool dirty;
 
@@ -139,6 +141,14 @@ public sealed class TweenManager
 
     internal void MarkDirty() => dirty = true;
 
+    internal PropertyTween RentProperty(Node node, TweenProperty property, System.Numerics.Vector4 to, float duration)
+    {
+        if (spare.Count == 0) return new PropertyTween(this, node, property, to, duration);
+        var t = spare.Pop();
+        t.Reuse(node, property, to, duration);
+        return t;
+    }
+
     internal static bool Matches(Tween t, object? target, string? id) =>
         target != null ? ReferenceEquals(t.Target, target) : id != null && t.Id == id;
 
@@ -186,6 +196,7 @@ public sealed class TweenManager
         {
             var t = tweens[r];
             if (t.IsActive && t.parent == null) tweens[w++] = t;
+            else if (t.recyclable && t.parent == null && !t.IsActive && t is PropertyTween pt) spare.Push(pt);
         }
         if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
     }
