@@ -155,6 +155,39 @@ public class CarouselTests
     }
 
     [Fact]
+    public void Dragging_and_gliding_allocate_nothing()
+    {
+        var c = Build(40);
+        using var _ = c.Host;
+        c.Host.PointerDown(new Vector2(300, 130)).PointerMove(new Vector2(250, 130)).Step();
+        c.Host.PointerMove(new Vector2(240, 130)).Step();
+        var input = c.Host.Input;
+
+        long Measure(Action a)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            a();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        void Drag()
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                input.QueuePointerMove(new Vector2(600 - i * 5, 770));
+                input.ProcessStep();
+                c.View.Update();
+                input.EndStep();
+            }
+        }
+        Drag();
+        var dragging = Measure(Drag);
+        c.Center.CenterOn(c.Items[20]);
+        var gliding = Measure(() => { for (var i = 0; i < 60; i++) c.View.Update(); });
+        Assert.Equal((0L, 0L), (dragging, gliding));
+    }
+
+    [Fact]
     public void The_centre_ignores_inactive_children()
     {
         var c = Build();

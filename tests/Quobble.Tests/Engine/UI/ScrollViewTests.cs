@@ -83,6 +83,24 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void Hiding_a_view_mid_drag_still_ends_the_drag_and_the_motion()
+    {
+        var (host, view, _, _) = List();
+        using var _h = host;
+        var events = new List<string>();
+        view.OnDragFinished += () => events.Add("finish");
+        view.OnStoppedMoving += () => events.Add("stopped");
+        host.PointerDown(new Vector2(0, -150)).Step();
+        host.PointerMove(new Vector2(0, -50)).Step();
+        Assert.True(view.IsDragging);
+
+        view.SetActive(false);
+        host.PointerMove(new Vector2(0, 0)).PointerUp(new Vector2(0, 0)).Step();
+        Assert.Equal(["finish", "stopped"], events);
+        Assert.False(view.IsMoving);
+    }
+
+    [Fact]
     public void Short_content_rests_at_the_start()
     {
         using var host = new HeadlessHost();
