@@ -14,6 +14,8 @@ public sealed class InputSystem
 {
     /// <summary>Pointer movement (virtual units) after which a press on a scroll view becomes a drag and the press is cancelled.</summary>
     public const float DragStartDistance = 12f;
+    /// <summary>A press whose pointer wandered further than this (virtual units) from where it went down is no tap: it was a swipe.</summary>
+    public const float TapMaxTravel = 30f;
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
@@ -31,6 +33,7 @@ public sealed class InputSystem
     private bool dragging;
     private Vector2 pressVirtual;
     private Vector2 lastVirtual;
+    private float pressTravel;
 
     internal InputSystem(Scene scene)
     {
@@ -184,6 +187,7 @@ public sealed class InputSystem
         dragging = false;
         pressVirtual = v;
         lastVirtual = v;
+        pressTravel = 0;
         pressed?.OnPress(true);
     }
 
@@ -198,6 +202,7 @@ public sealed class InputSystem
         }
 
         Swipes.Move(pixels);
+        pressTravel = MathF.Max(pressTravel, Vector2.Distance(v, pressVirtual));
         if (dragView != null)
         {
             if (!dragView.ActiveInHierarchy)
@@ -229,6 +234,7 @@ public sealed class InputSystem
         MovePointer(pixels);
         if (dragging && dragView != null) dragView.Drag(PointerVirtual - lastVirtual);
         var v = PointerVirtual;
+        pressTravel = MathF.Max(pressTravel, Vector2.Distance(v, pressVirtual));
         PointerHeld = false;
         PointerUpThisStep = true;
         Swipes.Up(pixels);
@@ -243,7 +249,7 @@ public sealed class InputSystem
         if (target != null)
         {
             target.OnPress(false);
-            if (over == target && target.AcceptsPointer) target.OnTap();
+            if (over == target && target.AcceptsPointer && pressTravel <= TapMaxTravel) target.OnTap();
         }
         SetHover(over);
     }

@@ -13,19 +13,19 @@ namespace Quobble.Engine;
 /// </summary>
 public partial class ParticleEmitter : Widget
 {
-    private Vector2[] positions;
-    private Vector2[] velocities;
-    private float[] sizes;
-    private float[] startSizes;
-    private float[] ages;
-    private float[] lifetimes;
-    private float[] phases;
-    private Rgba[] colors;
+    private readonly Vector2[] positions;
+    private readonly Vector2[] velocities;
+    private readonly float[] sizes;
+    private readonly float[] startSizes;
+    private readonly float[] ages;
+    private readonly float[] lifetimes;
+    private readonly float[] phases;
+    private readonly Rgba[] colors;
     private int count;
     private float emitCarry;
     private Vector2 lastEmitterWorld;
     private bool hasLastEmitterWorld;
-    private Random random;
+    private readonly Random random;
 
     public ParticleEmitter(string? name = null, int capacity = 128, int seed = 12345) : base(name)
     {

@@ -213,9 +213,14 @@ public class ScrollView : Widget
 
     protected internal override void OnDisable()
     {
+        // Hidden mid-motion: finish the notifications so listeners' "moving" flags do not stick.
+        var wasDragging = IsDragging;
+        var moving = wasMoving || IsMoving;
         IsDragging = false;
         StopMoving();
         wasMoving = false;
+        if (wasDragging && OnDragFinished is { } finished) SafeHook(finished);
+        if (moving && OnStoppedMoving is { } stopped) SafeHook(stopped);
     }
 
     private float HalfExtent => (Axis == ScrollAxis.Horizontal ? Size.X : Size.Y) / 2f;

@@ -72,6 +72,14 @@ public class Widget : Node
     /// </summary>
     public virtual bool IsContainer => GetType() == typeof(Widget);
 
+    /// <summary>The visible widgets under root in draw order (see <see cref="UiTree"/>); fills and returns <paramref name="into"/>.</summary>
+    public static List<Widget> DrawOrder(Node root, List<Widget>? into = null)
+    {
+        into ??= new List<Widget>();
+        UiTree.Collect(root, into);
+        return into;
+    }
+
     /// <summary>Alpha after multiplying every ancestor widget's alpha.</summary>
     public float EffectiveAlpha
     {

@@ -81,7 +81,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void Releasing_outside_the_pressed_button_does_not_click()
+    public void Releasing_outside_the_pressed_button_or_after_a_swipe_does_not_click()
     {
         var (host, button) = OneButton();
         using var _ = host;
@@ -93,8 +93,12 @@ public class ButtonTests
         Assert.Equal(0, clicks);
         Assert.False(button.IsPressed);
 
-        // Sliding off and back on before releasing still clicks.
+        // Wandering off and back is a swipe, not a tap; a small wobble is still a tap.
         host.PointerDown(Vector2.Zero).PointerMove(new Vector2(0, 200)).PointerMove(Vector2.Zero).PointerUp(Vector2.Zero).Step();
+        Assert.Equal(0, clicks);
+        host.PointerDown(Vector2.Zero).PointerMove(new Vector2(InputSystem.TapMaxTravel, 0)).PointerUp(new Vector2(10, 0)).Step();
+        Assert.Equal(1, clicks);
+        host.PointerDown(Vector2.Zero).PointerMove(new Vector2(InputSystem.TapMaxTravel + 1, 0)).PointerUp(new Vector2(10, 0)).Step();
         Assert.Equal(1, clicks);
     }
 
