@@ -19,6 +19,8 @@ public class Node
     internal bool started;
     internal bool destroyed;
     internal bool registered;
+    // OnDisable only follows an OnEnable that was delivered, so the hooks always come in pairs.
+    private bool enableNotified;
 
     public Node(string? name = null)
     {
@@ -188,7 +190,7 @@ public class Node
     {
         if (destroyed) return;
         for (var i = children.Count - 1; i >= 0; i--) children[i].Destroy();
-        if (activeInHierarchy) { activeInHierarchy = false; if (awoken) SafeHook(OnDisable); }
+        if (activeInHierarchy) { activeInHierarchy = false; NotifyDisable(); }
         destroyed = true;
         if (awoken) SafeHook(OnDestroy);
         Scene?.Detach(this);
@@ -238,19 +240,19 @@ public class Node
             else if (scene != null && scene.IsBooted)
             {
                 if (!awoken) { awoken = true; SafeHook(Awake); }
-                if (activeInHierarchy) SafeHook(OnEnable);
+                if (activeInHierarchy) NotifyEnable();
                 scene.QueueStart(this);
             }
             else if (awoken)
             {
-                SafeHook(OnEnable);
+                NotifyEnable();
             }
             foreach (var c in children.ToArray()) c.RefreshActivation();
         }
         else
         {
             foreach (var c in children.ToArray()) c.RefreshActivation();
-            if (awoken) SafeHook(OnDisable);
+            NotifyDisable();
             Scene?.Routines.StopAllOwnedBy(this);
         }
     }
@@ -259,8 +261,22 @@ public class Node
     internal void BootAwake()
     {
         if (!activeInHierarchy) return;
-        if (!awoken) { awoken = true; SafeHook(Awake); if (activeInHierarchy) SafeHook(OnEnable); }
+        if (!awoken) { awoken = true; SafeHook(Awake); if (activeInHierarchy) NotifyEnable(); }
         foreach (var c in children.ToArray()) c.BootAwake();
+    }
+
+    private void NotifyEnable()
+    {
+        if (enableNotified || !activeInHierarchy) return;
+        enableNotified = true;
+        SafeHook(OnEnable);
+    }
+
+    private void NotifyDisable()
+    {
+        if (!enableNotified) return;
+        enableNotified = false;
+        SafeHook(OnDisable);
     }
 
     internal void SafeHook(Action hook)

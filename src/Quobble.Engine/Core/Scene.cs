@@ -66,11 +66,12 @@ public sealed class Scene
     /// <summary>Errors caught while <see cref="CatchErrors"/> is on, for tests to assert on.</summary>
     public List<Exception> Errors { get; } = new();
 
-    public IDisposable MakeCurrent()
+    /// <summary>Makes this scene current until the returned scope is disposed (a struct: no allocation per step).</summary>
+    public SceneScope MakeCurrent()
     {
         var previous = current;
         current = this;
-        return new CurrentScope(previous);
+        return new SceneScope(previous);
     }
 
     /// <summary>Two-phase start: every creation step, then every start step.</summary>
@@ -222,8 +223,13 @@ public sealed class Scene
         }
     }
 
-    private sealed class CurrentScope(Scene? previous) : IDisposable
+    /// <summary>Restores the previously current scene when disposed.</summary>
+    public readonly struct SceneScope : IDisposable
     {
+        private readonly Scene? previous;
+
+        internal SceneScope(Scene? previous) => this.previous = previous;
+
         public void Dispose() => current = previous;
     }
 }

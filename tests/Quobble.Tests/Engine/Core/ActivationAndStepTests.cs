@@ -2,8 +2,8 @@ using Quobble.Engine;
 
 namespace Quobble.Tests.Engine.Core;
 
-/// <summary>Core behaviours found wrong while building the UI layer on top of it; they fail until Core is fixed.</summary>
-public class CoreIssueTests
+/// <summary>Activation hooks come in pairs, and an idle step allocates nothing.</summary>
+public class ActivationAndStepTests
 {
     private sealed class HidesItselfOnAwake(List<string> log) : Node("Hider")
     {
