@@ -192,7 +192,7 @@ public class Node
         for (var i = children.Count - 1; i >= 0; i--) children[i].Destroy();
         if (activeInHierarchy) { activeInHierarchy = false; NotifyDisable(); }
         destroyed = true;
-        if (awoken) SafeHook(OnDestroy);
+        if (awoken) RunHook(Hook.OnDestroy);
         Scene?.Detach(this);
         Parent?.children.Remove(this);
         Parent = null;
@@ -225,7 +225,7 @@ public class Node
         var shouldBeActive = activeSelf && (Parent == null ? Scene != null && Scene.Root == this : Parent.activeInHierarchy);
         if (shouldBeActive == activeInHierarchy)
         {
-            if (shouldBeActive) foreach (var c in children.ToArray()) c.RefreshActivation();
+            if (shouldBeActive) RefreshChildren();
             return;
         }
 
@@ -239,7 +239,7 @@ public class Node
             }
             else if (scene != null && scene.IsBooted)
             {
-                if (!awoken) { awoken = true; SafeHook(Awake); }
+                if (!awoken) { awoken = true; RunHook(Hook.Awake); }
                 if (activeInHierarchy) NotifyEnable();
                 scene.QueueStart(this);
             }
@@ -247,21 +247,28 @@ public class Node
             {
                 NotifyEnable();
             }
-            foreach (var c in children.ToArray()) c.RefreshActivation();
+            RefreshChildren();
         }
         else
         {
-            foreach (var c in children.ToArray()) c.RefreshActivation();
+            RefreshChildren();
             NotifyDisable();
             Scene?.Routines.StopAllOwnedBy(this);
         }
+    }
+
+    // Index loop over the live list: activation happens on every face change and tile toggle, so no
+    // snapshot copy; a child added by a hook is visited too.
+    private void RefreshChildren()
+    {
+        for (var i = 0; i < children.Count; i++) children[i].RefreshActivation();
     }
 
     /// <summary>Boot's first phase: creation steps of every active node, parents before children.</summary>
     internal void BootAwake()
     {
         if (!activeInHierarchy) return;
-        if (!awoken) { awoken = true; SafeHook(Awake); if (activeInHierarchy) NotifyEnable(); }
+        if (!awoken) { awoken = true; RunHook(Hook.Awake); if (activeInHierarchy) NotifyEnable(); }
         foreach (var c in children.ToArray()) c.BootAwake();
     }
 
@@ -269,14 +276,36 @@ public class Node
     {
         if (enableNotified || !activeInHierarchy) return;
         enableNotified = true;
-        SafeHook(OnEnable);
+        RunHook(Hook.OnEnable);
     }
 
     private void NotifyDisable()
     {
         if (!enableNotified) return;
         enableNotified = false;
-        SafeHook(OnDisable);
+        RunHook(Hook.OnDisable);
+    }
+
+    internal enum Hook { Awake, Start, OnEnable, OnDisable, OnDestroy }
+
+    /// <summary>Runs one lifecycle hook; no delegate is made, since faces and tiles toggle every step.</summary>
+    internal void RunHook(Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: Awake(); break;
+                case Hook.Start: Start(); break;
+                case Hook.OnEnable: OnEnable(); break;
+                case Hook.OnDisable: OnDisable(); break;
+                case Hook.OnDestroy: OnDestroy(); break;
+            }
+        }
+        catch (Exception e) when (Scene?.CatchErrors == true)
+        {
+            Scene.ReportError(this, e);
+        }
     }
 
     internal void SafeHook(Action hook)

@@ -184,7 +184,7 @@ public sealed class Scene
     private void StartTree(Node node)
     {
         if (!node.ActiveInHierarchy) return;
-        if (node.awoken && !node.started) { node.started = true; node.SafeHook(node.Start); }
+        if (node.awoken && !node.started) { node.started = true; node.RunHook(Node.Hook.Start); }
         foreach (var c in node.Children.ToArray()) StartTree(c);
     }
 
@@ -196,7 +196,7 @@ public sealed class Scene
             var n = pendingStarts[i];
             if (n.started || n.destroyed || !n.ActiveInHierarchy || !n.awoken) continue;
             n.started = true;
-            n.SafeHook(n.Start);
+            n.RunHook(Node.Hook.Start);
         }
         pendingStarts.Clear();
     }

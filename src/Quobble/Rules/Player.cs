@@ -46,6 +46,7 @@ public sealed class Player : Node
     private readonly Action onStepEnded;
     private readonly Action onSqueezeStarted;
     private readonly Action onSqueezeEnded;
+    private readonly Action onBlink;
 
     public Player(int type) : base(type == 1 ? "PlayerInverted" : "Player")
     {
@@ -55,6 +56,7 @@ public sealed class Player : Node
         onStepEnded = StepEnded;
         onSqueezeStarted = () => SetPlayerAnchor(pendingPivot);
         onSqueezeEnded = () => MoveAfterCollision(pendingAfterCollision);
+        onBlink = () => playerSkin?.ChangeFacialExpression(PlayerSkin.FaceExpression.Blink, 0);
         collider = Add(new TapCollider("Collider") { Size = new(128, 128) });
         collider.Tapped += OnTap;
         if (type == 1)
@@ -123,14 +125,14 @@ public sealed class Player : Node
             Scene.Current.Tweens.Kill(playerSkin.spriteBody);
             Scene.Current.Tweens.Kill(playerSkin.spriteBodyHeight);
         }
-        this.TweenScale(horizontal ? new Vector3(1.25f, 0.75f, 1f) : new Vector3(0.75f, 1.25f, 1f), 0.06f);
+        this.TweenScale(horizontal ? new Vector3(1.25f, 0.75f, 1f) : new Vector3(0.75f, 1.25f, 1f), 0.06f).SetRecyclable();
 
         pendingPortal = portalMove;
         pendingArrow = arrowMove;
         pendingMagnet = magnetMove;
         pendingDir = dir;
         var move = horizontal ? this.TweenLocalMoveX(posEnd, GameManager.playerMoveSpeed) : this.TweenLocalMoveY(posEnd, GameManager.playerMoveSpeed);
-        move.SetSpeedBased().SetEase(GameManager.Instance.movementCurve).OnComplete(onStepEnded);
+        move.SetSpeedBased().SetEase(GameManager.Instance.movementCurve).SetRecyclable().OnComplete(onStepEnded);
     }
 
     private void StepEnded()
@@ -154,7 +156,7 @@ public sealed class Player : Node
         }
         var scene = Scene.Current;
         scene.Services.Sound.Play("hit-wall");
-        this.TweenScale(1f, 0.07f);
+        this.TweenScale(1f, 0.07f).SetRecyclable();
         if (playerSkin == null)
         {
             // A piece without a skin still keeps the rules' timing.
@@ -174,12 +176,13 @@ public sealed class Player : Node
         var shift = pivot is Side.Left or Side.Bottom ? -25f : 25f;
         var horizontal = pivot is Side.Left or Side.Right;
         var face = horizontal ? playerSkin.spritesFaceTransform.TweenLocalMoveX(shift, 0.07f) : playerSkin.spritesFaceTransform.TweenLocalMoveY(shift, 0.07f);
-        face.SetLoops(2, LoopType.Yoyo);
+        face.SetLoops(2, LoopType.Yoyo).SetRecyclable();
 
         playerSkin.anchorTransform.LocalScale = Vector3.One;
         pendingPivot = pivot;
         var squeeze = playerSkin.anchorTransform.TweenScale(horizontal ? scaleCollisionHorizontal : scaleCollisionVertical, 0.07f)
             .SetLoops(2, LoopType.Yoyo)
+            .SetRecyclable()
             .OnStart(onSqueezeStarted);
         if (tryMove != "")
         {
@@ -235,8 +238,7 @@ public sealed class Player : Node
     }
 
     /// <summary>Blinks once after a delay (idle blinking).</summary>
-    public void BlinkAfter(float delay) =>
-        Scene.Current.Scheduler.After(delay, () => playerSkin?.ChangeFacialExpression(PlayerSkin.FaceExpression.Blink, 0), this);
+    public void BlinkAfter(float delay) => Scene.Current.Scheduler.After(delay, onBlink, this);
 
     // ---- tap on the piece ----------------------------------------------------------------------
 

@@ -86,7 +86,7 @@ public sealed class SteppedFloor : Node
         elevated = true;
         elevating = true;
         var delay = delayAnimationTime * delayMultiplier;
-        spriteBody.TweenAlpha(1f, 0.15f).SetDelay(delay).SetId(FadeId).OnComplete(elevate);
+        spriteBody.TweenAlpha(1f, 0.15f).SetDelay(delay).SetId(FadeId).SetRecyclable().OnComplete(elevate);
 
         var nudge = delay * 0.8f;
         Tween? t = dir switch
@@ -97,13 +97,13 @@ public sealed class SteppedFloor : Node
             Directions.Down => this.TweenLocalMoveY(currentPosition.Y - 30, 0.2f),
             _ => null,
         };
-        t?.SetDelay(nudge).SetLoops(2, LoopType.Yoyo);
+        t?.SetDelay(nudge).SetLoops(2, LoopType.Yoyo).SetRecyclable();
     }
 
     public void Elevate()
     {
         spriteBodyHeight.Enabled = true;
-        spriteBody.TweenLocalMoveY(PrefabManager.topSpriteDistance, 0.25f).SetEase(GameManager.Instance.steppedFloorCurve).OnComplete(endElevate);
+        spriteBody.TweenLocalMoveY(PrefabManager.topSpriteDistance, 0.25f).SetEase(GameManager.Instance.steppedFloorCurve).SetRecyclable().OnComplete(endElevate);
     }
 
     public void EndElevate() => elevating = false;
@@ -125,19 +125,19 @@ public sealed class SteppedFloor : Node
             tweens.Kill(sprites);
             sprites.LocalPosition = Vector3.Zero;
             var shake = horizontal ? sprites.TweenLocalMoveX(negative ? -25 : 25, 0.07f) : sprites.TweenLocalMoveY(negative ? -25 : 25, 0.07f);
-            shake.SetLoops(2, LoopType.Yoyo);
+            shake.SetLoops(2, LoopType.Yoyo).SetRecyclable();
         }
 
         LocalPosition2 = currentPosition;
         var push = horizontal
             ? this.TweenLocalMoveX(currentPosition.X + (negative ? -20 : 20), 0.07f)
             : this.TweenLocalMoveY(currentPosition.Y + (negative ? -20 : 20), 0.07f);
-        push.SetLoops(2, LoopType.Yoyo);
+        push.SetLoops(2, LoopType.Yoyo).SetRecyclable();
 
         anchorTransform.LocalScale = Vector3.One;
         pendingPivot = pivot;
         anchorTransform.TweenScale(horizontal ? scaleCollisionHorizontal : scaleCollisionVertical, 0.07f)
-            .SetLoops(2, LoopType.Yoyo).OnStart(onWobbleStarted);
+            .SetLoops(2, LoopType.Yoyo).SetRecyclable().OnStart(onWobbleStarted);
     }
 
     public void SetPlayerAnchor(Side pivot)
