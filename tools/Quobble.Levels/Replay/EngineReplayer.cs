@@ -20,7 +20,8 @@ public sealed class EngineReplayer
 
     public EngineReplayer(EngineServices? services = null)
     {
-        services ??= new EngineServices { Sound = new SilentSoundPlayer() };
+        // The replayer plays the stages it is given; the chapter resource only has to be readable.
+        services ??= new EngineServices { Sound = new SilentSoundPlayer(), TextResource = name => name == FileReader.ResourceName ? "1/1x1/PN" : null };
         scene = new Scene(services);
         GameControllers.Add(scene);
         scene.Boot();
