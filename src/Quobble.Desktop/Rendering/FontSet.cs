@@ -6,16 +6,23 @@ namespace Quobble.Desktop.Rendering;
 
 /// <summary>
 /// The bundled UI font at the pixel sizes text is drawn at. An atlas is made for each size in use,
-/// so glyphs land one texel per pixel; a size that keeps changing (text under a scale tween) borrows
-/// the nearest atlas until it has held still for a few frames. Least recently used atlases are
-/// dropped past a limit.
+/// so glyphs land one texel per pixel. A size close to an atlas already made (text under a scale
+/// tween) borrows that atlas, slightly scaled, until it has held still for half a second of game
+/// time; a size far from every atlas gets its own at once. Counting game steps rather than frames
+/// keeps scripted runs identical at any frame rate. Least recently used atlases are dropped past
+/// a limit.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
     public const string FontResource = "QuobbleUI.otf";
     public const string CodepointResource = "QuobbleUI.codepoints";
     private const int MaxAtlases = 24;
-    private const int FramesBeforeLoad = 8;
+    private const int StepsBeforeLoad = 30;
+    // Steps one frame may run: a request seen again within this many steps still counts as held.
+    private const int StepGap = 8;
+    // How far a borrowed atlas may be scaled: down from a larger one, or a little up from a smaller one.
+    private const float BorrowDown = 1.25f;
+    private const float BorrowUp = 0.85f;
     private const int MinSize = 6;
     private const int MaxSize = 220;
 
@@ -25,7 +32,7 @@ internal sealed class FontSet : IDisposable
     private readonly Dictionary<int, Atlas> atlases = new();
     private readonly Dictionary<int, (long First, long Last)> wanted = new();
     private readonly HashSet<int> reportedMissing = new();
-    private long frame;
+    private long step;
 
     private sealed class Atlas(Font font)
     {
@@ -67,7 +74,8 @@ internal sealed class FontSet : IDisposable
         return new FontSet(Read(FontResource), list);
     }
 
-    public void BeginFrame() => frame++;
+    /// <summary>Called before each frame is drawn, with the scene's step count.</summary>
+    public void BeginFrame(long currentStep) => step = currentStep;
 
     /// <summary>Index of a code point's glyph in every atlas; '?' (logged once) when the font lacks it.</summary>
     public int GlyphIndex(int codepoint)
@@ -86,36 +94,37 @@ internal sealed class FontSet : IDisposable
     {
         if (atlases.TryGetValue(size, out var atlas))
         {
-            atlas.LastUsed = frame;
+            atlas.LastUsed = step;
             exact = true;
             return atlas.Font;
         }
 
-        var streak = wanted.TryGetValue(size, out var w) && w.Last >= frame - 1 ? w.First : frame;
-        wanted[size] = (streak, frame);
-        if (atlases.Count == 0 || frame - streak >= FramesBeforeLoad)
+        var streak = wanted.TryGetValue(size, out var w) && w.Last >= step - StepGap ? w.First : step;
+        wanted[size] = (streak, step);
+        var borrowed = Borrowable(size);
+        if (borrowed == null || step - streak >= StepsBeforeLoad)
         {
             wanted.Remove(size);
             exact = true;
             return Load(size).Font;
         }
 
+        borrowed.LastUsed = step;
         exact = false;
-        return Nearest(size).Font;
+        return borrowed.Font;
     }
 
-    private Atlas Nearest(int size)
+    /// <summary>The smallest atlas a little larger than the size, else the largest a little smaller, else null.</summary>
+    private Atlas? Borrowable(int size)
     {
         Atlas? above = null, below = null;
         int aboveSize = int.MaxValue, belowSize = int.MinValue;
         foreach (var (s, a) in atlases)
         {
-            if (s >= size && s < aboveSize) { above = a; aboveSize = s; }
-            if (s < size && s > belowSize) { below = a; belowSize = s; }
+            if (s > size && s <= size * BorrowDown && s < aboveSize) { above = a; aboveSize = s; }
+            if (s < size && s >= size * BorrowUp && s > belowSize) { below = a; belowSize = s; }
         }
-        var pick = above ?? below!;
-        pick.LastUsed = frame;
-        return pick;
+        return above ?? below;
     }
 
     private Atlas Load(int size)
@@ -127,7 +136,7 @@ internal sealed class FontSet : IDisposable
             throw new InvalidOperationException(
                 $"Raylib could not load the bundled font at size {size} (it fell back to its default font; {font.GlyphCount} of {codepoints.Length} glyphs).");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var atlas = new Atlas(font) { LastUsed = frame };
+        var atlas = new Atlas(font) { LastUsed = step };
         atlases[size] = atlas;
         if (wanted.Count > 64) wanted.Clear();
         return atlas;
@@ -138,7 +147,7 @@ internal sealed class FontSet : IDisposable
         var oldest = -1;
         var oldestUse = long.MaxValue;
         foreach (var (s, a) in atlases)
-            if (a.LastUsed < oldestUse && a.LastUsed < frame) { oldest = s; oldestUse = a.LastUsed; }
+            if (a.LastUsed < oldestUse && a.LastUsed < step) { oldest = s; oldestUse = a.LastUsed; }
         if (oldest < 0) return; // every atlas is in use this frame: go over the limit for now
         Rlgl.DrawRenderBatchActive(); // nothing queued may still point at the texture
         Raylib.UnloadFont(atlases[oldest].Font);

@@ -108,7 +108,7 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
         var lineHeight = font.BaseSize * k;
         var em = lineHeight / fonts.Metrics.SizePerEm;
 
-        Layout(text, font, k, wrapWidth);
+        TextLayout.Lines(text, wrapWidth, lines, new FontAdvance(fonts, font, k));
         var top = -lines.Count * lineHeight / 2f - (fonts.Metrics.AscentPerEm - OpticalMiddleEm - fonts.Metrics.SizePerEm / 2f) * em;
         var tint = ToColor(color);
         var axisAligned = MathF.Abs(matrix.M12) < 1e-5f && MathF.Abs(matrix.M21) < 1e-5f;
@@ -143,18 +143,23 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
         return Measure(text, font, exact ? 1f / pixelsPerUnitY : size * fonts.Metrics.SizePerEm / font.BaseSize);
     }
 
-    private float Advance(int codepoint, in Font font, float k)
-    {
-        var index = fonts.GlyphIndex(codepoint);
-        var advance = font.Glyphs[index].AdvanceX;
-        return (advance != 0 ? advance : font.Recs[index].Width) * k;
-    }
-
     private float Measure(ReadOnlySpan<char> line, in Font font, float k)
     {
+        var glyphs = new FontAdvance(fonts, font, k);
         var width = 0f;
-        foreach (var rune in line.EnumerateRunes()) width += Advance(rune.Value, font, k);
+        foreach (var rune in line.EnumerateRunes()) width += glyphs.Advance(rune.Value);
         return width;
+    }
+
+    /// <summary>Pen advance in local units, from an atlas's glyph data.</summary>
+    private readonly struct FontAdvance(FontSet fonts, Font font, float k) : IGlyphAdvance
+    {
+        public float Advance(int codepoint)
+        {
+            var index = fonts.GlyphIndex(codepoint);
+            var advance = font.Glyphs[index].AdvanceX;
+            return (advance != 0 ? advance : font.Recs[index].Width) * k;
+        }
     }
 
     private void DrawRun(ReadOnlySpan<char> line, in Font font, float k, float x, float y, Color tint)
@@ -166,7 +171,7 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
             var index = fonts.GlyphIndex(cp);
             var glyph = font.Glyphs[index];
             var rec = font.Recs[index];
-            if (cp != ' ' && cp != '\t' && cp != 0x3000)
+            if (cp > ' ' && cp != 0x3000)
             {
                 var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
                 var dst = new Rectangle(x + (glyph.OffsetX - pad) * k, y + (glyph.OffsetY - pad) * k, src.Width * k, src.Height * k);
@@ -175,65 +180,6 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
             x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * k;
         }
     }
-
-    /// <summary>Splits the text into line ranges (no allocation): at '\n', and to fit the wrap width.</summary>
-    private void Layout(ReadOnlySpan<char> text, in Font font, float k, float wrapWidth)
-    {
-        lines.Clear();
-        int lineStart = 0, breakEnd = -1, breakNext = -1;
-        float width = 0, widthAtBreak = 0;
-        var i = 0;
-        while (i < text.Length)
-        {
-            Rune.DecodeFromUtf16(text[i..], out var rune, out var n);
-            var cp = rune.Value;
-            if (cp == '\n')
-            {
-                lines.Add((lineStart, TrimEnd(text, lineStart, i)));
-                i += n;
-                lineStart = i;
-                width = 0;
-                breakNext = -1;
-                continue;
-            }
-            if (cp == '\r') { i += n; continue; }
-
-            var advance = Advance(cp, font, k);
-            var cjk = IsCjk(cp);
-            if (cjk && i > lineStart) { breakEnd = i; breakNext = i; widthAtBreak = width; }
-            if (wrapWidth > 0 && width + advance > wrapWidth && i > lineStart)
-            {
-                if (breakNext > lineStart)
-                {
-                    lines.Add((lineStart, TrimEnd(text, lineStart, breakEnd)));
-                    lineStart = breakNext;
-                    width -= widthAtBreak;
-                }
-                else
-                {
-                    lines.Add((lineStart, i - lineStart));
-                    lineStart = i;
-                    width = 0;
-                }
-                breakNext = -1;
-                if (cp == ' ' && i == lineStart) { i += n; lineStart = i; continue; }
-            }
-            width += advance;
-            i += n;
-            if (cp == ' ') { breakEnd = i - n; breakNext = i; widthAtBreak = width; }
-            else if (cjk) { breakEnd = i; breakNext = i; widthAtBreak = width; }
-        }
-        lines.Add((lineStart, TrimEnd(text, lineStart, text.Length)));
-    }
-
-    private static int TrimEnd(ReadOnlySpan<char> text, int start, int end)
-    {
-        while (end > start && (text[end - 1] == ' ' || text[end - 1] == '\r')) end--;
-        return end - start;
-    }
-
-    private static bool IsCjk(int cp) =>
-        cp is >= 0x3000 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
 
     private int CircleSegments(float radius, float degrees) =>
         Math.Clamp((int)(radius * pixelsPerUnit * 0.5f * degrees / 360f), Math.Max(3, (int)(degrees / 30f)), 64);
@@ -250,13 +196,13 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
     /// <summary>Multiplies Raylib's current matrix by a 2D affine one (column-major, as OpenGL reads it).</summary>
     internal static void MultiplyMatrix(in Matrix3x2 m)
     {
-        var f = stackalloc float[16]
-        {
-            m.M11, m.M12, 0, 0,
-            m.M21, m.M22, 0, 0,
-            0, 0, 1, 0,
-            m.M31, m.M32, 0, 1,
-        };
+        // Element by element: an initialiser list makes a temporary array in debug builds.
+        var f = stackalloc float[16];
+        new Span<float>(f, 16).Clear();
+        f[0] = m.M11; f[1] = m.M12;
+        f[4] = m.M21; f[5] = m.M22;
+        f[10] = 1;
+        f[12] = m.M31; f[13] = m.M32; f[15] = 1;
         Rlgl.MultMatrixf(f);
     }
 }

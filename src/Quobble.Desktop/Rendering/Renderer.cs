@@ -45,7 +45,7 @@ internal sealed class Renderer : IDrawVisitor
     {
         box = new Letterbox(width, height);
         virtualToPixels = box.VirtualToPixels;
-        Canvas.Fonts.BeginFrame();
+        Canvas.Fonts.BeginFrame(scene.Time.FrameCount);
         Rlgl.DisableBackfaceCulling(); // the y flip reverses every triangle's winding
         Raylib.ClearBackground(BarColor);
         var (ax, ay, aw, ah) = box.Area;
