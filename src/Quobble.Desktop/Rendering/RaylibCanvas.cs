@@ -135,14 +135,6 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
         Rlgl.PopMatrix();
     }
 
-    /// <summary>Width of one line of text in local units at this size.</summary>
-    public float MeasureLine(ReadOnlySpan<char> text, float size)
-    {
-        var pixelsPerUnitY = MathF.Max(1e-6f, MathF.Sqrt(matrix.M21 * matrix.M21 + matrix.M22 * matrix.M22));
-        var font = fonts.Get(fonts.SizeForEm(size * pixelsPerUnitY), out var exact);
-        return Measure(text, font, exact ? 1f / pixelsPerUnitY : size * fonts.Metrics.SizePerEm / font.BaseSize);
-    }
-
     private float Measure(ReadOnlySpan<char> line, in Font font, float k)
     {
         var glyphs = new FontAdvance(fonts, font, k);
