@@ -1,1 +1,51 @@
-return 0;
+using System.Globalization;
+using Quobble.Desktop;
+using Quobble.Desktop.Automation;
+
+// Exit codes: 0 a normal end (window closed or --exit-after), 1 an unhandled error, 2 a bad
+// command line or script.
+var systemLanguage = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
+FixCulture();
+
+DesktopOptions options;
+Script? script = null;
+try
+{
+    options = DesktopOptions.Parse(args, Environment.GetEnvironmentVariable);
+    if (options.ShowHelp)
+    {
+        Console.WriteLine(DesktopOptions.Usage);
+        return 0;
+    }
+    if (options.ScriptFile != null) script = Script.Load(options.ScriptFile);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"quobble: {e.Message}");
+    Console.Error.WriteLine();
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 2;
+}
+
+try
+{
+    var app = new DesktopApp(options, script, systemLanguage);
+    var code = app.Run();
+    if (options.ReportFps) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps: {app.MeasuredFps:F1}"));
+    return code;
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine($"quobble: stopped by an unhandled error: {e}");
+    return 1;
+}
+
+// Numbers and dates are written and read the same way on every machine (saved dates depend on it).
+static void FixCulture()
+{
+    var culture = CultureInfo.GetCultureInfo("en-US");
+    CultureInfo.DefaultThreadCurrentCulture = culture;
+    CultureInfo.DefaultThreadCurrentUICulture = culture;
+    CultureInfo.CurrentCulture = culture;
+    CultureInfo.CurrentUICulture = culture;
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Quobble.Engine;
+
+namespace Quobble.Desktop.Automation;
+
+/// <summary>
+/// An automation script: one command a line, run on game time.
+///   wait SECONDS | tap PATH | tap X Y | drag X1 Y1 X2 Y2 | key NAME | screenshot NAME
+/// Blank lines and lines starting with # are ignored. A bad line fails the whole load.
+/// </summary>
+internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand> commands)
+{
+    public string Source { get; } = source;
+    public IReadOnlyList<ScriptCommand> Commands { get; } = commands;
+
+    public static Script Load(string path)
+    {
+        if (!File.Exists(path)) throw new UsageException($"Script \"{path}\" does not exist.");
+        return Parse(File.ReadAllText(path), path);
+    }
+
+    public static Script Parse(string text, string source = "script")
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            try
+            {
+                commands.Add(ParseLine(line, i + 1));
+            }
+            catch (FormatException e)
+            {
+                throw new UsageException($"{source}:{i + 1}: {e.Message} (in \"{line}\")");
+            }
+        }
+        return new Script(source, commands);
+    }
+
+    private static ScriptCommand ParseLine(string line, int number)
+    {
+        var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var verb = words[0].ToLowerInvariant();
+        var args = words.AsSpan(1);
+        switch (verb)
+        {
+            case "wait":
+                Expect(args, 1, "wait SECONDS");
+                var s = Number(args[0]);
+                if (s < 0) throw new FormatException("wait needs zero or more seconds");
+                return new ScriptCommand(number, ScriptVerb.Wait) { Seconds = s };
+            case "tap" when args.Length == 1:
+                return new ScriptCommand(number, ScriptVerb.TapPath) { Text = args[0] };
+            case "tap":
+                Expect(args, 2, "tap PATH or tap X Y");
+                return new ScriptCommand(number, ScriptVerb.TapPoint) { From = new Vector2(Number(args[0]), Number(args[1])) };
+            case "drag":
+                Expect(args, 4, "drag X1 Y1 X2 Y2");
+                return new ScriptCommand(number, ScriptVerb.Drag)
+                {
+                    From = new Vector2(Number(args[0]), Number(args[1])),
+                    To = new Vector2(Number(args[2]), Number(args[3])),
+                };
+            case "key":
+                Expect(args, 1, "key NAME");
+                if (!Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
+                    throw new FormatException($"unknown key \"{args[0]}\"; known keys: {string.Join(", ", Enum.GetNames<Key>().Skip(1))}");
+                return new ScriptCommand(number, ScriptVerb.Key) { Key = key };
+            case "screenshot":
+                Expect(args, 1, "screenshot NAME");
+                var name = args[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? args[0][..^4] : args[0];
+                if (!SafeName().IsMatch(name))
+                    throw new FormatException("a screenshot name may only hold letters, digits, '-', '_' and '.'");
+                return new ScriptCommand(number, ScriptVerb.Screenshot) { Text = name };
+            default:
+                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, tap, drag, key, screenshot");
+        }
+    }
+
+    private static void Expect(ReadOnlySpan<string> args, int count, string form)
+    {
+        if (args.Length != count) throw new FormatException($"expected {form}");
+    }
+
+    private static float Number(string word)
+    {
+        if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+            throw new FormatException($"\"{word}\" is not a number");
+        return v;
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9_.-]+$")]
+    private static partial Regex SafeName();
+}

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using Quobble.Desktop.Audio;
+using Quobble.Desktop.Automation;
+using Quobble.Desktop.Input;
+using Quobble.Desktop.Rendering;
+using Quobble.Engine;
+using Quobble.Shell;
+using Raylib_cs;
+
+namespace Quobble.Desktop;
+
+/// <summary>
+/// One run of the game in a window: open the window, build and boot the game scene, then frames:
+/// real time becomes fixed steps (one step a frame while a script plays), the steps run, the scene
+/// is drawn.
+/// </summary>
+internal sealed class DesktopApp(DesktopOptions options, Script? script, string systemLanguage)
+{
+    public const int StartWidth = 540;
+    public const int StartHeight = 960;
+
+    public double MeasuredFps { get; private set; }
+
+    public int Run()
+    {
+        Directory.CreateDirectory(options.DataDir);
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(StartWidth, StartHeight, "Quobble");
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window: no display? (Under CI run the game with xvfb-run.)");
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            Raylib.SetWindowMinSize(180, 320);
+            return Frames();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Frames()
+    {
+        using var fonts = FontSet.LoadEmbedded();
+        var renderer = new Renderer(fonts);
+        using var sound = new RaylibSoundPlayer(quietProbe: !options.Verbose);
+
+        Scene? sceneRef = null;
+        var capture = new RaylibScreenCapture(() => renderer.DrawFrame(sceneRef!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        var services = new EngineServices
+        {
+            Sound = sound,
+            Clock = new SystemClock(options.Date),
+            Random = new SeededRandom(options.Seed ?? (script != null ? 1 : Environment.TickCount)),
+            SystemLanguage = options.Language ?? systemLanguage,
+            DataFolder = options.DataDir,
+            Capture = capture,
+            TextResource = GameTextResource,
+        };
+        var scene = new Scene(services) { CatchErrors = false };
+        sceneRef = scene;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        scene.Input.Screen = new ScreenInfo(width, height);
+        var input = new DesktopInput(scene.Input);
+        var runner = script != null ? new ScriptRunner(script, scene, input) : null;
+        var keyScreenshot = false;
+        input.ScreenshotKey += () => keyScreenshot = true;
+
+        using (scene.MakeCurrent()) GameScene.Build(scene, new GameOptions { Settings = options.Settings });
+        PlaceholderClips.RegisterMissing(); // after the game, so its own clips win
+        scene.Boot();
+
+        long? exitStep = options.ExitAfterSeconds is { } s ? (long)Math.Round(s / GameTime.FixedDelta) : null;
+        var stepper = new FixedStepper();
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        long step = 0, frames = 0;
+        var fpsStart = 0.0;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var real = now - last;
+            last = now;
+
+            if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+            {
+                width = Raylib.GetScreenWidth();
+                height = Raylib.GetScreenHeight();
+                scene.Input.Screen = new ScreenInfo(width, height);
+            }
+            // A running script owns the input, so a stray mouse cannot change its screenshots.
+            if (runner == null || runner.Finished) input.PollDevices();
+
+            // With a script every frame is exactly one step, so frames and steps never drift apart and
+            // a script's screenshots come out the same at any frame rate.
+            var due = runner != null ? 1 : stepper.Feed(real);
+            if (exitStep is { } limit) due = (int)Math.Min(due, Math.Max(0, limit - step));
+            string? shot = null;
+            while (due > 0)
+            {
+                if (runner != null && (shot = runner.RunDue(step)) != null) break;
+                scene.Step();
+                step++;
+                due--;
+            }
+            if (shot == null && runner != null) shot = runner.RunDue(step);
+
+            sound.Update((float)real);
+
+            Raylib.BeginDrawing();
+            renderer.DrawFrame(scene, width, height);
+            if (shot != null)
+            {
+                var path = Path.Combine(options.ScreenshotDir, shot + ".png");
+                if (!RaylibScreenCapture.WriteBackBuffer(path))
+                    throw new IOException($"The script's screenshot \"{path}\" could not be written.");
+            }
+            if (keyScreenshot)
+            {
+                keyScreenshot = false;
+                var path = Path.Combine(options.ScreenshotDir, $"quobble-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                if (RaylibScreenCapture.WriteBackBuffer(path)) Log.Line($"Screenshot: {path}");
+            }
+            EndFrame();
+
+            frames++;
+            if (frames == 1) fpsStart = clock.Elapsed.TotalSeconds; // the first frame loads fonts: leave it out
+            if (exitStep is { } end && step >= end && (runner == null || !runner.HasDueAt(step))) break;
+        }
+
+        var span = clock.Elapsed.TotalSeconds - fpsStart;
+        MeasuredFps = frames > 1 && span > 0 ? (frames - 1) / span : 0;
+        return 0;
+    }
+
+    /// <summary>
+    /// Raylib's EndDrawing without its built-in F12 screenshot (written into the working folder) and
+    /// Ctrl+F12 GIF recording: flush, present, poll input. Frame timing is ours (a stopwatch).
+    /// </summary>
+    private static void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Named text resources ("Stages" ...) embedded in the game library.</summary>
+    private static string? GameTextResource(string name)
+    {
+        using var stream = typeof(GameScene).Assembly.GetManifestResourceStream(name);
+        if (stream == null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+
+namespace Quobble.Desktop;
+
+/// <summary>The desktop's command line. Every flag takes "--flag value" or "--flag=value".</summary>
+internal sealed class DesktopOptions
+{
+    public const string Usage = """
+        Usage: Quobble.Desktop [options]
+
+          --data-dir DIR          where the game keeps everything it saves
+                                  (default: $XDG_DATA_HOME/quobble, else ~/.local/share/quobble)
+          --script FILE           play scripted input (wait, tap, drag, key, screenshot) on game time
+          --screenshot-dir DIR    where screenshots go (default: DATA/screenshots)
+          --exit-after SECONDS    quit after this much game time, with exit code 0
+          --date YYYY-MM-DD       the device date as the game sees it
+          --language NAME         the system language (English, Japanese, ChineseSimplified ...)
+          --seed N                random seed (default: 1 with a script, else random)
+          --set KEY=VALUE         a game setting (repeatable)
+          --hidden                run without showing the window (it still renders)
+          --msaa                  4x multisampling (smoother edges, slower on software GL)
+          --report-fps            print "fps: N", the average displayed frame rate, at exit
+          --verbose               show Raylib's information log
+          --help                  this text
+        """;
+
+    public string DataDir { get; private set; } = "";
+    public string? ScriptFile { get; private set; }
+    public string ScreenshotDir { get; private set; } = "";
+    public double? ExitAfterSeconds { get; private set; }
+    public DateOnly? Date { get; private set; }
+    public string? Language { get; private set; }
+    public int? Seed { get; private set; }
+    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
+    public bool Hidden { get; private set; }
+    public bool Msaa { get; private set; }
+    public bool ReportFps { get; private set; }
+    public bool Verbose { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Parses the arguments; <paramref name="environment"/> reads variables (HOME, XDG_DATA_HOME).</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        var o = new DesktopOptions();
+        string? dataDir = null, screenshotDir = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                throw new UsageException($"Unexpected argument \"{arg}\".");
+            string name = arg, inline = "";
+            var hasInline = false;
+            var eq = arg.IndexOf('=');
+            if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; hasInline = true; }
+
+            string Value()
+            {
+                if (hasInline) return inline;
+                if (i + 1 >= args.Count) throw new UsageException($"{name} needs a value.");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (hasInline) throw new UsageException($"{name} takes no value.");
+            }
+
+            switch (name)
+            {
+                case "--data-dir": dataDir = NonEmpty(name, Value()); break;
+                case "--script": o.ScriptFile = NonEmpty(name, Value()); break;
+                case "--screenshot-dir": screenshotDir = NonEmpty(name, Value()); break;
+                case "--exit-after": o.ExitAfterSeconds = Seconds(name, Value()); break;
+                case "--date": o.Date = ParseDate(name, Value()); break;
+                case "--language": o.Language = NonEmpty(name, Value()); break;
+                case "--seed": o.Seed = Integer(name, Value()); break;
+                case "--set": o.AddSetting(Value()); break;
+                case "--hidden": NoValue(); o.Hidden = true; break;
+                case "--msaa": NoValue(); o.Msaa = true; break;
+                case "--report-fps": NoValue(); o.ReportFps = true; break;
+                case "--verbose": NoValue(); o.Verbose = true; break;
+                case "--help": NoValue(); o.ShowHelp = true; break;
+                default: throw new UsageException($"Unknown option \"{name}\".");
+            }
+        }
+
+        o.DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir(environment));
+        o.ScreenshotDir = Path.GetFullPath(screenshotDir ?? Path.Combine(o.DataDir, "screenshots"));
+        if (o.ScriptFile != null) o.ScriptFile = Path.GetFullPath(o.ScriptFile);
+        return o;
+    }
+
+    private static string DefaultDataDir(Func<string, string?> environment)
+    {
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "quobble");
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) throw new UsageException("Neither XDG_DATA_HOME nor HOME is set: pass --data-dir.");
+        return Path.Combine(home, ".local", "share", "quobble");
+    }
+
+    private void AddSetting(string value)
+    {
+        var eq = value.IndexOf('=');
+        if (eq <= 0) throw new UsageException($"--set expects KEY=VALUE, got \"{value}\".");
+        Settings[value[..eq]] = value[(eq + 1)..];
+    }
+
+    private static string NonEmpty(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{name} needs a value.") : value;
+
+    private static double Seconds(string name, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0)
+            throw new UsageException($"{name} expects a positive number of seconds, got \"{value}\".");
+        return s;
+    }
+
+    private static int Integer(string name, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new UsageException($"{name} expects a whole number, got \"{value}\".");
+
+    private static DateOnly ParseDate(string name, string value) =>
+        DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)
+            ? d
+            : throw new UsageException($"{name} expects a date as YYYY-MM-DD, got \"{value}\".");
+}

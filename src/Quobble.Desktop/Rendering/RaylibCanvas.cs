@@ -1,0 +1,200 @@
+using System.Numerics;
+using System.Text;
+using Quobble.Engine;
+using Raylib_cs;
+
+namespace Quobble.Desktop.Rendering;
+
+/// <summary>
+/// The drawing routines' canvas on Raylib. Between <see cref="Begin"/> and <see cref="End"/> the
+/// widget's local-to-pixel matrix is on Raylib's matrix stack, so shapes are drawn in local units
+/// (origin centre, y up) and the GPU batch applies the transform. That matrix holds the only y flip;
+/// text undoes it locally because glyph quads are laid out top-down. Every colour is multiplied by
+/// the widget's opacity, so fixed colours inside a routine fade with the widget too.
+/// </summary>
+internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
+{
+    // Optical centre of a line above its baseline, in ems: about half the height of capitals and of
+    // CJK ideographs, so centred text looks centred whatever the script.
+    private const float OpticalMiddleEm = 0.37f;
+
+    private readonly List<(int Start, int Length)> lines = new();
+    private Matrix3x2 matrix = Matrix3x2.Identity;
+    private float opacity = 1f;
+    private float pixelsPerUnit = 1f;
+
+    public FontSet Fonts => fonts;
+
+    /// <summary>Starts drawing one widget: <paramref name="localToPixels"/> maps its units to window pixels (y down).</summary>
+    public void Begin(in Matrix3x2 localToPixels, float alpha)
+    {
+        matrix = localToPixels;
+        opacity = alpha;
+        pixelsPerUnit = MathF.Sqrt(MathF.Abs(matrix.GetDeterminant()));
+        Rlgl.PushMatrix();
+        MultiplyMatrix(matrix);
+    }
+
+    public void End() => Rlgl.PopMatrix();
+
+    public void FillRect(Vector2 center, Vector2 size, Rgba color) =>
+        Raylib.DrawRectangleRec(Rect(center, size), ToColor(color));
+
+    public void FillRoundedRect(Vector2 center, Vector2 size, float radius, Rgba color)
+    {
+        var shortSide = MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Y));
+        if (radius <= 0 || shortSide <= 0)
+        {
+            FillRect(center, size, color);
+            return;
+        }
+        var roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
+        // Few segments per corner: on software GL their count costs more than anything else here.
+        var radiusPixels = MathF.Min(radius, shortSide / 2f) * pixelsPerUnit;
+        var segments = radiusPixels <= 24 ? 4 : radiusPixels <= 64 ? 6 : 8;
+        Raylib.DrawRectangleRounded(Rect(center, size), roundness, segments, ToColor(color));
+    }
+
+    public void FillCircle(Vector2 center, float radius, Rgba color)
+    {
+        if (radius <= 0) return;
+        Raylib.DrawCircleSector(center, radius, 0, 360, CircleSegments(radius, 360), ToColor(color));
+    }
+
+    public void FillEllipse(Vector2 center, Vector2 radii, Rgba color)
+    {
+        if (radii.X <= 0 || radii.Y <= 0) return;
+        if (radii.X == radii.Y)
+        {
+            FillCircle(center, radii.X, color);
+            return;
+        }
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(center.X, center.Y, 0);
+        Rlgl.Scalef(radii.X, radii.Y, 1);
+        Raylib.DrawCircleSector(Vector2.Zero, 1, 0, 360, CircleSegments(MathF.Max(radii.X, radii.Y), 360), ToColor(color));
+        Rlgl.PopMatrix();
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) => Raylib.DrawTriangle(a, b, c, ToColor(color));
+
+    public void Line(Vector2 from, Vector2 to, float thickness, Rgba color) => Raylib.DrawLineEx(from, to, thickness, ToColor(color));
+
+    public void Ring(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Rgba color)
+    {
+        if (outerRadius <= 0 || endDegrees == startDegrees) return;
+        Raylib.DrawRing(center, MathF.Max(0, innerRadius), outerRadius, startDegrees, endDegrees,
+            CircleSegments(outerRadius, MathF.Abs(endDegrees - startDegrees)), ToColor(color));
+    }
+
+    public void Text(string text, Vector2 center, float size, Rgba color, TextAlign align = TextAlign.Center) =>
+        TextBlock(text, center, size, color, align, 0f);
+
+    /// <summary>
+    /// Text in the bundled font, <paramref name="size"/> being the em in local units. The block of
+    /// lines is centred vertically on <paramref name="anchor"/>; horizontally the anchor is the centre,
+    /// the left edge or the right edge by <paramref name="align"/>. Lines break at '\n' and, when
+    /// <paramref name="wrapWidth"/> is above 0, at spaces or between CJK characters to fit it.
+    /// </summary>
+    public void TextBlock(ReadOnlySpan<char> text, Vector2 anchor, float size, Rgba color, TextAlign align, float wrapWidth)
+    {
+        if (text.IsEmpty || size <= 0) return;
+        var pixelsPerUnitY = MathF.Sqrt(matrix.M21 * matrix.M21 + matrix.M22 * matrix.M22);
+        if (pixelsPerUnitY <= 0) return;
+        var emPixels = size * pixelsPerUnitY;
+        var font = fonts.Get(fonts.SizeForEm(emPixels), out var exact);
+        // Atlas pixels to local units: one texel per pixel when the atlas was made for this size.
+        var k = exact ? 1f / pixelsPerUnitY : size * fonts.Metrics.SizePerEm / font.BaseSize;
+        var lineHeight = font.BaseSize * k;
+        var em = lineHeight / fonts.Metrics.SizePerEm;
+
+        TextLayout.Lines(text, wrapWidth, lines, new FontAdvance(fonts, font, k));
+        var top = -lines.Count * lineHeight / 2f - (fonts.Metrics.AscentPerEm - OpticalMiddleEm - fonts.Metrics.SizePerEm / 2f) * em;
+        var tint = ToColor(color);
+        var axisAligned = MathF.Abs(matrix.M12) < 1e-5f && MathF.Abs(matrix.M21) < 1e-5f;
+
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(anchor.X, anchor.Y, 0);
+        Rlgl.Scalef(1, -1, 1);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var (start, length) = lines[i];
+            var line = text.Slice(start, length);
+            var width = Measure(line, font, k);
+            var x = align switch { TextAlign.Left => 0f, TextAlign.Right => -width, _ => -width / 2f };
+            var y = top + i * lineHeight;
+            if (exact && axisAligned)
+            {
+                // Put the pen on a whole pixel so the glyphs stay sharp.
+                var p = Vector2.Transform(new Vector2(anchor.X + x, anchor.Y - y), matrix);
+                x += (MathF.Round(p.X) - p.X) / matrix.M11;
+                y -= (MathF.Round(p.Y) - p.Y) / matrix.M22;
+            }
+            DrawRun(line, font, k, x, y, tint);
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private float Measure(ReadOnlySpan<char> line, in Font font, float k)
+    {
+        var glyphs = new FontAdvance(fonts, font, k);
+        var width = 0f;
+        foreach (var rune in line.EnumerateRunes()) width += glyphs.Advance(rune.Value);
+        return width;
+    }
+
+    /// <summary>Pen advance in local units, from an atlas's glyph data.</summary>
+    private readonly struct FontAdvance(FontSet fonts, Font font, float k) : IGlyphAdvance
+    {
+        public float Advance(int codepoint)
+        {
+            var index = fonts.GlyphIndex(codepoint);
+            var advance = font.Glyphs[index].AdvanceX;
+            return (advance != 0 ? advance : font.Recs[index].Width) * k;
+        }
+    }
+
+    private void DrawRun(ReadOnlySpan<char> line, in Font font, float k, float x, float y, Color tint)
+    {
+        var pad = font.GlyphPadding;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            var index = fonts.GlyphIndex(cp);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (cp > ' ' && cp != 0x3000)
+            {
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(x + (glyph.OffsetX - pad) * k, y + (glyph.OffsetY - pad) * k, src.Width * k, src.Height * k);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
+            }
+            x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * k;
+        }
+    }
+
+    private int CircleSegments(float radius, float degrees) =>
+        Math.Clamp((int)(radius * pixelsPerUnit * 0.5f * degrees / 360f), Math.Max(3, (int)(degrees / 30f)), 64);
+
+    private Color ToColor(Rgba c) => new(
+        (int)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
+        (int)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (int)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f),
+        (int)(Math.Clamp(c.A * opacity, 0f, 1f) * 255f + 0.5f));
+
+    private static Rectangle Rect(Vector2 center, Vector2 size) =>
+        new(center.X - MathF.Abs(size.X) / 2f, center.Y - MathF.Abs(size.Y) / 2f, MathF.Abs(size.X), MathF.Abs(size.Y));
+
+    /// <summary>Multiplies Raylib's current matrix by a 2D affine one (column-major, as OpenGL reads it).</summary>
+    internal static void MultiplyMatrix(in Matrix3x2 m)
+    {
+        // Element by element: an initialiser list makes a temporary array in debug builds.
+        var f = stackalloc float[16];
+        new Span<float>(f, 16).Clear();
+        f[0] = m.M11; f[1] = m.M12;
+        f[4] = m.M21; f[5] = m.M22;
+        f[10] = 1;
+        f[12] = m.M31; f[13] = m.M32; f[15] = 1;
+        Rlgl.MultMatrixf(f);
+    }
+}

@@ -1,0 +1,59 @@
+namespace Quobble.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    private static DesktopOptions Parse(params string[] args) => Parse(args, new Dictionary<string, string?> { ["HOME"] = "/home/ada" });
+
+    private static DesktopOptions Parse(string[] args, Dictionary<string, string?> env) =>
+        DesktopOptions.Parse(args, name => env.GetValueOrDefault(name));
+
+    [Fact]
+    public void Defaults_follow_the_xdg_data_folder_and_put_screenshots_inside_it()
+    {
+        var home = Parse();
+        Assert.Equal("/home/ada/.local/share/quobble", home.DataDir);
+        Assert.Equal("/home/ada/.local/share/quobble/screenshots", home.ScreenshotDir);
+        Assert.Null(home.ExitAfterSeconds);
+        Assert.False(home.Hidden);
+
+        var xdg = Parse([], new Dictionary<string, string?> { ["HOME"] = "/home/ada", ["XDG_DATA_HOME"] = "/data" });
+        Assert.Equal("/data/quobble", xdg.DataDir);
+    }
+
+    [Fact]
+    public void Every_flag_is_read_in_both_spellings()
+    {
+        var o = Parse("--data-dir", "/tmp/q", "--script=/tmp/s.txt", "--screenshot-dir", "/tmp/shots", "--exit-after", "2.5",
+            "--date=2024-02-29", "--language", "Korean", "--seed", "7", "--set", "server=http://x", "--set=a=b=c",
+            "--hidden", "--msaa", "--report-fps", "--verbose");
+        Assert.Equal("/tmp/q", o.DataDir);
+        Assert.Equal("/tmp/s.txt", o.ScriptFile);
+        Assert.Equal("/tmp/shots", o.ScreenshotDir);
+        Assert.Equal(2.5, o.ExitAfterSeconds);
+        Assert.Equal(new DateOnly(2024, 2, 29), o.Date);
+        Assert.Equal("Korean", o.Language);
+        Assert.Equal(7, o.Seed);
+        Assert.Equal("http://x", o.Settings["server"]);
+        Assert.Equal("b=c", o.Settings["a"]);
+        Assert.True(o.Hidden && o.Msaa && o.ReportFps && o.Verbose);
+    }
+
+    [Theory]
+    [InlineData("Unknown option \"--fullscreen\"", "--fullscreen")]
+    [InlineData("Unexpected argument \"play\"", "play")]
+    [InlineData("--script needs a value", "--script")]
+    [InlineData("--exit-after expects a positive number", "--exit-after", "soon")]
+    [InlineData("--exit-after expects a positive number", "--exit-after", "0")]
+    [InlineData("--exit-after expects a positive number", "--exit-after", "NaN")]
+    [InlineData("--date expects a date as YYYY-MM-DD", "--date", "2024-02-30")]
+    [InlineData("--date expects a date as YYYY-MM-DD", "--date", "29.02.2024")]
+    [InlineData("--seed expects a whole number", "--seed", "1.5")]
+    [InlineData("--set expects KEY=VALUE", "--set", "=x")]
+    [InlineData("--hidden takes no value", "--hidden=yes")]
+    [InlineData("--language needs a value", "--language", " ")]
+    public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
+    {
+        var e = Assert.Throws<UsageException>(() => Parse(args));
+        Assert.Contains(reason, e.Message);
+    }
+}

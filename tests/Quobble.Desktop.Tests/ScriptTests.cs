@@ -1,0 +1,48 @@
+using System.Numerics;
+using Quobble.Desktop.Automation;
+using Quobble.Engine;
+
+namespace Quobble.Desktop.Tests;
+
+public class ScriptTests
+{
+    [Fact]
+    public void Commands_parse_with_comments_and_blank_lines_skipped()
+    {
+        var script = Script.Parse("""
+            # warm up
+            wait 1.5
+
+            tap Placeholder/ButtonPlay
+            tap -100 250.5
+            drag 0 0 0 300
+            key escape
+            screenshot after-tap.png
+            """);
+        var c = script.Commands;
+        Assert.Equal(6, c.Count);
+        Assert.Equal((2, ScriptVerb.Wait, 1.5f), (c[0].Line, c[0].Verb, c[0].Seconds));
+        Assert.Equal((ScriptVerb.TapPath, "Placeholder/ButtonPlay"), (c[1].Verb, c[1].Text));
+        Assert.Equal((ScriptVerb.TapPoint, new Vector2(-100, 250.5f)), (c[2].Verb, c[2].From));
+        Assert.Equal((ScriptVerb.Drag, Vector2.Zero, new Vector2(0, 300)), (c[3].Verb, c[3].From, c[3].To));
+        Assert.Equal((ScriptVerb.Key, Key.Escape), (c[4].Verb, c[4].Key));
+        Assert.Equal((8, ScriptVerb.Screenshot, "after-tap"), (c[5].Line, c[5].Verb, c[5].Text));
+    }
+
+    [Theory]
+    [InlineData("jump 3", "s.txt:1: unknown command \"jump\"")]
+    [InlineData("wait", "s.txt:1: expected wait SECONDS")]
+    [InlineData("wait -1", "s.txt:1: wait needs zero or more seconds")]
+    [InlineData("tap 1 two", "s.txt:1: \"two\" is not a number")]
+    [InlineData("tap 1 2 3", "s.txt:1: expected tap PATH or tap X Y")]
+    [InlineData("drag 0 0 1", "s.txt:1: expected drag X1 Y1 X2 Y2")]
+    [InlineData("key Q", "s.txt:1: unknown key \"Q\"")]
+    [InlineData("key None", "s.txt:1: unknown key \"None\"")]
+    [InlineData("screenshot ../escape", "s.txt:1: a screenshot name may only hold")]
+    [InlineData("# fine\n\nwait 1\nwait x", "s.txt:4: \"x\" is not a number")]
+    public void A_bad_line_fails_the_load_naming_its_line(string text, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => Script.Parse(text, "s.txt"));
+        Assert.StartsWith(message, e.Message);
+    }
+}

@@ -1,0 +1,87 @@
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Quobble.Desktop.Tests;
+
+/// <summary>
+/// The real window under a virtual X display, driven by a script. Skipped (SkippableFact) where
+/// xvfb-run is not installed. One class, so the runs never race for a display number.
+/// </summary>
+public class WindowSmokeTests(ITestOutputHelper output)
+{
+    private const string Script = """
+        # wait for the scene to settle, press the button, look
+        wait 1
+        tap Placeholder/ButtonPlay
+        wait 0.2
+        screenshot smoke
+        """;
+
+    private DesktopProcess.Result RunGame(TempFolder temp, params string[] extra)
+    {
+        Skip.If(DesktopProcess.XvfbRun == null, "xvfb-run is not installed (apt-get install xvfb): the window tests need a virtual display.");
+        var script = temp.File("smoke.txt", Script);
+        var result = DesktopProcess.Run(["--data-dir", Path.Combine(temp.Path, "data"), "--script", script, "--exit-after", "3", .. extra], underXvfb: true);
+        output.WriteLine($"exit {result.ExitCode}\nstdout:\n{result.Stdout}\nstderr:\n{result.Stderr}");
+        return result;
+    }
+
+    [SkippableFact]
+    public void A_scripted_run_exits_cleanly_and_its_screenshot_shows_the_scene()
+    {
+        using var temp = new TempFolder();
+        var result = RunGame(temp, "--report-fps");
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Matches(@"fps: \d+", result.Stdout);
+        var png = Path.Combine(temp.Path, "data", "screenshots", "smoke.png");
+        Assert.True(File.Exists(png), $"No screenshot at {png}.");
+        var (width, height, colours) = Inspect(png);
+        Assert.Equal((540, 960), (width, height));
+        // A blank or single-colour frame has a handful of colours; the scene's shapes and
+        // anti-aliased text give hundreds.
+        Assert.True(colours > 200, $"The screenshot looks blank: only {colours} distinct colours.");
+    }
+
+    [SkippableFact]
+    public void A_hidden_window_renders_the_same_screenshot_as_a_shown_one()
+    {
+        using var shown = new TempFolder();
+        using var hidden = new TempFolder();
+        Assert.Equal(0, RunGame(shown).ExitCode);
+        Assert.Equal(0, RunGame(hidden, "--hidden").ExitCode);
+
+        var a = File.ReadAllBytes(Path.Combine(shown.Path, "data", "screenshots", "smoke.png"));
+        var b = File.ReadAllBytes(Path.Combine(hidden.Path, "data", "screenshots", "smoke.png"));
+        Assert.True(a.AsSpan().SequenceEqual(b), "The same script gave different screenshots.");
+    }
+
+    /// <summary>Decodes the PNG with Raylib (no window needed) and counts its distinct colours.</summary>
+    private static unsafe (int Width, int Height, int Colours) Inspect(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(image.Width > 0, $"Raylib could not decode {png}.");
+            var pixels = Raylib.LoadImageColors(image);
+            try
+            {
+                var distinct = new HashSet<int>();
+                for (var i = 0; i < image.Width * image.Height; i++)
+                {
+                    var c = pixels[i];
+                    distinct.Add(c.R << 16 | c.G << 8 | c.B);
+                }
+                return (image.Width, image.Height, distinct.Count);
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(pixels);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
