@@ -66,12 +66,12 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         sceneRef = scene;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         scene.Input.Screen = new ScreenInfo(width, height);
-        var input = new DesktopInput(scene.Input);
+        var input = new DesktopInput(scene.Input) { TextEntryActive = () => scene.Input.FocusedField != null };
         var runner = script != null ? new ScriptRunner(script, scene, input) : null;
         var keyScreenshot = false;
         input.ScreenshotKey += () => keyScreenshot = true;
 
-        using (scene.MakeCurrent()) GameScene.Build(scene, new GameOptions { Settings = options.Settings });
+        using (scene.MakeCurrent()) GameScene.Build(scene, new GameOptions { Settings = options.Settings, Stage = options.Stage, ChapterStage = options.ChapterStage });
         PlaceholderClips.RegisterMissing(); // after the game, so its own clips win
         scene.Boot();
 

@@ -16,6 +16,8 @@ internal sealed class DesktopOptions
           --date YYYY-MM-DD       the device date as the game sees it
           --language NAME         the system language (English, Japanese, ChineseSimplified ...)
           --seed N                random seed (default: 1 with a script, else random)
+          --stage "STAGE STRING"  open this stage directly (development)
+          --chapter-stage N       open the N-th stage of the chapter resource directly (development)
           --set KEY=VALUE         a game setting (repeatable)
           --hidden                run without showing the window (it still renders)
           --msaa                  4x multisampling (smoother edges, slower on software GL)
@@ -31,6 +33,8 @@ internal sealed class DesktopOptions
     public DateOnly? Date { get; private set; }
     public string? Language { get; private set; }
     public int? Seed { get; private set; }
+    public string? Stage { get; private set; }
+    public int? ChapterStage { get; private set; }
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
     public bool Hidden { get; private set; }
     public bool Msaa { get; private set; }
@@ -74,6 +78,8 @@ internal sealed class DesktopOptions
                 case "--date": o.Date = ParseDate(name, Value()); break;
                 case "--language": o.Language = NonEmpty(name, Value()); break;
                 case "--seed": o.Seed = Integer(name, Value()); break;
+                case "--stage": o.Stage = NonEmpty(name, Value()); break;
+                case "--chapter-stage": o.ChapterStage = Integer(name, Value()); break;
                 case "--set": o.AddSetting(Value()); break;
                 case "--hidden": NoValue(); o.Hidden = true; break;
                 case "--msaa": NoValue(); o.Msaa = true; break;

@@ -37,6 +37,15 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
 
     public void End() => Rlgl.PopMatrix();
 
+    /// <summary>Draws the next shapes shifted by an offset in local units (one particle), until <see cref="PopOffset"/>.</summary>
+    public void PushOffset(Vector2 offset)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(offset.X, offset.Y, 0);
+    }
+
+    public void PopOffset() => Rlgl.PopMatrix();
+
     public void FillRect(Vector2 center, Vector2 size, Rgba color) =>
         Raylib.DrawRectangleRec(Rect(center, size), ToColor(color));
 

@@ -25,13 +25,16 @@ internal sealed class Renderer : IDrawVisitor
         Canvas = new RaylibCanvas(fonts);
         Register<Sprite>(DrawSprite);
         Register<Label>(DrawLabel);
+        Register<ParticleEmitter>(DrawParticles);
+        // Clip areas and scroll views clip their children to their own rectangle.
+        Walker.ClipOf = static node => node is ClipArea or ScrollView ? (Vector2.Zero, ((Widget)node).Size) : null;
     }
 
     public RaylibCanvas Canvas { get; }
     public DrawWalker Walker { get; } = new();
 
     /// <summary>The text a label shows; localisation plugs in here.</summary>
-    public Func<Label, string> TextOf { get; set; } = static label => label.Text;
+    public Func<Label, string> TextOf { get; set; } = static label => label.DisplayText;
 
     /// <summary>Draws widgets of type <typeparamref name="T"/> (and of its subclasses without a drawer of their own).</summary>
     public void Register<T>(Action<RaylibCanvas, T> draw) where T : Widget
@@ -60,7 +63,9 @@ internal sealed class Renderer : IDrawVisitor
     {
         var drawer = DrawerFor(widget.GetType());
         if (drawer == null) return;
-        Canvas.Begin(world * virtualToPixels, alpha);
+        // World-space particles already hold scene positions.
+        var m = widget is ParticleEmitter { Space: SimulationSpace.World } ? virtualToPixels : world * virtualToPixels;
+        Canvas.Begin(m, alpha);
         try { drawer(Canvas, widget); }
         finally { Canvas.End(); }
     }
@@ -127,6 +132,26 @@ internal sealed class Renderer : IDrawVisitor
             _ => 0f,
         };
         canvas.TextBlock(text, new Vector2(x, 0), label.FontSize, label.Color.WithAlpha(1), label.Align, label.WrapWidth);
+    }
+
+    private void DrawParticles(RaylibCanvas canvas, ParticleEmitter emitter)
+    {
+        if (emitter.Count == 0) return;
+        if (!SpriteLibrary.TryGet(emitter.ParticleSprite, out var routine))
+        {
+            if (unknownSprites.Add(emitter.ParticleSprite))
+                Log.Line($"Renderer: no drawing routine \"{emitter.ParticleSprite}\" for the particles of {emitter}.");
+            return;
+        }
+        var positions = emitter.Positions;
+        var sizes = emitter.Sizes;
+        var colors = emitter.Colors;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            canvas.PushOffset(positions[i]);
+            routine(canvas, new SpriteDraw(null!, new Vector2(sizes[i], sizes[i]), colors[i], colors[i], 0));
+            canvas.PopOffset();
+        }
     }
 
     private void DrawBars()

@@ -76,5 +76,15 @@ public static class TileArt
         });
 
         SpriteLibrary.Register("background", (c, d) => c.FillRect(Vector2.Zero, d.Size, d.Color));
+
+        // Particles: the question marks over inverted pieces, and coins.
+        SpriteLibrary.Register("questionmark", (c, d) => c.Text("?", Vector2.Zero, d.Size.Y, d.Color));
+        SpriteLibrary.Register("coin", (c, d) =>
+        {
+            var r = d.Size.X / 2f;
+            c.FillCircle(new Vector2(0, -r * 0.12f), r, Rgba.FromHex("#D99A00").WithAlpha(d.Color.A));
+            c.FillCircle(Vector2.Zero, r, Rgba.FromHex("#FFC93C").WithAlpha(d.Color.A));
+            c.FillCircle(Vector2.Zero, r * 0.62f, Rgba.FromHex("#FFE08A").WithAlpha(d.Color.A));
+        });
     }
 }

@@ -43,27 +43,27 @@ public static class TileTemplates
         swirl.Add(new Sprite("Sprite", "portal") { Size = new(Cell, Cell), Color = p.Portal, Color2 = p.PortalGlow });
     }
 
-    /// <summary>An arrow tile; <paramref name="degrees"/> turns the right-pointing art (0 right, 90 up ...).</summary>
+    /// <summary>An arrow tile; <paramref name="degrees"/> turns the right-pointing chevrons (0 right, 90 up ...).</summary>
     public static ThemeSelector Arrow(string name, float degrees, bool horizontal, int sense, TilePalette other)
     {
         var t = new ThemeSelector(name);
-        var normal = AddArrowLook(t.normalTheme, TilePalette.Normal, degrees);
-        var alt = AddArrowLook(t.otherTheme, other, degrees);
+        var normal = AddArrowLook(t.normalTheme, TilePalette.Normal, degrees, horizontal);
+        var alt = AddArrowLook(t.otherTheme, other, degrees, horizontal);
         t.Add(new DirectionalAnimation(normal, alt, horizontal, sense));
         return t;
     }
 
-    private static Node AddArrowLook(Node parent, TilePalette p, float degrees)
+    private static Node AddArrowLook(Node parent, TilePalette p, float degrees, bool horizontal)
     {
         parent.Add(new Sprite("Pad", "arrowPad") { Size = new(Cell, Cell), Color = p.Arrow });
-        var clip = parent.Add(new ClipArea("Clip") { Size = new(Cell - 16, Cell - 16) });
-        var turn = clip.Add(new Node("Turn") { LocalRotation = degrees });
-        var stripes = turn.Add(new Node("Stripes"));
-        // Two chevrons per 180 units, repeated so the scroll wraps without a gap.
+        var clip = parent.Add(new ClipArea("Clip") { Size = new(Cell - 12, Cell - 12) });
+        var stripes = clip.Add(new Node("Stripes"));
+        // Chevrons every 90 units along the arrow's axis: the 180-unit scroll then wraps without a gap.
         for (var i = -2; i <= 1; i++)
         {
-            var chevron = stripes.Add(new Sprite("Chevron" + (i + 2), "chevron") { Size = new(70, 70), Color = p.ArrowStripe });
-            chevron.X = i * 90f + 45f;
+            var chevron = stripes.Add(new Sprite("Chevron" + (i + 2), "chevron") { Size = new(70, 70), Color = p.ArrowStripe, LocalRotation = degrees });
+            var along = i * 90f + 45f;
+            chevron.LocalPosition = horizontal ? new(along, 0, 0) : new(0, along, 0);
         }
         return stripes;
     }

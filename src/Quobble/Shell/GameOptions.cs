@@ -5,4 +5,10 @@ public sealed class GameOptions
 {
     /// <summary>Free-form settings from the host ("--set KEY=VALUE" on the desktop).</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>A stage string to open directly instead of the menus (development).</summary>
+    public string? Stage { get; init; }
+
+    /// <summary>The 1-based entry of the chapter resource to open directly (development).</summary>
+    public int? ChapterStage { get; init; }
 }

@@ -1,4 +1,6 @@
 using Quobble.Engine;
+using Quobble.Play;
+using Quobble.Stages;
 
 namespace Quobble.Shell;
 
@@ -13,6 +15,30 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
         ShellArt.Register();
-        scene.Root.Add(new Placeholder());
+        GameControllers.Add(scene);
+
+        if (options.Stage != null)
+        {
+            // Read now, so a bad stage string stops the start with its reason.
+            var stage = StageText.Parse(options.Stage);
+            scene.Root.Add(new PuzzleShell(() => stage, $"Stage {stage.id}"));
+        }
+        else if (options.ChapterStage is { } n)
+        {
+            scene.Root.Add(new PuzzleShell(() => ChapterStageAt(n), $"Stage {n}"));
+        }
+        else
+        {
+            scene.Root.Add(new Placeholder());
+        }
+    }
+
+    // The chapter list is read when the scene starts, so the stage is looked up then.
+    private static Stage ChapterStageAt(int n)
+    {
+        var list = StageManager.Instance.stagesList;
+        if (n < 1 || n > list.Count)
+            throw new ArgumentOutOfRangeException(nameof(n), $"--chapter-stage {n}: the chapter resource has stages 1 to {list.Count}.");
+        return list[n - 1];
     }
 }

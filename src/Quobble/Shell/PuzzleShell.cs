@@ -12,27 +12,37 @@ namespace Quobble.Shell;
 /// </summary>
 public sealed class PuzzleShell : Node
 {
-    private readonly Stage stage;
+    private readonly Func<Stage> stageSource;
+    private Stage? stage;
     private readonly Label title;
     private readonly Label solvedLabel;
     private readonly Button restart;
 
-    public PuzzleShell(Stage stage, string caption) : base("Shell")
+    public PuzzleShell(Func<Stage> stageSource, string caption) : base("Shell")
     {
-        this.stage = stage;
+        this.stageSource = stageSource;
         title = Add(new Label("Title", caption) { FontSize = 44, Color = Rgba.FromHex("#2B3A55"), Anchor = Anchor.Top });
         title.LocalPosition = new Vector3(0, -90, 0);
         solvedLabel = Add(new Label("Solved", "Solved!") { FontSize = 72, Color = Rgba.FromHex("#FF8A3D"), Anchor = Anchor.Top });
         solvedLabel.LocalPosition = new Vector3(0, -200, 0);
         solvedLabel.SetActive(false);
-        restart = Add(new Button("ButtonRestart") { Size = new(220, 84), Anchor = Anchor.Bottom });
+        restart = Add(new Button("ButtonRestart")
+        {
+            Size = new(240, 88),
+            Anchor = Anchor.Bottom,
+            SpriteName = "rounded",
+            DefaultColor = Rgba.FromHex("#FF8A3D"),
+            HoverColor = Rgba.FromHex("#FF9D5C"),
+            PressedColor = Rgba.FromHex("#E0702A"),
+        });
         restart.LocalPosition = new Vector3(0, 110, 0);
-        restart.Add(new Label("Label", "Restart") { FontSize = 36, Color = Rgba.White });
+        restart.Add(new Label("Label", "Restart  (R)") { FontSize = 34, Color = Rgba.White });
         restart.OnClick += Restart;
     }
 
     protected override void Start()
     {
+        stage = stageSource();
         GameManager.Instance.StageSolved += OnSolved;
         Restart();
     }
@@ -47,7 +57,7 @@ public sealed class PuzzleShell : Node
         solvedLabel.SetActive(false);
         var rules = GameManager.Instance;
         rules.Playing = false;
-        StageManager.Instance.LoadStage(stage, true, true, false);
+        StageManager.Instance.LoadStage(stage!, true, true, false);
         rules.Playing = true;
     }
 
