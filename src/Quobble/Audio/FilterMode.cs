@@ -1,0 +1,8 @@
+namespace Quobble.Audio;
+
+internal enum FilterMode
+{
+    Low,
+    Band,
+    High,
+}
