@@ -15,6 +15,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
         ShellArt.Register();
+        GameSounds.Register();
         GameControllers.Add(scene);
 
         if (options.Stage != null)
