@@ -1,0 +1,84 @@
+using System.Numerics;
+using Quobble.Engine;
+using Quobble.Rules;
+using Quobble.Tests.Support;
+
+namespace Quobble.Tests.Rules;
+
+/// <summary>Finished swipes become moves: zones, distance, angle and the same-direction rule of one touch.</summary>
+public sealed class SwipeInputTests
+{
+    // The host's screen is 720 x 1280 pixels: the bottom-left zone is x < 252 and y < 160, the top zone y > 1126.4.
+    private const string Open = "1/4x4/E E E E,E E E E,E PN E E,E E E E";
+
+    private static SwipeEnd At(float x, float y, float length, float angle)
+    {
+        var rad = angle * MathF.PI / 180f;
+        var start = new Vector2(x, y);
+        return new SwipeEnd(start, start + new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * length, angle);
+    }
+
+    [Theory]
+    [InlineData(360, 640, 10f, 0f, "right")]
+    [InlineData(360, 640, 9.9f, 0f, "")]
+    [InlineData(360, 640, 50f, 34f, "right")]
+    [InlineData(360, 640, 50f, 40f, "")]
+    [InlineData(360, 640, 50f, 90f, "up")]
+    [InlineData(360, 640, 50f, 180f, "left")]
+    [InlineData(360, 640, 50f, 270f, "down")]
+    [InlineData(360, 1152, 50f, 0f, "")]     // starts at 90 % of the height
+    [InlineData(100, 128, 50f, 0f, "")]      // 10 % height in the left 35 %
+    [InlineData(500, 128, 50f, 0f, "right")] // 10 % height further right
+    public void A_swipe_moves_only_from_the_play_area_when_long_and_straight_enough(float x, float y, float length, float angle, string expected)
+    {
+        using var game = new GameHost().Load(Open);
+        game.Input.OnSwipe(At(x, y, length, angle));
+        Assert.Equal(expected, game.Rules.lastMoveDir);
+        Assert.Equal(expected != "", game.Piece().tryingMove);
+    }
+
+    [Theory]
+    [InlineData(55f, ""), InlineData(56f, "up"), InlineData(124f, "up"), InlineData(125f, "")]
+    [InlineData(145f, ""), InlineData(146f, "left"), InlineData(214f, "left"), InlineData(215f, "")]
+    [InlineData(235f, ""), InlineData(236f, "down"), InlineData(304f, "down"), InlineData(305f, "")]
+    [InlineData(325f, ""), InlineData(326f, "right"), InlineData(0f, "right"), InlineData(34f, "right"), InlineData(35f, "")]
+    public void Angles_map_to_directions_with_exclusive_bounds(float angle, string expected) =>
+        Assert.Equal(expected, InputManager.Direction(angle));
+
+    [Fact]
+    public void One_touch_does_not_repeat_a_direction_but_a_new_touch_may()
+    {
+        using var game = new GameHost().Load("1/4x4/E E E E,E E E E,PN E E E,E E E E");
+        var host = game.Host;
+        host.PointerDown(new Vector2(0, 0)).Step();
+
+        game.Input.OnSwipe(At(360, 640, 60, 0)); // right
+        host.Advance(1f);
+        game.Input.OnSwipe(At(360, 640, 60, 0)); // right again, same touch: ignored
+        Assert.False(game.Rules.checkMove);
+
+        game.Input.OnSwipe(At(360, 640, 60, 90)); // another direction is passed on
+        Assert.Equal("up", game.Rules.lastMoveDir);
+        game.Input.OnSwipe(At(360, 640, 60, 270)); // while sliding: queued, the last one wins
+        game.Input.OnSwipe(At(360, 640, 60, 180));
+        Assert.Equal("left", game.Rules.nextMove);
+
+        host.PointerUp(new Vector2(0, 0)).Step();
+        host.Advance(2f);
+        Assert.Equal((0, 0), (game.Piece().indexVertical, game.Piece().indexHorizontal)); // the queued left was played
+        Assert.Equal("up", game.Rules.lastMoveDir); // a queued swipe does not change the last direction
+
+        host.PointerDown(new Vector2(0, 0)).Step();
+        game.Input.OnSwipe(At(360, 640, 60, 270)); // a new touch
+        Assert.Equal("down", game.Rules.lastMoveDir);
+    }
+
+    [Fact]
+    public void A_drag_through_the_real_input_path_moves_the_piece()
+    {
+        using var game = new GameHost().Load("1/4x1/PN E E E");
+        game.Host.Swipe(new Vector2(-100, 0), new Vector2(150, 0)).Advance(1f);
+        Assert.Equal(3, game.Piece().indexHorizontal);
+        Assert.False(game.Rules.playing); // solved
+    }
+}
