@@ -52,8 +52,12 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 
         Scene? sceneRef = null;
         var capture = new RaylibScreenCapture(() => renderer.DrawFrame(sceneRef!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        using var store = SqliteKeyValueStore.Open(options.DataDir);
+        using var prefs = SqlitePreferenceStore.Open(options.DataDir);
         var services = new EngineServices
         {
+            Store = store,
+            Prefs = prefs,
             Sound = sound,
             Clock = new SystemClock(options.Date),
             Random = new SeededRandom(options.Seed ?? (script != null ? 1 : Environment.TickCount)),

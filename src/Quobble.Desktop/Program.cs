@@ -3,7 +3,7 @@ using Quobble.Desktop;
 using Quobble.Desktop.Automation;
 
 // Exit codes: 0 a normal end (window closed or --exit-after), 1 an unhandled error, 2 a bad
-// command line or script.
+// command line or script, 3 another game already runs on the same data folder.
 var systemLanguage = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
 FixCulture();
 
@@ -29,10 +29,17 @@ catch (UsageException e)
 
 try
 {
+    Directory.CreateDirectory(options.DataDir);
+    using var folderLock = Quobble.Engine.DataFolderLock.Acquire(options.DataDir);
     var app = new DesktopApp(options, script, systemLanguage);
     var code = app.Run();
     if (options.ReportFps) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps: {app.MeasuredFps:F1}"));
     return code;
+}
+catch (Quobble.Engine.DataFolderInUseException e)
+{
+    Console.Error.WriteLine($"quobble: {e.Message}");
+    return 3;
 }
 catch (Exception e)
 {

@@ -23,4 +23,25 @@ public class CommandLineTests
         Assert.Contains("Unknown option \"--fullscreen\"", result.Stderr);
         Assert.Contains("--exit-after SECONDS", result.Stderr);
     }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_so_and_exits_3()
+    {
+        using var temp = new TempFolder();
+        using var running = Quobble.Engine.DataFolderLock.Acquire(temp.Path); // stands for the first game
+        var result = DesktopProcess.Run(["--data-dir", temp.Path], underXvfb: false);
+
+        Assert.Equal(3, result.ExitCode);
+        Assert.Contains("already running with the data folder", result.Stderr);
+    }
+
+    [Fact]
+    public void A_bad_stage_string_stops_the_start_with_its_reason()
+    {
+        using var temp = new TempFolder();
+        var result = DesktopProcess.Run(["--data-dir", temp.Path, "--stage", "1/3x1/PN P E", "--hidden", "--exit-after", "1"], underXvfb: DesktopProcess.XvfbRun != null);
+
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.Contains("1 portal(s)", result.Stderr);
+    }
 }
