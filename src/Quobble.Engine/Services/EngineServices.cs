@@ -10,7 +10,7 @@ public sealed class EngineServices
     public IRandomSource Random { get; set; } = new SeededRandom(1);
     public IUrlOpener Urls { get; set; } = new LoggingUrlOpener();
     public IScreenCapture Capture { get; set; } = new NoScreenCapture();
-    public IHttpService Http { get; set; } = new SystemHttpService();
+    public IHttpService Http { get; set; } = SystemHttpService.Shared;
     public IReachability Reachability { get; set; } = new FixedReachability();
     /// <summary>The device's system language name ("English", "Japanese", "ChineseTraditional" ...).</summary>
     public string SystemLanguage { get; set; } = "English";

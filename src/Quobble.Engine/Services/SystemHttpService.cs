@@ -5,6 +5,9 @@ public sealed class SystemHttpService(TimeSpan? timeout = null) : IHttpService, 
 {
     private readonly HttpClient client = new() { Timeout = timeout ?? TimeSpan.FromSeconds(15) };
 
+    /// <summary>One client for every scene that does not bring its own (clients are meant to be shared).</summary>
+    public static SystemHttpService Shared { get; } = new();
+
     public Task<HttpReply> GetAsync(string url, CancellationToken cancel = default) =>
         Send(() => client.GetAsync(url, cancel), cancel);
 
