@@ -19,6 +19,7 @@ internal sealed class DesktopInput(InputSystem input)
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.R, Key.R), (KeyboardKey.T, Key.T),
     ];
 
     private Vector2 lastMouse = new(float.NaN);

@@ -94,7 +94,7 @@ public sealed class SwipeDetector
             Split();
     }
 
-    internal void Inject(Vector2 from, Vector2 to) => emit(new SwipeEnd(from, to, AngleOf(from, to)));
+    internal void Inject(Vector2 from, Vector2 to) => emit(new SwipeEnd(from, to, AngleOf(from, to)) { WholeTouch = true });
 
     private void Split()
     {

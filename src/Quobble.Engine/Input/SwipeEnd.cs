@@ -6,4 +6,7 @@ namespace Quobble.Engine;
 public readonly record struct SwipeEnd(Vector2 Start, Vector2 End, float Angle)
 {
     public float Distance => Vector2.Distance(Start, End);
+
+    /// <summary>Made whole by a key press rather than by a drag: it is a touch of its own (down, swipe, up).</summary>
+    public bool WholeTouch { get; init; }
 }

@@ -79,6 +79,20 @@ public sealed class InputManager : Controller<InputManager>
 
     public void OnSwipe(SwipeEnd swipe)
     {
+        if (swipe.WholeTouch)
+        {
+            // A key press is a touch of its own: down (swiping allowed again), the swipe, then up.
+            canSwipe = true;
+            blockMoveToSameDirection = false;
+            HandleSwipe(swipe);
+            blockMoveToSameDirection = false;
+            return;
+        }
+        HandleSwipe(swipe);
+    }
+
+    private void HandleSwipe(SwipeEnd swipe)
+    {
         var start = swipe.Start;
         if (start.Y < yMinSwipe && start.X < xMinSwipe) return;
         if (start.Y > yMaxSwipe) return;

@@ -15,6 +15,9 @@ public static class GameControllers
     /// <summary>Board units to virtual-screen units: the largest boards fit the screen with margins.</summary>
     public const float BoardToUi = 2.0f;
 
+    /// <summary>The localisation table's resource name.</summary>
+    public const string TextsResource = "Texts";
+
     public static void Add(Scene scene)
     {
         TileArt.Register();
@@ -37,6 +40,14 @@ public static class GameControllers
 
         var gameArea = root.Add(new Node("GameArea") { LocalScale = new(BoardToUi, BoardToUi, 1) });
         gameArea.Add(stages.stageParent);
+
+        // Snow of the Christmas look: over the board, shown by the theme.
+        var snow = root.Add(ParticleEmitter.Snow("Snow"));
+        snow.SetActive(false);
+        stages.particleSnow = snow;
+
+        if (scene.Services.Localization.Count == 0 && scene.Services.TextResource(TextsResource) is { } texts)
+            scene.Services.Localization.Load(texts);
 
         stages.spriteBackground = background;
         background.Color = stages.normalBackgroundColor;

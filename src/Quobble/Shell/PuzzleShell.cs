@@ -50,6 +50,7 @@ public sealed class PuzzleShell : Node
     protected override void Update()
     {
         if (Scene!.Input.GetKeyDown(Key.R)) Restart();
+        if (Scene.Input.GetKeyDown(Key.T)) ToggleLook();
     }
 
     public void Restart()
@@ -59,6 +60,14 @@ public sealed class PuzzleShell : Node
         rules.Playing = false;
         StageManager.Instance.LoadStage(stage!, true, true, false);
         rules.Playing = true;
+    }
+
+    /// <summary>Switches between the normal look and the season's other look.</summary>
+    public void ToggleLook()
+    {
+        var builder = StageManager.Instance;
+        builder.otherThemeActive = !builder.otherThemeActive;
+        builder.ChangeTheme();
     }
 
     private void OnSolved()

@@ -81,4 +81,18 @@ public sealed class SwipeInputTests
         Assert.Equal(3, game.Piece().indexHorizontal);
         Assert.False(game.Rules.playing); // solved
     }
+
+    [Fact]
+    public void Each_key_press_is_a_touch_of_its_own()
+    {
+        // A piece held on a magnet may leave it in the same direction with a new touch.
+        using var game = new GameHost().Load("1/5x1/PN M E E E");
+        var arrowKey = (Vector2.Zero + new Vector2(360, 640), new Vector2(680, 640)); // what the desktop sends for the right arrow
+        game.Host.Input.QueueSwipe(arrowKey.Item1, arrowKey.Item2);
+        game.Host.Advance(1f);
+        Assert.Equal(1, game.Piece().indexHorizontal);
+        game.Host.Input.QueueSwipe(arrowKey.Item1, arrowKey.Item2);
+        game.Host.Advance(1f);
+        Assert.Equal(4, game.Piece().indexHorizontal);
+    }
 }
