@@ -164,6 +164,6 @@ public class SwipeDetectorTests
         host.Input.QueueSwipe(new Vector2(100, 100), new Vector2(100, 0));
         host.Step();
         var s = Assert.Single(swipes);
-        Assert.Equal(new SwipeEnd(new Vector2(100, 100), new Vector2(100, 0), 270f), s);
+        Assert.Equal(new SwipeEnd(new Vector2(100, 100), new Vector2(100, 0), 270f) { WholeTouch = true }, s);
     }
 }
