@@ -22,24 +22,31 @@ public static class GameScene
         {
             // Read now, so a bad stage string stops the start with its reason.
             var stage = StageText.Parse(options.Stage);
-            scene.Root.Add(new PuzzleShell(() => stage, $"Stage {stage.id}"));
+            scene.Root.Add(new PuzzleShell(() => [stage], 0, _ => $"Stage {stage.id}"));
         }
         else if (options.ChapterStage is { } n)
         {
-            scene.Root.Add(new PuzzleShell(() => ChapterStageAt(n), $"Stage {n}"));
+            // The chapter list is read when the scene starts, so the stage is looked up then.
+            scene.Root.Add(new PuzzleShell(ChapterStages, n - 1, StageCaption));
         }
         else
         {
-            scene.Root.Add(new Placeholder());
+            var placeholder = scene.Root.Add(new Placeholder());
+            var shell = scene.Root.Add(new PuzzleShell(ChapterStages, 0, StageCaption, onBack: () =>
+            {
+                scene.Root.Get<PuzzleShell>("Shell").SetActive(false);
+                placeholder.SetActive(true);
+            }));
+            shell.SetActive(false);
+            placeholder.Button.Clicked += () =>
+            {
+                placeholder.SetActive(false);
+                shell.SetActive(true);
+            };
         }
     }
 
-    // The chapter list is read when the scene starts, so the stage is looked up then.
-    private static Stage ChapterStageAt(int n)
-    {
-        var list = StageManager.Instance.stagesList;
-        if (n < 1 || n > list.Count)
-            throw new ArgumentOutOfRangeException(nameof(n), $"--chapter-stage {n}: the chapter resource has stages 1 to {list.Count}.");
-        return list[n - 1];
-    }
+    private static IReadOnlyList<Stage> ChapterStages() => StageManager.Instance.stagesList;
+
+    private static string StageCaption(int index) => $"Stage {index + 1}";
 }

@@ -7,59 +7,105 @@ using Quobble.Stages;
 namespace Quobble.Shell;
 
 /// <summary>
-/// A bare play screen used until the menus and the in-game screen exist: opens one stage, shows its
-/// name, says when it is solved, and restarts it with R or the button.
+/// A bare play screen used until the menus and the in-game screen exist: plays a list of stages in
+/// order, shows the stage's name, says when it is solved, restarts with R and goes on with N or Enter.
 /// </summary>
 public sealed class PuzzleShell : Node
 {
-    private readonly Func<Stage> stageSource;
-    private Stage? stage;
+    private readonly Func<IReadOnlyList<Stage>> stageSource;
+    private readonly Func<int, string> caption;
+    private readonly Action? onBack;
+    private IReadOnlyList<Stage> stages = [];
+    private int index;
     private readonly Label title;
     private readonly Label solvedLabel;
     private readonly Button restart;
+    private readonly Button next;
 
-    public PuzzleShell(Func<Stage> stageSource, string caption) : base("Shell")
+    public PuzzleShell(Func<IReadOnlyList<Stage>> stageSource, int startIndex, Func<int, string> caption, Action? onBack = null) : base("Shell")
     {
         this.stageSource = stageSource;
-        title = Add(new Label("Title", caption) { FontSize = 44, Color = Rgba.FromHex("#2B3A55"), Anchor = Anchor.Top });
+        this.caption = caption;
+        this.onBack = onBack;
+        index = startIndex;
+        title = Add(new Label("Title", "") { FontSize = 44, Color = Rgba.FromHex("#2B3A55"), Anchor = Anchor.Top });
         title.LocalPosition = new Vector3(0, -90, 0);
         solvedLabel = Add(new Label("Solved", "Solved!") { FontSize = 72, Color = Rgba.FromHex("#FF8A3D"), Anchor = Anchor.Top });
         solvedLabel.LocalPosition = new Vector3(0, -200, 0);
         solvedLabel.SetActive(false);
-        restart = Add(new Button("ButtonRestart")
+        restart = Add(MakeButton("ButtonRestart", "Restart (R)", "#7E8BA8"));
+        restart.LocalPosition = new Vector3(-140, 110, 0);
+        restart.OnClick += Restart;
+        next = Add(MakeButton("ButtonNext", "Next (N)", "#FF8A3D"));
+        next.LocalPosition = new Vector3(140, 110, 0);
+        next.OnClick += Next;
+        next.SetActive(false);
+    }
+
+    private static Button MakeButton(string name, string text, string color)
+    {
+        var b = new Button(name)
         {
-            Size = new(240, 88),
+            Size = new(250, 88),
             Anchor = Anchor.Bottom,
             SpriteName = "rounded",
-            DefaultColor = Rgba.FromHex("#FF8A3D"),
-            HoverColor = Rgba.FromHex("#FF9D5C"),
-            PressedColor = Rgba.FromHex("#E0702A"),
-        });
-        restart.LocalPosition = new Vector3(0, 110, 0);
-        restart.Add(new Label("Label", "Restart  (R)") { FontSize = 34, Color = Rgba.White });
-        restart.OnClick += Restart;
+            DefaultColor = Rgba.FromHex(color),
+        };
+        b.Add(new Label("Label", text) { FontSize = 34, Color = Rgba.White });
+        return b;
     }
+
+    public int Index => index;
 
     protected override void Start()
     {
-        stage = stageSource();
         GameManager.Instance.StageSolved += OnSolved;
+        Begin();
+    }
+
+    // The stage list is read in the scene's start steps: the first opening waits for Start.
+    protected override void OnEnable()
+    {
+        if (HasStarted) Begin();
+    }
+
+    private void Begin()
+    {
+        stages = stageSource();
+        if (index < 0 || index >= stages.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"Stage {index + 1} does not exist: there are {stages.Count}.");
         Restart();
     }
 
     protected override void Update()
     {
-        if (Scene!.Input.GetKeyDown(Key.R)) Restart();
-        if (Scene.Input.GetKeyDown(Key.T)) ToggleLook();
+        var input = Scene!.Input;
+        if (input.GetKeyDown(Key.R)) Restart();
+        if (input.GetKeyDown(Key.T)) ToggleLook();
+        if ((input.GetKeyDown(Key.N) || input.GetKeyDown(Key.Enter)) && next.ActiveSelf) Next();
+        if (input.BackReleasedThisStep && onBack != null)
+        {
+            GameManager.Instance.Playing = false;
+            onBack();
+        }
     }
 
     public void Restart()
     {
         solvedLabel.SetActive(false);
+        next.SetActive(false);
+        title.Text = caption(index);
         var rules = GameManager.Instance;
         rules.Playing = false;
-        StageManager.Instance.LoadStage(stage!, true, true, false);
+        StageManager.Instance.LoadStage(stages[index], true, true, false);
         rules.Playing = true;
+    }
+
+    public void Next()
+    {
+        if (index + 1 >= stages.Count) return;
+        index++;
+        Restart();
     }
 
     /// <summary>Switches between the normal look and the season's other look.</summary>
@@ -72,8 +118,10 @@ public sealed class PuzzleShell : Node
 
     private void OnSolved()
     {
+        if (!ActiveInHierarchy) return;
         solvedLabel.SetActive(true);
         solvedLabel.LocalScale = Vector3.Zero;
         solvedLabel.TweenScale(1f, 0.4f).SetEase(Ease.OutBack);
+        next.SetActive(index + 1 < stages.Count);
     }
 }

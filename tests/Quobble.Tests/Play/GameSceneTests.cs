@@ -1,0 +1,59 @@
+using Quobble.Engine;
+using Quobble.Play;
+using Quobble.Rules;
+using Quobble.Shell;
+using Quobble.Stages;
+using Quobble.Tests.Support;
+
+namespace Quobble.Tests.Play;
+
+/// <summary>The scene the window opens: the placeholder leads to the chapter stages, or a stage opens directly.</summary>
+public sealed class GameSceneTests
+{
+    private static HeadlessHost Boot(GameOptions options)
+    {
+        var services = new EngineServices { TextResource = name => name == FileReader.ResourceName ? GameHost.DefaultResource : null };
+        var host = new HeadlessHost(services);
+        try
+        {
+            GameScene.Build(host.Scene, options);
+            host.Boot();
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    [Fact]
+    public void Play_opens_the_first_chapter_stage_and_back_returns()
+    {
+        using var host = Boot(new GameOptions());
+        Assert.True(host.Find("Placeholder")!.ActiveInHierarchy);
+        host.Advance(0.5f).Tap("Placeholder/ButtonPlay").Advance(1f);
+        Assert.False(host.Find("Placeholder")!.ActiveInHierarchy);
+        Assert.Same(StageManager.Instance.stagesList[0], StageManager.Instance.currentStageOriginal);
+
+        host.Key(Key.Right).Input.QueueSwipe(new(360, 640), new(680, 640));
+        host.Advance(1.5f);
+        Assert.True(host.Find("Shell/ButtonNext")!.ActiveInHierarchy); // solved: next is offered
+        host.Tap("Shell/ButtonNext").Advance(0.6f);
+        Assert.Same(StageManager.Instance.stagesList[1], StageManager.Instance.currentStageOriginal);
+
+        host.Back().Advance(0.2f);
+        Assert.True(host.Find("Placeholder")!.ActiveInHierarchy);
+        Assert.False(GameManager.Instance.playing);
+    }
+
+    [Fact]
+    public void A_chapter_stage_or_a_stage_string_opens_directly()
+    {
+        using (var host = Boot(new GameOptions { ChapterStage = 2 }))
+            Assert.Same(StageManager.Instance.stagesList[1], StageManager.Instance.currentStageOriginal);
+        using (var host = Boot(new GameOptions { Stage = "7/3x1/PN E E" }))
+            Assert.Equal(7, StageManager.Instance.currentStage!.id);
+        Assert.Throws<StageFormatException>(() => Boot(new GameOptions { Stage = "7/3x1/PN Q E" }));
+    }
+}
