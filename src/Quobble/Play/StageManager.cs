@@ -59,6 +59,9 @@ public sealed class StageManager : Controller<StageManager>
     private readonly Node tileLayer;
     private readonly Node pieceLayer;
     private readonly Dictionary<int, ObjectPool<PlayerSkin>> skinPools = new();
+    // Floor tiles under barriers hand their cell's theme switch to the barrier; kept here so a change
+    // of look reaches them too instead of leaving a normal floor under a seasonal barrier.
+    private readonly List<ThemeSelector> floorTiles = new();
     private Node? skinPoolHolder;
 
     /// <summary>Hooks into the screens that come later: opening the in-game screen, the help offer, titles.</summary>
@@ -118,6 +121,7 @@ public sealed class StageManager : Controller<StageManager>
 
         indexPlayerId = 1;
         RecycleAll();
+        floorTiles.Clear();
         stagePieces = new List<Node>();
         portals = new List<Portal>();
 
@@ -169,6 +173,7 @@ public sealed class StageManager : Controller<StageManager>
                     var floor = PrefabManager.Instance.Spawn<ThemeSelector>("floor", floorLayer);
                     ApplyLook(floor);
                     cell.themeSelector = floor;
+                    floorTiles.Add(floor);
                     AddChildToStageParent(floor, pos);
                 }
 
@@ -354,6 +359,7 @@ public sealed class StageManager : Controller<StageManager>
                     if (otherThemeActive) ts.ApplyHalloweenTheme();
                     else ts.ApplyNormalTheme();
                 }
+        foreach (var floor in floorTiles) ApplyLook(floor);
 
         if (otherThemeActive)
         {

@@ -60,6 +60,7 @@ public sealed class PuzzleShell : Node
     protected override void Start()
     {
         GameManager.Instance.StageSolved += OnSolved;
+        StageManager.Instance.MakeThemeChangesHook += FollowLook;
         Begin();
     }
 
@@ -115,6 +116,10 @@ public sealed class PuzzleShell : Node
         builder.otherThemeActive = !builder.otherThemeActive;
         builder.ChangeTheme();
     }
+
+    // The title stays readable on the dark seasonal backgrounds.
+    private void FollowLook() =>
+        title.Color = StageManager.Instance.otherThemeActive ? Rgba.FromHex("#F2F4FA") : Rgba.FromHex("#2B3A55");
 
     private void OnSolved()
     {

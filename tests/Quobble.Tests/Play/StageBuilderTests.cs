@@ -93,4 +93,15 @@ public sealed class StageBuilderTests
         using var game = new GameHost(services: new EngineServices { Clock = new ManualClock(DateTime.Parse(date, System.Globalization.CultureInfo.InvariantCulture)) });
         Assert.Equal(expected, game.Builder.currentTheme);
     }
+
+    [Fact]
+    public void Changing_the_look_reaches_every_tile_including_floors_under_barriers()
+    {
+        using var game = new GameHost().Load("1/3x1/PN BH B");
+        game.Builder.otherThemeActive = true;
+        game.Builder.ChangeTheme();
+        var selectors = game.Builder.stagePieces.OfType<Quobble.Rules.ThemeSelector>().ToList();
+        Assert.Equal(4, selectors.Count); // two floors, the barrier, the block
+        Assert.All(selectors, t => Assert.True(t.otherTheme.ActiveSelf && !t.normalTheme.ActiveSelf));
+    }
 }
