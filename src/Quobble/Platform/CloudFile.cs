@@ -94,12 +94,12 @@ internal sealed class CloudFile : IDisposable
     }
 
     /// <summary>
-    /// Every row above <paramref name="lastSeen"/> and the counter, read from one snapshot so that no
+    /// Fills <paramref name="rows"/> with every row above <paramref name="lastSeen"/> and returns the counter, read from one snapshot so that no
     /// write can fall between the two.
     /// </summary>
-    public (long Top, List<(string Key, CloudValue Value, string Writer)> Rows) ReadSince(long lastSeen)
+    public long ReadSince(long lastSeen, List<(string Key, CloudValue Value, string Writer)> rows)
     {
-        var rows = new List<(string, CloudValue, string)>();
+        rows.Clear();
         using var tx = connection.BeginTransaction(deferred: true);
         top.Transaction = tx;
         var counter = Convert.ToInt64(top.ExecuteScalar(), CultureInfo.InvariantCulture);
@@ -116,7 +116,7 @@ internal sealed class CloudFile : IDisposable
             }
         }
         tx.Commit();
-        return (counter, rows);
+        return counter;
     }
 
     public void Dispose()

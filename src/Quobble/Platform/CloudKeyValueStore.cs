@@ -20,6 +20,9 @@ public sealed class CloudKeyValueStore : Controller<CloudKeyValueStore>
     private readonly Dictionary<string, CloudValue> cache = new(StringComparer.Ordinal);
     // Writes the file refused (busy past the timeout, I/O error): sent again at the next check.
     private readonly Dictionary<string, CloudValue> unsent = new(StringComparer.Ordinal);
+    // Reused by every check, which runs on the frame loop.
+    private readonly List<(string Key, CloudValue Value, string Writer)> rows = new();
+    private readonly List<string> changed = new();
     private CloudFile? file;
     private long lastSeen;
     private double sinceCheck;
@@ -122,9 +125,9 @@ public sealed class CloudKeyValueStore : Controller<CloudKeyValueStore>
         try
         {
             file = CloudFile.Open(options.CloudFolder, FileName);
-            var (top, rows) = file.ReadSince(0);
+            lastSeen = file.ReadSince(0, rows);
             foreach (var (key, value, _) in rows) cache[key] = value;
-            lastSeen = top;
+            rows.Clear();
             return true;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -139,15 +142,16 @@ public sealed class CloudKeyValueStore : Controller<CloudKeyValueStore>
     private void Check()
     {
         if (file == null || !IsInitialised) return;
-        var changed = new List<string>();
+        changed.Clear();
         try
         {
-            foreach (var (key, value) in unsent.ToArray())
-            {
-                file.Write(key, value, writerId);
-                unsent.Remove(key);
-            }
-            var (top, rows) = file.ReadSince(lastSeen);
+            if (unsent.Count > 0)
+                foreach (var (key, value) in unsent.ToArray())
+                {
+                    file.Write(key, value, writerId);
+                    unsent.Remove(key);
+                }
+            var top = file.ReadSince(lastSeen, rows);
             foreach (var (key, value, writer) in rows)
             {
                 if (writer == writerId) continue;

@@ -126,4 +126,14 @@ public sealed class CloudKeyValueStoreTests
         cloud.SetBool("AdsDisabled", true);
         Assert.True(cloud.GetBool("AdsDisabled"));
     }
+
+    [Theory]
+    [InlineData("/home/p/.local/share/quobble", "/home/p/.local/share/quobble-cloud")]
+    [InlineData("/home/p/.local/share/quobble/", "/home/p/.local/share/quobble-cloud")]
+    public void The_default_cloud_folder_sits_beside_the_data_folder(string data, string cloud)
+    {
+        Assert.Equal(cloud, PlatformOptions.DefaultCloudFolder(data));
+        Assert.Equal(cloud, PlatformOptions.OnDisk(data).CloudFolder);
+        Assert.Equal("/elsewhere", PlatformOptions.OnDisk(data, "/elsewhere").CloudFolder);
+    }
 }
