@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quobble.Art;
 using Quobble.Engine;
+using Quobble.Progress;
 using Quobble.Rules;
 using Quobble.Stages;
 
@@ -128,6 +129,10 @@ public sealed class StageManager : Controller<StageManager>
         currentStageOriginal = stage;
         currentStage = new Stage();
         currentStage.Load(stage.id, stage.width, stage.height, stage, stage.solution, stage.haveMagnet);
+
+        var save = SaveManager.Instance;
+        save.SetPlayedStage();
+        if (save.selectedSkin == SaveManager.RandomSkin) currentPlayerSkin = save.RandomOwnedSkin() ?? currentPlayerSkin;
 
         if (setTitle) SetTitleHook?.Invoke(currentStage);
 

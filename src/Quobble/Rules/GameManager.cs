@@ -1,5 +1,6 @@
 using Quobble.Engine;
 using Quobble.Play;
+using Quobble.Progress;
 using Quobble.Stages;
 
 namespace Quobble.Rules;
@@ -339,8 +340,18 @@ public sealed partial class GameManager : Controller<GameManager>
             WorkshopTestSucceeded?.Invoke();
             return;
         }
+        var save = SaveManager.Instance;
+        save.qtyPlays++;
         Playing = false;
+        if (currentStageType == StageType.Random)
+        {
+            save.qtyRandomCompleted++;
+            if (!save.IsSkinUnlocked(StoreManager.skinRandomLevels) && save.qtyRandomCompleted >= StoreManager.qtyRandomCompletedNeeded)
+                StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinRandomLevels, true);
+        }
         StageSolved?.Invoke();
+        // The stage select screen's recording of the solve, called here until that screen exists.
+        save.UnlockNextStage();
     }
 
     /// <summary>Hook for the workshop: its test play succeeded.</summary>

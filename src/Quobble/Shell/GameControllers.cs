@@ -1,6 +1,8 @@
 using Quobble.Art;
 using Quobble.Engine;
+using Quobble.Platform;
 using Quobble.Play;
+using Quobble.Progress;
 using Quobble.Rules;
 using Quobble.Stages;
 
@@ -18,7 +20,13 @@ public static class GameControllers
     /// <summary>The localisation table's resource name.</summary>
     public const string TextsResource = "Texts";
 
-    public static void Add(Scene scene)
+    public static void Add(Scene scene) => Add(scene, null);
+
+    /// <summary>
+    /// The game's controllers with the phone's services stood in for by <paramref name="platform"/>
+    /// (game services and cloud in memory when null; the desktop passes <see cref="PlatformOptions.OnDisk"/>).
+    /// </summary>
+    public static void Add(Scene scene, PlatformOptions? platform)
     {
         TileArt.Register();
         SkinArt.Register();
@@ -33,10 +41,16 @@ public static class GameControllers
 
         var rules = root.Add(new GameManager());
         root.Add(new InputManager());
-        var prefabs = root.Add(new PrefabManager());
+        root.Add(new PrefabManager());
         var stages = root.Add(new StageManager());
         root.Add(new AudioFiles());
-        root.Add(new FileReader());
+        var reader = root.Add(new FileReader());
+        root.Add(new LocalGameServices(platform));
+        root.Add(new CloudKeyValueStore(platform));
+        root.Add(new StoreManager());
+        // Its creation step loads the save and applies the season's theme to the board, tiles and music.
+        var save = root.Add(new SaveManager());
+        reader.ChaptersHook = save.SetChapterStages;
 
         var gameArea = root.Add(new Node("GameArea") { LocalScale = new(BoardToUi, BoardToUi, 1) });
         gameArea.Add(stages.stageParent);
@@ -51,11 +65,5 @@ public static class GameControllers
 
         stages.spriteBackground = background;
         background.Color = stages.normalBackgroundColor;
-
-        // The season's theme and templates; the save store takes this over when it exists.
-        stages.currentTheme = StageManager.ThemeForDate(scene.Services.Clock.Now);
-        stages.SetStageBackgroundColor();
-        prefabs.LoadPrefabs(stages.currentTheme);
-        AudioFiles.Instance.SetMusic(stages.currentTheme);
     }
 }

@@ -1,0 +1,40 @@
+namespace Quobble.Platform;
+
+/// <summary>
+/// Where the local stand-ins for the phone's services keep their data, and how they behave. The
+/// default keeps everything in memory, so headless tools and tests share nothing by accident.
+/// </summary>
+public sealed class PlatformOptions
+{
+    public const string DefaultCloudFolderName = "quobble-cloud";
+
+    /// <summary>Folder of the shared cloud file; several games may point at the same one. Null: in memory.</summary>
+    public string? CloudFolder { get; init; }
+
+    /// <summary>Folder of the game-services database (the data folder). Null: in memory.</summary>
+    public string? GameServicesFolder { get; init; }
+
+    /// <summary>What a sign-in attempt answers.</summary>
+    public SignInOutcome SignIn { get; init; } = SignInOutcome.Succeed;
+
+    /// <summary>How often the cloud file is checked for values another game wrote, in real seconds.</summary>
+    public float CloudPollSeconds { get; init; } = 1f;
+
+    /// <summary>Nothing on disk.</summary>
+    public static PlatformOptions InMemory() => new();
+
+    /// <summary>Game services in the data folder; the cloud in <paramref name="cloudFolder"/>, by default DATA/../quobble-cloud.</summary>
+    public static PlatformOptions OnDisk(string dataFolder, string? cloudFolder = null) => new()
+    {
+        GameServicesFolder = dataFolder,
+        CloudFolder = cloudFolder ?? DefaultCloudFolder(dataFolder),
+    };
+
+    /// <summary>The folder "quobble-cloud" beside the data folder.</summary>
+    public static string DefaultCloudFolder(string dataFolder)
+    {
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
+        var parent = Path.GetDirectoryName(full) ?? full;
+        return Path.Combine(parent, DefaultCloudFolderName);
+    }
+}

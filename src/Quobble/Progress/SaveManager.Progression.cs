@@ -1,0 +1,232 @@
+using System.Globalization;
+using Quobble.Engine;
+using Quobble.Play;
+using Quobble.Rules;
+using Quobble.Stages;
+
+namespace Quobble.Progress;
+
+public sealed partial class SaveManager
+{
+    /// <summary>
+    /// (Re)builds the chapters from the stage builder's list: chapter c takes the next
+    /// <c>qtyStageInChapters[c-1]</c> stages. On a save of the earlier format it derives, once, each
+    /// chapter's "CurrentStageChapter" value from the per-stage unlock keys.
+    /// </summary>
+    public void SetChapterStages()
+    {
+        chapterStagesList.Clear();
+        var list = StageManager.Instance.stagesList;
+        if (list.Count < totalStages)
+            throw new StageResourceException(
+                $"The chapters hold {totalStages} stages ({string.Join(", ", qtyStageInChapters)}) but the \"Stages\" resource has {list.Count}: " +
+                "add the missing stages to assets/Stages.txt or change ChapterLayout to match it.");
+
+        var offset = 0;
+        for (var c = 1; c <= qtyStageInChapters.Length; c++)
+        {
+            var chapter = new ChapterStage[qtyStageInChapters[c - 1]];
+            for (var s = 1; s <= chapter.Length; s++) chapter[s - 1] = new ChapterStage(c, s, list[offset + s - 1]);
+            offset += chapter.Length;
+            chapterStagesList.Add(chapter);
+        }
+
+        var store = Store;
+        if (!store.HasKey(SaveKeys.NewSaveChapterStage))
+        {
+            for (var c = 1; c <= chapterStagesList.Count; c++)
+            {
+                var key = SaveKeys.CurrentStageChapter(c);
+                // A value already there is the newer form and knows more (a completed last stage reads count + 1).
+                if (store.HasKey(key)) continue;
+                var last = LastUnlockedStage(chapterStagesList[c - 1]);
+                if (last == 0) continue;
+                store.SetInt(key, last);
+                CloudSetLong(key, last);
+            }
+            store.SetBool(SaveKeys.NewSaveChapterStage, true);
+        }
+
+        // Stands in for the chapter select screen's count at its set-up, until that screen exists.
+        CountStagesCompleted();
+    }
+
+    /// <summary>Unlocks stage <paramref name="stage"/> of <paramref name="chapter"/>; a stage past the chapter's end is ignored.</summary>
+    public void UnlockStage(int chapter, int stage)
+    {
+        if (chapter < 1 || chapter > chapterStagesList.Count) return;
+        var stages = chapterStagesList[chapter - 1];
+        if (stage < 1 || stage > stages.Length) return;
+        var store = Store;
+        store.SetBool(SaveKeys.ChapterStageUnlocked(chapter, stage), true);
+        var chapterStage = stages[stage - 1];
+        if (chapterStage.unlocked) return;
+        chapterStage.unlocked = true;
+        RaiseCurrentStageChapter(chapter, stage);
+        SetUserPropertyHook?.Invoke("current_stage", string.Format(CultureInfo.InvariantCulture, "Chapter{0}-{1}", chapter, stage));
+    }
+
+    /// <summary>Marks the stage solved and counted; the last stage of a chapter also moves the chapter past its end.</summary>
+    public void SetCompleteStage(int id)
+    {
+        WriteFlags(id, StageFlags.CompletedIndex, StageFlags.CompletedAchievIndex);
+        var original = StageManager.Instance.currentStageOriginal;
+        if (original is not { isChapterStage: true, chapterStage: { } cs }) return;
+        if (cs.chapterNumber < 1 || cs.chapterNumber > qtyStageInChapters.Length) return;
+        if (cs.stageNumber == qtyStageInChapters[cs.chapterNumber - 1])
+            RaiseCurrentStageChapter(cs.chapterNumber, cs.stageNumber + 1);
+    }
+
+    /// <summary>A solution was bought or paid for the current stage.</summary>
+    public void SaveSolvedStage() => WriteCurrentStageFlag(StageFlags.SolvePurchasedIndex);
+
+    /// <summary>The current stage has been opened.</summary>
+    public void SetPlayedStage() => WriteCurrentStageFlag(StageFlags.PlayedIndex);
+
+    /// <summary>The player voted on the workshop stage <paramref name="id"/> (decimal text, as the server client has it).</summary>
+    public void SetVotedStage(string id)
+    {
+        if (!int.TryParse(id, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stageId))
+        {
+            Log.Line($"SetVotedStage: \"{id}\" is not a stage id; nothing recorded.");
+            return;
+        }
+        WriteFlags(stageId, StageFlags.VotedIndex);
+    }
+
+    public void UnlockChapter(int chapter)
+    {
+        if (chapter < 1)
+        {
+            Log.Line($"There is no chapter {chapter}; nothing unlocked.");
+            return;
+        }
+        var store = Store;
+        store.SetBool(SaveKeys.Chapter(chapter), true);
+        if (chapter > chaptersUnlocked.Length) Array.Resize(ref chaptersUnlocked, chapter);
+        chaptersUnlocked[chapter - 1] = true;
+        store.SetString(SaveKeys.ChaptersUnlocked, ListText.JoinBools(chaptersUnlocked));
+        CloudSetString(SaveKeys.ChaptersUnlocked, store.GetString(SaveKeys.ChaptersUnlocked));
+    }
+
+    /// <summary>True when the last stage of each of chapters 1 to 6 is completed.</summary>
+    public bool IsGameCompleted()
+    {
+        for (var c = 1; c <= 6; c++)
+        {
+            if (c > chapterStagesList.Count) return false;
+            var stages = chapterStagesList[c - 1];
+            if (stages.Length == 0 || !stages[^1].stage.Completed) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Counts the completed stages of every unlocked chapter and the totals (the chapter select screen's
+    /// count at its set-up; run here after each build of the chapters while that screen does not exist).
+    /// </summary>
+    public void CountStagesCompleted()
+    {
+        qtyChapterStagesCompleted = 0;
+        for (var c = 1; c <= chapterStagesList.Count && c <= chaptersQtyStagesCompleted.Length; c++)
+        {
+            var count = 0;
+            if (c <= chaptersUnlocked.Length && chaptersUnlocked[c - 1])
+                foreach (var cs in chapterStagesList[c - 1])
+                    if (cs.stage.Completed) count++;
+            chaptersQtyStagesCompleted[c - 1] = count;
+            qtyChapterStagesCompleted += count;
+        }
+        UpdateQtyStagesCompleted();
+    }
+
+    public void UpdateChapterStagesCompleted()
+    {
+        qtyChapterStagesCompleted = Math.Clamp(qtyChapterStagesCompleted + 1, 0, totalStages);
+        qtyTotalStagesCompleted = qtyChapterStagesCompleted + qtyWorkshopStagesCompleted;
+        SetUserPropertyHook?.Invoke("finished_stages_chapters", qtyChapterStagesCompleted.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void UpdateQtyStagesCompleted() => qtyTotalStagesCompleted = qtyChapterStagesCompleted + qtyWorkshopStagesCompleted;
+
+    /// <summary>
+    /// Records a solved stage: counts, achievements, leaderboards and the next stage's unlock. This is the
+    /// stage select screen's rule; the rules controller calls it here until that screen exists.
+    /// </summary>
+    public void UnlockNextStage()
+    {
+        var rules = GameManager.Instance;
+        if (rules.testMode) return;
+        var stage = StageManager.Instance.currentStageOriginal;
+        if (stage == null) return;
+
+        // Read before anything is written.
+        var wasCompleted = stage.Completed;
+        var wasCounted = stage.CompletedAchiev;
+        var type = rules.currentStageType;
+
+        if (!wasCounted && type != GameManager.StageType.My) UpdateAchievementLevels();
+        SetCompleteStage(stage.id);
+
+        if (type != GameManager.StageType.Normal)
+        {
+            if (type == GameManager.StageType.My || wasCounted) return;
+            UpdateLeaderboardWorkshopStagesCompleted();
+            return;
+        }
+
+        // A stage opened outside the chapters (the developer shell) has nothing more to record.
+        if (stage is not { isChapterStage: true, chapterStage: { } cs }) return;
+        var c = cs.chapterNumber;
+        if (c < 1 || c > chaptersQtyStagesCompleted.Length) return;
+        if (!wasCompleted)
+        {
+            chaptersQtyStagesCompleted[c - 1] += 1;
+            UpdateChapterStagesCompleted();
+        }
+        var stagesInChapter = qtyStageInChapters[c - 1];
+        UpdateAchievementChapters(c, chaptersQtyStagesCompleted[c - 1] / (float)stagesInChapter * 100f);
+        UpdateLeaderboardChapterStagesCompleted();
+
+        if (cs.stageNumber < stagesInChapter)
+        {
+            UnlockStage(c, cs.stageNumber + 1);
+            return;
+        }
+        if (!IsSkinUnlocked(StoreManager.skinCompletedGame) && IsGameCompleted())
+            StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinCompletedGame, true);
+        if (!wasCompleted && !rated) this.Invoke(nameof(ShowPopupRate), 5f);
+    }
+
+    // ---- helpers ---------------------------------------------------------------------------------
+
+    private static int LastUnlockedStage(ChapterStage[] stages)
+    {
+        for (var i = stages.Length - 1; i >= 0; i--)
+            if (stages[i].unlocked) return stages[i].stageNumber;
+        return 0;
+    }
+
+    /// <summary>Chapter progress only moves forward: a value already past <paramref name="stage"/> is kept.</summary>
+    private void RaiseCurrentStageChapter(int chapter, int stage)
+    {
+        var store = Store;
+        var key = SaveKeys.CurrentStageChapter(chapter);
+        if (store.HasKey(key) && store.GetInt(key) >= stage) return;
+        store.SetInt(key, stage);
+        CloudSetLong(key, stage);
+    }
+
+    private void WriteCurrentStageFlag(int position)
+    {
+        var stage = StageManager.Instance.currentStageOriginal;
+        if (stage != null) WriteFlags(stage.id, position);
+    }
+
+    private void WriteFlags(int id, params int[] positions)
+    {
+        var store = Store;
+        var key = SaveKeys.StageFlags(id);
+        store.SetString(key, StageFlagText.Set(store.HasKey(key) ? store.GetString(key) : null, positions));
+    }
+}

@@ -1,0 +1,252 @@
+using System.Globalization;
+using Quobble.Engine;
+using Quobble.Platform;
+using Quobble.Play;
+using Quobble.Stages;
+
+namespace Quobble.Progress;
+
+/// <summary>
+/// The one owner of the player's progress, wallet and settings. Every setter writes its key through
+/// to the local store at once (there is no save step) and mirrors the values that matter to the cloud
+/// store. The load, progression, skins, own stages, game services and cloud merge live in the other
+/// files of this class.
+/// </summary>
+public sealed partial class SaveManager : Controller<SaveManager>
+{
+    /// <summary>The selected-skin value meaning "a random owned skin for every stage".</summary>
+    public const int RandomSkin = 999;
+
+    public bool isAmazonBuild;
+    public int selectedSkin;
+    public bool adsDisabled;
+    public List<int> unlockedSkins = new();
+    public bool rated;
+    public int qtyPlays;
+    public int qtyRandomCompleted;
+    public bool firstPlay;
+    public int qtyChapterStagesCompleted;
+    public int qtyWorkshopStagesCompleted;
+    public int qtyTotalStagesCompleted;
+    private int money;
+    private int solutions;
+    private bool music;
+    private bool sound;
+    public int qtyPurchasedSkins;
+    /// <summary>One entry per chapter. Kept per scene rather than static so that scenes can run side by side.</summary>
+    public bool[] chaptersUnlocked = [];
+    public List<Stage> top10Stages = new();
+    public List<Stage> randomStages = new();
+    public List<Stage> myStages = new();
+    private List<string> myStagesStrings = new();
+    private List<string> myStagesIds = new();
+    private List<string> deletedMyStagesIds = new();
+    public int[] chaptersQtyStagesCompleted = [];
+    public List<ChapterStage[]> chapterStagesList = new();
+    /// <summary>Stages per chapter; set before the scene boots (its length is the number of chapters).</summary>
+    public int[] qtyStageInChapters = ChapterLayout.Copy();
+    public int totalStages;
+    public string otherModeActive = nameof(StageManager.Themes.Night);
+    public int skinIdToUnlock = -1;
+    public bool declinedLogin;
+    private string mainStoreLink = "https://example.com/quobble/store";
+    private string alternativeStoreLink = "https://example.com/quobble/alternative-store";
+    private string otherPlatformStoreLink = "https://example.com/quobble/other-platform-store";
+    private string socialPageLink = "https://example.com/quobble/social";
+    private string storeUrl;
+
+    // The cloud is only written once its own copy has been read (see OnKeyValueStoreInitialised).
+    private bool cloudReady;
+
+    // ---- hooks into what comes later (screens, analytics, the sound player's volumes) -----------
+
+    /// <summary>The screen manager refreshes every coin label (<c>UpdateCoinLabels</c>).</summary>
+    public Action? UpdateCoinLabelsHook;
+    /// <summary>The in-game screen and the currency display show the solution balance text.</summary>
+    public Action<string>? UpdateSolutionLabelsHook;
+    /// <summary>Music volume, 1 or 0.</summary>
+    public Action<float>? MusicVolumeHook;
+    /// <summary>Sound-effect volume, 1 or 0 (the buttons' click volume is set here directly).</summary>
+    public Action<float>? SoundVolumeHook;
+    /// <summary>The main menu and the in-game screen take the season's theme.</summary>
+    public Action<StageManager.Themes>? SetThemeHook;
+    /// <summary>The in-game solution button group moves to local height 38 (no banner under it).</summary>
+    public Action? SolutionButtonsWithoutAdsHook;
+    /// <summary>The screens drop the banner's room (<c>RepositionUIForBannerAds(false)</c>) and the in-game ad background goes transparent.</summary>
+    public Action? DisableAdsHook;
+    /// <summary>The host popup's rating prompt: message key, then the target and method name to call on accept.</summary>
+    public Action<string, object, string>? ShowRatePopupHook;
+    /// <summary>An analytics user property (name, value).</summary>
+    public Action<string, string>? SetUserPropertyHook;
+    /// <summary>An analytics coin spend (amount, category, item).</summary>
+    public Action<int, string, string>? LogCoinSpendHook;
+    /// <summary>The chapter select screen rebuilds its chapters (<c>SetChapters</c>) after the cloud changed them.</summary>
+    public Action? ChaptersChangedHook;
+    /// <summary>The customize screen rebuilds its buttons (<c>ResetScreen</c>) after the cloud changed the owned skins.</summary>
+    public Action? SkinsChangedHook;
+    /// <summary>The customize screen shows the owned state of a skin (<c>EnableSelectButtonAndShowDesc</c>).</summary>
+    public Action<int>? EnableSelectButtonAndShowDescHook;
+    /// <summary>The level-server client learns the signed-in player's identifier (its <c>userId</c>).</summary>
+    public Action<string>? SignedInHook;
+
+    public SaveManager() : base(nameof(SaveManager))
+    {
+        storeUrl = mainStoreLink;
+    }
+
+    /// <summary>The store page the store buttons open.</summary>
+    public string StoreUrl => storeUrl;
+
+    /// <summary>The store page of the other platform's build.</summary>
+    public string OtherPlatformStoreUrl => otherPlatformStoreLink;
+
+    protected override void Awake()
+    {
+        chaptersUnlocked = new bool[qtyStageInChapters.Length];
+        chaptersQtyStagesCompleted = new int[qtyStageInChapters.Length];
+        totalStages = qtyStageInChapters.Sum();
+        Load();
+    }
+
+    protected override void OnEnable()
+    {
+        if (Cloud is not { } cloud) return;
+        cloud.Initialised += OnKeyValueStoreInitialised;
+        cloud.ChangedExternally += OnKeyValueStoreChanged;
+        cloud.Synchronised += OnKeyValueStoreDidSynchronise;
+    }
+
+    protected override void OnDisable()
+    {
+        if (Cloud is not { } cloud) return;
+        cloud.Initialised -= OnKeyValueStoreInitialised;
+        cloud.ChangedExternally -= OnKeyValueStoreChanged;
+        cloud.Synchronised -= OnKeyValueStoreDidSynchronise;
+    }
+
+    protected override void Start()
+    {
+        if (Cloud is { } cloud) cloud.Initialise();
+        else Log.Line("Fail to initialise");
+    }
+
+    // ---- wallet and settings ---------------------------------------------------------------------
+    // Each setter writes the store first: a write that fails throws and leaves the field as it was.
+
+    /// <summary>Coin balance (read from the store). No bounds: callers check a price can be paid.</summary>
+    public int Money
+    {
+        get => Store.GetInt(SaveKeys.Money, money);
+        set
+        {
+            Store.SetInt(SaveKeys.Money, value);
+            money = value;
+            UpdateCoinLabelsHook?.Invoke();
+            CloudSetLong(SaveKeys.CloudMoney, value);
+        }
+    }
+
+    /// <summary>Solution balance; 999 or more is unlimited and no longer changes.</summary>
+    public int Solutions
+    {
+        get => solutions;
+        set
+        {
+            string text;
+            if (solutions > 998)
+            {
+                text = "∞";
+            }
+            else
+            {
+                Store.SetInt(SaveKeys.Solutions, value);
+                solutions = value;
+                CloudSetLong(SaveKeys.CloudSolutions, value);
+                text = SolutionText(value);
+            }
+            UpdateSolutionLabelsHook?.Invoke(text);
+        }
+    }
+
+    public bool HaveInfinitySolutions => solutions > 998;
+
+    public bool Music
+    {
+        get => music;
+        set
+        {
+            Store.SetBool(SaveKeys.Music, value);
+            music = value;
+            MusicVolumeHook?.Invoke(value ? 1f : 0f);
+        }
+    }
+
+    public bool Sound
+    {
+        get => sound;
+        set
+        {
+            Store.SetBool(SaveKeys.Sound, value);
+            sound = value;
+            SoundVolumeHook?.Invoke(value ? 1f : 0f);
+            UiSettings.ClickVolume = value ? 1f : 0f;
+        }
+    }
+
+    public int QtyWorkshopStagesCompleted
+    {
+        get => qtyWorkshopStagesCompleted;
+        set
+        {
+            Store.SetInt(SaveKeys.WorkshopCompleted, value);
+            qtyWorkshopStagesCompleted = value;
+            CloudSetLong(SaveKeys.CloudWorkshopCompleted, value);
+        }
+    }
+
+    /// <summary>Switches ads off for good.</summary>
+    public void DisableAds()
+    {
+        Store.SetBool(SaveKeys.AdsDisabled, true);
+        adsDisabled = true;
+        CloudSetBool(SaveKeys.AdsDisabled, true);
+        SolutionButtonsWithoutAdsHook?.Invoke();
+        DisableAdsHook?.Invoke();
+    }
+
+    // ---- rating ------------------------------------------------------------------------------------
+
+    /// <summary>Asks the player to rate the game; accepting runs <see cref="OpenRate"/>.</summary>
+    public void ShowPopupRate() => ShowRatePopupHook?.Invoke("MessageRate", this, nameof(OpenRate));
+
+    public void OpenRate()
+    {
+        Store.SetBool(SaveKeys.Rated, true);
+        rated = true;
+        Scene!.Services.Urls.Open(isAmazonBuild ? alternativeStoreLink : mainStoreLink);
+    }
+
+    // ---- shared plumbing -------------------------------------------------------------------------
+
+    private IKeyValueStore Store => Scene!.Services.Store;
+
+    private CloudKeyValueStore? Cloud => Scene?.TryController<CloudKeyValueStore>();
+
+    private static string SolutionText(int value) =>
+        value < 999 ? value.ToString(CultureInfo.InvariantCulture) : "∞";
+
+    private void CloudSetLong(string key, long value)
+    {
+        if (cloudReady && Cloud is { } cloud) cloud.SetLong(key, value);
+    }
+
+    private void CloudSetBool(string key, bool value)
+    {
+        if (cloudReady && Cloud is { } cloud) cloud.SetBool(key, value);
+    }
+
+    private void CloudSetString(string key, string value)
+    {
+        if (cloudReady && Cloud is { } cloud) cloud.SetString(key, value);
+    }
+}
