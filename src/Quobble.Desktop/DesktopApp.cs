@@ -75,7 +75,13 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         var keyScreenshot = false;
         input.ScreenshotKey += () => keyScreenshot = true;
 
-        using (scene.MakeCurrent()) GameScene.Build(scene, new GameOptions { Settings = options.Settings, Stage = options.Stage, ChapterStage = options.ChapterStage });
+        using (scene.MakeCurrent()) GameScene.Build(scene, new GameOptions
+        {
+            Settings = options.Settings,
+            Stage = options.Stage,
+            ChapterStage = options.ChapterStage,
+            Platform = Quobble.Platform.PlatformOptions.OnDisk(options.DataDir, options.CloudDir),
+        });
         PlaceholderClips.RegisterMissing(); // after the game, so its own clips win
         scene.Boot();
 

@@ -16,6 +16,8 @@ internal sealed class DesktopOptions
           --date YYYY-MM-DD       the device date as the game sees it
           --language NAME         the system language (English, Japanese, ChineseSimplified ...)
           --seed N                random seed (default: 1 with a script, else random)
+          --cloud-dir DIR         the cloud store's folder (default DATA/cloud; games sharing it sync)
+          --dump-store            print every stored key (after a headless start) and exit
           --stage "STAGE STRING"  open this stage directly (development)
           --chapter-stage N       open the N-th stage of the chapter resource directly (development)
           --set KEY=VALUE         a game setting (repeatable)
@@ -34,6 +36,8 @@ internal sealed class DesktopOptions
     public string? Language { get; private set; }
     public int? Seed { get; private set; }
     public string? Stage { get; private set; }
+    public string? CloudDir { get; private set; }
+    public bool DumpStore { get; private set; }
     public int? ChapterStage { get; private set; }
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
     public bool Hidden { get; private set; }
@@ -79,6 +83,8 @@ internal sealed class DesktopOptions
                 case "--language": o.Language = NonEmpty(name, Value()); break;
                 case "--seed": o.Seed = Integer(name, Value()); break;
                 case "--stage": o.Stage = NonEmpty(name, Value()); break;
+                case "--cloud-dir": o.CloudDir = NonEmpty(name, Value()); break;
+                case "--dump-store": NoValue(); o.DumpStore = true; break;
                 case "--chapter-stage": o.ChapterStage = Integer(name, Value()); break;
                 case "--set": o.AddSetting(Value()); break;
                 case "--hidden": NoValue(); o.Hidden = true; break;

@@ -30,6 +30,12 @@ catch (UsageException e)
 try
 {
     Directory.CreateDirectory(options.DataDir);
+    if (options.DumpStore)
+    {
+        // No window: boot the game scene headless on the folder and list what it stored.
+        foreach (var line in Quobble.Shell.DumpStore.Run(options.DataDir, options.Date)) Console.WriteLine(line);
+        return 0;
+    }
     using var folderLock = Quobble.Engine.DataFolderLock.Acquire(options.DataDir);
     var app = new DesktopApp(options, script, systemLanguage);
     var code = app.Run();

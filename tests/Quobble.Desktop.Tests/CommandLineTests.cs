@@ -44,4 +44,18 @@ public class CommandLineTests
         Assert.NotEqual(0, result.ExitCode);
         Assert.Contains("1 portal(s)", result.Stderr);
     }
+
+    [Fact]
+    public void Dump_store_lists_a_first_start_without_a_window()
+    {
+        using var temp = new TempFolder();
+        var result = DesktopProcess.Run(["--data-dir", temp.Path, "--dump-store", "--date", "2026-12-22"], underXvfb: false);
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("local\t", StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.Equal(4, l.Split('\t').Length));
+        var local = lines.Where(l => l.StartsWith("local\t", StringComparison.Ordinal)).Select(l => l.Split('\t')[1]).ToList();
+        Assert.Equal(local.Order(StringComparer.Ordinal), local);
+    }
 }

@@ -6,7 +6,7 @@ namespace Quobble.Platform;
 /// </summary>
 public sealed class PlatformOptions
 {
-    public const string DefaultCloudFolderName = "quobble-cloud";
+    public const string DefaultCloudFolderName = "cloud";
 
     /// <summary>Folder of the shared cloud file; several games may point at the same one. Null: in memory.</summary>
     public string? CloudFolder { get; init; }
@@ -23,18 +23,16 @@ public sealed class PlatformOptions
     /// <summary>Nothing on disk.</summary>
     public static PlatformOptions InMemory() => new();
 
-    /// <summary>Game services in the data folder; the cloud in <paramref name="cloudFolder"/>, by default DATA/../quobble-cloud.</summary>
+    /// <summary>Game services in the data folder; the cloud in <paramref name="cloudFolder"/>, by default DATA/cloud.</summary>
     public static PlatformOptions OnDisk(string dataFolder, string? cloudFolder = null) => new()
     {
         GameServicesFolder = dataFolder,
         CloudFolder = cloudFolder ?? DefaultCloudFolder(dataFolder),
     };
 
-    /// <summary>The folder "quobble-cloud" beside the data folder.</summary>
-    public static string DefaultCloudFolder(string dataFolder)
-    {
-        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
-        var parent = Path.GetDirectoryName(full) ?? full;
-        return Path.Combine(parent, DefaultCloudFolderName);
-    }
+    /// <summary>
+    /// The folder "cloud" inside the data folder: a game shares its cloud only when told to (another
+    /// game's --cloud-dir), so separate data folders (tests, players) never mix progress by accident.
+    /// </summary>
+    public static string DefaultCloudFolder(string dataFolder) => Path.Combine(Path.GetFullPath(dataFolder), DefaultCloudFolderName);
 }

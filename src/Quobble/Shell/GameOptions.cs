@@ -9,6 +9,9 @@ public sealed class GameOptions
     /// <summary>A stage string to open directly instead of the menus (development).</summary>
     public string? Stage { get; init; }
 
+    /// <summary>Where the stand-ins for the phone's services keep their data; null keeps them in memory.</summary>
+    public Quobble.Platform.PlatformOptions? Platform { get; init; }
+
     /// <summary>The 1-based entry of the chapter resource to open directly (development).</summary>
     public int? ChapterStage { get; init; }
 }

@@ -16,7 +16,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(options);
         ShellArt.Register();
         GameSounds.Register();
-        GameControllers.Add(scene);
+        GameControllers.Add(scene, options.Platform);
 
         if (options.Stage != null)
         {

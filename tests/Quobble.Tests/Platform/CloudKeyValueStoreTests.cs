@@ -128,9 +128,9 @@ public sealed class CloudKeyValueStoreTests
     }
 
     [Theory]
-    [InlineData("/home/p/.local/share/quobble", "/home/p/.local/share/quobble-cloud")]
-    [InlineData("/home/p/.local/share/quobble/", "/home/p/.local/share/quobble-cloud")]
-    public void The_default_cloud_folder_sits_beside_the_data_folder(string data, string cloud)
+    [InlineData("/home/p/.local/share/quobble", "/home/p/.local/share/quobble/cloud")]
+    [InlineData("/home/p/.local/share/quobble/", "/home/p/.local/share/quobble/cloud")]
+    public void The_default_cloud_folder_is_inside_the_data_folder(string data, string cloud)
     {
         Assert.Equal(cloud, PlatformOptions.DefaultCloudFolder(data));
         Assert.Equal(cloud, PlatformOptions.OnDisk(data).CloudFolder);
