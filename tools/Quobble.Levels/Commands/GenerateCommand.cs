@@ -86,9 +86,7 @@ public static class GenerateCommand
     private static List<string> CheckRules(string text, int chapters)
     {
         var rated = RatedStage.Rate(FileReader.ParseResource(text));
-        var faults = StageRules.All(rated, new EngineReplayer());
-        if (chapters < ChapterRecipes.Count) faults.RemoveAll(f => f.StartsWith("the resource holds", StringComparison.Ordinal));
-        return faults;
+        return StageRules.All(rated, new EngineReplayer(), wholeResource: chapters == ChapterRecipes.Count);
     }
 
     private static int Usage(TextWriter error)

@@ -16,5 +16,5 @@ public sealed record Candidate(int Index, string[,] Codes, string Solution, Stag
 
     public int Height => Codes.GetLength(0);
 
-    public Mechanic Uses => Mechanics.Of(Codes);
+    public Mechanic Uses { get; } = Mechanics.Of(Codes);
 }

@@ -246,7 +246,7 @@ public static class CandidateMaker
                     if (codes[r, c] == TileCodes.Portal) codes[r, c] = TileCodes.None;
         }
 
-        // Blocks and tiles left with no board around them are noise; so is a lone piece of floor cut off.
+        // Blocks, and tiles no piece entered, with no open cell around them are noise.
         bool changed;
         do
         {

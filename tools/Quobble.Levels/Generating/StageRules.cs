@@ -187,11 +187,14 @@ public static class StageRules
         }
     }
 
-    /// <summary>Every rule; the engine replay too when a replayer is given.</summary>
-    public static List<string> All(IReadOnlyList<RatedStage> stages, EngineReplayer? replayer = null)
+    /// <summary>
+    /// Every rule; the engine replay too when a replayer is given. Without <paramref name="wholeResource"/>
+    /// the stages may be the first chapters only, and their number is not checked.
+    /// </summary>
+    public static List<string> All(IReadOnlyList<RatedStage> stages, EngineReplayer? replayer = null, bool wholeResource = true)
     {
         var faults = new List<string>();
-        faults.AddRange(ChapterCounts(stages));
+        if (wholeResource) faults.AddRange(ChapterCounts(stages));
         faults.AddRange(Sizes(stages));
         faults.AddRange(Shapes(stages));
         faults.AddRange(MechanicsByChapter(stages));
