@@ -18,6 +18,8 @@ public static class Program
         ["model-replay"] = ModelReplayCommand.Run,
         ["replay"] = ReplayCommand.Run,
         ["verify"] = VerifyCommand.Run,
+        ["generate"] = GenerateCommand.Run,
+        ["rate"] = RateCommand.Run,
     };
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);

@@ -18,21 +18,8 @@ public static class VerifyCommand
             error.WriteLine("Usage: verify FILE   (a stage resource: stage strings joined by \";\")");
             return 1;
         }
-        string text;
-        try { text = File.ReadAllText(args[0]); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"Cannot read \"{args[0]}\": {e.Message}");
-            return 1;
-        }
-
-        List<Stage> stages;
-        try { stages = FileReader.ParseResource(text); }
-        catch (StageResourceException e)
-        {
-            error.WriteLine(e.Message);
-            return StageArgument.Unreadable;
-        }
+        var stages = ResourceFile.Read(args[0], error, out var code);
+        if (stages == null) return code;
 
         var replayer = new EngineReplayer();
         var failed = 0;

@@ -1,0 +1,37 @@
+using Quobble.Levels.Model;
+using Quobble.Stages;
+
+namespace Quobble.Levels.Rating;
+
+/// <summary>
+/// One stage of a stage resource with its place (1-based chapter and stage number; chapter 0 for
+/// entries beyond the chapters) and the analysis of its search.
+/// </summary>
+public sealed record RatedStage(int Chapter, int Number, Stage Stage, StageAnalysis Analysis)
+{
+    public string[,] Codes => StageText.Codes(Stage);
+
+    public string Place => Chapter > 0 ? $"{Chapter}.{Number}" : $"extra {Number}";
+
+    /// <summary>Places and analyses every stage of a resource, several at a time; the result does not depend on the order of work.</summary>
+    public static IReadOnlyList<RatedStage> Rate(IReadOnlyList<Stage> stages, int maxStates = StageAnalysis.MaxStates)
+    {
+        var analyses = new StageAnalysis[stages.Count];
+        Parallel.For(0, stages.Count, i => analyses[i] = StageAnalysis.Of(CompactStage.FromStage(stages[i]), maxStates));
+        var rated = new List<RatedStage>(stages.Count);
+        var chapter = 1;
+        var number = 0;
+        var layout = ChapterLayout.QtyStageInChapters;
+        for (var i = 0; i < stages.Count; i++)
+        {
+            number++;
+            while (chapter <= layout.Length && number > layout[chapter - 1])
+            {
+                chapter++;
+                number = 1;
+            }
+            rated.Add(new RatedStage(chapter <= layout.Length ? chapter : 0, number, stages[i], analyses[i]));
+        }
+        return rated;
+    }
+}
