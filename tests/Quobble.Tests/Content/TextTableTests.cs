@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Quobble.Art;
 using Quobble.Engine;
-using Quobble.Progress;
+using Quobble.Stages;
 using Quobble.Shell;
 
 namespace Quobble.Tests.Content;

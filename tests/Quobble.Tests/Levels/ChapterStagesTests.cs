@@ -19,7 +19,7 @@ public sealed class ChapterStagesTests(ChapterStagesFixture fixture) : IClassFix
     [Fact]
     public void Every_chapter_is_there_in_full()
     {
-        Assert.Equal(16, ChapterLayout.QtyStageInChapters.Length);
+        Assert.Equal(16, ChapterLayout.QtyStageInChapters.Count);
         Assert.All(ChapterLayout.QtyStageInChapters, n => Assert.Equal(20, n));
         NoFaults(StageRules.ChapterCounts(Stages));
         Assert.Equal(Enumerable.Range(1, 16).SelectMany(c => Enumerable.Repeat(c, 20)), Stages.Select(s => s.Chapter));

@@ -57,7 +57,7 @@ public static class ChapterRecipes
 
     static ChapterRecipes()
     {
-        if (All.Count != ChapterLayout.QtyStageInChapters.Length)
+        if (All.Count != ChapterLayout.QtyStageInChapters.Count)
             throw new InvalidOperationException("Every chapter of the layout needs a recipe.");
     }
 }

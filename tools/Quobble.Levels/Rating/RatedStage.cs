@@ -25,12 +25,12 @@ public sealed record RatedStage(int Chapter, int Number, Stage Stage, StageAnaly
         for (var i = 0; i < stages.Count; i++)
         {
             number++;
-            while (chapter <= layout.Length && number > layout[chapter - 1])
+            while (chapter <= layout.Count && number > layout[chapter - 1])
             {
                 chapter++;
                 number = 1;
             }
-            rated.Add(new RatedStage(chapter <= layout.Length ? chapter : 0, number, stages[i], analyses[i]));
+            rated.Add(new RatedStage(chapter <= layout.Count ? chapter : 0, number, stages[i], analyses[i]));
         }
         return rated;
     }
