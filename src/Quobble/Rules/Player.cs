@@ -63,8 +63,13 @@ public sealed class Player : Node
         {
             particleQuestionMark = Add(ParticleEmitter.QuestionMarks("Sprites Question Mark"));
             // Sizes are in board units: the emitter sits on the scaled board with the piece.
-            particleQuestionMark.SizeMin = 40;
-            particleQuestionMark.SizeMax = 56;
+            particleQuestionMark.SizeMin = 46;
+            particleQuestionMark.SizeMax = 62;
+            particleQuestionMark.Rate = 3.5f;
+            particleQuestionMark.Y = 30;
+            // Dark marks read on every skin colour; they rise and fade over the piece.
+            particleQuestionMark.StartColor = Rgba.FromHex("#5B3FC4");
+            particleQuestionMark.EndColor = Rgba.FromHex("#5B3FC4").WithAlpha(0);
         }
     }
 
