@@ -185,8 +185,6 @@ internal static class FaceArt
         p.Line(x - 7f * dir, y + 6f, x + 6f * dir, y, 4.5f, ink);
         p.Line(x + 6f * dir, y, x - 7f * dir, y - 6f, 4.5f, ink);
         p.Circle(x + 6f * dir, y, 2.25f, ink);
-        p.Circle(x - 7f * dir, y + 6f, 2.25f, ink);
-        p.Circle(x - 7f * dir, y - 6f, 2.25f, ink);
     }
 
     private static void ThreeEyes(Pen p, in FaceLayout l, Rgba ink, PlayerSkin.FaceExpression e)
@@ -505,20 +503,18 @@ internal static class FaceArt
         p.Line(-s, y + 2f, 0, y - 1.5f, t, ink);
         p.Line(0, y - 1.5f, s, y + 2f, t, ink);
         p.Line(s, y + 2f, 2 * s, y - 1.5f, t, ink);
-        p.Circle(-2 * s, y - 1.5f, t / 2, ink);
         p.Circle(-s, y + 2f, t / 2, ink);
         p.Circle(0, y - 1.5f, t / 2, ink);
         p.Circle(s, y + 2f, t / 2, ink);
-        p.Circle(2 * s, y - 1.5f, t / 2, ink);
     }
 
     // A lit, carved grin: dark cut, glow inside, teeth of the body's own colour.
     private static void CarvedGrin(Pen p, float y, float h, Rgba ink, Rgba body)
     {
-        p.Ellipse(0, y - 1f, 18f, h, ink);
-        p.Ellipse(0, y - 1.5f, 15f, h - 2.5f, Glow);
-        p.Tri(-10f, y + h, -3f, y + h, -6.5f, y - 1f, body);
-        p.Tri(3f, y + h, 10f, y + h, 6.5f, y - 1f, body);
+        p.Ellipse(0, y - 1f, 22f, h, ink);
+        p.Ellipse(0, y - 1.5f, 18.5f, h - 2.5f, Glow);
+        p.Tri(-12f, y + h, -4f, y + h, -8f, y - 1f, body);
+        p.Tri(4f, y + h, 12f, y + h, 8f, y - 1f, body);
         p.Tri(-3.5f, y - h, 3.5f, y - h, 0, y + 0.5f, body);
     }
 }

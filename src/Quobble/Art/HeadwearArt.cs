@@ -251,11 +251,11 @@ internal static class HeadwearArt
                 p.Round(0, 46f, 58f, 11f, 3f, c);
                 break;
             case Headwear.WizardHat:
-                p.Tri(-28f, 44f, 28f, 44f, 9f, 76f, c);
-                p.Ellipse(0, 44f, 47f, 7.5f, Darker(c, 0.15f));
-                p.Star(-1f, 55f, 7f, Gold);
-                p.Circle(12f, 63f, 1.8f, Gold);
-                p.Circle(-12f, 49.5f, 1.5f, Gold);
+                p.Tri(-32f, 42f, 32f, 42f, 12f, 76f, c);
+                p.Ellipse(0, 42f, 54f, 8.5f, Darker(c, 0.15f));
+                p.Star(-2f, 54f, 8f, Gold);
+                p.Circle(14f, 63f, 2f, Gold);
+                p.Circle(-15f, 48.5f, 1.6f, Gold);
                 break;
             case Headwear.CowboyHat:
                 p.Ellipse(0, 45f, 58f, 9f, Darker(c, 0.12f));

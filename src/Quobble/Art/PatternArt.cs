@@ -148,7 +148,7 @@ internal static class PatternArt
                 p.Circle(4f, -37f, 9f, c);
                 p.Circle(33f, -32f, 7f, c);
                 for (var i = 0; i < Sprinkles.Length; i += 5)
-                    p.Stick(Sprinkles[i], Sprinkles[i + 1], Sprinkles[i + 2], Sprinkles[i + 3], 3f, SprinkleColors[(int)Sprinkles[i + 4]]);
+                    p.Line(Sprinkles[i], Sprinkles[i + 1], Sprinkles[i + 2], Sprinkles[i + 3], 3.4f, SprinkleColors[(int)Sprinkles[i + 4]]);
                 break;
             case BodyPattern.Frosting:
                 for (var i = -2; i <= 2; i++)
@@ -243,10 +243,13 @@ internal static class PatternArt
                 p.Circle(34f, -24f, 4.5f, c);
                 break;
             case BodyPattern.Ribs:
-                p.Stroke(32f, 0, 70f, 3.5f, 150, 210, c);
-                p.Stroke(-32f, 0, 70f, 3.5f, -30, 30, c);
-                p.Stick(0, 52f, 0, 36f, 3.5f, c);
+            {
+                var rib = Darker(c, 0.12f).WithAlpha(0.75f);
+                p.Stroke(32f, 0, 70f, 4.2f, 150, 210, rib);
+                p.Stroke(-32f, 0, 70f, 4.2f, -30, 30, rib);
+                p.Stick(0, 54f, 0, 34f, 4.2f, rib);
                 break;
+            }
             case BodyPattern.Scales:
                 for (var i = 0; i < 5; i++) p.Arc(-40f + i * 20f, -30f, 6.5f, 9.5f, 180, 360, c);
                 for (var i = 0; i < 4; i++) p.Arc(-30f + i * 20f, -44f, 6.5f, 9.5f, 180, 360, c);

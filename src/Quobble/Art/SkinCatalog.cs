@@ -57,7 +57,7 @@ public static class SkinCatalog
         // Won: a like on the social page, hence the heart-tipped antennae.
         /* 32 */ Skin("Butterfly", "#FFB3DE", "#3A1E3A", "#9FE09A", new(E.Heart, M.Smile, Cheeks: K.None, Head: H.HeartAntennae, Pattern: P.Wings, HeadColor: C("#3A1E3A"), PatternColor: C("#8C7BFF")), won: true),
         // Won: ten random levels, with a four-leaf clover for the luck.
-        /* 33 */ Skin("Dice", "#FAFAFA", "#2B2B33", "#5CC98A", new(E.Dot, M.Grin, Head: H.Clover, Pattern: P.Pips, HeadColor: C("#3FAE49"), PatternColor: C("#E8365D")), won: true),
+        /* 33 */ Skin("Dice", "#FFFCF5", "#2B2B33", "#5CC98A", new(E.Dot, M.Grin, Head: H.Clover, Pattern: P.Pips, HeadColor: C("#3FAE49"), PatternColor: C("#E8365D")), won: true),
         // Won: ten skins bought; dressed to match.
         /* 34 */ Skin("Fashionista", "#C58BFF", "#2E1A40", "#FF8FC7", new(E.Oval, M.Lipstick, B.Lashes, Head: H.Bow, Pattern: P.Pearls, HeadColor: C("#FF4F9A"), PatternColor: C("#FFFDF5")), won: true),
         // Won: the first workshop level published.
@@ -72,7 +72,7 @@ public static class SkinCatalog
         /* 40 */ Skin("Bunny", "#FFD6E4", "#3A2030", "#FFB870", new(E.Dot, M.BuckTeeth, Head: H.LongEars, Extra: X.Nose, ExtraColor: C("#FF7A9C"))),
         /* 41 */ Skin("Hamster", "#F2B66D", "#3A2416", "#FFE08A", new(E.Sparkle, M.Cat, Cheeks: K.Puffy, Head: H.RoundEars, Pattern: P.Tummy, Extra: X.Nose, PatternColor: C("#FFF1DC"), ExtraColor: C("#FF8FA3"))),
         // Given during Christmas.
-        /* 42 */ Skin("Snowman", "#F5FAFF", "#1E2230", "#E8505B", new(E.Dot, M.Coal, Head: H.TopHat, Pattern: P.Scarf, Extra: X.Carrot, HeadColor: C("#2B2B33"), PatternColor: C("#E8505B")), won: true),
+        /* 42 */ Skin("Snowman", "#EAF4FD", "#1E2230", "#E8505B", new(E.Dot, M.Coal, Head: H.TopHat, Pattern: P.Scarf, Extra: X.Carrot, HeadColor: C("#2B2B33"), PatternColor: C("#E8505B")), won: true),
         /* 43 */ Skin("Sheep", "#F8F4EC", "#FFFFFF", "#A7D98C", new(E.Happy, M.Smile, Head: H.Wool, Extra: X.DarkFace, HeadColor: C("#FFFFFF"), ExtraColor: C("#4A4458"))),
         /* 44 */ Skin("Mushroom", "#FFF1DC", "#3B2F2F", "#8ED07A", new(E.Dot, M.SmallO, Head: H.MushroomCap, HeadColor: C("#F0453A"))),
         /* 45 */ Skin("Tiger", "#F99B3B", "#2E1A0A", "#7FCB6A", new(E.Oval, M.Fang, B.Determined, K.Whiskers, H.RoundEars, P.TigerStripes, X.Muzzle, PatternColor: C("#3A2416"), ExtraColor: C("#FFF6EA"))),

@@ -20,8 +20,8 @@ public static class GameScene
 
         if (options.Settings.TryGetValue("gallery", out var gallery) && gallery == "skins")
         {
-            // Development: every skin at a glance; "skin=N" opens one of them.
-            var open = options.Settings.TryGetValue("skin", out var s) && int.TryParse(s, out var n) ? n : (int?)null;
+            // Development: every skin at a glance; "gallery-skin=N" opens one of them.
+            var open = options.Settings.TryGetValue("gallery-skin", out var s) && int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : (int?)null;
             scene.Root.Add(new SkinGallery(open));
         }
         else if (options.Stage != null)

@@ -38,6 +38,7 @@ public sealed class SkinArtTests
         var def = SkinCatalog.Skins[id];
         var canvas = new RecordingCanvas { Record = true };
         var body = Draw(canvas, SkinArt.BodySpriteName(def), def.BodyTop, def.BodySide);
+        Assert.True(canvas.Count <= 40, $"{def.Name} body draws {canvas.Count} shapes");
         AssertOnPiece(canvas, def.Name + " body");
         var faces = new string[Expressions.Length];
         foreach (var e in Expressions)
@@ -45,7 +46,7 @@ public sealed class SkinArtTests
             canvas.Reset();
             faces[(int)e] = Draw(canvas, SkinArt.FaceSpriteName(def, e), def.FaceColor, def.BodyTop);
             Assert.True(canvas.Count > 0, $"{def.Name} {e} draws nothing");
-            Assert.True(canvas.Count <= 40, $"{def.Name} {e} draws {canvas.Count} shapes");
+            Assert.True(canvas.Count <= 30, $"{def.Name} {e} draws {canvas.Count} shapes");
             AssertOnPiece(canvas, def.Name + " " + e);
         }
         Assert.NotEmpty(body);
