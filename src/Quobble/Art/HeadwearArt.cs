@@ -180,11 +180,19 @@ internal static class HeadwearArt
                 break;
             case Headwear.Spout:
                 p.Ellipse(0, 51f, 5f, 2.5f, Darker(top, 0.3f));
-                p.Stick(0, 55f, 0, 63f, 4.5f, c);
+            {
+                // Outlined, so the spray shows on the light background too.
+                var rim = Darker(top, 0.2f);
+                p.Stick(0, 55f, 0, 63f, 6.5f, rim);
+                p.Circle(-7.5f, 66f, 5.6f, rim);
+                p.Circle(0, 69.5f, 6.2f, rim);
+                p.Circle(7.5f, 66f, 5.6f, rim);
+                p.Stick(0, 55f, 0, 63f, 4f, c);
                 p.Circle(-7.5f, 66f, 4.2f, c);
                 p.Circle(0, 69.5f, 4.8f, c);
                 p.Circle(7.5f, 66f, 4.2f, c);
                 break;
+            }
             case Headwear.ShellClip:
                 p.Arc(-30f, 50f, 0, 13.5f, 0, 180, c);
                 for (var i = 1; i <= 4; i++)
