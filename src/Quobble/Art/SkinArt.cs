@@ -1,120 +1,73 @@
-using System.Numerics;
 using Quobble.Engine;
 using Quobble.Rules;
 
 namespace Quobble.Art;
 
-/// <summary>Drawing routines of the pieces: the body and the faces of every face style.</summary>
+/// <summary>
+/// The pieces' drawing routines: for every skin a body (its top face with the skin's headwear and
+/// markings) and four faces, registered once under names made from the skin's name.
+/// </summary>
 public static class SkinArt
 {
+    /// <summary>The plain body: the side under every piece, and a top without decoration.</summary>
+    public const string PlainTop = "pieceTop";
+    public const string Side = "pieceSide";
+
+    private static readonly string[] ExpressionNames = Enum.GetNames<PlayerSkin.FaceExpression>();
     private static int registered;
 
-    public static string FaceSpriteName(FaceStyle style, PlayerSkin.FaceExpression expression) => FaceNames[(int)style, (int)expression];
-
-    private static readonly string[,] FaceNames = BuildNames();
-
-    private static string[,] BuildNames()
+    public static string BodySpriteName(SkinDefinition skin)
     {
-        var styles = Enum.GetValues<FaceStyle>();
-        var expressions = Enum.GetValues<PlayerSkin.FaceExpression>();
-        var names = new string[styles.Length, expressions.Length];
-        foreach (var s in styles)
-            foreach (var e in expressions)
-                names[(int)s, (int)e] = "face." + s + "." + e;
-        return names;
+        ArgumentNullException.ThrowIfNull(skin);
+        return "skin." + skin.Name + ".body";
     }
 
+    public static string FaceSpriteName(SkinDefinition skin, PlayerSkin.FaceExpression expression)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        return "skin." + skin.Name + "." + ExpressionNames[(int)expression];
+    }
+
+    /// <summary>Registers the routines of every skin in the catalog; later calls do nothing.</summary>
     public static void Register()
     {
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
-        SpriteLibrary.Register("pieceTop", (c, d) =>
+        SpriteLibrary.Register(PlainTop, (c, d) =>
         {
-            var r = d.Size.X * 0.22f;
-            c.FillRoundedRect(Vector2.Zero, d.Size, r, d.Color);
-            // A soft highlight on the upper half reads as a lit, slightly domed top.
-            c.FillRoundedRect(new Vector2(0, d.Size.Y * 0.22f), new Vector2(d.Size.X * 0.78f, d.Size.Y * 0.3f), r * 0.6f, Rgba.White.WithAlpha(0.18f * d.Color.A));
+            var p = new Pen(c, d.Size.X / 116f);
+            p.Round(0, 0, 116f, 116f, PatternArt.Corner, d.Color);
+            Highlight(p);
         });
-        SpriteLibrary.Register("pieceSide", (c, d) => c.FillRoundedRect(Vector2.Zero, d.Size, d.Size.X * 0.22f, d.Color));
-
-        foreach (var style in Enum.GetValues<FaceStyle>())
-            foreach (var expression in Enum.GetValues<PlayerSkin.FaceExpression>())
-            {
-                var s = style;
-                var e = expression;
-                SpriteLibrary.Register(FaceSpriteName(s, e), (c, d) => DrawFace(c, d, s, e));
-            }
+        SpriteLibrary.Register(Side, (c, d) => c.FillRoundedRect(System.Numerics.Vector2.Zero, d.Size, d.Size.X * 0.22f, d.Color));
+        foreach (var skin in SkinCatalog.Skins) Register(skin);
     }
 
-    private static void DrawFace(ICanvas c, SpriteDraw d, FaceStyle style, PlayerSkin.FaceExpression e)
+    /// <summary>Registers (or replaces) the body and face routines of one skin.</summary>
+    public static void Register(SkinDefinition skin)
     {
-        var u = d.Size.X / 116f;
-        var ink = d.Color;
-        var eyeY = 8 * u;
-        var eyeX = 22 * u;
-        switch (e)
+        ArgumentNullException.ThrowIfNull(skin);
+        var layout = FaceLayout.For(skin.Face);
+        var face = skin.Face;
+        var ink = skin.FaceColor;
+        SpriteLibrary.Register(BodySpriteName(skin), (c, d) => DrawBody(c, d, face, ink));
+        foreach (var expression in Enum.GetValues<PlayerSkin.FaceExpression>())
         {
-            case PlayerSkin.FaceExpression.Blink:
-                c.Line(new(-eyeX - 9 * u, eyeY), new(-eyeX + 9 * u, eyeY), 5 * u, ink);
-                c.Line(new(eyeX - 9 * u, eyeY), new(eyeX + 9 * u, eyeY), 5 * u, ink);
-                Mouth(c, u, ink, style, false);
-                return;
-            case PlayerSkin.FaceExpression.Colliding:
-                // Squeezed shut: two chevrons.
-                Chevron(c, new(-eyeX, eyeY), 9 * u, ink, 1);
-                Chevron(c, new(eyeX, eyeY), 9 * u, ink, -1);
-                c.FillEllipse(new(0, -22 * u), new(9 * u, 7 * u), ink);
-                return;
+            var e = expression;
+            SpriteLibrary.Register(FaceSpriteName(skin, e), (c, d) => FaceArt.Draw(c, d, face, layout, e));
         }
-
-        var walking = e == PlayerSkin.FaceExpression.Walking;
-        switch (style)
-        {
-            case FaceStyle.Dots:
-                c.FillCircle(new(-eyeX, eyeY), 8 * u, ink);
-                c.FillCircle(new(eyeX, eyeY), 8 * u, ink);
-                break;
-            case FaceStyle.Ovals:
-                c.FillEllipse(new(-eyeX, eyeY), new(7 * u, 12 * u), ink);
-                c.FillEllipse(new(eyeX, eyeY), new(7 * u, 12 * u), ink);
-                c.FillCircle(new(-eyeX + 2 * u, eyeY + 4 * u), 2.5f * u, Rgba.White);
-                c.FillCircle(new(eyeX + 2 * u, eyeY + 4 * u), 2.5f * u, Rgba.White);
-                break;
-            case FaceStyle.Sleepy:
-                c.Ring(new(-eyeX, eyeY + 4 * u), 6 * u, 11 * u, 180, 360, ink);
-                c.Ring(new(eyeX, eyeY + 4 * u), 6 * u, 11 * u, 180, 360, ink);
-                break;
-            case FaceStyle.Cat:
-                c.FillTriangle(new(-eyeX - 9 * u, eyeY - 6 * u), new(-eyeX + 9 * u, eyeY - 6 * u), new(-eyeX, eyeY + 9 * u), ink);
-                c.FillTriangle(new(eyeX - 9 * u, eyeY - 6 * u), new(eyeX + 9 * u, eyeY - 6 * u), new(eyeX, eyeY + 9 * u), ink);
-                c.Line(new(-44 * u, -14 * u), new(-30 * u, -12 * u), 2.5f * u, ink);
-                c.Line(new(44 * u, -14 * u), new(30 * u, -12 * u), 2.5f * u, ink);
-                break;
-        }
-        // Cheeks.
-        c.FillEllipse(new(-36 * u, -8 * u), new(7 * u, 4 * u), new Rgba(1f, 0.45f, 0.45f, 0.35f * d.Color.A));
-        c.FillEllipse(new(36 * u, -8 * u), new(7 * u, 4 * u), new Rgba(1f, 0.45f, 0.45f, 0.35f * d.Color.A));
-        Mouth(c, u, ink, style, walking);
     }
 
-    private static void Mouth(ICanvas c, float u, Rgba ink, FaceStyle style, bool open)
+    // The top face in the sprite's colours (Color the top, Color2 the side), then headwear and markings.
+    private static void DrawBody(ICanvas canvas, in SpriteDraw d, in FaceDescription f, Rgba ink)
     {
-        if (open)
-        {
-            c.FillEllipse(new(0, -20 * u), new(10 * u, 9 * u), ink);
-            return;
-        }
-        if (style == FaceStyle.Cat)
-        {
-            c.Ring(new(-6 * u, -16 * u), 3 * u, 6 * u, 180, 360, ink);
-            c.Ring(new(6 * u, -16 * u), 3 * u, 6 * u, 180, 360, ink);
-            return;
-        }
-        c.Ring(new(0, -12 * u), 9 * u, 13.5f * u, 200, 340, ink);
+        var p = new Pen(canvas, d.Size.X / 116f);
+        HeadwearArt.Behind(p, f, d.Color, d.Color2);
+        p.Round(0, 0, 116f, 116f, PatternArt.Corner, d.Color);
+        PatternArt.Draw(p, f, d.Color, d.Color2, ink);
+        Highlight(p);
+        HeadwearArt.Front(p, f, d.Color, d.Color2);
     }
 
-    private static void Chevron(ICanvas c, Vector2 at, float s, Rgba ink, int sense)
-    {
-        c.Line(at + new Vector2(-s * sense, s), at + new Vector2(s * sense, 0), 5 * s / 9, ink);
-        c.Line(at + new Vector2(s * sense, 0), at + new Vector2(-s * sense, -s), 5 * s / 9, ink);
-    }
+    // A soft highlight on the upper half reads as a lit, slightly domed top.
+    private static void Highlight(Pen p) => p.Round(0, 25.5f, 90.5f, 34.8f, 15.3f, new Rgba(1f, 1f, 1f, 0.18f));
 }

@@ -47,6 +47,7 @@ public sealed class PlayerSkin : Node
         this.definition = definition;
         cachedTransform = this;
         price = definition.Price;
+        achievementSkin = definition.Achievement;
         steppedFloorColorTop = definition.SteppedTop;
         steppedFloorColorBottom = definition.SteppedSide;
 
@@ -55,7 +56,7 @@ public sealed class PlayerSkin : Node
         anchorChildTransform = anchorTransform.Add(new Node("AnchorChild"));
         spriteBodyHeight = anchorChildTransform.Add(new Sprite("BodyHeight", "pieceSide") { Size = new(116, 116), Color = definition.BodySide });
         spriteBodyHeight.LocalPosition = new(0, -7, 0);
-        spriteBody = anchorChildTransform.Add(new Sprite("Body", "pieceTop") { Size = new(116, 116), Color = definition.BodyTop, Color2 = definition.BodySide });
+        spriteBody = anchorChildTransform.Add(new Sprite("Body", SkinArt.BodySpriteName(definition)) { Size = new(116, 116), Color = definition.BodyTop, Color2 = definition.BodySide });
         spriteBody.LocalPosition = new(0, 7, 0);
         spritesFaceTransform = anchorChildTransform.Add(new Node("Faces"));
         spritesFaceTransform.LocalPosition = Vector3Zero;
@@ -73,7 +74,7 @@ public sealed class PlayerSkin : Node
 
     private Sprite AddFace(string name, FaceExpression expression)
     {
-        var face = spritesFaceTransform.Add(new Sprite(name, SkinArt.FaceSpriteName(definition.Face, expression))
+        var face = spritesFaceTransform.Add(new Sprite(name, SkinArt.FaceSpriteName(definition, expression))
         {
             Size = new(116, 116),
             Color = definition.FaceColor,

@@ -18,7 +18,13 @@ public static class GameScene
         GameSounds.Register();
         GameControllers.Add(scene, options.Platform);
 
-        if (options.Stage != null)
+        if (options.Settings.TryGetValue("gallery", out var gallery) && gallery == "skins")
+        {
+            // Development: every skin at a glance; "gallery-skin=N" opens one of them.
+            var open = options.Settings.TryGetValue("gallery-skin", out var s) && int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : (int?)null;
+            scene.Root.Add(new SkinGallery(open));
+        }
+        else if (options.Stage != null)
         {
             // Read now, so a bad stage string stops the start with its reason.
             var stage = StageText.Parse(options.Stage);

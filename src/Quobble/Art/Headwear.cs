@@ -1,0 +1,47 @@
+namespace Quobble.Art;
+
+/// <summary>What a skin wears on (or grows from) the top of its body. Drawn with the body, so it stays put while the face moves.</summary>
+public enum Headwear
+{
+    None,
+    RoundEars,
+    PointyEars,
+    LongEars,
+    TallEars,
+    BigEars,
+    Tufts,
+    Horns,
+    UnicornHorn,
+    Antennae,
+    HeartAntennae,
+    Antenna,
+    Leaf,
+    Stem,
+    Flower,
+    Cherry,
+    Clover,
+    /// <summary>Two bumps on top that hold the eyes.</summary>
+    EyeBumps,
+    Spikes,
+    Crest,
+    Wool,
+    Spout,
+    ShellClip,
+    Plume,
+    Bow,
+    Crown,
+    StarTop,
+    Laurel,
+    Headband,
+    Headphones,
+    ChefHat,
+    WizardHat,
+    CowboyHat,
+    PirateHat,
+    TopHat,
+    HardHat,
+    VikingHelmet,
+    Deerstalker,
+    /// <summary>A big spotted cap over the upper half.</summary>
+    MushroomCap,
+}
