@@ -213,7 +213,7 @@ public sealed class ProgressionTests
         game.Do(() =>
         {
             game.Save.BuySkin(2, true);
-            game.Save.BuySkin(40, true); // owned but not in the skin list yet: never drawn
+            game.Save.BuySkin(40, true);
             game.Save.Skin = SaveManager.RandomSkin;
         });
         var seen = new HashSet<int>();
@@ -222,7 +222,7 @@ public sealed class ProgressionTests
             game.Do(() => game.Stages.LoadStage(game.ChapterStage(1, 1).stage, false, false, false));
             seen.Add(game.Stages.currentPlayerSkin!.id);
         }
-        Assert.Equal(new[] { 0, 2 }, seen.Order());
+        Assert.Equal(new[] { 0, 2, 40 }, seen.Order()); // only owned skins are drawn
         Assert.Equal("00010", game.Local("Stg1"));
         Assert.Equal("Random", game.Save.CurrentSkinName);
     }

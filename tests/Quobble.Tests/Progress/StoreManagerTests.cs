@@ -62,7 +62,7 @@ public sealed class StoreManagerTests
         });
         Assert.Equal(1000 - game.Stages.playerSkins[1].price, game.Save.Money);
         Assert.True(game.Stages.playerSkins[1].unlocked);
-        Assert.Equal((game.Stages.playerSkins[1].price, "skins", "Mint"), spends[^1]);
+        Assert.Equal((game.Stages.playerSkins[1].price, "skins", game.Stages.playerSkins[1].definition.Name), spends[^1]);
 
         game.Do(() => game.Save.PurchasedSkins = 9);
         Assert.DoesNotContain(StoreManager.skinBuySkins, game.Save.unlockedSkins);
