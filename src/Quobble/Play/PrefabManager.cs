@@ -10,10 +10,6 @@ public sealed class PrefabManager : Controller<PrefabManager>
     /// <summary>How far the top face of a raised stepped floor rises, in board units.</summary>
     public const float topSpriteDistance = 14f;
 
-    /// <summary>Named children of a seasonal template set, as the templates they replace.</summary>
-    public static readonly IReadOnlyList<string> SeasonalTemplateNames =
-        ["Floor", "Block", "Portal", "Dir Down", "Dir Left", "Dir Up", "Dir Right", "Axis Barrier", "Magnet"];
-
     public Func<Node> player = () => new Player(0);
     public Func<Node> playerInverted = () => new Player(1);
     public Func<Node> floor = () => TileTemplates.Floor(TilePalette.Night);

@@ -53,8 +53,14 @@ public sealed class Placeholder : Widget
     public ShellButton Button { get; }
     public Label TapCount { get; }
 
+    protected override void OnEnable()
+    {
+        if (HasStarted) PuzzleShell.PlayLoop(Play.AudioFiles.Instance.musicMenuLoop);
+    }
+
     protected override void Start()
     {
+        PuzzleShell.PlayLoop(Play.AudioFiles.Instance.musicMenuLoop);
         Tile.TweenLocalMoveY(Tile.Y + 44, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         Shadow.TweenScale(0.8f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo); // the tile rises, its shadow shrinks
         Tile.LocalRotation = -6;

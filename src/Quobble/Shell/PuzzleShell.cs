@@ -72,6 +72,7 @@ public sealed class PuzzleShell : Node
 
     private void Begin()
     {
+        PlayLoop(AudioFiles.Instance.musicGameplayLoop);
         stages = stageSource();
         if (index < 0 || index >= stages.Count)
             throw new ArgumentOutOfRangeException(nameof(index), $"Stage {index + 1} does not exist: there are {stages.Count}.");
@@ -89,6 +90,14 @@ public sealed class PuzzleShell : Node
             GameManager.Instance.Playing = false;
             onBack();
         }
+    }
+
+    /// <summary>Starts a music loop unless music is off or it already plays.</summary>
+    public static void PlayLoop(string? clip)
+    {
+        var sound = Scene.Current.Services.Sound;
+        if (clip == null || !Quobble.Progress.SaveManager.Instance.Music || sound.CurrentMusic == clip) return;
+        sound.PlayMusic(clip, loop: true, crossFadeSeconds: 0.05f);
     }
 
     public void Restart()

@@ -31,10 +31,13 @@ public sealed class GameSceneTests
     public void Play_opens_the_first_chapter_stage_and_back_returns()
     {
         using var host = Boot(new GameOptions());
+        var sound = (SilentSoundPlayer)host.Services.Sound;
         Assert.True(host.Find("Placeholder")!.ActiveInHierarchy);
+        Assert.Equal(AudioFiles.Instance.musicMenuLoop, sound.CurrentMusic);
         host.Advance(0.5f).Tap("Placeholder/ButtonPlay").Advance(1f);
         Assert.False(host.Find("Placeholder")!.ActiveInHierarchy);
         Assert.Same(StageManager.Instance.stagesList[0], StageManager.Instance.currentStageOriginal);
+        Assert.Equal(AudioFiles.Instance.musicGameplayLoop, sound.CurrentMusic);
 
         host.Key(Key.Right).Input.QueueSwipe(new(360, 640), new(680, 640));
         host.Advance(1.5f);
@@ -45,6 +48,7 @@ public sealed class GameSceneTests
         host.Back().Advance(0.2f);
         Assert.True(host.Find("Placeholder")!.ActiveInHierarchy);
         Assert.False(GameManager.Instance.playing);
+        Assert.Equal(AudioFiles.Instance.musicMenuLoop, sound.CurrentMusic);
     }
 
     [Fact]
