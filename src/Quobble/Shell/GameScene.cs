@@ -42,7 +42,8 @@ public static class GameScene
             {
                 scene.Root.Get<PuzzleShell>("Shell").SetActive(false);
                 placeholder.SetActive(true);
-            }));
+            })
+            { StartAt = FirstUnsolved });
             shell.SetActive(false);
             placeholder.Button.Clicked += () =>
             {
@@ -53,6 +54,15 @@ public static class GameScene
     }
 
     private static IReadOnlyList<Stage> ChapterStages() => StageManager.Instance.stagesList;
+
+    // Play goes on where the player left off: the first chapter stage not solved yet.
+    private static int FirstUnsolved()
+    {
+        var list = StageManager.Instance.stagesList;
+        for (var i = 0; i < list.Count; i++)
+            if (!list[i].Completed) return i;
+        return 0;
+    }
 
     private static string StageCaption(int index) => $"Stage {index + 1}";
 }

@@ -57,6 +57,9 @@ public sealed class PuzzleShell : Node
 
     public int Index => index;
 
+    /// <summary>When set, each opening starts at the stage it names (for example the first one not yet solved).</summary>
+    public Func<int>? StartAt { get; init; }
+
     protected override void Start()
     {
         GameManager.Instance.StageSolved += OnSolved;
@@ -74,6 +77,7 @@ public sealed class PuzzleShell : Node
     {
         PlayLoop(AudioFiles.Instance.musicGameplayLoop);
         stages = stageSource();
+        if (StartAt != null) index = StartAt();
         if (index < 0 || index >= stages.Count)
             throw new ArgumentOutOfRangeException(nameof(index), $"Stage {index + 1} does not exist: there are {stages.Count}.");
         Restart();

@@ -45,6 +45,7 @@ public class LevelCommandTests
     [Theory]
     [InlineData("solve")]
     [InlineData("model-replay")]
+    [InlineData("replay")]
     public void A_malformed_stage_prints_the_reader_message_and_exits_2(string command)
     {
         const string bad = "1/3x1/PN E Q";
@@ -75,11 +76,43 @@ public class LevelCommandTests
     [Theory]
     [InlineData("no-such-command")]
     [InlineData("model-replay", "1/2x1/PN E", "rx")]
+    [InlineData("replay", "1/2x1/PN E", "rx")]
     [InlineData("solve")]
     public void Wrong_usage_exits_1(params string[] args)
     {
         var (code, _, error) = Run(args);
         Assert.Equal(1, code);
         Assert.NotEqual("", error);
+    }
+
+    [Theory]
+    [InlineData("1/4x2/PN E E E,PI N E E", "r", "FS FS FS E\nE N E E\npiece 1 0 0 3\npiece 2 1 1 0\nnot solved\n")]
+    [InlineData("1/3x2/PN DR DL,E N N", "rd", "cycles\n")]
+    public void Replay_prints_what_the_real_rules_did_and_nothing_else(string stage, string moves, string expected)
+    {
+        var (code, output, error) = Run("replay", stage, moves);
+        Assert.Equal(0, code);
+        Assert.Equal(expected, output);
+        Assert.Equal("", error);
+    }
+
+    [Fact]
+    public void Replay_batch_prints_each_result_then_an_empty_line_and_refuses_a_bad_line_first()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "1/3x1/PN E E\tr\n1/2x1/E PN\tl\n");
+            var (code, output, _) = Run("replay", "--batch", file);
+            Assert.Equal(0, code);
+            Assert.Equal("FS FS E\npiece 1 0 0 2\nsolved\n\nE FS\npiece 1 0 0 0\nsolved\n\n", output);
+
+            File.WriteAllText(file, "1/3x1/PN E E\tr\n1/2x1/E Q\tl\n");
+            (code, output, var error) = Run("replay", "--batch", file);
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            Assert.Contains(":2:", error);
+        }
+        finally { File.Delete(file); }
     }
 }

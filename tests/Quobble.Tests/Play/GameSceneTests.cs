@@ -17,7 +17,9 @@ public sealed class GameSceneTests
         try
         {
             GameScene.Build(host.Scene, options);
+            GameHost.UseOneChapterOf(GameHost.DefaultResource);
             host.Boot();
+            Assert.Empty(host.Scene.Errors);
             return host;
         }
         catch
@@ -49,6 +51,9 @@ public sealed class GameSceneTests
         Assert.True(host.Find("Placeholder")!.ActiveInHierarchy);
         Assert.False(GameManager.Instance.playing);
         Assert.Equal(AudioFiles.Instance.musicMenuLoop, sound.CurrentMusic);
+
+        host.Tap("Placeholder/ButtonPlay").Advance(1f); // goes on after the solved first stage
+        Assert.Same(StageManager.Instance.stagesList[1], StageManager.Instance.currentStageOriginal);
     }
 
     [Fact]

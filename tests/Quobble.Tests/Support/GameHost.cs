@@ -17,6 +17,7 @@ public sealed class GameHost : IDisposable
         services.TextResource = name => name == FileReader.ResourceName ? resource : null;
         Host = new HeadlessHost(services);
         GameControllers.Add(Host.Scene);
+        UseOneChapterOf(resource);
         Host.Boot();
     }
 
@@ -44,6 +45,10 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < 2000 && (Rules.checkMove || Rules.HavePlayersTryingMove(Stage.players)); i++) Host.Step();
         return this;
     }
+
+    /// <summary>Small test resources make one chapter of all their stages.</summary>
+    public static void UseOneChapterOf(string resource) =>
+        Quobble.Progress.SaveManager.Instance.qtyStageInChapters = [resource.Split(';').Length];
 
     public void Dispose() => Host.Dispose();
 }

@@ -16,6 +16,8 @@ public sealed class EngineReplayer
     public const int CycleFrames = 20_000;
 
     private readonly Scene scene;
+    // The game's developer lines (cloud start, progress) are kept here, not printed over a tool's output.
+    private readonly List<string> log = new();
     private bool solved;
 
     public EngineReplayer(EngineServices? services = null)
@@ -24,12 +26,17 @@ public sealed class EngineReplayer
         services ??= new EngineServices { Sound = new SilentSoundPlayer(), TextResource = name => name == FileReader.ResourceName ? "1/1x1/PN" : null };
         scene = new Scene(services);
         GameControllers.Add(scene);
-        scene.Boot();
         using var _ = scene.MakeCurrent();
+        // The one-stage chapter resource above makes one chapter of one stage.
+        Quobble.Progress.SaveManager.Instance.qtyStageInChapters = [1];
+        using (Log.Capture(log.Add)) scene.Boot();
         GameManager.Instance.StageSolved += () => solved = true;
     }
 
     public Scene Scene => scene;
+
+    /// <summary>What the game logged while booting and replaying.</summary>
+    public IReadOnlyList<string> LogLines => log;
 
     /// <summary>Frames stepped so far (for tests that compare timing).</summary>
     public long Frames => scene.Time.FrameCount;
@@ -40,6 +47,7 @@ public sealed class EngineReplayer
             if (Directions.FromLetter(ch) == "")
                 throw new ArgumentException($"Move \"{ch}\" is not one of the letters u, d, l, r.", nameof(moves));
 
+        using var quiet = Log.Capture(log.Add);
         Load(stage);
         foreach (var ch in moves)
         {
