@@ -65,4 +65,20 @@ public sealed class GameSceneTests
             Assert.Equal(7, StageManager.Instance.currentStage!.id);
         Assert.Throws<StageFormatException>(() => Boot(new GameOptions { Stage = "7/3x1/PN Q E" }));
     }
+
+    [Fact]
+    public void The_first_stage_of_every_chapter_opens_directly_from_the_shipped_resource()
+    {
+        for (var chapter = 1; chapter <= ChapterLayout.QtyStageInChapters.Count; chapter++)
+        {
+            var n = ChapterLayout.QtyStageInChapters.Take(chapter - 1).Sum() + 1;
+            using var host = new HeadlessHost(new EngineServices { TextResource = GameResources.Text });
+            GameScene.Build(host.Scene, new GameOptions { ChapterStage = n });
+            host.Boot().Advance(1f);
+            Assert.Empty(host.Scene.Errors);
+            var open = StageManager.Instance.currentStageOriginal!;
+            Assert.Equal((chapter, 1), (open.chapterStage!.chapterNumber, open.chapterStage.stageNumber));
+            Assert.True(GameManager.Instance.playing);
+        }
+    }
 }
