@@ -62,6 +62,7 @@ public static class GameControllers
 
         if (scene.Services.Localization.Count == 0 && scene.Services.TextResource(TextsResource) is { } texts)
             scene.Services.Localization.Load(texts);
+        LanguageChoice.Apply(scene.Services);
 
         stages.spriteBackground = background;
         background.Color = stages.normalBackgroundColor;

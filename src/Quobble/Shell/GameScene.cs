@@ -28,7 +28,7 @@ public static class GameScene
         {
             // Read now, so a bad stage string stops the start with its reason.
             var stage = StageText.Parse(options.Stage);
-            scene.Root.Add(new PuzzleShell(() => [stage], 0, _ => $"Stage {stage.id}"));
+            scene.Root.Add(new PuzzleShell(() => [stage], 0, _ => ("StageFormat", [stage.id])));
         }
         else if (options.ChapterStage is { } n)
         {
@@ -64,5 +64,10 @@ public static class GameScene
         return 0;
     }
 
-    private static string StageCaption(int index) => $"Stage {index + 1}";
+    // "Chapter 2 - Level 7": the chapter and the stage's place in it.
+    private static (string Key, object[] Args) StageCaption(int index)
+    {
+        var cs = StageManager.Instance.stagesList[index].chapterStage;
+        return cs == null ? ("StageFormat", [index + 1]) : ("ChapterStageFormat", [cs.chapterNumber, cs.stageNumber]);
+    }
 }

@@ -43,6 +43,7 @@ public sealed class Placeholder : Widget
             Size = new Vector2(380, 136),
             Param = 20,
         });
+        Button.Caption.Key = "Play";
         TapCount = Add(new Label("TapCount", "") { Anchor = Anchor.Bottom, Y = 130, FontSize = 32, Color = Ink.WithAlpha(0.7f), Size = new Vector2(400, 50) });
         Button.Clicked += OnPlay;
     }

@@ -13,7 +13,7 @@ namespace Quobble.Shell;
 public sealed class PuzzleShell : Node
 {
     private readonly Func<IReadOnlyList<Stage>> stageSource;
-    private readonly Func<int, string> caption;
+    private readonly Func<int, (string Key, object[] Args)> caption;
     private readonly Action? onBack;
     private IReadOnlyList<Stage> stages = [];
     private int index;
@@ -22,7 +22,7 @@ public sealed class PuzzleShell : Node
     private readonly Button restart;
     private readonly Button next;
 
-    public PuzzleShell(Func<IReadOnlyList<Stage>> stageSource, int startIndex, Func<int, string> caption, Action? onBack = null) : base("Shell")
+    public PuzzleShell(Func<IReadOnlyList<Stage>> stageSource, int startIndex, Func<int, (string Key, object[] Args)> caption, Action? onBack = null) : base("Shell")
     {
         this.stageSource = stageSource;
         this.caption = caption;
@@ -30,19 +30,19 @@ public sealed class PuzzleShell : Node
         index = startIndex;
         title = Add(new Label("Title", "") { FontSize = 44, Color = Rgba.FromHex("#2B3A55"), Anchor = Anchor.Top });
         title.LocalPosition = new Vector3(0, -90, 0);
-        solvedLabel = Add(new Label("Solved", "Solved!") { FontSize = 72, Color = Rgba.FromHex("#FF8A3D"), Anchor = Anchor.Top });
+        solvedLabel = Add(new Label("Solved") { Key = "LevelComplete", FontSize = 72, Color = Rgba.FromHex("#FF8A3D"), Anchor = Anchor.Top });
         solvedLabel.LocalPosition = new Vector3(0, -200, 0);
         solvedLabel.SetActive(false);
-        restart = Add(MakeButton("ButtonRestart", "Restart (R)", "#7E8BA8"));
+        restart = Add(MakeButton("ButtonRestart", "Restart", "#7E8BA8"));
         restart.LocalPosition = new Vector3(-140, 110, 0);
         restart.OnClick += Restart;
-        next = Add(MakeButton("ButtonNext", "Next (N)", "#FF8A3D"));
+        next = Add(MakeButton("ButtonNext", "Next", "#FF8A3D"));
         next.LocalPosition = new Vector3(140, 110, 0);
         next.OnClick += Next;
         next.SetActive(false);
     }
 
-    private static Button MakeButton(string name, string text, string color)
+    private static Button MakeButton(string name, string textKey, string color)
     {
         var b = new Button(name)
         {
@@ -51,7 +51,7 @@ public sealed class PuzzleShell : Node
             SpriteName = "rounded",
             DefaultColor = Rgba.FromHex(color),
         };
-        b.Add(new Label("Label", text) { FontSize = 34, Color = Rgba.White });
+        b.Add(new Label("Label") { Key = textKey, FontSize = 34, Color = Rgba.White });
         return b;
     }
 
@@ -108,7 +108,8 @@ public sealed class PuzzleShell : Node
     {
         solvedLabel.SetActive(false);
         next.SetActive(false);
-        title.Text = caption(index);
+        var (key, args) = caption(index);
+        title.SetKey(key, args);
         var rules = GameManager.Instance;
         rules.Playing = false;
         StageManager.Instance.LoadStage(stages[index], true, true, false);

@@ -64,7 +64,8 @@ public sealed class KeyTableTests
 
         var local = lines.Where(l => l.StartsWith("local\t", StringComparison.Ordinal))
             .Select(l => l.Split('\t')).ToDictionary(p => p[1], p => (Type: p[2], Value: p[3]));
-        Assert.DoesNotContain(lines, l => l.StartsWith("prefs\t", StringComparison.Ordinal));
+        // The preference store holds only the language's index (English on a device in English).
+        Assert.Equal(["prefs\tCurrentLanguageIndex\tint\t0"], lines.Where(l => l.StartsWith("prefs\t", StringComparison.Ordinal)));
 
         // Every chapter's progress key is there; the table names the first and the last.
         var expected = new Dictionary<string, (string, string)>();
@@ -87,8 +88,13 @@ public sealed class KeyTableTests
         var first = DumpStore.Run(folder.Path, new DateOnly(2025, 3, 10), Resource, qtyStageInChapters: TestGame.Layout);
         var second = DumpStore.Run(folder.Path, new DateOnly(2025, 3, 10), Resource, qtyStageInChapters: TestGame.Layout);
         Assert.Equal(first, second);
-        var keys = first.Select(l => l.Split('\t')[1]).ToList();
-        Assert.Equal(keys.OrderBy(k => k, StringComparer.Ordinal), keys);
+        foreach (var store in new[] { "local", "prefs" })
+        {
+            var keys = first.Where(l => l.StartsWith(store + "\t", StringComparison.Ordinal)).Select(l => l.Split('\t')[1]).ToList();
+            Assert.Equal(keys.OrderBy(k => k, StringComparer.Ordinal), keys);
+        }
+        Assert.True(first.TakeWhile(l => l.StartsWith("local\t", StringComparison.Ordinal)).Count() == first.Count(l => l.StartsWith("local\t", StringComparison.Ordinal)),
+            "local lines come first, then prefs");
     }
 
     [Fact]
