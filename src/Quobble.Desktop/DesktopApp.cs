@@ -21,6 +21,9 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 
     public double MeasuredFps { get; private set; }
 
+    /// <summary>Bytes allocated on the game thread per displayed frame, after the first second.</summary>
+    public double BytesPerFrame { get; private set; }
+
     public int Run()
     {
         Directory.CreateDirectory(options.DataDir);
@@ -91,6 +94,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         var last = 0.0;
         long step = 0, frames = 0;
         var fpsStart = 0.0;
+        long allocStart = 0, allocFrames = 0;
 
         while (!Raylib.WindowShouldClose())
         {
@@ -141,11 +145,15 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 
             frames++;
             if (frames == 1) fpsStart = clock.Elapsed.TotalSeconds; // the first frame loads fonts: leave it out
+            // Allocation is counted once the first second (atlases, pools, first layouts) is behind.
+            if (step >= 60 && allocFrames == 0) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (step >= 60) allocFrames++;
             if (exitStep is { } end && step >= end && (runner == null || !runner.HasDueAt(step))) break;
         }
 
         var span = clock.Elapsed.TotalSeconds - fpsStart;
         MeasuredFps = frames > 1 && span > 0 ? (frames - 1) / span : 0;
+        BytesPerFrame = allocFrames > 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)(allocFrames - 1) : 0;
         return 0;
     }
 

@@ -39,7 +39,11 @@ try
     using var folderLock = Quobble.Engine.DataFolderLock.Acquire(options.DataDir);
     var app = new DesktopApp(options, script, systemLanguage);
     var code = app.Run();
-    if (options.ReportFps) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps: {app.MeasuredFps:F1}"));
+    if (options.ReportFps)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps: {app.MeasuredFps:F1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bytes per frame: {app.BytesPerFrame:F0}"));
+    }
     return code;
 }
 catch (Quobble.Engine.DataFolderInUseException e)

@@ -48,8 +48,8 @@ public sealed partial class GameManager : Controller<GameManager>
     /// <summary>Raised once when a stage is solved, after the rules' own bookkeeping; the shell shows it until the level-complete screen exists.</summary>
     public event Action? StageSolved;
 
-    /// <summary>The workshop's recorded solution while <see cref="workshopMode"/> is on.</summary>
-    public Func<string, bool>? workshopSolutionRecorder;
+    /// <summary>Receives the solution letter of each swipe of a workshop test play (the workshop appends it).</summary>
+    public Action<char>? workshopSolutionRecorder;
 
     public GameManager() : base(nameof(GameManager)) { }
 
@@ -312,7 +312,7 @@ public sealed partial class GameManager : Controller<GameManager>
 
         if (workshopMode && moveByInput && !solutionAdded)
         {
-            workshopSolutionRecorder?.Invoke(swipeDir);
+            workshopSolutionRecorder?.Invoke(Directions.Letter(swipeDir));
             solutionAdded = true;
         }
 
