@@ -223,11 +223,8 @@ public class Node
     internal void RefreshActivation()
     {
         var shouldBeActive = activeSelf && (Parent == null ? Scene != null && Scene.Root == this : Parent.activeInHierarchy);
-        if (shouldBeActive == activeInHierarchy)
-        {
-            if (shouldBeActive) RefreshChildren();
-            return;
-        }
+        // Unchanged here means unchanged below: children follow their parent's state.
+        if (shouldBeActive == activeInHierarchy) return;
 
         activeInHierarchy = shouldBeActive;
         if (shouldBeActive)
@@ -240,7 +237,7 @@ public class Node
             else if (scene != null && scene.IsBooted)
             {
                 if (!awoken) { awoken = true; RunHook(Hook.Awake); }
-                if (activeInHierarchy) NotifyEnable();
+                NotifyEnable(); // skipped when the creation step deactivated the node
                 scene.QueueStart(this);
             }
             else if (awoken)
@@ -268,7 +265,7 @@ public class Node
     internal void BootAwake()
     {
         if (!activeInHierarchy) return;
-        if (!awoken) { awoken = true; RunHook(Hook.Awake); if (activeInHierarchy) NotifyEnable(); }
+        if (!awoken) { awoken = true; RunHook(Hook.Awake); NotifyEnable(); }
         foreach (var c in children.ToArray()) c.BootAwake();
     }
 

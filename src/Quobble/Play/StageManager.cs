@@ -231,14 +231,9 @@ public sealed class StageManager : Controller<StageManager>
 
     public void AddChildToStageParent(Node t, Vector2 pos)
     {
-        var layer = t switch
-        {
-            Player => pieceLayer,
-            SteppedFloor => tileLayer,
-            _ when t.Name == "Floor" => floorLayer,
-            _ => tileLayer,
-        };
-        if (t.Parent != layer) t.SetParent(layer);
+        // Tiles are spawned straight into their layer; anything else goes with the tiles (pieces above).
+        var inLayer = t.Parent == floorLayer || t.Parent == tileLayer || t.Parent == pieceLayer;
+        if (!inLayer) t.SetParent(t is Player ? pieceLayer : tileLayer);
         t.LocalScale = Vector3.Zero;
         t.LocalPosition2 = pos;
         stagePieces.Add(t);

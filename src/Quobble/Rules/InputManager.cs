@@ -38,9 +38,16 @@ public sealed class InputManager : Controller<InputManager>
         }
     }
 
-    protected override void Start()
+    private ScreenInfo? measuredScreen;
+
+    protected override void Start() => MeasureZones();
+
+    // The zones follow the window: measured at start, and again whenever the window changes size,
+    // or a resized window would ignore swipes made on its new area.
+    private void MeasureZones()
     {
         var screen = Scene!.Input.Screen;
+        measuredScreen = screen;
         xMinSwipe = xMinSwipePercent * screen.Width;
         yMinSwipe = yMinSwipePercent * screen.Height;
         yMaxSwipe = yMaxSwipePercent * screen.Height;
@@ -93,6 +100,7 @@ public sealed class InputManager : Controller<InputManager>
 
     private void HandleSwipe(SwipeEnd swipe)
     {
+        if (!ReferenceEquals(measuredScreen, Scene!.Input.Screen)) MeasureZones();
         var start = swipe.Start;
         if (start.Y < yMinSwipe && start.X < xMinSwipe) return;
         if (start.Y > yMaxSwipe) return;

@@ -27,8 +27,6 @@ public sealed class Player : Node
     public PlayerSkin? playerSkin;
     public ParticleEmitter? particleQuestionMark;
     public TapCollider collider;
-    /// <summary>Question-mark size the board scale asks for (kept for the snapshot view).</summary>
-    public float questionMarkSize;
 
     // Each piece keeps its own follow-up records, so two pieces stepping in one frame never share one
     // and a step allocates nothing.
@@ -237,7 +235,8 @@ public sealed class Player : Node
     public void SetParticleSize(float parentSize)
     {
         if (particleQuestionMark == null) return;
-        questionMarkSize = StageManager.particleSizeFactor * parentSize;
+        // The marks are sized in board units on the scaled board, so the board's scale already gives
+        // them the size a fixed share of it asks for: only showing them is left to do.
         particleQuestionMark.SetActive(true);
         particleQuestionMark.Play();
     }

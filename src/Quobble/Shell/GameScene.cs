@@ -38,9 +38,10 @@ public static class GameScene
         else
         {
             var placeholder = scene.Root.Add(new Placeholder());
-            var shell = scene.Root.Add(new PuzzleShell(ChapterStages, 0, StageCaption, onBack: () =>
+            PuzzleShell? shell = null;
+            shell = scene.Root.Add(new PuzzleShell(ChapterStages, 0, StageCaption, onBack: () =>
             {
-                scene.Root.Get<PuzzleShell>("Shell").SetActive(false);
+                shell!.SetActive(false);
                 placeholder.SetActive(true);
             })
             { StartAt = FirstUnsolved });

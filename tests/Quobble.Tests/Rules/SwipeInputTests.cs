@@ -95,4 +95,14 @@ public sealed class SwipeInputTests
         game.Host.Advance(1f);
         Assert.Equal(4, game.Piece().indexHorizontal);
     }
+
+    [Fact]
+    public void The_zones_follow_a_resized_window()
+    {
+        using var game = new GameHost().Load(Open);
+        game.Scene.Input.Screen = new ScreenInfo(1080, 1920); // the window grew
+        game.Input.OnSwipe(At(540, 1500, 60, 0));            // 78 % of the new height: in the play area
+        Assert.Equal("right", game.Rules.lastMoveDir);
+        Assert.Equal(0.88f * 1920, game.Input.yMaxSwipe, 2);
+    }
 }

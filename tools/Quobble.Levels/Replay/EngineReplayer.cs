@@ -143,15 +143,7 @@ public sealed class EngineReplayer
         return GameManager.Instance.currentStage!;
     }
 
-    public string[,] Cells()
-    {
-        var stage = StageOf();
-        var cells = new string[stage.height, stage.width];
-        for (var r = 0; r < stage.height; r++)
-            for (var c = 0; c < stage.width; c++)
-                cells[r, c] = stage.stageFloorsInfo[r, c].value;
-        return cells;
-    }
+    public string[,] Cells() => StageText.Codes(StageOf());
 
     public List<(int Id, int Type, int Row, int Column)> Pieces() =>
         StageOf().players.Select(p => (p.id, p.type, p.indexVertical, p.indexHorizontal)).ToList();
