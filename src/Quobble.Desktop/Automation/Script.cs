@@ -35,7 +35,7 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
             }
             catch (FormatException e)
             {
-                throw new UsageException($"{source}:{i + 1}: {e.Message} (in \"{line}\")");
+                throw new UsageException($"{source}:{i + 1}: {e.Message} (in \"{(line.Length > 80 ? line[..77] + "..." : line)}\")");
             }
         }
         return new Script(source, commands);
