@@ -66,11 +66,11 @@ public sealed class StageManager : Controller<StageManager>
     private Node? skinPoolHolder;
 
     /// <summary>Hooks into the screens that come later: opening the in-game screen, the help offer, titles.</summary>
-    public Action? OpenScreenIngameHook;
-    public Action? AskForHelpHook;
-    public Action<Stage>? SetTitleHook;
-    public Action? ResetIngameScreenHook;
-    public Action? MakeThemeChangesHook;
+    public readonly Signal OpenScreenIngameHook = new();
+    public readonly Signal AskForHelpHook = new();
+    public readonly Signal<Stage> SetTitleHook = new();
+    public readonly Signal ResetIngameScreenHook = new();
+    public readonly Signal MakeThemeChangesHook = new();
     public Sprite? spriteLoadStage;
 
     public StageManager() : base(nameof(StageManager))
@@ -115,7 +115,7 @@ public sealed class StageManager : Controller<StageManager>
             currentStage.players = new List<Player>();
             if (currentStage.id == stage.id)
             {
-                if (qtyRestart == 3) AskForHelpHook?.Invoke();
+                if (qtyRestart == 3) AskForHelpHook.Invoke();
                 qtyRestart++;
             }
         }
@@ -134,7 +134,7 @@ public sealed class StageManager : Controller<StageManager>
         save.SetPlayedStage();
         if (save.selectedSkin == SaveManager.RandomSkin) currentPlayerSkin = save.RandomOwnedSkin() ?? currentPlayerSkin;
 
-        if (setTitle) SetTitleHook?.Invoke(currentStage);
+        if (setTitle) SetTitleHook.Invoke(currentStage);
 
         rules.currentStage = currentStage;
         rules.qtyEmptyFloorStepped = 0;
@@ -323,11 +323,11 @@ public sealed class StageManager : Controller<StageManager>
         yield return new WaitForSeconds(0.1f);
         spriteLoadStage?.TweenAlpha(0f, 0.3f);
         Scene!.Scheduler.After(0.35f, AnimateStage, this);
-        ResetIngameScreenHook?.Invoke();
+        ResetIngameScreenHook.Invoke();
         if (openIngame) Scene.Scheduler.After(0.9f, OpenScreenIngame, this);
     }
 
-    public void OpenScreenIngame() => OpenScreenIngameHook?.Invoke();
+    public void OpenScreenIngame() => OpenScreenIngameHook.Invoke();
 
     // ---- themes --------------------------------------------------------------------------------
 
@@ -371,7 +371,7 @@ public sealed class StageManager : Controller<StageManager>
             if (currentTheme == Themes.Christmas) ClearSnowPartile();
             spriteBackground?.TweenColor(normalBackgroundColor, 0.15f);
         }
-        MakeThemeChangesHook?.Invoke();
+        MakeThemeChangesHook.Invoke();
     }
 
     public Rgba CurrentBackgroundColor => otherThemeActive ? otherBackgroundColor : normalBackgroundColor;

@@ -214,9 +214,9 @@ public sealed partial class SaveManager
         if (chaptersChanged && chapterStagesList.Count > 0)
         {
             SetChapterStages();
-            ChaptersChangedHook?.Invoke();
+            ChaptersChangedHook.Invoke();
         }
-        if (skinsChanged) SkinsChangedHook?.Invoke();
+        if (skinsChanged) SkinsChangedHook.Invoke();
     }
 
     private static bool[] ReadCloudFlags(string text)

@@ -28,7 +28,7 @@ public sealed partial class SaveManager
     {
         QtyWorkshopStagesCompleted += 1;
         qtyTotalStagesCompleted = qtyChapterStagesCompleted + qtyWorkshopStagesCompleted;
-        SetUserPropertyHook?.Invoke("finished_stages_workshop", qtyWorkshopStagesCompleted.ToString(CultureInfo.InvariantCulture));
+        SetUserPropertyHook.Invoke("finished_stages_workshop", qtyWorkshopStagesCompleted.ToString(CultureInfo.InvariantCulture));
         ReportScore(GameServiceIds.LeaderboardWorkshopStages, qtyWorkshopStagesCompleted);
     }
 
@@ -84,7 +84,7 @@ public sealed partial class SaveManager
                 Store.SetBool(SaveKeys.DeclinedLogin, false);
                 declinedLogin = false;
                 CheckFirstSocialLogin();
-                if (services.PlayerId is { } id) SignedInHook?.Invoke(id);
+                if (services.PlayerId is { } id) SignedInHook.Invoke(id);
             }
             else
             {

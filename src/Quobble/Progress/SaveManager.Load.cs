@@ -46,12 +46,12 @@ public sealed partial class SaveManager
         else Money = StoreManager.startCoins;
         if (store.HasKey(SaveKeys.DeclinedLogin)) declinedLogin = store.GetBool(SaveKeys.DeclinedLogin);
         if (store.HasKey(SaveKeys.WorkshopCompleted)) qtyWorkshopStagesCompleted = store.GetInt(SaveKeys.WorkshopCompleted);
-        UpdateCoinLabelsHook?.Invoke();
+        UpdateCoinLabelsHook.Invoke();
 
         if (store.HasKey(SaveKeys.Solutions))
         {
             solutions = store.GetInt(SaveKeys.Solutions);
-            UpdateSolutionLabelsHook?.Invoke(SolutionText(solutions));
+            UpdateSolutionLabelsHook.Invoke(SolutionText(solutions));
         }
         else
         {
@@ -59,7 +59,7 @@ public sealed partial class SaveManager
         }
 
         adsDisabled = store.GetBool(SaveKeys.AdsDisabled, false);
-        if (adsDisabled) SolutionButtonsWithoutAdsHook?.Invoke();
+        if (adsDisabled) SolutionButtonsWithoutAdsHook.Invoke();
 
         if (!store.HasKey(SaveKeys.Played))
         {
@@ -107,7 +107,7 @@ public sealed partial class SaveManager
         var stages = StageManager.Instance;
         stages.SetStageBackgroundColor();
         PrefabManager.Instance.LoadPrefabs(theme);
-        SetThemeHook?.Invoke(theme);
+        SetThemeHook.Invoke(theme);
         AudioFiles.Instance.SetMusic(theme);
     }
 

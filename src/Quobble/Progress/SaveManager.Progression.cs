@@ -63,7 +63,7 @@ public sealed partial class SaveManager
         if (chapterStage.unlocked) return;
         chapterStage.unlocked = true;
         RaiseCurrentStageChapter(chapter, stage);
-        SetUserPropertyHook?.Invoke("current_stage", string.Format(CultureInfo.InvariantCulture, "Chapter{0}-{1}", chapter, stage));
+        SetUserPropertyHook.Invoke("current_stage", string.Format(CultureInfo.InvariantCulture, "Chapter{0}-{1}", chapter, stage));
     }
 
     /// <summary>Marks the stage solved and counted; the last stage of a chapter also moves the chapter past its end.</summary>
@@ -144,7 +144,7 @@ public sealed partial class SaveManager
     {
         qtyChapterStagesCompleted = Math.Clamp(qtyChapterStagesCompleted + 1, 0, totalStages);
         qtyTotalStagesCompleted = qtyChapterStagesCompleted + qtyWorkshopStagesCompleted;
-        SetUserPropertyHook?.Invoke("finished_stages_chapters", qtyChapterStagesCompleted.ToString(CultureInfo.InvariantCulture));
+        SetUserPropertyHook.Invoke("finished_stages_chapters", qtyChapterStagesCompleted.ToString(CultureInfo.InvariantCulture));
     }
 
     public void UpdateQtyStagesCompleted() => qtyTotalStagesCompleted = qtyChapterStagesCompleted + qtyWorkshopStagesCompleted;

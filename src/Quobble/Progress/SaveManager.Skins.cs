@@ -16,7 +16,7 @@ public sealed partial class SaveManager
             selectedSkin = value;
             if (value != RandomSkin) DressStageBuilder(value);
             CloudSetLong(SaveKeys.SelectedSkin, value);
-            SetUserPropertyHook?.Invoke("skin", CurrentSkinName);
+            SetUserPropertyHook.Invoke("skin", CurrentSkinName);
         }
     }
 
@@ -62,7 +62,7 @@ public sealed partial class SaveManager
         if (skin != null) skin.unlocked = true;
         var price = skin?.price ?? 0;
         if (!dontSpendMoney) Money -= price;
-        LogCoinSpendHook?.Invoke(price, "skins", SkinName(skinIndex));
+        LogCoinSpendHook.Invoke(price, "skins", SkinName(skinIndex));
         var text = ListText.JoinInts(unlockedSkins);
         store.SetString(SaveKeys.UnlockedSkins, text);
         CloudSetString(SaveKeys.UnlockedSkins, text);
@@ -72,7 +72,7 @@ public sealed partial class SaveManager
     public void UnlockRateSkin()
     {
         StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinRate, true);
-        EnableSelectButtonAndShowDescHook?.Invoke(StoreManager.skinRate);
+        EnableSelectButtonAndShowDescHook.Invoke(StoreManager.skinRate);
     }
 
     /// <summary>The like button: owns the like skin at once, opens the maker's page, tells the player a second later.</summary>
@@ -85,10 +85,10 @@ public sealed partial class SaveManager
 
     public void UnlockLikeSkin()
     {
-        EnableSelectButtonAndShowDescHook?.Invoke(StoreManager.skinLike);
+        EnableSelectButtonAndShowDescHook.Invoke(StoreManager.skinLike);
         var shop = StoreManager.Instance;
-        shop.ShowSkinPopupHook?.Invoke(StoreManager.skinLike);
-        shop.UnlockButtonSkinHook?.Invoke(StoreManager.skinLike);
+        shop.ShowSkinPopupHook.Invoke(StoreManager.skinLike);
+        shop.UnlockButtonSkinHook.Invoke(StoreManager.skinLike);
     }
 
     /// <summary>A random owned skin that the skin list has, for the random choice; null when none is.</summary>

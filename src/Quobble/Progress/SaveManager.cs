@@ -61,33 +61,33 @@ public sealed partial class SaveManager : Controller<SaveManager>
     // ---- hooks into what comes later (screens, analytics, the sound player's volumes) -----------
 
     /// <summary>The screen manager refreshes every coin label (<c>UpdateCoinLabels</c>).</summary>
-    public Action? UpdateCoinLabelsHook;
+    public readonly Signal UpdateCoinLabelsHook = new();
     /// <summary>The in-game screen and the currency display show the solution balance text.</summary>
-    public Action<string>? UpdateSolutionLabelsHook;
+    public readonly Signal<string> UpdateSolutionLabelsHook = new();
     /// <summary>Music volume, 1 or 0.</summary>
-    public Action<float>? MusicVolumeHook;
+    public readonly Signal<float> MusicVolumeHook = new();
     /// <summary>Sound-effect volume, 1 or 0 (the buttons' click volume is set here directly).</summary>
-    public Action<float>? SoundVolumeHook;
+    public readonly Signal<float> SoundVolumeHook = new();
     /// <summary>The main menu and the in-game screen take the season's theme.</summary>
-    public Action<StageManager.Themes>? SetThemeHook;
+    public readonly Signal<StageManager.Themes> SetThemeHook = new();
     /// <summary>The in-game solution button group moves to local height 38 (no banner under it).</summary>
-    public Action? SolutionButtonsWithoutAdsHook;
+    public readonly Signal SolutionButtonsWithoutAdsHook = new();
     /// <summary>The screens drop the banner's room (<c>RepositionUIForBannerAds(false)</c>) and the in-game ad background goes transparent.</summary>
-    public Action? DisableAdsHook;
+    public readonly Signal DisableAdsHook = new();
     /// <summary>The host popup's rating prompt: message key, then the target and method name to call on accept.</summary>
-    public Action<string, object, string>? ShowRatePopupHook;
+    public readonly Signal<string, object, string> ShowRatePopupHook = new();
     /// <summary>An analytics user property (name, value).</summary>
-    public Action<string, string>? SetUserPropertyHook;
+    public readonly Signal<string, string> SetUserPropertyHook = new();
     /// <summary>An analytics coin spend (amount, category, item).</summary>
-    public Action<int, string, string>? LogCoinSpendHook;
+    public readonly Signal<int, string, string> LogCoinSpendHook = new();
     /// <summary>The chapter select screen rebuilds its chapters (<c>SetChapters</c>) after the cloud changed them.</summary>
-    public Action? ChaptersChangedHook;
+    public readonly Signal ChaptersChangedHook = new();
     /// <summary>The customize screen rebuilds its buttons (<c>ResetScreen</c>) after the cloud changed the owned skins.</summary>
-    public Action? SkinsChangedHook;
+    public readonly Signal SkinsChangedHook = new();
     /// <summary>The customize screen shows the owned state of a skin (<c>EnableSelectButtonAndShowDesc</c>).</summary>
-    public Action<int>? EnableSelectButtonAndShowDescHook;
+    public readonly Signal<int> EnableSelectButtonAndShowDescHook = new();
     /// <summary>The level-server client learns the signed-in player's identifier (its <c>userId</c>).</summary>
-    public Action<string>? SignedInHook;
+    public readonly Signal<string> SignedInHook = new();
 
     public SaveManager() : base(nameof(SaveManager))
     {
@@ -141,7 +141,7 @@ public sealed partial class SaveManager : Controller<SaveManager>
         {
             Store.SetInt(SaveKeys.Money, value);
             money = value;
-            UpdateCoinLabelsHook?.Invoke();
+            UpdateCoinLabelsHook.Invoke();
             CloudSetLong(SaveKeys.CloudMoney, value);
         }
     }
@@ -164,7 +164,7 @@ public sealed partial class SaveManager : Controller<SaveManager>
                 CloudSetLong(SaveKeys.CloudSolutions, value);
                 text = SolutionText(value);
             }
-            UpdateSolutionLabelsHook?.Invoke(text);
+            UpdateSolutionLabelsHook.Invoke(text);
         }
     }
 
@@ -177,7 +177,7 @@ public sealed partial class SaveManager : Controller<SaveManager>
         {
             Store.SetBool(SaveKeys.Music, value);
             music = value;
-            MusicVolumeHook?.Invoke(value ? 1f : 0f);
+            MusicVolumeHook.Invoke(value ? 1f : 0f);
         }
     }
 
@@ -188,7 +188,7 @@ public sealed partial class SaveManager : Controller<SaveManager>
         {
             Store.SetBool(SaveKeys.Sound, value);
             sound = value;
-            SoundVolumeHook?.Invoke(value ? 1f : 0f);
+            SoundVolumeHook.Invoke(value ? 1f : 0f);
             UiSettings.ClickVolume = value ? 1f : 0f;
         }
     }
@@ -210,14 +210,14 @@ public sealed partial class SaveManager : Controller<SaveManager>
         Store.SetBool(SaveKeys.AdsDisabled, true);
         adsDisabled = true;
         CloudSetBool(SaveKeys.AdsDisabled, true);
-        SolutionButtonsWithoutAdsHook?.Invoke();
-        DisableAdsHook?.Invoke();
+        SolutionButtonsWithoutAdsHook.Invoke();
+        DisableAdsHook.Invoke();
     }
 
     // ---- rating ------------------------------------------------------------------------------------
 
     /// <summary>Asks the player to rate the game; accepting runs <see cref="OpenRate"/>.</summary>
-    public void ShowPopupRate() => ShowRatePopupHook?.Invoke("MessageRate", this, nameof(OpenRate));
+    public void ShowPopupRate() => ShowRatePopupHook.Invoke("MessageRate", this, nameof(OpenRate));
 
     public void OpenRate()
     {

@@ -32,13 +32,13 @@ public sealed class StoreManager : Controller<StoreManager>
     public const int skinChristmas = 42;
 
     /// <summary>The skin notification popup for a skin (the popups come later).</summary>
-    public Action<int>? ShowSkinPopupHook;
+    public readonly Signal<int> ShowSkinPopupHook = new();
 
     /// <summary>The customize screen takes the lock off the skin's carousel button (<c>UnlockButtonSkin</c>).</summary>
-    public Action<int>? UnlockButtonSkinHook;
+    public readonly Signal<int> UnlockButtonSkinHook = new();
 
     /// <summary>The current minigame learns that its event skin is now owned (<c>skinAlreadyUnlocked</c>).</summary>
-    public Action? EventSkinUnlockedHook;
+    public readonly Signal EventSkinUnlockedHook = new();
 
     public StoreManager() : base(nameof(StoreManager)) { }
 
@@ -47,8 +47,8 @@ public sealed class StoreManager : Controller<StoreManager>
     {
         if (showPopupAndRemoveLock)
         {
-            ShowSkinPopupHook?.Invoke(skin);
-            UnlockButtonSkinHook?.Invoke(skin);
+            ShowSkinPopupHook.Invoke(skin);
+            UnlockButtonSkinHook.Invoke(skin);
         }
         SaveManager.Instance.BuySkin(skin, false);
     }
@@ -62,10 +62,10 @@ public sealed class StoreManager : Controller<StoreManager>
             return;
         }
         var skin = skinsEvents[eventId - 1];
-        ShowSkinPopupHook?.Invoke(skin);
-        UnlockButtonSkinHook?.Invoke(skin);
+        ShowSkinPopupHook.Invoke(skin);
+        UnlockButtonSkinHook.Invoke(skin);
         SaveManager.Instance.BuySkin(skin, false);
-        EventSkinUnlockedHook?.Invoke();
+        EventSkinUnlockedHook.Invoke();
     }
 
     public void UnlockPromoSkin() => UnlockAchievementSkin(skinPromo, true);

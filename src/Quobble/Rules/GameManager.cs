@@ -49,7 +49,7 @@ public sealed partial class GameManager : Controller<GameManager>
     public event Action? StageSolved;
 
     /// <summary>Receives the solution letter of each swipe of a workshop test play (the workshop appends it).</summary>
-    public Action<char>? workshopSolutionRecorder;
+    public readonly Signal<char> workshopSolutionRecorder = new();
 
     public GameManager() : base(nameof(GameManager)) { }
 
@@ -96,7 +96,7 @@ public sealed partial class GameManager : Controller<GameManager>
         {
             nextMove = "";
             lastMoveDir = dir;
-            if (dir == Directions.Right) KillTutorialHand?.Invoke();
+            if (dir == Directions.Right) KillTutorialHand.Invoke();
             InputManager.Instance.canSwipe = false;
             SetMovements(currentStage.players, dir);
             StartIdle();
@@ -312,23 +312,23 @@ public sealed partial class GameManager : Controller<GameManager>
 
         if (workshopMode && moveByInput && !solutionAdded)
         {
-            workshopSolutionRecorder?.Invoke(Directions.Letter(swipeDir));
+            workshopSolutionRecorder.Invoke(Directions.Letter(swipeDir));
             solutionAdded = true;
         }
 
         if (solutionActive && !solutionMovementChecked)
         {
             solutionMovementChecked = true;
-            SolutionCheck?.Invoke(Directions.Letter(swipeDir));
+            SolutionCheck.Invoke(Directions.Letter(swipeDir));
         }
         return true;
     }
 
     /// <summary>Hook for the in-game hint: receives the letter of the swipe to compare with the solution.</summary>
-    public Action<char>? SolutionCheck;
+    public readonly Signal<char> SolutionCheck = new();
 
     /// <summary>Hook for the in-game screen's tutorial hand, removed by the first swipe right.</summary>
-    public Action? KillTutorialHand;
+    public readonly Signal KillTutorialHand = new();
 
     // ---- solving and idling --------------------------------------------------------------------
 
@@ -337,7 +337,7 @@ public sealed partial class GameManager : Controller<GameManager>
         if (testMode) return;
         if (workshopMode)
         {
-            WorkshopTestSucceeded?.Invoke();
+            WorkshopTestSucceeded.Invoke();
             return;
         }
         var save = SaveManager.Instance;
@@ -355,7 +355,7 @@ public sealed partial class GameManager : Controller<GameManager>
     }
 
     /// <summary>Hook for the workshop: its test play succeeded.</summary>
-    public Action? WorkshopTestSucceeded;
+    public readonly Signal WorkshopTestSucceeded = new();
 
     public void StartIdle()
     {

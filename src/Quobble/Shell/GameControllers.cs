@@ -50,7 +50,7 @@ public static class GameControllers
         root.Add(new StoreManager());
         // Its creation step loads the save and applies the season's theme to the board, tiles and music.
         var save = root.Add(new SaveManager());
-        reader.ChaptersHook = save.SetChapterStages;
+        reader.ChaptersHook.Subscribe(save.SetChapterStages);
 
         var gameArea = root.Add(new Node("GameArea") { LocalScale = new(BoardToUi, BoardToUi, 1) });
         gameArea.Add(stages.stageParent);

@@ -63,7 +63,7 @@ public sealed class PuzzleShell : Node
     protected override void Start()
     {
         GameManager.Instance.StageSolved += OnSolved;
-        StageManager.Instance.MakeThemeChangesHook += FollowLook;
+        StageManager.Instance.MakeThemeChangesHook.Subscribe(this, FollowLook);
         Begin();
     }
 

@@ -9,7 +9,7 @@ public sealed class FileReader : Controller<FileReader>
     public const string ResourceName = "Stages";
 
     /// <summary>Called after the stage list is filled, to build the chapters (the save store's job).</summary>
-    public Action? ChaptersHook;
+    public readonly Signal ChaptersHook = new();
 
     public FileReader() : base(nameof(FileReader)) { }
 
@@ -23,7 +23,7 @@ public sealed class FileReader : Controller<FileReader>
         var list = StageManager.Instance.stagesList;
         list.Clear();
         list.AddRange(ParseResource(text));
-        ChaptersHook?.Invoke();
+        ChaptersHook.Invoke();
     }
 
     /// <summary>Parses a whole resource; the first bad entry refuses it, naming the entry and the fault.</summary>

@@ -58,7 +58,7 @@ public sealed class StageBuilderTests
     {
         using var game = new GameHost();
         var asked = 0;
-        game.Builder.AskForHelpHook = () => asked++;
+        game.Builder.AskForHelpHook.Subscribe(() => asked++);
         var stage = StageText.Parse("4/2x1/PN E");
         for (var i = 0; i < 4; i++) game.Builder.LoadStage(stage, false, false, false);
         Assert.Equal(0, asked);

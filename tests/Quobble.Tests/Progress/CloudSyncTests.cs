@@ -68,8 +68,8 @@ public sealed class CloudSyncTests
         {
             var chapterRefreshes = 0;
             var skinRefreshes = 0;
-            late.Save.ChaptersChangedHook = () => chapterRefreshes++;
-            late.Save.SkinsChangedHook = () => skinRefreshes++;
+            late.Save.ChaptersChangedHook.Subscribe(() => chapterRefreshes++);
+            late.Save.SkinsChangedHook.Subscribe(() => skinRefreshes++);
             late.Frames(1);
             Assert.Equal("3", late.Local("CurrentStageChapter1"));
             late.Do(() =>

@@ -15,7 +15,7 @@ public sealed class GameServicesFlowTests
         using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, platform: new PlatformOptions { GameServicesFolder = folder.Path });
         string? playerId = null;
-        game.Save.SignedInHook = id => playerId = id;
+        game.Save.SignedInHook.Subscribe(id => playerId = id);
 
         game.Do(() => game.Save.SignIn());
         game.Frames(1);

@@ -40,7 +40,7 @@ public sealed class ProgressionTests
         using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         var prompts = new List<string>();
-        game.Save.ShowRatePopupHook = (message, target, method) => prompts.Add(message + " " + method);
+        game.Save.ShowRatePopupHook.Subscribe((message, target, method) => prompts.Add(message + " " + method));
 
         game.Solve(1, 1);
         game.Solve(1, 2);
@@ -87,7 +87,7 @@ public sealed class ProgressionTests
         using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         var popups = new List<int>();
-        game.Shop.ShowSkinPopupHook = popups.Add;
+        game.Shop.ShowSkinPopupHook.Subscribe(popups.Add);
         for (var c = 1; c <= 6; c++)
         {
             game.Do(() => game.Save.UnlockChapter(c));
@@ -133,7 +133,7 @@ public sealed class ProgressionTests
         using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         var popups = new List<int>();
-        game.Shop.ShowSkinPopupHook = popups.Add;
+        game.Shop.ShowSkinPopupHook.Subscribe(popups.Add);
         for (var i = 0; i < StoreManager.qtyRandomCompletedNeeded; i++)
         {
             Assert.DoesNotContain(StoreManager.skinRandomLevels, game.Save.unlockedSkins);

@@ -185,7 +185,7 @@ public sealed class SaveLoadTests
         using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         var labels = new List<string>();
-        game.Save.UpdateSolutionLabelsHook = labels.Add;
+        game.Save.UpdateSolutionLabelsHook.Subscribe(labels.Add);
         game.Do(() =>
         {
             game.Save.Solutions = 998;
@@ -204,7 +204,7 @@ public sealed class SaveLoadTests
         using (var game = new TestGame(folder.Path))
         {
             var coinLabels = 0;
-            game.Save.UpdateCoinLabelsHook = () => coinLabels++;
+            game.Save.UpdateCoinLabelsHook.Subscribe(() => coinLabels++);
             game.Do(() =>
             {
                 game.Save.Money = 450;

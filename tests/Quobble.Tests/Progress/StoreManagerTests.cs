@@ -12,8 +12,8 @@ public sealed class StoreManagerTests
         using var game = new TestGame(folder.Path);
         var popups = new List<int>();
         var unlockedButtons = new List<int>();
-        game.Shop.ShowSkinPopupHook = popups.Add;
-        game.Shop.UnlockButtonSkinHook = unlockedButtons.Add;
+        game.Shop.ShowSkinPopupHook.Subscribe(popups.Add);
+        game.Shop.UnlockButtonSkinHook.Subscribe(unlockedButtons.Add);
         game.Do(() =>
         {
             game.Save.Money = 500;
@@ -34,7 +34,7 @@ public sealed class StoreManagerTests
         using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         var minigameTold = 0;
-        game.Shop.EventSkinUnlockedHook = () => minigameTold++;
+        game.Shop.EventSkinUnlockedHook.Subscribe(() => minigameTold++);
         game.Do(() =>
         {
             game.Shop.UnlockEventSkin(1);
@@ -53,7 +53,7 @@ public sealed class StoreManagerTests
         using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         var spends = new List<(int, string, string)>();
-        game.Save.LogCoinSpendHook = (amount, category, item) => spends.Add((amount, category, item));
+        game.Save.LogCoinSpendHook.Subscribe((amount, category, item) => spends.Add((amount, category, item)));
         game.Do(() =>
         {
             game.Save.Money = 1000;
@@ -76,7 +76,7 @@ public sealed class StoreManagerTests
         using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         var popups = new List<int>();
-        game.Shop.ShowSkinPopupHook = popups.Add;
+        game.Shop.ShowSkinPopupHook.Subscribe(popups.Add);
         game.Do(game.Save.OpenFacebook);
         Assert.Contains(StoreManager.skinLike, game.Save.unlockedSkins);
         Assert.Empty(popups);

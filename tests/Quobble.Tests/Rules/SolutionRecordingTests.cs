@@ -18,9 +18,9 @@ public sealed class SolutionRecordingTests
         var recorded = new StringBuilder();
         var checks = new StringBuilder();
         game.Rules.workshopMode = true;
-        game.Rules.workshopSolutionRecorder = c => recorded.Append(c);
+        game.Rules.workshopSolutionRecorder.Subscribe(c => recorded.Append(c));
         game.Rules.solutionActive = true;
-        game.Rules.SolutionCheck = c => checks.Append(c);
+        game.Rules.SolutionCheck.Subscribe(c => checks.Append(c));
         game.Load(stage);
         foreach (var s in swipes) game.Swipe(Directions.FromLetter(s));
         Assert.Equal(expected, recorded.ToString());
