@@ -11,20 +11,20 @@ public class DrawWalkerTests
         public List<string> Drawn { get; } = new();
         public Dictionary<string, (Matrix3x2 World, float Alpha)> Seen { get; } = new();
 
-        public void Draw(Widget widget, in Matrix3x2 world, float alpha)
+        public Dictionary<string, UiRect> Clips { get; } = new();
+
+        public void Draw(Widget widget, in Matrix3x2 world, float alpha, in UiRect clip)
         {
             Drawn.Add(widget.Name);
             Seen[widget.Name] = (world, alpha);
+            Clips[widget.Name] = clip;
         }
-
-        public void PushClip(in Matrix3x2 world, Vector2 center, Vector2 size) => Drawn.Add("clip");
-        public void PopClip() => Drawn.Add("/clip");
     }
 
-    private static Recorder Walk(Scene scene, DrawWalker? walker = null)
+    private static Recorder Walk(Scene scene)
     {
         var recorder = new Recorder();
-        (walker ?? new DrawWalker()).Walk(scene.Root, recorder);
+        new DrawWalker().Walk(scene.Root, recorder);
         return recorder;
     }
 
@@ -80,18 +80,21 @@ public class DrawWalkerTests
         Assert.Equal(new Vector2(0, 490), Vector2.Transform(Vector2.Zero, seen["Panel"].World));
         Assert.Equal(new Vector2(180, 400), Vector2.Transform(Vector2.Zero, seen["Corner"].World));
         Assert.Equal(new Vector2(187, 400), Vector2.Transform(new Vector2(1, 0), seen["Dot"].World));
-        Assert.Equal(new Vector2(180, 400), AnchoredTransform.WorldCentre(corner));
+        Assert.Equal(new Vector2(180, 400), UiTree.WorldPosition(corner));
     }
 
     [Fact]
-    public void A_clip_brackets_the_subtree_of_the_node_that_asks_for_it()
+    public void A_clip_area_clips_the_drawing_of_its_subtree_only()
     {
         var scene = new Scene();
-        var scroll = scene.Root.Add(new Widget("Scroll"));
-        scroll.Add(new Widget("Item"));
+        var area = scene.Root.Add(new ClipArea("Area") { Size = new Vector2(100, 50), X = 10 });
+        area.Add(new Widget("Item"));
         scene.Root.Add(new Widget("After"));
-        var walker = new DrawWalker { ClipOf = n => n.Name == "Scroll" ? (Vector2.Zero, new Vector2(10, 10)) : null };
 
-        Assert.Equal(["Scroll", "clip", "Item", "/clip", "After"], Walk(scene, walker).Drawn);
+        var r = Walk(scene);
+        Assert.Equal(["Area", "Item", "After"], r.Drawn);
+        Assert.Equal(UiRect.FromCenter(new Vector2(10, 0), new Vector2(100, 50)), r.Clips["Item"]);
+        Assert.True(r.Clips["After"].IsInfinite);
+        Assert.True(r.Clips["Area"].IsInfinite);
     }
 }

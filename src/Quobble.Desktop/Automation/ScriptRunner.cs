@@ -92,7 +92,7 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
             ?? throw new InvalidOperationException($"{script.Source}:{command.Line}: there is no node \"{command.Text}\" to tap.");
         if (!node.ActiveInHierarchy)
             throw new InvalidOperationException($"{script.Source}:{command.Line}: node \"{command.Text}\" is not active, so it cannot be tapped.");
-        return AnchoredTransform.WorldCentre(node);
+        return UiTree.WorldPosition(node);
     }
 
     private Vector2 Pixels(Vector2 virtualPoint) => scene.Input.Screen.VirtualToScreen(virtualPoint);

@@ -16,7 +16,7 @@ internal sealed class Renderer : IDrawVisitor
 
     private readonly Dictionary<Type, Action<RaylibCanvas, Widget>?> drawers = new();
     private readonly HashSet<string> unknownSprites = new(StringComparer.Ordinal);
-    private readonly Stack<(int X, int Y, int W, int H)> clips = new();
+    private UiRect currentClip = UiRect.Infinite;
     private Letterbox box;
     private Matrix3x2 virtualToPixels;
 
@@ -26,8 +26,6 @@ internal sealed class Renderer : IDrawVisitor
         Register<Sprite>(DrawSprite);
         Register<Label>(DrawLabel);
         Register<ParticleEmitter>(DrawParticles);
-        // Clip areas and scroll views clip their children to their own rectangle.
-        Walker.ClipOf = static node => node is ClipArea or ScrollView ? (Vector2.Zero, ((Widget)node).Size) : null;
     }
 
     public RaylibCanvas Canvas { get; }
@@ -54,15 +52,17 @@ internal sealed class Renderer : IDrawVisitor
         var (ax, ay, aw, ah) = box.Area;
         Raylib.DrawRectangleRec(new Rectangle(ax, ay, aw, ah), BackgroundColor);
 
+        currentClip = UiRect.Infinite;
         Walker.Walk(scene.Root, this);
-        while (clips.Count > 0) PopClip();
+        ApplyClip(UiRect.Infinite);
         DrawBars();
     }
 
-    public void Draw(Widget widget, in Matrix3x2 world, float alpha)
+    public void Draw(Widget widget, in Matrix3x2 world, float alpha, in UiRect clip)
     {
         var drawer = DrawerFor(widget.GetType());
         if (drawer == null) return;
+        ApplyClip(clip);
         // World-space particles already hold scene positions.
         var m = widget is ParticleEmitter { Space: SimulationSpace.World } ? virtualToPixels : world * virtualToPixels;
         Canvas.Begin(m, alpha);
@@ -70,32 +70,19 @@ internal sealed class Renderer : IDrawVisitor
         finally { Canvas.End(); }
     }
 
-    public void PushClip(in Matrix3x2 world, Vector2 center, Vector2 size)
+    // The walk gives each widget the clip its ancestors leave (virtual units); the scissor follows it
+    // whenever it changes, so clipped subtrees need no push and pop.
+    private void ApplyClip(in UiRect clip)
     {
-        var m = world * virtualToPixels;
-        var h = size / 2f;
-        var a = Vector2.Transform(center + new Vector2(-h.X, -h.Y), m);
-        var b = Vector2.Transform(center + new Vector2(h.X, -h.Y), m);
-        var c = Vector2.Transform(center + new Vector2(h.X, h.Y), m);
-        var d = Vector2.Transform(center + new Vector2(-h.X, h.Y), m);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        if (clip.Equals(currentClip)) return;
+        currentClip = clip;
+        if (clip.IsInfinite) { Raylib.EndScissorMode(); return; }
+        var a = Vector2.Transform(clip.Min, virtualToPixels);
+        var b = Vector2.Transform(clip.Max, virtualToPixels);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
         int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(min.Y), x1 = (int)MathF.Ceiling(max.X), y1 = (int)MathF.Ceiling(max.Y);
-        if (clips.TryPeek(out var outer))
-        {
-            x0 = Math.Max(x0, outer.X); y0 = Math.Max(y0, outer.Y);
-            x1 = Math.Min(x1, outer.X + outer.W); y1 = Math.Min(y1, outer.Y + outer.H);
-        }
-        var rect = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        clips.Push(rect);
-        Raylib.BeginScissorMode(rect.x0, rect.y0, rect.Item3, rect.Item4);
-    }
-
-    public void PopClip()
-    {
-        clips.Pop();
-        if (clips.TryPeek(out var outer)) Raylib.BeginScissorMode(outer.X, outer.Y, outer.W, outer.H);
-        else Raylib.EndScissorMode();
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private Action<RaylibCanvas, Widget>? DrawerFor(Type type)

@@ -50,6 +50,7 @@ public sealed class Scene
     public RoutineRunner Routines { get; }
     public InputSystem Input { get; }
     public EngineServices Services { get; }
+    public UiSettings Ui { get; } = new();
 
     /// <summary>Frame rate the game asks for; informational (the simulation always steps at 60 Hz).</summary>
     public int TargetFrameRate { get; set; } = 60;

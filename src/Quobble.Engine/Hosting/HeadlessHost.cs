@@ -53,14 +53,30 @@ public sealed class HeadlessHost : IDisposable
 
     public T Get<T>(string path) where T : Node => Scene.Get<T>(path);
 
-    /// <summary>Taps the centre of the node at <paramref name="path"/> (from the root): press, one step, release, one step.</summary>
-    public HeadlessHost Tap(string path)
+    /// <summary>
+    /// Taps the centre of the one visible node named <paramref name="name"/> (a node name or the end of its
+    /// path, see <see cref="UiQuery"/>): press, one step, release, one step. The tap goes through the real
+    /// input path, so whatever lies on top at that point (a popup's blocker) takes it.
+    /// </summary>
+    public HeadlessHost Tap(string name) => TapVirtual(UiQuery.Centre(UiQuery.Single(Scene, name)));
+
+    /// <summary>True when the named node is visible and would take a tap now (see <see cref="UiQuery.IsTappable"/>).</summary>
+    public bool IsTappable(string name)
     {
-        var node = Scene.Find(path) ?? throw new KeyNotFoundException(
-            $"Tap: nothing at \"{path}\" (found up to \"{DeepestMatch(path)}\").");
-        if (!node.ActiveInHierarchy)
-            throw new InvalidOperationException($"Tap: \"{path}\" is inactive ({InactiveReason(node)}), so it cannot be tapped.");
-        return TapVirtual(UiTree.WorldPosition(node));
+        var found = UiQuery.Visible(Scene, name);
+        return found.Count == 1 && UiQuery.IsTappable(Scene, found[0]);
+    }
+
+    /// <summary>Steps until the named node is tappable and the UI is still (at most <paramref name="seconds"/>); false on timeout.</summary>
+    public bool WaitFor(string name, float seconds = 10f)
+    {
+        var limit = (int)MathF.Round(seconds / GameTime.FixedDelta);
+        for (var i = 0; ; i++)
+        {
+            if (!Input.IsUiBusy && IsTappable(name)) return true;
+            if (i >= limit) return false;
+            Step();
+        }
     }
 
     /// <summary>Taps a point in virtual units (origin centre, y up).</summary>
@@ -118,26 +134,4 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Dispose() => currentScope.Dispose();
-
-    private string DeepestMatch(string path)
-    {
-        Node node = Scene.Root;
-        var found = node.Name;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
-        {
-            Node? next = null;
-            foreach (var c in node.Children) if (c.Name == part) { next = c; break; }
-            if (next == null) break;
-            node = next;
-            found = next.PathFromRoot;
-        }
-        return found;
-    }
-
-    private static string InactiveReason(Node node)
-    {
-        for (var n = node; n != null; n = n.Parent)
-            if (!n.ActiveSelf) return n == node ? "it is switched off" : $"its ancestor \"{n.PathFromRoot}\" is switched off";
-        return "it is not in the scene";
-    }
 }

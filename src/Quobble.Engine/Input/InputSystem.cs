@@ -64,6 +64,19 @@ public sealed class InputSystem
 
     public event Action<SwipeEnd>? SwipeEnded;
 
+    /// <summary>
+    /// Decides whether finished swipes reach <see cref="SwipeEnded"/> at all (the screen manager lets them
+    /// through only while a screen that plays is current and nothing is open above it). Null: all pass.
+    /// </summary>
+    public Func<bool>? SwipeGate { get; set; }
+
+    /// <summary>
+    /// True while the UI is moving (screen animations): automation waits for it before it taps. Null: never.
+    /// </summary>
+    public Func<bool>? UiBusy { get; set; }
+
+    public bool IsUiBusy => UiBusy?.Invoke() == true;
+
     public bool PointerDownThisStep { get; private set; }
     public bool PointerUpThisStep { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -263,7 +276,11 @@ public sealed class InputSystem
         target?.OnHover(true);
     }
 
-    private void RaiseSwipe(SwipeEnd swipe) => SwipeEnded?.Invoke(swipe);
+    private void RaiseSwipe(SwipeEnd swipe)
+    {
+        if (SwipeGate is { } gate && !gate()) return;
+        SwipeEnded?.Invoke(swipe);
+    }
 
     private static ScrollView? ScrollViewAbove(Node node)
     {

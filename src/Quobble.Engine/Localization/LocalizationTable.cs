@@ -10,17 +10,11 @@ namespace Quobble.Engine;
 /// </summary>
 public sealed class LocalizationTable
 {
-    /// <summary>The game's languages, in the table's column order.</summary>
-    public static readonly IReadOnlyList<string> GameLanguages =
-    [
-        "English", "Spanish", "French", "German", "Italian", "Portuguese", "Japanese", "Korean", "ChineseSimplified",
-    ];
-
     public static readonly CultureInfo Culture = CultureInfo.GetCultureInfo("en-US");
 
     private readonly Dictionary<string, string[]> rows = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
-    private List<string> languages = new(GameLanguages);
+    private List<string> languages = new();
     private int languageIndex;
 
     public LocalizationTable() { }
@@ -45,7 +39,7 @@ public sealed class LocalizationTable
     /// <summary>The language texts are taken from. An unknown name is logged and ignored.</summary>
     public string CurrentLanguage
     {
-        get => languages[languageIndex];
+        get => languages.Count == 0 ? "" : languages[languageIndex];
         set
         {
             var i = languages.IndexOf(value);

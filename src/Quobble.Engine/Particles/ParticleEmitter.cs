@@ -11,7 +11,7 @@ namespace Quobble.Engine;
 /// The renderer draws each one with the <see cref="ParticleSprite"/> routine: positions are in the
 /// emitter's local space (<see cref="SimulationSpace.Local"/>) or in scene space (<see cref="SimulationSpace.World"/>).
 /// </summary>
-public partial class ParticleEmitter : Widget
+public class ParticleEmitter : Widget
 {
     private readonly Vector2[] positions;
     private readonly Vector2[] velocities;

@@ -32,8 +32,8 @@ public class Button : Sprite, ITapTarget
     /// <summary>Press (true) and end of press (false).</summary>
     public event Action<bool>? Pressed;
 
-    /// <summary>Clip played on click; null for none.</summary>
-    public string? ClickSound = UiSettings.DefaultClickSound;
+    /// <summary>Clip played on click; null plays the scene's <see cref="UiSettings.DefaultClickSound"/>, "" none.</summary>
+    public string? ClickSound;
     /// <summary>This button's share of <see cref="UiSettings.ClickVolume"/>.</summary>
     public float ClickVolume = 1f;
     /// <summary>Hit box when it should differ from <see cref="Widget.Size"/>.</summary>
@@ -138,11 +138,13 @@ public class Button : Sprite, ITapTarget
 
     private void PlayClickSound()
     {
-        if (ClickSound == null) return;
-        var volume = UiSettings.ClickVolume * ClickVolume;
-        if (volume <= 0) return;
         var scene = Scene ?? Scene.CurrentOrNull;
-        scene?.Services.Sound.Play(ClickSound, volume);
+        if (scene == null) return;
+        var clip = ClickSound ?? scene.Ui.DefaultClickSound;
+        if (string.IsNullOrEmpty(clip)) return;
+        var volume = scene.Ui.ClickVolume * ClickVolume;
+        if (volume <= 0) return;
+        scene.Services.Sound.Play(clip, volume);
     }
 
     protected internal override void Awake()

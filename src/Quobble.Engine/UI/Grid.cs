@@ -19,15 +19,31 @@ public class Grid : Widget
     /// <summary>Inactive children take no cell.</summary>
     public bool HideInactive = true;
     public bool Centered;
+    /// <summary>Lay out again by itself whenever a child is added, removed or switched on or off.</summary>
+    public bool AutoReposition;
+
+    private int lastCount = -1;
+    private int lastActive = -1;
 
     public override bool IsContainer => true;
 
     /// <summary>Number of laid-out columns and rows after the last <see cref="Reposition"/>.</summary>
     public (int Columns, int Rows) Layout { get; private set; }
 
+    protected internal override void Update()
+    {
+        if (!AutoReposition) return;
+        var active = 0;
+        for (var i = 0; i < Children.Count; i++) if (Children[i].ActiveSelf) active++;
+        if (active != lastActive || Children.Count != lastCount) Reposition();
+    }
+
     /// <summary>Lays the children out now.</summary>
     public void Reposition()
     {
+        lastCount = Children.Count;
+        lastActive = 0;
+        for (var i = 0; i < Children.Count; i++) if (Children[i].ActiveSelf) lastActive++;
         var count = 0;
         var children = Children;
         for (var i = 0; i < children.Count; i++)

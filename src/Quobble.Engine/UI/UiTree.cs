@@ -6,8 +6,10 @@ namespace Quobble.Engine;
 /// Draw order and UI transforms, shared by the renderer and the hit test so that what is drawn on top is
 /// what receives the pointer. Order: tree order, parents before children; among siblings a higher
 /// <see cref="Widget.Depth"/> comes later (ties keep sibling order; non-widgets count as depth 0).
-/// Inactive nodes are skipped with their subtree; a widget with <see cref="Widget.Enabled"/> off is not
-/// drawn itself, but its children are.
+/// This is the one rule for what is visible and tappable, used by the renderer and the hit test alike:
+/// a node counts when it is active in the hierarchy, its alpha (multiplied down the tree) is above 0 and
+/// it lies inside every clipping ancestor. Inactive and faded-out nodes are skipped with their subtree; a
+/// widget with <see cref="Widget.Enabled"/> off is not drawn itself, but its children are.
 /// </summary>
 public static class UiTree
 {
@@ -51,9 +53,16 @@ public static class UiTree
     /// <summary>The node's matrix in its parent, with a widget's anchor offset added to its position.</summary>
     public static Matrix3x2 LocalMatrix(Node node)
     {
+        var pivotShift = Vector2.Zero;
+        if (node is Widget fw && fw.FillParent) fw.ApplyFill();
         var pos = node.LocalPosition2;
-        if (node is Widget w && w.Anchor != Anchor.Center) pos += w.AnchorOffset;
-        var m = Matrix3x2.CreateScale(node.LocalScale.X, node.LocalScale.Y);
+        if (node is Widget w)
+        {
+            if (w.Anchor != Anchor.Center) pos += w.AnchorOffset;
+            // The pivot sits at the position; the rectangle's centre stays the local origin.
+            if (w.Pivot.X != 0.5f || w.Pivot.Y != 0.5f) pivotShift = (new Vector2(0.5f, 0.5f) - w.Pivot) * w.Size;
+        }
+        var m = Matrix3x2.CreateTranslation(pivotShift) * Matrix3x2.CreateScale(node.LocalScale.X, node.LocalScale.Y);
         if (node.LocalRotation != 0) m *= Matrix3x2.CreateRotation(node.LocalRotation * MathF.PI / 180f);
         m.M31 += pos.X;
         m.M32 += pos.Y;
@@ -102,6 +111,8 @@ public static class UiTree
         if (node is Widget w)
         {
             alpha *= w.Color.A;
+            // Faded out is gone: neither drawn nor tapped, children included.
+            if (alpha <= 0f) return;
             walker.Visit(node, new UiVisit(world, alpha, clip));
             if (w.ClipsChildren) childClip = clip.Intersect(UiRect.Bounds(world, w.Size));
         }

@@ -17,6 +17,77 @@ public class Widget : Node
     /// <summary>Drawn at all (a sprite can be disabled while its node stays active).</summary>
     public bool Enabled = true;
 
+    /// <summary>
+    /// The point of the widget's rectangle that sits at its position, (0, 0) bottom left to (1, 1) top right;
+    /// the centre by default. Children and drawing still use the rectangle's centre as their origin.
+    /// </summary>
+    public Vector2 Pivot = new(0.5f, 0.5f);
+
+    /// <summary>
+    /// Fill the parent's rectangle less <see cref="Margin"/>: size and position follow the parent, also after
+    /// it changes (the position given is then ignored).
+    /// </summary>
+    public bool FillParent;
+
+    /// <summary>Distances kept from the parent's edges when filling it.</summary>
+    public Margin Margin;
+
+    /// <summary>
+    /// Places the widget against an edge or corner of its parent, <paramref name="inX"/> and
+    /// <paramref name="inY"/> units inwards: anchor and pivot both at that point, so the widget's own edge
+    /// keeps the distance whatever its size.
+    /// </summary>
+    public T Place<T>(Anchor anchor, float inX = 0, float inY = 0) where T : Widget
+    {
+        Anchor = anchor;
+        var (ax, ay) = AnchorPoint(anchor);
+        Pivot = new Vector2(ax, ay);
+        LocalPosition2 = new Vector2(ax == 0 ? inX : ax == 1 ? -inX : inX, ay == 0 ? inY : ay == 1 ? -inY : inY);
+        return (T)this;
+    }
+
+    /// <summary>Fills the parent, <paramref name="margin"/> units in from every edge.</summary>
+    public T Fill<T>(float margin = 0) where T : Widget
+    {
+        FillParent = true;
+        Margin = new Margin(margin, margin, margin, margin);
+        return (T)this;
+    }
+
+    /// <summary>The parent's rectangle size that anchors and filling refer to.</summary>
+    public Vector2 ParentRect
+    {
+        get
+        {
+            if (Parent is Widget pw && !(pw.GetType() == typeof(Widget) && pw.Size == Vector2.Zero)) return pw.Size;
+            return new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
+        }
+    }
+
+    /// <summary>Applies <see cref="FillParent"/> (the walk calls it before using the widget's rectangle).</summary>
+    internal void ApplyFill()
+    {
+        var rect = ParentRect;
+        Anchor = Anchor.Center;
+        Pivot = new Vector2(0.5f, 0.5f);
+        Size = new Vector2(MathF.Max(0, rect.X - Margin.Left - Margin.Right), MathF.Max(0, rect.Y - Margin.Top - Margin.Bottom));
+        LocalPosition.X = (Margin.Left - Margin.Right) / 2f;
+        LocalPosition.Y = (Margin.Bottom - Margin.Top) / 2f;
+    }
+
+    private static (float X, float Y) AnchorPoint(Anchor anchor) => anchor switch
+    {
+        Anchor.Top => (0.5f, 1f),
+        Anchor.Bottom => (0.5f, 0f),
+        Anchor.Left => (0f, 0.5f),
+        Anchor.Right => (1f, 0.5f),
+        Anchor.TopLeft => (0f, 1f),
+        Anchor.TopRight => (1f, 1f),
+        Anchor.BottomLeft => (0f, 0f),
+        Anchor.BottomRight => (1f, 0f),
+        _ => (0.5f, 0.5f),
+    };
+
     public float Alpha
     {
         get => Color.A;
@@ -28,9 +99,7 @@ public class Widget : Node
     {
         get
         {
-            var rect = Parent is Widget pw ? pw.Size : new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
-            if (Parent is Widget { } parentWidget && parentWidget.GetType() == typeof(Widget) && parentWidget.Size == Vector2.Zero)
-                rect = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
+            var rect = ParentRect;
             var hx = rect.X / 2f;
             var hy = rect.Y / 2f;
             return Anchor switch

@@ -189,7 +189,7 @@ public sealed partial class SaveManager : Controller<SaveManager>
             Store.SetBool(SaveKeys.Sound, value);
             sound = value;
             SoundVolumeHook.Invoke(value ? 1f : 0f);
-            UiSettings.ClickVolume = value ? 1f : 0f;
+            Scene!.Ui.ClickVolume = value ? 1f : 0f;
         }
     }
 

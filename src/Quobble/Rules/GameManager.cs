@@ -22,7 +22,7 @@ public sealed partial class GameManager : Controller<GameManager>
     }
 
     /// <summary>Speed of a piece step in board units per second.</summary>
-    public static float playerMoveSpeed = 1450f;
+    public float playerMoveSpeed = 1450f;
 
     public int qtyEmptyFloorStepped;
     public Stage? currentStage;

@@ -59,7 +59,7 @@ public sealed class Player : Node
         collider.Tapped += OnTap;
         if (type == 1)
         {
-            particleQuestionMark = Add(ParticleEmitter.QuestionMarks("Sprites Question Mark"));
+            particleQuestionMark = Add(Quobble.Art.Particles.QuestionMarks("Sprites Question Mark"));
             // Sizes are in board units: the emitter sits on the scaled board with the piece.
             particleQuestionMark.SizeMin = 46;
             particleQuestionMark.SizeMax = 62;
@@ -134,7 +134,7 @@ public sealed class Player : Node
         pendingArrow = arrowMove;
         pendingMagnet = magnetMove;
         pendingDir = dir;
-        var move = horizontal ? this.TweenLocalMoveX(posEnd, GameManager.playerMoveSpeed) : this.TweenLocalMoveY(posEnd, GameManager.playerMoveSpeed);
+        var move = horizontal ? this.TweenLocalMoveX(posEnd, GameManager.Instance.playerMoveSpeed) : this.TweenLocalMoveY(posEnd, GameManager.Instance.playerMoveSpeed);
         move.SetSpeedBased().SetEase(GameManager.Instance.movementCurve).SetRecyclable().OnComplete(onStepEnded);
     }
 

@@ -56,13 +56,13 @@ public static class GameControllers
         gameArea.Add(stages.stageParent);
 
         // Snow of the Christmas look: over the board, shown by the theme.
-        var snow = root.Add(ParticleEmitter.Snow("Snow"));
+        var snow = root.Add(Particles.Snow("Snow"));
         snow.SetActive(false);
         stages.particleSnow = snow;
 
         if (scene.Services.Localization.Count == 0 && scene.Services.TextResource(TextsResource) is { } texts)
             scene.Services.Localization.Load(texts);
-        LanguageChoice.Apply(scene.Services);
+        Quobble.Screens.LanguageChoice.Apply(scene.Services);
 
         stages.spriteBackground = background;
         background.Color = stages.normalBackgroundColor;

@@ -3,6 +3,7 @@ using Quobble.Art;
 using Quobble.Engine;
 using Quobble.Stages;
 using Quobble.Shell;
+using Quobble.Screens;
 
 namespace Quobble.Tests.Content;
 
@@ -35,7 +36,7 @@ public sealed partial class TextTableTests
     public void Every_text_is_there_with_the_same_placeholders_in_every_language()
     {
         var header = Rows[0];
-        Assert.Equal(["KEY", .. LocalizationTable.GameLanguages], header);
+        Assert.Equal(["KEY", .. Quobble.Screens.Languages.Names], header);
         foreach (var row in Rows.Skip(1))
         {
             Assert.True(row.Length == header.Length, $"{row[0]}: {row.Length - 1} texts for {header.Length - 1} languages");
@@ -50,7 +51,7 @@ public sealed partial class TextTableTests
     public void Every_format_text_formats_in_every_language()
     {
         var table = new LocalizationTable(File.ReadAllText(TablePath));
-        foreach (var language in LocalizationTable.GameLanguages)
+        foreach (var language in Quobble.Screens.Languages.Names)
         {
             table.CurrentLanguage = language;
             foreach (var key in table.Keys)

@@ -1,5 +1,6 @@
 using Quobble.Engine;
 using Quobble.Shell;
+using Quobble.Screens;
 
 namespace Quobble.Tests.Play;
 
@@ -14,7 +15,7 @@ public sealed class LanguageChoiceTests
     public void The_device_language_picks_the_game_language(string device, string expected, int index)
     {
         var services = new EngineServices { SystemLanguage = device };
-        services.Localization.Load("KEY\t" + string.Join('\t', LocalizationTable.GameLanguages) + "\nHi\t" + string.Join('\t', LocalizationTable.GameLanguages));
+        services.Localization.Load("KEY\t" + string.Join('\t', Quobble.Screens.Languages.Names) + "\nHi\t" + string.Join('\t', Quobble.Screens.Languages.Names));
         Assert.Equal(expected, LanguageChoice.Apply(services));
         Assert.Equal(expected, services.Localization.CurrentLanguage);
         Assert.Equal(index, services.Prefs.GetInt(LanguageChoice.LanguageIndexKey));

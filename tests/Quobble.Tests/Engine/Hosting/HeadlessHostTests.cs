@@ -37,16 +37,29 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void Tapping_a_missing_or_inactive_node_says_why()
+    public void Tapping_by_name_finds_the_one_visible_node_and_says_why_when_it_cannot()
     {
         using var host = MenuScene();
-        var missing = Assert.Throws<KeyNotFoundException>(() => host.Tap("Menu/Contents/ButtonPlay"));
-        Assert.Contains("Menu/Contents/ButtonPlay", missing.Message);
-        Assert.Contains("found up to \"Menu\"", missing.Message);
+        var missing = Assert.Throws<UiQueryException>(() => host.Tap("Menu/Contents/ButtonPlay"));
+        Assert.Contains("No visible node matches \"Menu/Contents/ButtonPlay\"", missing.Message);
+
+        // A name alone or the end of a path is enough when it is the only visible one.
+        host.Tap("ButtonPlay").Tap("Content/ButtonPlay");
+
+        var twin = host.Find("Menu/Content")!.Add(new Button("ButtonPlay") { X = 300 });
+        host.Step();
+        var several = Assert.Throws<UiQueryException>(() => host.Tap("ButtonPlay"));
+        Assert.Contains("matches 2 visible nodes", several.Message);
+        twin.Destroy();
 
         host.Find("Menu/Content")!.SetActive(false);
-        var inactive = Assert.Throws<InvalidOperationException>(() => host.Tap("Menu/Content/ButtonPlay"));
-        Assert.Contains("\"Menu/Content\" is switched off", inactive.Message);
+        var inactive = Assert.Throws<UiQueryException>(() => host.Tap("Menu/Content/ButtonPlay"));
+        Assert.Contains("\"Menu/Content\", switched off", inactive.Message);
+
+        host.Find("Menu/Content")!.SetActive(true);
+        host.Get<Widget>("Menu/Content").Alpha = 0;
+        var faded = Assert.Throws<UiQueryException>(() => host.Tap("ButtonPlay"));
+        Assert.Contains("faded out", faded.Message);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class LocalizationTableTests
         var table = new LocalizationTable(Table);
         var changes = new List<string>();
         table.LanguageChanged += changes.Add;
-        Assert.Equal(LocalizationTable.GameLanguages, table.Languages);
+        Assert.Equal(Quobble.Screens.Languages.Names, table.Languages);
         Assert.Equal("Play", table.Get("Play"));
 
         table.CurrentLanguage = "Japanese";

@@ -54,7 +54,7 @@ public class ParticleEmitterTests
     public void World_space_particles_stay_behind_when_the_emitter_moves()
     {
         using var host = new HeadlessHost();
-        var trail = host.Root.Add(ParticleEmitter.TouchTrail());
+        var trail = host.Root.Add(Quobble.Art.Particles.TouchTrail());
         host.Boot();
         trail.MoveToWorld(new Vector2(100, 100));
         trail.SpeedMax = 0;
@@ -67,13 +67,13 @@ public class ParticleEmitterTests
     [Fact]
     public void Presets_are_ready_to_use()
     {
-        Assert.Equal("questionmark", ParticleEmitter.QuestionMarks().ParticleSprite);
-        var snow = ParticleEmitter.Snow();
+        Assert.Equal("questionmark", Quobble.Art.Particles.QuestionMarks().ParticleSprite);
+        var snow = Quobble.Art.Particles.Snow();
         snow.Play();
         snow.Prewarm(5);
         Assert.True(snow.Count > 20);
         Assert.All(snow.Positions.ToArray(), p => Assert.InRange(p.X, -500, 500));
-        var coins = ParticleEmitter.CoinBurst();
+        var coins = Quobble.Art.Particles.CoinBurst();
         coins.Play();
         Assert.Equal(coins.BurstOnPlay, coins.Count);
     }
@@ -81,7 +81,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Simulating_allocates_nothing()
     {
-        var e = ParticleEmitter.Snow();
+        var e = Quobble.Art.Particles.Snow();
         e.Play();
         e.Prewarm(1);
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -3,7 +3,6 @@ using Quobble.Engine;
 
 namespace Quobble.Tests.Engine.UI;
 
-[Collection(UiSettingsCollection.Name)]
 public class ButtonTests
 {
     private static readonly Rgba Red = new(1, 0, 0);
@@ -195,6 +194,7 @@ public class ButtonTests
     {
         var sound = new SilentSoundPlayer();
         using var host = new HeadlessHost(new EngineServices { Sound = sound });
+        host.Scene.Ui.DefaultClickSound = "Pop";
         var button = host.Root.Add(new Button("B"));
         Button? seen = null;
         button.OnClick += () => seen = Button.Current;
@@ -205,9 +205,8 @@ public class ButtonTests
         Assert.Same(button, seen);
         Assert.Null(Button.Current);
 
-        UiSettings.ClickVolume = 0;
-        try { host.Tap(0, 0); }
-        finally { UiSettings.ClickVolume = 1; }
+        host.Scene.Ui.ClickVolume = 0;
+        host.Tap(0, 0);
         Assert.Single(sound.Played);
     }
 

@@ -1,6 +1,6 @@
 using Quobble.Engine;
 
-namespace Quobble.Shell;
+namespace Quobble.Screens;
 
 /// <summary>
 /// The language the game starts in: the stored choice ("CurrentLanguage"), else the one matching the
@@ -26,8 +26,8 @@ public static class LanguageChoice
         var prefs = services.Prefs;
         var language = prefs.HasKey(LanguageKey) ? prefs.GetString(LanguageKey) : DefaultFor(services.SystemLanguage);
         var index = -1;
-        for (var i = 0; i < LocalizationTable.GameLanguages.Count; i++)
-            if (LocalizationTable.GameLanguages[i] == language) index = i;
+        for (var i = 0; i < Languages.Names.Count; i++)
+            if (Languages.Names[i] == language) index = i;
         prefs.SetInt(LanguageIndexKey, Math.Max(0, index));
         if (services.Localization.Count > 0 && index >= 0) services.Localization.CurrentLanguage = language;
         return language;

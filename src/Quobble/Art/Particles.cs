@@ -1,11 +1,14 @@
 using System.Numerics;
 
-namespace Quobble.Engine;
+using Quobble.Engine;
 
-public partial class ParticleEmitter
+namespace Quobble.Art;
+
+/// <summary>The game's particle effects: snow of the winter look, coin bursts, question marks, the touch trail.</summary>
+public static class Particles
 {
     /// <summary>Flakes drifting down across the whole screen (the winter theme). Place it at the top edge.</summary>
-    public static ParticleEmitter Snow(string name = "Snow") => new(name, capacity: 160)
+    public static ParticleEmitter Snow(string name = "Snow") => new ParticleEmitter(name, capacity: 160)
     {
         Anchor = Anchor.Top,
         ParticleSprite = "circle",
@@ -20,8 +23,8 @@ public partial class ParticleEmitter
         PlayOnEnable = true,
     };
 
-    /// <summary>A burst of coins thrown up and falling back (rewards). Call <see cref="Play"/> at the spot.</summary>
-    public static ParticleEmitter CoinBurst(string name = "CoinBurst") => new(name, capacity: 40)
+    /// <summary>A burst of coins thrown up and falling back (rewards). Call <see cref="ParticleEmitter.Play"/> at the spot.</summary>
+    public static ParticleEmitter CoinBurst(string name = "CoinBurst") => new ParticleEmitter(name, capacity: 40)
     {
         ParticleSprite = "coin",
         Rate = 0,
@@ -37,7 +40,7 @@ public partial class ParticleEmitter
     };
 
     /// <summary>Small question marks rising from an inverted piece; sizes scale with the board.</summary>
-    public static ParticleEmitter QuestionMarks(string name = "QuestionMarks") => new(name, capacity: 24)
+    public static ParticleEmitter QuestionMarks(string name = "QuestionMarks") => new ParticleEmitter(name, capacity: 24)
     {
         ParticleSprite = "questionmark",
         Rate = 2.5f,
@@ -52,7 +55,7 @@ public partial class ParticleEmitter
     };
 
     /// <summary>A trail left behind a moving point (the touch trail): move it with <see cref="MoveToWorld"/>.</summary>
-    public static ParticleEmitter TouchTrail(string name = "TouchTrail") => new(name, capacity: 96)
+    public static ParticleEmitter TouchTrail(string name = "TouchTrail") => new ParticleEmitter(name, capacity: 96)
     {
         ParticleSprite = "circle",
         Space = SimulationSpace.World,

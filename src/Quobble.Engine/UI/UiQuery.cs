@@ -1,0 +1,127 @@
+using System.Numerics;
+using System.Text;
+
+namespace Quobble.Engine;
+
+/// <summary>
+/// Finds nodes by name for automation and tests, never by coordinates. A query is a node name
+/// ("ButtonPlay") or the end of a path ("ScreenOptions/ButtonBack"); it matches the visible nodes (the
+/// one rule of <see cref="UiTree"/>) whose path from the root ends with it.
+/// </summary>
+public static class UiQuery
+{
+    /// <summary>The visible nodes matching <paramref name="query"/>, in draw order.</summary>
+    public static List<Node> Visible(Scene scene, string query)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var q = Normalise(query);
+        var walker = new MatchWalker { Query = q, Found = new List<Node>() };
+        UiTree.WalkNodes(scene.Root, ref walker);
+        return walker.Found;
+    }
+
+    /// <summary>
+    /// The one visible node matching <paramref name="query"/>. No match, or several, throws an error that
+    /// names the candidates (and why a hidden node with that name does not count).
+    /// </summary>
+    public static Node Single(Scene scene, string query)
+    {
+        var found = Visible(scene, query);
+        if (found.Count == 1) return found[0];
+        if (found.Count > 1)
+            throw new UiQueryException($"\"{query}\" matches {found.Count} visible nodes: {string.Join(", ", found.Select(n => n.PathFromRoot))}; give more of the path.");
+        throw new UiQueryException($"No visible node matches \"{query}\"{Hidden(scene, query)}.");
+    }
+
+    /// <summary>
+    /// True when the node is visible and would take a press at its centre right now: it is a target that
+    /// accepts the pointer, and nothing above it (a popup's blocker, another button) takes the press instead.
+    /// </summary>
+    public static bool IsTappable(Scene scene, Node node)
+    {
+        if (node is not ITapTarget t || !t.AcceptsPointer) return false;
+        if (!Visible(scene, node.PathFromRoot).Contains(node)) return false;
+        return ReferenceEquals(scene.Input.TargetAt(Centre(node)), t);
+    }
+
+    /// <summary>Where a tap on the node lands: the centre of its rectangle, in virtual units.</summary>
+    public static Vector2 Centre(Node node) => UiTree.WorldPosition(node);
+
+    /// <summary>Paths of every visible node that would take a tap now, in draw order (the script verb "nodes").</summary>
+    public static List<string> TappablePaths(Scene scene)
+    {
+        var walker = new TargetWalker { Found = new List<Node>() };
+        UiTree.WalkNodes(scene.Root, ref walker);
+        var paths = new List<string>();
+        foreach (var n in walker.Found)
+            if (ReferenceEquals(scene.Input.TargetAt(Centre(n)), n)) paths.Add(n.PathFromRoot);
+        return paths;
+    }
+
+    private static string Normalise(string query)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(query);
+        return query.Trim().Trim('/');
+    }
+
+    private static bool Matches(Node node, string query)
+    {
+        var path = node.PathFromRoot;
+        return path == query || (path.EndsWith(query, StringComparison.Ordinal) && path[path.Length - query.Length - 1] == '/');
+    }
+
+    private static string Hidden(Scene scene, string query)
+    {
+        var q = Normalise(query);
+        var lastName = q[(q.LastIndexOf('/') + 1)..];
+        var sb = new StringBuilder();
+        var shown = 0;
+        foreach (var n in All(scene.Root))
+        {
+            if (n.Name != lastName || !Matches(n, q)) continue;
+            if (shown++ == 3) { sb.Append(", ..."); break; }
+            sb.Append(sb.Length == 0 ? " (hidden: " : ", ").Append(n.PathFromRoot).Append(' ').Append(WhyHidden(n));
+        }
+        if (sb.Length > 0) sb.Append(')');
+        return sb.ToString();
+    }
+
+    private static string WhyHidden(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (!n.ActiveSelf) return n == node ? "is switched off" : $"is under \"{n.PathFromRoot}\", switched off";
+            if (n is Widget { Color.A: <= 0f }) return n == node ? "is faded out" : $"is under \"{n.PathFromRoot}\", faded out";
+        }
+        return "is clipped away";
+    }
+
+    private static IEnumerable<Node> All(Node root)
+    {
+        yield return root;
+        foreach (var d in root.Descendants<Node>()) yield return d;
+    }
+
+    private struct MatchWalker : INodeWalker
+    {
+        public string Query;
+        public List<Node> Found;
+
+        public void Visit(Node node, in UiVisit visit)
+        {
+            if (!visit.IsClipped || visit.Clip.Contains(Vector2.Transform(Vector2.Zero, visit.World)))
+                if (Matches(node, Query)) Found.Add(node);
+        }
+    }
+
+    private struct TargetWalker : INodeWalker
+    {
+        public List<Node> Found;
+
+        public void Visit(Node node, in UiVisit visit)
+        {
+            if (node is ITapTarget { AcceptsPointer: true } && node is not Blocker && node.Name.Length > 0)
+                Found.Add(node);
+        }
+    }
+}
