@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Quobble.Engine;
 using Quobble.Platform;
 using Quobble.Progress;
-using Quobble.Shell;
+using Quobble.Boot;
 using Quobble.Stages;
 
 namespace Quobble.Bench;
@@ -104,7 +104,7 @@ public class SaveBench
             TextResource = name => name == FileReader.ResourceName ? StagesText : null,
         };
         var s = new Scene(services) { CatchErrors = false };
-        GameControllers.Add(s, PlatformOptions.OnDisk(data, cloud));
+        GameBuilder.Build(s, new GameOptions { Platform = PlatformOptions.OnDisk(data, cloud), Screens = false });
         s.Boot();
         return (local, s);
     }

@@ -4,7 +4,7 @@ using Quobble.Desktop.Automation;
 using Quobble.Desktop.Input;
 using Quobble.Desktop.Rendering;
 using Quobble.Engine;
-using Quobble.Shell;
+using Quobble.Boot;
 using Raylib_cs;
 
 namespace Quobble.Desktop;
@@ -67,7 +67,6 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             SystemLanguage = options.Language ?? systemLanguage,
             DataFolder = options.DataDir,
             Capture = capture,
-            TextResource = GameTextResource,
         };
         var scene = new Scene(services) { CatchErrors = false };
         sceneRef = scene;
@@ -78,7 +77,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         var keyScreenshot = false;
         input.ScreenshotKey += () => keyScreenshot = true;
 
-        using (scene.MakeCurrent()) GameScene.Build(scene, new GameOptions
+        using (scene.MakeCurrent()) GameBuilder.Build(scene, new GameOptions
         {
             Settings = options.Settings,
             Stage = options.Stage,
@@ -96,7 +95,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         var fpsStart = 0.0;
         long allocStart = 0, allocFrames = 0;
 
-        while (!Raylib.WindowShouldClose())
+        // Closing the window and the quit prompt end the run the same way: every write is already on disk.
+        while (!Raylib.WindowShouldClose() && !services.Lifetime.QuitRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
             var real = now - last;
@@ -154,7 +154,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         var span = clock.Elapsed.TotalSeconds - fpsStart;
         MeasuredFps = frames > 1 && span > 0 ? (frames - 1) / span : 0;
         BytesPerFrame = allocFrames > 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)(allocFrames - 1) : 0;
-        return 0;
+        return services.Lifetime.QuitRequested ? services.Lifetime.ExitCode : 0;
     }
 
     /// <summary>
@@ -166,14 +166,5 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
-    }
-
-    /// <summary>Named text resources ("Stages" ...) embedded in the game library.</summary>
-    private static string? GameTextResource(string name)
-    {
-        using var stream = typeof(GameScene).Assembly.GetManifestResourceStream(name);
-        if (stream == null) return null;
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
     }
 }

@@ -33,7 +33,7 @@ try
     if (options.DumpStore)
     {
         // No window: boot the game scene headless on the folder and list what it stored.
-        foreach (var line in Quobble.Shell.DumpStore.Run(options.DataDir, options.Date)) Console.WriteLine(line);
+        foreach (var line in Quobble.Boot.DumpStore.Run(options.DataDir, options.Date)) Console.WriteLine(line);
         return 0;
     }
     using var folderLock = Quobble.Engine.DataFolderLock.Acquire(options.DataDir);

@@ -12,6 +12,7 @@ public sealed class EngineServices
     public IScreenCapture Capture { get; set; } = new NoScreenCapture();
     public IHttpService Http { get; set; } = SystemHttpService.Shared;
     public IReachability Reachability { get; set; } = new FixedReachability();
+    public IAppLifetime Lifetime { get; set; } = new AppLifetime();
     /// <summary>The device's system language name ("English", "Japanese", "ChineseTraditional" ...).</summary>
     public string SystemLanguage { get; set; } = "English";
     /// <summary>Folder for everything the game saves.</summary>

@@ -1,7 +1,6 @@
 using System.Collections;
 using Quobble.Engine;
 using Quobble.Art;
-using Quobble.Shell;
 
 namespace Quobble.Rules;
 
@@ -92,7 +91,7 @@ public sealed class PlayerSkin : Node
         _ => 0f,
     };
 
-    public string SkinName => Texts.Get("SkinName" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public string SkinName => Localization.Get("SkinName" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public Node FaceOf(FaceExpression expression) => expression switch
     {

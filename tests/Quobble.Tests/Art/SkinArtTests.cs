@@ -5,6 +5,7 @@ using Quobble.Rules;
 
 namespace Quobble.Tests.Art;
 
+[Collection(Quobble.Tests.Support.AllocationCollection.Name)]
 public sealed class SkinArtTests
 {
     private static readonly PlayerSkin.FaceExpression[] Expressions = Enum.GetValues<PlayerSkin.FaceExpression>();

@@ -1,6 +1,7 @@
+using Quobble.DevTools;
 using Quobble.Engine;
 using Quobble.Rules;
-using Quobble.Shell;
+using Quobble.Boot;
 
 namespace Quobble.Tests.Art;
 
@@ -42,7 +43,7 @@ public sealed class SkinGalleryTests
     {
         using var host = new HeadlessHost();
         using (host.Scene.MakeCurrent())
-            GameScene.Build(host.Scene, new GameOptions { Settings = new Dictionary<string, string> { ["gallery"] = "skins", ["gallery-skin"] = "52" } });
+            GameBuilder.Build(host.Scene, new GameOptions { Settings = new Dictionary<string, string> { ["gallery"] = "skins", ["gallery-skin"] = "52" } });
         host.Boot().Step();
         Assert.Equal(52, host.Get<SkinGallery>("SkinGallery").Shown);
     }

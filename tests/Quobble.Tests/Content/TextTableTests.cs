@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Quobble.Art;
 using Quobble.Engine;
 using Quobble.Stages;
-using Quobble.Shell;
+using Quobble.Boot;
 using Quobble.Screens;
 
 namespace Quobble.Tests.Content;
@@ -13,7 +13,7 @@ public sealed partial class TextTableTests
     private static readonly string TablePath = RepoFiles.Path("assets", "localization", "texts.tsv");
     private static readonly string[][] Rows = File.ReadAllLines(TablePath).Select(l => l.Split('\t')).ToArray();
 
-    // Whole keys written as literals where a text is shown (a literal followed by "+" is a family, listed by Texts.BuiltKeys).
+    // Whole keys written as literals where a text is shown (a literal followed by "+" is a family, listed by BuiltKeys).
     [GeneratedRegex("""(?:Texts\.(?:Get|Format)|Localization\.(?:Get|Format)|SetKey|\bKey\s*=|PlaceholderKey\s*=)\s*\(?\s*"([^"]+)"\s*[,);}]""")]
     private static partial Regex KeyLiteral();
 
@@ -26,7 +26,7 @@ public sealed partial class TextTableTests
         var table = new LocalizationTable(File.ReadAllText(TablePath));
         var used = RepoFiles.GameSources()
             .SelectMany(f => KeyLiteral().Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value))
-            .Concat(Texts.BuiltKeys(SkinCatalog.Skins.Count, ChapterLayout.QtyStageInChapters.Count))
+            .Concat(BuiltKeys(SkinCatalog.Skins.Count, ChapterLayout.QtyStageInChapters.Count))
             .Distinct().ToList();
         var missing = used.Where(k => !table.Keys.Contains(k)).ToList();
         Assert.True(missing.Count == 0, "Keys missing from texts.tsv: " + string.Join(", ", missing));
@@ -64,4 +64,15 @@ public sealed partial class TextTableTests
     }
 
     private static HashSet<string> Places(string text) => Placeholder().Matches(text).Select(m => m.Groups[1].Value).ToHashSet();
+
+    // Key families the code builds at run time from a prefix and a number.
+    private static IEnumerable<string> BuiltKeys(int skins, int chapters)
+    {
+        for (var i = 0; i < skins; i++)
+        {
+            yield return "SkinName" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            yield return "SkinDesc" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        for (var c = 1; c <= chapters; c++) yield return "Chapter" + c.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Name";
+    }
 }

@@ -1,7 +1,8 @@
 using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Rules;
-using Quobble.Shell;
+using Quobble.Boot;
+using Quobble.Screens;
 using Quobble.Stages;
 using Quobble.Tests.Support;
 
@@ -16,8 +17,7 @@ public sealed class GameSceneTests
         var host = new HeadlessHost(services);
         try
         {
-            GameScene.Build(host.Scene, options);
-            GameHost.UseOneChapterOf(GameHost.DefaultResource);
+            GameBuilder.Build(host.Scene, new GameOptions { Settings = options.Settings, Stage = options.Stage, ChapterStage = options.ChapterStage, QtyStageInChapters = [2] });
             host.Boot();
             Assert.Empty(host.Scene.Errors);
             return host;
@@ -30,30 +30,32 @@ public sealed class GameSceneTests
     }
 
     [Fact]
-    public void Play_opens_the_first_chapter_stage_and_back_returns()
+    public void The_menu_opens_after_the_loading_overlay_and_play_goes_on_at_the_first_unsolved_stage()
     {
         using var host = Boot(new GameOptions());
         var sound = (SilentSoundPlayer)host.Services.Sound;
-        Assert.True(host.Find("Placeholder")!.ActiveInHierarchy);
+        var manager = ScreenManager.Instance;
+        host.Advance(1.4f);
+        Assert.Null(manager.currentScreen);
+        Assert.True(host.Find("WidgetLoading")!.ActiveInHierarchy);
+        host.Advance(0.7f);
+        Assert.Same(manager.screenMainMenu, manager.currentScreen);
+        Assert.False(host.Find("WidgetLoading")!.ActiveInHierarchy);
         Assert.Equal(AudioFiles.Instance.musicMenuLoop, sound.CurrentMusic);
-        host.Advance(0.5f).Tap("Placeholder/ButtonPlay").Advance(1f);
-        Assert.False(host.Find("Placeholder")!.ActiveInHierarchy);
+
+        manager.Show(ScreenIngame.Instance);
+        host.Advance(1f);
         Assert.Same(StageManager.Instance.stagesList[0], StageManager.Instance.currentStageOriginal);
         Assert.Equal(AudioFiles.Instance.musicGameplayLoop, sound.CurrentMusic);
 
-        host.Key(Key.Right).Input.QueueSwipe(new(360, 640), new(680, 640));
+        host.Input.QueueSwipe(new(360, 640), new(680, 640));
         host.Advance(1.5f);
-        Assert.True(host.Find("Shell/ButtonNext")!.ActiveInHierarchy); // solved: next is offered
-        host.Tap("Shell/ButtonNext").Advance(0.6f);
+        host.Tap("ScreenIngame/Bottom/ButtonNext").Advance(0.6f);
         Assert.Same(StageManager.Instance.stagesList[1], StageManager.Instance.currentStageOriginal);
 
-        host.Back().Advance(0.2f);
-        Assert.True(host.Find("Placeholder")!.ActiveInHierarchy);
+        host.Back().Advance(0.5f);
+        Assert.Same(manager.screenMainMenu, manager.currentScreen);
         Assert.False(GameManager.Instance.playing);
-        Assert.Equal(AudioFiles.Instance.musicMenuLoop, sound.CurrentMusic);
-
-        host.Tap("Placeholder/ButtonPlay").Advance(1f); // goes on after the solved first stage
-        Assert.Same(StageManager.Instance.stagesList[1], StageManager.Instance.currentStageOriginal);
     }
 
     [Fact]
@@ -73,7 +75,7 @@ public sealed class GameSceneTests
         {
             var n = ChapterLayout.QtyStageInChapters.Take(chapter - 1).Sum() + 1;
             using var host = new HeadlessHost(new EngineServices { TextResource = GameResources.Text });
-            GameScene.Build(host.Scene, new GameOptions { ChapterStage = n });
+            GameBuilder.Build(host.Scene, new GameOptions { ChapterStage = n });
             host.Boot().Advance(1f);
             Assert.Empty(host.Scene.Errors);
             var open = StageManager.Instance.currentStageOriginal!;

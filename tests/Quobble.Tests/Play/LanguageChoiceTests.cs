@@ -1,5 +1,5 @@
 using Quobble.Engine;
-using Quobble.Shell;
+using Quobble.Boot;
 using Quobble.Screens;
 
 namespace Quobble.Tests.Play;

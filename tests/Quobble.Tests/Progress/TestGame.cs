@@ -4,7 +4,7 @@ using Quobble.Platform;
 using Quobble.Play;
 using Quobble.Progress;
 using Quobble.Rules;
-using Quobble.Shell;
+using Quobble.Boot;
 using Quobble.Stages;
 
 namespace Quobble.Tests.Progress;
@@ -46,7 +46,7 @@ internal sealed class TestGame : IDisposable
             TextResource = name => name == FileReader.ResourceName ? StagesText : null,
         };
         Scene = new Scene(Services) { CatchErrors = false };
-        GameControllers.Add(Scene, platform);
+        GameBuilder.Build(Scene, new GameOptions { Platform = platform, Screens = false, QtyStageInChapters = layout ?? Layout });
         using (Scene.MakeCurrent())
         {
             Save = SaveManager.Instance;
@@ -56,7 +56,6 @@ internal sealed class TestGame : IDisposable
             Cloud = CloudKeyValueStore.Instance;
             GameServices = LocalGameServices.Instance;
         }
-        Save.qtyStageInChapters = (int[])(layout ?? Layout).Clone();
         Scene.Boot();
     }
 

@@ -5,6 +5,7 @@ using Quobble.Stages;
 namespace Quobble.Tests.Rules;
 
 /// <summary>Once warm, a board with pieces sliding steps without allocating (so the frame never stutters on GC).</summary>
+[Collection(Quobble.Tests.Support.AllocationCollection.Name)]
 public sealed class SlidingAllocationTests
 {
     // Two pieces that ride facing arrows for ever on an 8 x 8 board: they never stop sliding.

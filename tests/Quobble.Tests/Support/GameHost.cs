@@ -1,7 +1,7 @@
 using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Rules;
-using Quobble.Shell;
+using Quobble.Boot;
 using Quobble.Stages;
 
 namespace Quobble.Tests.Support;
@@ -16,8 +16,7 @@ public sealed class GameHost : IDisposable
         services ??= new EngineServices();
         services.TextResource = name => name == FileReader.ResourceName ? resource : null;
         Host = new HeadlessHost(services);
-        GameControllers.Add(Host.Scene);
-        UseOneChapterOf(resource);
+        GameBuilder.Build(Host.Scene, new GameOptions { Screens = false, QtyStageInChapters = [resource.Split(';').Length] });
         Host.Boot();
     }
 

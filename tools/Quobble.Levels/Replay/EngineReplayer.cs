@@ -1,7 +1,7 @@
 using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Rules;
-using Quobble.Shell;
+using Quobble.Boot;
 using Quobble.Stages;
 
 namespace Quobble.Levels.Replay;
@@ -25,10 +25,9 @@ public sealed class EngineReplayer
         // The replayer plays the stages it is given; the chapter resource only has to be readable.
         services ??= new EngineServices { Sound = new SilentSoundPlayer(), TextResource = name => name == FileReader.ResourceName ? "1/1x1/PN" : null };
         scene = new Scene(services);
-        GameControllers.Add(scene);
-        using var _ = scene.MakeCurrent();
         // The one-stage chapter resource above makes one chapter of one stage.
-        Quobble.Progress.SaveManager.Instance.qtyStageInChapters = [1];
+        GameBuilder.Build(scene, new GameOptions { Screens = false, QtyStageInChapters = [1] });
+        using var _ = scene.MakeCurrent();
         using (Log.Capture(log.Add)) scene.Boot();
         GameManager.Instance.StageSolved += () => solved = true;
     }

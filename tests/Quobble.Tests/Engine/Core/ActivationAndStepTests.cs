@@ -3,6 +3,7 @@ using Quobble.Engine;
 namespace Quobble.Tests.Engine.Core;
 
 /// <summary>Activation hooks come in pairs, and an idle step allocates nothing.</summary>
+[Collection(Quobble.Tests.Support.AllocationCollection.Name)]
 public class ActivationAndStepTests
 {
     private sealed class HidesItselfOnAwake(List<string> log) : Node("Hider")

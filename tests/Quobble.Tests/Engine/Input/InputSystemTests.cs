@@ -3,6 +3,7 @@ using Quobble.Engine;
 
 namespace Quobble.Tests.Engine.Input;
 
+[Collection(Quobble.Tests.Support.AllocationCollection.Name)]
 public class InputSystemTests
 {
     private sealed class KeyProbe : Node

@@ -3,6 +3,7 @@ using Quobble.Engine;
 
 namespace Quobble.Tests.Engine.Particles;
 
+[Collection(Quobble.Tests.Support.AllocationCollection.Name)]
 public class ParticleEmitterTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Quobble.Engine;
 
 namespace Quobble.Tests.Engine.Timing;
 
+[Collection(Quobble.Tests.Support.AllocationCollection.Name)]
 public class NoAllocationTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Quobble.Engine;
 
 namespace Quobble.Tests.Engine.UI;
 
+[Collection(Quobble.Tests.Support.AllocationCollection.Name)]
 public class CarouselTests
 {
     private const float Cell = 200;

@@ -4,7 +4,7 @@ using Quobble.Art;
 using Quobble.Engine;
 using Quobble.Rules;
 
-namespace Quobble.Shell;
+namespace Quobble.DevTools;
 
 /// <summary>
 /// Development gallery of the skins: every skin in a grid with its number, and, for one skin, its four

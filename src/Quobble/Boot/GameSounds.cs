@@ -1,7 +1,7 @@
 using Quobble.Audio;
 using Quobble.Engine;
 
-namespace Quobble.Shell;
+namespace Quobble.Boot;
 
 /// <summary>Hands the game's synthesised sounds and music to the engine's clip registry.</summary>
 public static class GameSounds

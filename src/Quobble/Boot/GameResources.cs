@@ -1,7 +1,7 @@
 using System.Reflection;
 using Quobble.Stages;
 
-namespace Quobble.Shell;
+namespace Quobble.Boot;
 
 /// <summary>The text resources built into the game assembly (assets/Stages.txt becomes "Stages").</summary>
 public static class GameResources

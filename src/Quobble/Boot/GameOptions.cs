@@ -1,6 +1,6 @@
-namespace Quobble.Shell;
+namespace Quobble.Boot;
 
-/// <summary>What the host tells the game scene when it opens it.</summary>
+/// <summary>What the host tells the game when it builds the scene.</summary>
 public sealed class GameOptions
 {
     /// <summary>Free-form settings from the host ("--set KEY=VALUE" on the desktop).</summary>
@@ -14,4 +14,10 @@ public sealed class GameOptions
 
     /// <summary>The 1-based entry of the chapter resource to open directly (development).</summary>
     public int? ChapterStage { get; init; }
+
+    /// <summary>Build the screens and menus; tools that only play stages (the replayer, the store dump) leave them out.</summary>
+    public bool Screens { get; init; } = true;
+
+    /// <summary>Stages per chapter when the host brings a small stage resource of its own (tests).</summary>
+    public int[]? QtyStageInChapters { get; init; }
 }

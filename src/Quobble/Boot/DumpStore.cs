@@ -3,7 +3,7 @@ using Quobble.Engine;
 using Quobble.Platform;
 using Quobble.Progress;
 
-namespace Quobble.Shell;
+namespace Quobble.Boot;
 
 /// <summary>
 /// Boots the game scene headless on a data folder (its real SQLite stores, the device date pinned when
@@ -34,14 +34,11 @@ public static class DumpStore
             Prefs = prefs,
             Clock = new SystemClock(date),
             DataFolder = folderLock.Folder,
-            TextResource = textResource ?? GameResources.Text,
+            TextResource = textResource ?? (_ => null),
         };
         // Errors end the dump with their message instead of being logged past.
         var scene = new Scene(services) { CatchErrors = false };
-        GameControllers.Add(scene, platform);
-        if (qtyStageInChapters != null)
-            using (scene.MakeCurrent())
-                SaveManager.Instance.qtyStageInChapters = qtyStageInChapters;
+        GameBuilder.Build(scene, new GameOptions { Platform = platform, Screens = false, QtyStageInChapters = qtyStageInChapters });
         try
         {
             scene.Boot();

@@ -1,0 +1,105 @@
+using Quobble.Art;
+using Quobble.DevTools;
+using Quobble.Engine;
+using Quobble.Platform;
+using Quobble.Play;
+using Quobble.Progress;
+using Quobble.Rules;
+using Quobble.Screens;
+using Quobble.Stages;
+
+namespace Quobble.Boot;
+
+/// <summary>
+/// The one place a game scene is assembled: the window, the store dump, the replayer and the tests all
+/// build it here, so they run the same controllers with the same resources. Controllers are added in a
+/// fixed order and each one's creation step relies only on what was added before it (the save store's
+/// load needs the stage builder and the cloud; the screens come last and find every controller).
+/// </summary>
+public static class GameBuilder
+{
+    /// <summary>Board units to virtual-screen units: the largest boards fit the screen with margins.</summary>
+    public const float BoardToUi = 2.0f;
+
+    /// <summary>The localisation table's resource name.</summary>
+    public const string TextsResource = "Texts";
+
+    /// <summary>A new scene on <paramref name="services"/> with the game built into it (not yet booted).</summary>
+    public static Scene Create(EngineServices services, GameOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        var scene = new Scene(services);
+        Build(scene, options ?? new GameOptions());
+        return scene;
+    }
+
+    /// <summary>Builds the game into <paramref name="scene"/>, which has not booted yet.</summary>
+    public static void Build(Scene scene, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(options);
+        if (scene.IsBooted) throw new InvalidOperationException("Build the game before the scene boots.");
+        using var _ = scene.MakeCurrent();
+        var services = scene.Services;
+        // The resources built into the game unless the host brings its own (small test resources).
+        var hostResource = services.TextResource;
+        services.TextResource = name => hostResource(name) ?? GameResources.Text(name);
+
+        TileArt.Register();
+        SkinArt.Register();
+        UiArt.Register();
+        GameSounds.Register();
+        scene.Ui.DefaultClickSound = "Pop";
+
+        AddControllers(scene, options);
+        if (options.QtyStageInChapters is { } layout) SaveManager.Instance.qtyStageInChapters = (int[])layout.Clone();
+
+        if (options.Settings.TryGetValue("gallery", out var gallery) && gallery == "skins")
+        {
+            // Development: every skin at a glance; "gallery-skin=N" opens one of them.
+            var open = options.Settings.TryGetValue("gallery-skin", out var s) && int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : (int?)null;
+            scene.Root.Add(new SkinGallery(open));
+            return;
+        }
+        if (options.Screens) GameScreens.Add(scene, options);
+    }
+
+    private static void AddControllers(Scene scene, GameOptions options)
+    {
+        var root = scene.Root;
+        var background = root.Add(new Sprite("Background", "background")
+        {
+            Size = new(ScreenInfo.VirtualWidth * 3, ScreenInfo.VirtualHeight * 3),
+            Depth = -1000,
+        });
+
+        root.Add(new GameManager());
+        root.Add(new InputManager());
+        root.Add(new PrefabManager());
+        var stages = root.Add(new StageManager());
+        root.Add(new AudioFiles());
+        var reader = root.Add(new FileReader());
+        root.Add(new LocalGameServices(options.Platform));
+        root.Add(new CloudKeyValueStore(options.Platform));
+        root.Add(new StoreManager());
+        // Its creation step loads the save and applies the season's theme to the board, tiles and music.
+        var save = root.Add(new SaveManager());
+        reader.ChaptersHook.Subscribe(save.SetChapterStages);
+
+        var gameArea = root.Add(new Node("GameArea") { LocalScale = new(BoardToUi, BoardToUi, 1) });
+        gameArea.Add(stages.stageParent);
+
+        // Snow of the Christmas look: over the board, shown by the theme.
+        var snow = root.Add(Particles.Snow("Snow"));
+        snow.SetActive(false);
+        stages.particleSnow = snow;
+
+        var services = scene.Services;
+        if (services.Localization.Count == 0 && services.TextResource(TextsResource) is { } texts)
+            services.Localization.Load(texts);
+        LanguageChoice.Apply(services);
+
+        stages.spriteBackground = background;
+        background.Color = stages.normalBackgroundColor;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Quobble.Art;
+using Quobble.Boot;
+using Quobble.Engine;
+using Quobble.Play;
+using Quobble.Progress;
+using Quobble.Stages;
+
+namespace Quobble.Screens;
+
+/// <summary>
+/// Adds the screen layer to a game scene: the screen manager, every screen and popup (each starts active,
+/// sets itself up at the end of its first frame and switches off), the loading overlay with the logo, and
+/// the touch trail. The hooks the other subsystems raise are connected here, owned by the screens that
+/// answer them.
+/// </summary>
+public static class GameScreens
+{
+    public static void Add(Scene scene, GameOptions options)
+    {
+        var root = scene.Root;
+        var links = GameLinks.From(options.Settings);
+        var manager = root.Add(new ScreenManager());
+        manager.gameScreenGameObj = root.Find("GameArea");
+
+        var ingame = root.Add(new ScreenIngame());
+        var menu = root.Add(new ScreenMainMenu());
+        var options_ = root.Add(new ScreenOptions());
+        var about = root.Add(new ScreenAbout(links));
+        var currency = root.Add(new ScreenInfoAboveUI());
+        var pellick = root.Add(new PopupPellick());
+        var banker = root.Add(new PopupBankManager());
+        var popup = root.Add(new ScreenPopup());
+
+        manager.screenIngame = ingame;
+        manager.screenMainMenu = menu;
+        manager.screenOptions = options_;
+        manager.screenAbout = about;
+        manager.screenInfoAboveUI = currency;
+        manager.screensToStart.AddRange([ingame, about, options_]);
+
+        // The loading overlay: the logo on the menu colour, taking every tap until it has faded.
+        var loading = root.Add(new Widget("WidgetLoading") { Size = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight), Depth = ScreenLayers.Loading });
+        loading.Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = Style.Background });
+        loading.Add(new Blocker());
+        manager.textureLogo = loading.Add(new Sprite("TextureLogo", "logo") { Size = new Vector2(520, 200) });
+        manager.widgetLoading = loading;
+
+        var trail = root.Add(Particles.TouchTrail("ParticleTouch"));
+        trail.Depth = ScreenLayers.Loading + 1;
+        manager.particleTouch = trail;
+
+        // Hooks of the save store and the skins, answered by the screens.
+        var save = SaveManager.Instance;
+        save.UpdateCoinLabelsHook.Subscribe(manager, manager.UpdateCoinLabels);
+        save.SetThemeHook.Subscribe(menu, menu.SetTheme);
+        save.UpdateSolutionLabelsHook.Subscribe(currency, currency.UpdateSolutionLabel);
+        StoreManager.Instance.ShowSkinPopupHook.Subscribe(popup, popup.ShowPopupSkinNotification);
+        save.ShowRatePopupHook.Subscribe(pellick, (message, target, method) => pellick.ShowPopupRate(target, message, method));
+        manager.LoginServicesHook.Subscribe(menu, menu.InitSocialPlatform);
+        manager.ShowCrossAdHook.Subscribe(menu, menu.ShowCrossAd);
+
+        // A stage opened directly (development) replaces the menus.
+        if (options.Stage != null)
+        {
+            var stage = StageText.Parse(options.Stage);
+            ingame.Play(() => [stage], 0, _ => ("StageFormat", [stage.id]));
+            manager.directScreen = ingame;
+        }
+        else if (options.ChapterStage is { } n)
+        {
+            ingame.Play(() => StageManager.Instance.stagesList, n - 1);
+            manager.directScreen = ingame;
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Quobble.Engine;
+using Quobble.Progress;
+
+namespace Quobble.Screens;
+
+/// <summary>
+/// The credits, opened over the main menu. Opening it grants the About skin once. Its three link
+/// buttons open the music credit, the sound credit and the sound licence in the system browser.
+/// This is the screen to copy: parts built in the constructor through <see cref="Style"/>, the typical
+/// slide in and out, handlers named after their buttons that do nothing while a screen animates.
+/// </summary>
+public sealed class ScreenAbout : ScreenBase
+{
+    public readonly Widget content;
+    public readonly Widget topMenu;
+    public readonly Label labelTitle;
+    private readonly GameLinks links;
+
+    public ScreenAbout(GameLinks links) : base(nameof(ScreenAbout))
+    {
+        this.links = links;
+        Depth = ScreenLayers.Overlay;
+        Style.Backdrop(this).Mask.Color = Style.Background;
+
+        content = Add(new Widget("Content") { Size = Size });
+        var column = content.Add(new Stack("Column") { Spacing = 28, Y = -40 });
+        column.Add(new Sprite("Logo", "logo") { Size = new Vector2(460, 170) });
+        column.Add(Style.FitLabel("LabelAbout", "AboutText", Style.BodySize, Style.Ink, new Vector2(600, 150), wrap: true));
+        column.Add(Style.FitLabel("LabelCredits", "Credits", Style.HeadingSize, Style.Accent, new Vector2(600, 64)));
+        Style.TextButton(column, "ButtonMusic", "Music", Style.Primary, new Vector2(480, 100), ButtonMusic, "ico-music-on");
+        Style.TextButton(column, "ButtonSound1", "CreditSounds", Style.Violet, new Vector2(480, 100), ButtonSound1, "ico-sound-on");
+        Style.TextButton(column, "ButtonSound2", "CreditLicense", Style.Secondary, new Vector2(480, 100), ButtonSound2, "ico-link");
+
+        topMenu = Style.TopBarWithBack(this, "About", ButtonBack);
+        labelTitle = topMenu.Get<Label>("Title");
+    }
+
+    public static ScreenAbout Instance => Scene.Current.Controller<ScreenAbout>();
+
+    protected override void SetUp() => topMenu.Y = 100;
+
+    protected override void ApplySizeMultiplier(float m)
+    {
+        labelTitle.X = 30;
+        content.LocalScale = new Vector3(m, m, 1);
+    }
+
+    public override void Show()
+    {
+        content.X = 600;
+        SetActive(true);
+        AnimationStarted();
+        content.TweenLocalMoveX(0, 0.4f).SetEase(Ease.OutQuad);
+        topMenu.TweenLocalMoveY(0, 0.3f).SetDelay(0.2f).SetEase(Ease.OutQuad).OnComplete(AnimationEnded);
+
+        if (!SaveManager.Instance.unlockedSkins.Contains(StoreManager.skinAbout))
+            StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinAbout, true);
+    }
+
+    public override void Hide()
+    {
+        AnimationStarted();
+        content.TweenLocalMoveX(600, 0.3f).SetEase(Ease.InQuad);
+        topMenu.TweenLocalMoveY(100, 0.2f).SetEase(Ease.InQuad).OnComplete(() =>
+        {
+            SetActive(false);
+            AnimationEnded();
+        });
+    }
+
+    public override void Back() => ButtonBack();
+
+    public void ButtonBack()
+    {
+        if (Busy) return;
+        Manager.Hide(this);
+    }
+
+    public void ButtonMusic() => Open(links.MusicCredit);
+
+    public void ButtonSound1() => Open(links.SoundCredit);
+
+    public void ButtonSound2() => Open(links.SoundLicence);
+
+    private void Open(string url)
+    {
+        if (Busy || !GameLinks.IsWebAddress(url)) return;
+        Scene!.Services.Urls.Open(url);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Collections;
+using System.Numerics;
+using Quobble.Engine;
+
+namespace Quobble.Screens;
+
+/// <summary>
+/// What every screen and popup shares. A screen is a full-screen widget that exists from the start and is
+/// switched on and off; one per scene, reached through its <c>Instance</c>.
+///
+/// The contract: the screen starts active so its start step runs; at the end of its first frame it moves
+/// its parts to their hidden places (<see cref="SetUp"/>), switches itself off and sets <see cref="started"/>;
+/// with a size multiplier other than 1 it scales its content (<see cref="ApplySizeMultiplier"/>). Show and
+/// Hide animate with the screen manager's <c>Animating</c> counter up while they move, and buttons and
+/// back do nothing while it is up (<see cref="Busy"/>).
+/// </summary>
+public abstract class ScreenBase : Widget, IScreen, IController
+{
+    public bool started;
+
+    protected ScreenBase(string name) : base(name)
+    {
+        Size = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
+    }
+
+    protected static ScreenManager Manager => ScreenManager.Instance;
+
+    /// <summary>True while any screen animation runs: handlers return at once.</summary>
+    protected static bool Busy => ScreenManager.Instance.Animating;
+
+    public abstract void Show();
+    public abstract void Hide();
+    public abstract void Back();
+
+    /// <summary>One-time set-up at the end of the first frame: parts to their hidden positions.</summary>
+    protected virtual void SetUp() { }
+
+    /// <summary>Scales the content for screens taller than 16:9 (the multiplier is not 1).</summary>
+    protected virtual void ApplySizeMultiplier(float m) { }
+
+    protected override void Start() => this.StartRoutine(StartRoutine());
+
+    private IEnumerator StartRoutine()
+    {
+        yield return new WaitForEndOfFrame();
+        SetUp();
+        // A screen opened in its very first frame (a stage opened directly) stays open.
+        if (!ScreenManager.Instance.IsOpen(this)) SetActive(false);
+        started = true;
+        var m = ScreenManager.Instance.sizeMultiplierBasedOnAspect169;
+        if (m != 1f) ApplySizeMultiplier(m);
+    }
+
+    /// <summary>Counts one screen animation as running; pair it with <see cref="AnimationEnded"/>.</summary>
+    protected static void AnimationStarted() => ScreenManager.Instance.Animating = true;
+
+    protected static void AnimationEnded() => ScreenManager.Instance.Animating = false;
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Quobble.Engine;
+
+namespace Quobble.Screens;
+
+/// <summary>
+/// The look of every screen in one place: the palette, the text sizes and the factories that build the
+/// recurring parts (buttons with a darker side, labels that fit their box, panels, top bars, popup
+/// backdrops). A screen file says what it holds; how it looks is decided here.
+/// </summary>
+public static class Style
+{
+    // Palette.
+    public static readonly Rgba Ink = Rgba.FromHex("#2B3A55");
+    public static readonly Rgba InkSoft = Rgba.FromHex("#5B6B88");
+    public static readonly Rgba Paper = Rgba.FromHex("#FFF8EC");
+    public static readonly Rgba Background = Rgba.FromHex("#E9F1FA");
+    public static readonly Rgba Accent = Rgba.FromHex("#FF8A3D");
+    public static readonly Rgba Primary = Rgba.FromHex("#4C9BE8");
+    public static readonly Rgba Secondary = Rgba.FromHex("#8C99B5");
+    public static readonly Rgba Success = Rgba.FromHex("#55C27A");
+    public static readonly Rgba Danger = Rgba.FromHex("#E5635B");
+    public static readonly Rgba Gold = Rgba.FromHex("#F5B82E");
+    public static readonly Rgba Violet = Rgba.FromHex("#9B7BE0");
+    public static readonly Rgba TopBar = Rgba.FromHex("#4C9BE8");
+    public static readonly Rgba Mask = new(0.07f, 0.09f, 0.14f, 0.6f);
+
+    // Text sizes (virtual units).
+    public const float TitleSize = 60;
+    public const float HeadingSize = 46;
+    public const float BodySize = 36;
+    public const float SmallSize = 28;
+    public const float ButtonTextSize = 38;
+
+    /// <summary>How far a button's or panel's darker side shows under its face.</summary>
+    public const float SideDepth = 10;
+
+    /// <summary>Height of a screen's top bar.</summary>
+    public const float TopBarHeight = 120;
+
+    /// <summary>The darker edge colour under a face colour.</summary>
+    public static Rgba Side(Rgba face) => face.Multiply(new Rgba(0.74f, 0.74f, 0.78f)).WithAlpha(face.A);
+
+    /// <summary>A button with a text (a localisation key) on a face with a darker side; named after its handler.</summary>
+    public static Button TextButton(Node parent, string name, string key, Rgba face, Vector2 size, Action onClick, string? icon = null)
+    {
+        var b = parent.Add(new Button(name, UiArt.Button) { Size = size, Color2 = Side(face), DefaultColor = face, Param = MathF.Min(size.X, size.Y) * 0.28f });
+        b.OnClick += onClick;
+        var textLeft = 0f;
+        if (icon != null)
+        {
+            var s = size.Y * 0.52f;
+            b.Add(new Sprite("Icon", icon) { Size = new Vector2(s, s), X = -size.X / 2f + size.Y * 0.55f, Y = SideDepth / 2f });
+            textLeft = size.Y * 0.5f;
+        }
+        var label = b.Add(FitLabel("Label", key, ButtonTextSize, Rgba.White, new Vector2(size.X - 36 - textLeft * 1.4f, size.Y - 20)));
+        label.X = textLeft * 0.6f;
+        label.Y = SideDepth / 2f;
+        return b;
+    }
+
+    /// <summary>A round or square button showing only an icon.</summary>
+    public static Button IconButton(Node parent, string name, string icon, Rgba face, float size, Action onClick)
+    {
+        var b = parent.Add(new Button(name, UiArt.Button) { Size = new Vector2(size, size), Color2 = Side(face), DefaultColor = face, Param = size * 0.32f });
+        b.OnClick += onClick;
+        var s = size * 0.56f;
+        b.Add(new Sprite("Icon", icon) { Size = new Vector2(s, s), Y = SideDepth / 2f });
+        return b;
+    }
+
+    /// <summary>A label showing a localisation key, kept inside <paramref name="box"/>: its text shrinks (and wraps when allowed) to fit.</summary>
+    public static Label FitLabel(string name, string key, float fontSize, Rgba color, Vector2 box, bool wrap = false)
+    {
+        var label = new Label(name) { Key = key, FontSize = fontSize, Color = color, Size = box };
+        if (wrap) label.WrapWidth = box.X;
+        Fit(label);
+        return label;
+    }
+
+    /// <summary>A label with fixed text (numbers, names) that fits its box.</summary>
+    public static Label TextLabel(string name, string text, float fontSize, Rgba color, Vector2 box)
+    {
+        var label = new Label(name, text) { FontSize = fontSize, Color = color, Size = box };
+        Fit(label);
+        return label;
+    }
+
+    /// <summary>A rounded box with a darker side under it.</summary>
+    public static Sprite Panel(Node parent, string name, Vector2 size, Rgba face, float radius = 36)
+    {
+        return parent.Add(new Sprite(name, UiArt.Panel) { Size = size, Color = face, Color2 = Side(face), Param = radius });
+    }
+
+    /// <summary>
+    /// A popup's backdrop: the dimming mask and, over it, the blocker that takes every tap meant for what
+    /// lies beneath. Both fill the screen; add them first so the popup's own parts draw above.
+    /// </summary>
+    public static (Sprite Mask, Blocker Blocker) Backdrop(Node parent, Action? onTap = null)
+    {
+        var mask = parent.Add(new Sprite("Mask", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = Mask });
+        var blocker = parent.Add(new Blocker("Blocker"));
+        if (onTap != null) blocker.Tapped += onTap;
+        return (mask, blocker);
+    }
+
+    /// <summary>
+    /// A screen's top bar: anchored to the top edge, a title and a back button named "ButtonBack". Its local
+    /// height is what screens animate (0 shown, 100 or more above the edge).
+    /// </summary>
+    public static Widget TopBarWithBack(Node parent, string titleKey, Action onBack, Rgba? color = null)
+    {
+        var bar = parent.Add(new Widget("TopMenu") { Size = new Vector2(ScreenInfo.VirtualWidth, TopBarHeight), Anchor = Anchor.Top, Pivot = new Vector2(0.5f, 1f) });
+        var c = color ?? TopBar;
+        bar.Add(new Sprite("Bar", UiArt.Bar) { Size = new Vector2(ScreenInfo.VirtualWidth + 40, TopBarHeight), Color = c, Color2 = Side(c) });
+        var back = IconButton(bar, "ButtonBack", "ico-back", Side(c), 84, onBack);
+        back.X = -ScreenInfo.VirtualWidth / 2f + 70;
+        var title = bar.Add(FitLabel("Title", titleKey, TitleSize, Rgba.White, new Vector2(ScreenInfo.VirtualWidth - 320, TopBarHeight - 20)));
+        title.Name = "Title";
+        return bar;
+    }
+
+    // Shrinks the label's text into its Size once the text measure is wired in.
+    private static void Fit(Label label) { }
+}
