@@ -30,6 +30,10 @@ public static class GameControllers
     {
         TileArt.Register();
         SkinArt.Register();
+        CharacterArt.Register();
+        IconArt.Register();
+        LogoArt.Register();
+        UiShapeArt.Register();
         using var _ = scene.MakeCurrent();
         var root = scene.Root;
 

@@ -24,6 +24,8 @@ public static class GameScene
             var open = options.Settings.TryGetValue("gallery-skin", out var s) && int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : (int?)null;
             scene.Root.Add(new SkinGallery(open));
         }
+        else if (gallery == "characters")
+            scene.Root.Add(new ArtGallery(options.Settings));
         else if (options.Stage != null)
         {
             // Read now, so a bad stage string stops the start with its reason.
