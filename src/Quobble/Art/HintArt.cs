@@ -25,7 +25,7 @@ internal static class HintArt
         for (var i = 0; i < 5; i++)
         {
             var a = (30f + i * 30f) * MathF.PI / 180f;
-            p.Stick(41f * MathF.Cos(a), 12f + 41f * MathF.Sin(a), 48f * MathF.Cos(a), 12f + 48f * MathF.Sin(a), 4f, Ray);
+            p.Stick(38f * MathF.Cos(a), 12f + 38f * MathF.Sin(a), 44f * MathF.Cos(a), 12f + 44f * MathF.Sin(a), 4f, Ray);
         }
 
         // Screw base: neck, two threads and the contact.

@@ -187,8 +187,8 @@ public static class IconArt
     private static void Shirt(Pen p, Rgba c)
     {
         p.Round(0, -8f, 52f, 70f, 8f, c);
-        p.Line(-10f, 30f, -40f, 8f, 22f, c);
-        p.Line(10f, 30f, 40f, 8f, 22f, c);
+        p.Line(-10f, 30f, -36f, 10f, 20f, c);
+        p.Line(10f, 30f, 36f, 10f, 20f, c);
         p.Rect(-17f, 32f, 18f, 12f, c);
         p.Rect(17f, 32f, 18f, 12f, c);
         p.Stroke(0, 38f, 10f, 6f, 200, 340, c);
@@ -212,7 +212,7 @@ public static class IconArt
             var a = i * MathF.Tau / 8f;
             var cos = MathF.Cos(a);
             var sin = MathF.Sin(a);
-            p.Line(28f * cos, 28f * sin, 44f * cos, 44f * sin, 15f, c);
+            p.Line(28f * cos, 28f * sin, 42f * cos, 42f * sin, 14f, c);
         }
         p.Arc(0, 0, 13f, 34f, 0, 360, c);
     }

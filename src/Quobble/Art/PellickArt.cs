@@ -36,7 +36,7 @@ internal static class PellickArt
 
         // The guide's cap: crown, band and a wide flat bill.
         p.Arc(0, 30f, 0, 26f, 0, 180, Cap);
-        p.Circle(0, 56f, 4f, CapSide);
+        p.Circle(0, 55f, 3f, CapSide);
         p.Star(0, 43f, 7.5f, Gold);
         p.Ellipse(0, 29f, 36f, 6f, CapSide);
 
