@@ -12,8 +12,6 @@ internal static class PenShapes
 
     public static Rgba Darker(Rgba c, float t = 0.22f) => Rgba.Lerp(c, Rgba.Black, t).WithAlpha(c.A);
 
-    public static Rgba Lighter(Rgba c, float t = 0.3f) => Rgba.Lerp(c, Rgba.White, t).WithAlpha(c.A);
-
     /// <summary>The soft translucent shadow a figure stands on.</summary>
     public static void Shadow(this Pen p, float x, float y, float rx, float ry) => p.Ellipse(x, y, rx, ry, ShadowColor);
 
@@ -60,12 +58,5 @@ internal static class PenShapes
         p.Stick(ax, ay, bx, by, round, c);
         p.Stick(bx, by, cx, cy, round, c);
         p.Line(cx, cy, ax, ay, round, c);
-    }
-
-    /// <summary>A filled box with a darker copy under it: the game's way of showing height.</summary>
-    public static void RaisedRound(this Pen p, float x, float y, float w, float h, float r, float depth, Rgba top, Rgba side)
-    {
-        p.Round(x, y - depth / 2f, w, h - depth, r, side);
-        p.Round(x, y + depth / 2f, w, h - depth, r, top);
     }
 }
