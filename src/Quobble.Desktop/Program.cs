@@ -3,7 +3,8 @@ using Quobble.Desktop;
 using Quobble.Desktop.Automation;
 
 // Exit codes: 0 a normal end (window closed or --exit-after), 1 an unhandled error, 2 a bad
-// command line or script, 3 another game already runs on the same data folder.
+// command line or script, 3 another game already runs on the same data folder, 4 a script step
+// failed (a node it waits for never came, or a node to tap is missing or not the only one).
 var systemLanguage = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
 FixCulture();
 
@@ -50,6 +51,11 @@ catch (Quobble.Engine.DataFolderInUseException e)
 {
     Console.Error.WriteLine($"quobble: {e.Message}");
     return 3;
+}
+catch (ScriptFailedException e)
+{
+    Console.Error.WriteLine($"quobble: {e.Message}");
+    return ScriptFailedException.ExitCode;
 }
 catch (Exception e)
 {

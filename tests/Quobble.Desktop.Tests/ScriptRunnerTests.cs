@@ -47,21 +47,97 @@ public class ScriptRunnerTests
         Assert.Equal([(1L, "a"), (2L, "b")], Play(Runner("wait 0.02\nscreenshot a\nwait 0.01\nscreenshot b"), 10));
     }
 
-    [Fact]
-    public void A_tap_on_a_missing_node_names_the_script_line()
+    /// <summary>Runs the script against a stepping scene, as the frame loop does; returns the steps run.</summary>
+    private static long Run(ScriptRunner runner, Scene scene, long maxSteps = 2000)
     {
-        var runner = Runner("wait 0.5\ntap Menu/Nothing");
-        var e = Assert.Throws<InvalidOperationException>(() => Play(runner, 60));
-        Assert.Equal("s.txt:2: there is no node \"Menu/Nothing\" to tap.", e.Message);
+        long step = 0;
+        for (; step < maxSteps && !runner.Finished; step++)
+        {
+            while (runner.RunDue(step) != null) { }
+            scene.Step();
+        }
+        return step;
+    }
+
+    private static (Scene Scene, List<string> Taps, Widget Panel) MenuScene()
+    {
+        var scene = new Scene();
+        var taps = new List<string>();
+        var panel = scene.Root.Add(new Widget("Panel") { Size = new System.Numerics.Vector2(720, 1280) });
+        panel.Add(new Button("ButtonPlay")).OnClick += () => taps.Add("play");
+        scene.Boot();
+        return (scene, taps, panel);
+    }
+
+    [Theory]
+    [InlineData("tap Menu/Nothing", "s.txt:1: cannot tap: No visible node matches \"Menu/Nothing\".")]
+    [InlineData("wait 0.1\ntap Panel/ButtonPlay", "s.txt:2: cannot tap: No visible node matches \"Panel/ButtonPlay\" (hidden: Panel/ButtonPlay is under \"Panel\", switched off).")]
+    public void A_tap_on_a_node_that_is_not_there_to_tap_names_the_script_line(string text, string message)
+    {
+        var (scene, _, panel) = MenuScene();
+        panel.SetActive(false);
+        var e = Assert.Throws<ScriptFailedException>(() => Run(Runner(text, scene), scene));
+        Assert.Equal(message, e.Message);
     }
 
     [Fact]
-    public void A_tap_on_an_inactive_node_is_refused()
+    public void Wait_for_holds_the_script_until_the_node_can_be_tapped()
     {
-        var scene = new Scene();
-        scene.Root.Add(new Widget("Panel")).Add(new Widget("Button"));
-        scene.Find("Panel")!.SetActive(false);
-        var e = Assert.Throws<InvalidOperationException>(() => Play(Runner("tap Panel/Button", scene), 1));
-        Assert.Contains("is not active", e.Message);
+        var (scene, taps, panel) = MenuScene();
+        panel.SetActive(false);
+        var runner = Runner("wait-for ButtonPlay 5\ntap ButtonPlay\nscreenshot done", scene);
+        for (long step = 0; step < 30; step++) { Assert.Null(runner.RunDue(step)); scene.Step(); }
+        Assert.False(runner.Finished);
+
+        panel.SetActive(true);
+        string? shot = null;
+        for (long step = 30; step < 40 && shot == null; step++) { shot = runner.RunDue(step); scene.Step(); }
+        Assert.Equal("done", shot);
+        Assert.Equal(["play"], taps);
+    }
+
+    [Fact]
+    public void Wait_for_a_node_that_never_comes_fails_naming_it_and_tap_if_goes_on()
+    {
+        var (scene, taps, panel) = MenuScene();
+        var blocker = scene.Root.Add(new Blocker());
+        scene.Step();
+        var e = Assert.Throws<ScriptFailedException>(() => Run(Runner("wait-for ButtonPlay 0.5", scene), scene));
+        Assert.StartsWith("s.txt:1: \"ButtonPlay\" did not become tappable within 0.5 s.", e.Message);
+        Assert.Contains("something else takes taps there", e.Message);
+
+        var steps = Run(Runner("tap-if ButtonPlay 0.5\ntap-if Nothing 0.2", scene), scene);
+        Assert.Empty(taps);
+        Assert.InRange(steps, 40, 50);
+
+        blocker.Destroy();
+        Run(Runner("tap-if ButtonPlay", scene), scene);
+        Assert.Equal(["play"], taps);
+        Assert.NotNull(panel);
+    }
+
+    [Fact]
+    public void Wait_for_also_waits_while_a_screen_animates()
+    {
+        var (scene, taps, _) = MenuScene();
+        var busy = true;
+        scene.Input.UiBusy = () => busy;
+        var runner = Runner("wait-for ButtonPlay\ntap ButtonPlay", scene);
+        for (long step = 0; step < 10; step++) { runner.RunDue(step); scene.Step(); }
+        Assert.Empty(taps);
+        busy = false;
+        Run(runner, scene);
+        Assert.Equal(["play"], taps);
+    }
+
+    [Fact]
+    public void Nodes_prints_what_can_be_tapped()
+    {
+        var (scene, _, panel) = MenuScene();
+        panel.Add(new Button("ButtonOff")).SetActive(false);
+        var output = new StringWriter();
+        var runner = new ScriptRunner(Script.Parse("nodes", "s.txt"), scene, new DesktopInput(scene.Input)) { Output = output };
+        Run(runner, scene);
+        Assert.Equal("Panel/ButtonPlay" + Environment.NewLine, output.ToString());
     }
 }

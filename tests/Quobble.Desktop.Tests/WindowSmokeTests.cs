@@ -10,10 +10,9 @@ namespace Quobble.Desktop.Tests;
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     private const string Script = """
-        # wait for the scene to settle, press the button, look
-        wait 1
-        tap Placeholder/ButtonPlay
-        wait 0.2
+        # the first chapter stage opens directly: wait for its screen, look
+        wait-for ScreenIngame/Bottom/ButtonRestart
+        wait 0.5
         screenshot smoke
         """;
 
@@ -21,7 +20,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     {
         Skip.If(DesktopProcess.XvfbRun == null, "xvfb-run is not installed (apt-get install xvfb): the window tests need a virtual display.");
         var script = temp.File("smoke.txt", Script);
-        var result = DesktopProcess.Run(["--data-dir", Path.Combine(temp.Path, "data"), "--script", script, "--exit-after", "3", .. extra], underXvfb: true);
+        var result = DesktopProcess.Run(["--data-dir", Path.Combine(temp.Path, "data"), "--script", script, "--exit-after", "3", "--chapter-stage", "1", .. extra], underXvfb: true);
         output.WriteLine($"exit {result.ExitCode}\nstdout:\n{result.Stdout}\nstderr:\n{result.Stderr}");
         return result;
     }

@@ -7,13 +7,18 @@ namespace Quobble.Desktop.Automation;
 
 /// <summary>
 /// An automation script: one command a line, run on game time.
-///   wait SECONDS | tap PATH | tap X Y | drag X1 Y1 X2 Y2 | key NAME | screenshot NAME
+///   wait SECONDS | tap NAME | tap X Y | drag X1 Y1 X2 Y2 | key NAME | screenshot NAME
+///   wait-for NAME [SECONDS] | tap-if NAME [SECONDS] | nodes
+/// NAME is a node name or the end of its path ("ScreenOptions/ButtonBack"): see UiQuery.
 /// Blank lines and lines starting with # are ignored. A bad line fails the whole load.
 /// </summary>
 internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand> commands)
 {
     public string Source { get; } = source;
     public IReadOnlyList<ScriptCommand> Commands { get; } = commands;
+
+    /// <summary>How long wait-for and tap-if wait when the line names no time.</summary>
+    public const float DefaultWaitSeconds = 10f;
 
     public static Script Load(string path)
     {
@@ -58,6 +63,15 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
             case "tap":
                 Expect(args, 2, "tap PATH or tap X Y");
                 return new ScriptCommand(number, ScriptVerb.TapPoint) { From = new Vector2(Number(args[0]), Number(args[1])) };
+            case "wait-for":
+            case "tap-if":
+                if (args.Length is < 1 or > 2) throw new FormatException($"expected {verb} NAME [SECONDS]");
+                var limit = args.Length == 2 ? Number(args[1]) : DefaultWaitSeconds;
+                if (limit < 0) throw new FormatException($"{verb} needs zero or more seconds");
+                return new ScriptCommand(number, verb == "wait-for" ? ScriptVerb.WaitFor : ScriptVerb.TapIf) { Text = args[0], Seconds = limit };
+            case "nodes":
+                Expect(args, 0, "nodes");
+                return new ScriptCommand(number, ScriptVerb.Nodes);
             case "drag":
                 Expect(args, 4, "drag X1 Y1 X2 Y2");
                 return new ScriptCommand(number, ScriptVerb.Drag)
@@ -77,7 +91,7 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
                     throw new FormatException("a screenshot name may only hold letters, digits, '-', '_' and '.'");
                 return new ScriptCommand(number, ScriptVerb.Screenshot) { Text = name };
             default:
-                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, tap, drag, key, screenshot");
+                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, screenshot, nodes");
         }
     }
 

@@ -10,7 +10,9 @@ namespace Quobble.Desktop.Automation;
 /// any frame rate. Before each step the host asks for what is due; a command runs before the step
 /// of its time, and input it queues is seen by that step. Taps and keys take two steps (press,
 /// release), drags eight (press, six moves, release); wait adds its seconds; a screenshot is taken
-/// of the state at its time, before any further step.
+/// of the state at its time, before any further step. wait-for and tap-if hold the script, step by
+/// step, until the named node is visible and tappable and no screen animates (or their time runs out);
+/// nodes names are looked up when the line runs, so a missing node is reported with its line.
 /// </summary>
 internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput input)
 {
@@ -19,12 +21,17 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
     private readonly List<(long Step, Action Act)> timed = new();
     private int next;
     private long cursor;
+    private ScriptCommand? waiting;
+    private long waitUntil;
 
-    public bool Finished => next >= script.Commands.Count && timed.Count == 0;
+    /// <summary>Where the nodes verb writes (stdout in the game).</summary>
+    public TextWriter Output { get; init; } = Console.Out;
 
-    /// <summary>True when something (a command or the tail of a tap or drag) is due at or before this step.</summary>
+    public bool Finished => next >= script.Commands.Count && timed.Count == 0 && waiting == null;
+
+    /// <summary>True when something (a command, a wait for a node, or the tail of a tap or drag) is due at or before this step.</summary>
     public bool HasDueAt(long step) =>
-        (next < script.Commands.Count && cursor <= step) || (timed.Count > 0 && timed[0].Step <= step);
+        waiting != null || (next < script.Commands.Count && cursor <= step) || (timed.Count > 0 && timed[0].Step <= step);
 
     /// <summary>Runs everything due before <paramref name="step"/>; stops at a screenshot and returns its name.</summary>
     public string? RunDue(long step)
@@ -34,6 +41,25 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
             var act = timed[0].Act;
             timed.RemoveAt(0);
             act();
+        }
+        if (waiting != null)
+        {
+            if (!Ready(waiting))
+            {
+                if (step < waitUntil) return null;
+                var w = waiting;
+                waiting = null;
+                if (w.Verb == ScriptVerb.WaitFor)
+                    throw new ScriptFailedException($"{script.Source}:{w.Line}: \"{w.Text}\" did not become tappable within {w.Seconds:0.##} s. {Candidates(w.Text)}");
+                cursor = step; // tap-if: it did not come, so nothing is tapped
+            }
+            else
+            {
+                var w = waiting;
+                waiting = null;
+                cursor = step;
+                if (w.Verb == ScriptVerb.TapIf) Tap(CentreOf(w));
+            }
         }
         while (next < script.Commands.Count && cursor <= step)
         {
@@ -60,6 +86,15 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
                     break;
                 case ScriptVerb.Screenshot:
                     return command.Text;
+                case ScriptVerb.WaitFor:
+                case ScriptVerb.TapIf:
+                    waiting = command;
+                    waitUntil = step + (long)Math.Ceiling(command.Seconds / GameTime.FixedDelta);
+                    return RunDue(step);
+                case ScriptVerb.Nodes:
+                    foreach (var path in UiQuery.TappablePaths(scene)) Output.WriteLine(path);
+                    Output.Flush();
+                    break;
             }
         }
         return null;
@@ -88,11 +123,33 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
 
     private Vector2 CentreOf(ScriptCommand command)
     {
-        var node = scene.Find(command.Text)
-            ?? throw new InvalidOperationException($"{script.Source}:{command.Line}: there is no node \"{command.Text}\" to tap.");
-        if (!node.ActiveInHierarchy)
-            throw new InvalidOperationException($"{script.Source}:{command.Line}: node \"{command.Text}\" is not active, so it cannot be tapped.");
-        return UiTree.WorldPosition(node);
+        try
+        {
+            return UiQuery.Centre(UiQuery.Single(scene, command.Text));
+        }
+        catch (UiQueryException e)
+        {
+            throw new ScriptFailedException($"{script.Source}:{command.Line}: cannot tap: {e.Message}");
+        }
+    }
+
+    private bool Ready(ScriptCommand command)
+    {
+        if (scene.Input.IsUiBusy) return false;
+        var found = UiQuery.Visible(scene, command.Text);
+        return found.Count == 1 && UiQuery.IsTappable(scene, found[0]);
+    }
+
+    private string Candidates(string name)
+    {
+        var found = UiQuery.Visible(scene, name);
+        if (found.Count == 0)
+        {
+            try { UiQuery.Single(scene, name); }
+            catch (UiQueryException e) { return e.Message; }
+        }
+        if (found.Count > 1) return $"It matches {found.Count} visible nodes: {string.Join(", ", found.Select(n => n.PathFromRoot))}.";
+        return scene.Input.IsUiBusy ? "A screen animation was still running." : $"\"{found[0].PathFromRoot}\" is visible but something else takes taps there (a popup?) or it is disabled.";
     }
 
     private Vector2 Pixels(Vector2 virtualPoint) => scene.Input.Screen.VirtualToScreen(virtualPoint);
