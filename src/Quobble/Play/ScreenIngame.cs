@@ -26,7 +26,7 @@ public sealed class ScreenIngame : ScreenBase, ISwipeScreen
 
     public ScreenIngame() : base(nameof(ScreenIngame))
     {
-        topMenu = Style.TopBarWithBack(this, "", ButtonBack, Rgba.FromHex("#2B3A55").WithAlpha(0.0f));
+        topMenu = Style.TopBarWithBack(this, null, ButtonBack, Style.Secondary);
         topMenu.Get<Sprite>("Bar").Enabled = false;
         title = topMenu.Get<Label>("Title");
         title.Color = Style.Ink;
@@ -83,6 +83,7 @@ public sealed class ScreenIngame : ScreenBase, ISwipeScreen
         topMenu.Y = 100;
         topMenu.TweenLocalMoveY(0, 0.3f).SetDelay(0.1f).OnComplete(AnimationEnded);
         Manager.EnableGameScreenAndStartPlaying();
+        FollowLook();
         PlayLoop(AudioFiles.Instance.musicGameplayLoop);
         // The chapter list is read in the scene's start steps, so it is looked up when the screen opens.
         if (stages.Count == 0)

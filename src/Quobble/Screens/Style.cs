@@ -108,15 +108,16 @@ public static class Style
     /// A screen's top bar: anchored to the top edge, a title and a back button named "ButtonBack". Its local
     /// height is what screens animate (0 shown, 100 or more above the edge).
     /// </summary>
-    public static Widget TopBarWithBack(Node parent, string titleKey, Action onBack, Rgba? color = null)
+    public static Widget TopBarWithBack(Node parent, string? titleKey, Action onBack, Rgba? color = null)
     {
         var bar = parent.Add(new Widget("TopMenu") { Size = new Vector2(ScreenInfo.VirtualWidth, TopBarHeight), Anchor = Anchor.Top, Pivot = new Vector2(0.5f, 1f) });
         var c = color ?? TopBar;
         bar.Add(new Sprite("Bar", UiArt.Bar) { Size = new Vector2(ScreenInfo.VirtualWidth + 40, TopBarHeight), Color = c, Color2 = Side(c) });
         var back = IconButton(bar, "ButtonBack", "ico-back", Side(c), 84, onBack);
         back.X = -ScreenInfo.VirtualWidth / 2f + 70;
-        var title = bar.Add(FitLabel("Title", titleKey, TitleSize, Rgba.White, new Vector2(ScreenInfo.VirtualWidth - 320, TopBarHeight - 20)));
-        title.Name = "Title";
+        var title = bar.Add(FitLabel("Title", titleKey ?? "", TitleSize, Rgba.White, new Vector2(ScreenInfo.VirtualWidth - 320, TopBarHeight - 20)));
+        // A screen without a fixed title writes its own text.
+        if (titleKey == null) title.Key = null;
         return bar;
     }
 

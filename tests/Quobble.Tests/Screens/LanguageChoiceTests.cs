@@ -2,7 +2,7 @@ using Quobble.Engine;
 using Quobble.Boot;
 using Quobble.Screens;
 
-namespace Quobble.Tests.Play;
+namespace Quobble.Tests.Screens;
 
 public sealed class LanguageChoiceTests
 {
