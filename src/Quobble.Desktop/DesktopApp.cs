@@ -18,11 +18,16 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 {
     public const int StartWidth = 540;
     public const int StartHeight = 960;
+    public const int MinWidth = 180;
+    public const int MinHeight = 320;
 
     public double MeasuredFps { get; private set; }
 
     /// <summary>Bytes allocated on the game thread per displayed frame, after the first second.</summary>
     public double BytesPerFrame { get; private set; }
+
+    /// <summary>Seconds from the process's launch until the first frame was on screen.</summary>
+    public double FirstFrameSeconds { get; private set; }
 
     public int Run()
     {
@@ -38,7 +43,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
             return Frames();
         }
         finally
@@ -57,6 +62,9 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         var capture = new RaylibScreenCapture(() => renderer.DrawFrame(sceneRef!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         using var store = SqliteKeyValueStore.Open(options.DataDir);
         using var prefs = SqlitePreferenceStore.Open(options.DataDir);
+        // A script's screenshots need the window at its start size, and must not move the player's window.
+        var window = new WindowControl(prefs);
+        if (script == null) window.Restore(StartWidth, StartHeight, MinWidth, MinHeight);
         var services = new EngineServices
         {
             Store = store,
@@ -109,7 +117,11 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
                 scene.Input.Screen = new ScreenInfo(width, height);
             }
             // A running script owns the input, so a stray mouse cannot change its screenshots.
-            if (runner == null || runner.Finished) input.PollDevices();
+            if (runner == null || runner.Finished)
+            {
+                input.PollDevices();
+                window.Update();
+            }
 
             // With a script every frame is exactly one step, so frames and steps never drift apart and
             // a script's screenshots come out the same at any frame rate.
@@ -144,13 +156,20 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             EndFrame();
 
             frames++;
-            if (frames == 1) fpsStart = clock.Elapsed.TotalSeconds; // the first frame loads fonts: leave it out
+            if (frames == 1)
+            {
+                fpsStart = clock.Elapsed.TotalSeconds; // the first frame loads fonts: leave it out
+                FirstFrameSeconds = ProcessMemory.SinceLaunch();
+            }
             // Allocation is counted once the first second (atlases, pools, first layouts) is behind.
             if (step >= 60 && allocFrames == 0) allocStart = GC.GetAllocatedBytesForCurrentThread();
             if (step >= 60) allocFrames++;
             if (exitStep is { } end && step >= end && (runner == null || !runner.HasDueAt(step))) break;
         }
 
+        // Closing the window ends here as quitting does: every store write is already on disk, the
+        // stores are disposed on the way out, and only the window's own geometry is left to save.
+        if (script == null) window.Save();
         var span = clock.Elapsed.TotalSeconds - fpsStart;
         MeasuredFps = frames > 1 && span > 0 ? (frames - 1) / span : 0;
         BytesPerFrame = allocFrames > 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)(allocFrames - 1) : 0;

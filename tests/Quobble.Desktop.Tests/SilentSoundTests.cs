@@ -14,7 +14,7 @@ public class SilentSoundTests
     [Fact]
     public void Music_time_runs_on_loops_and_resumes_where_asked()
     {
-        using var player = new RaylibSoundPlayer(openDevice: false);
+        using var player = new RaylibSoundPlayer(openDevice: false, musicInBackground: false);
         player.PlayMusic("test-tune", loop: true, startAt: 0.25f);
         player.Update(0.5f);
         Assert.Equal(("test-tune", 0.75f, true), (player.CurrentMusic, player.MusicTime, player.IsMusicPlaying));
@@ -45,5 +45,50 @@ public class SilentSoundTests
         Assert.Null(player.CurrentMusic);
         Assert.False(player.HasClip("no-such-clip"));
         Assert.True(player.HasClip("test-tune"));
+    }
+
+    [Fact]
+    public void Music_is_synthesised_off_the_game_thread_and_starts_where_asked_once_ready()
+    {
+        using var gate = new ManualResetEventSlim();
+        var synthThread = -1;
+        ClipLibrary.Register("slow-tune", () =>
+        {
+            synthThread = Environment.CurrentManagedThreadId;
+            gate.Wait(TimeSpan.FromSeconds(30));
+            return new float[ClipLibrary.SampleRate];
+        });
+        using var player = new RaylibSoundPlayer(openDevice: false);
+        player.PlayMusic("slow-tune", startAt: 0.25f); // returns at once
+
+        player.Update(0.5f);
+        Assert.True(player.MusicPending);
+        Assert.Equal(("slow-tune", true, 0.25f), (player.CurrentMusic, player.IsMusicPlaying, player.MusicTime));
+
+        gate.Set();
+        Assert.True(player.WaitForMusic(TimeSpan.FromSeconds(30)));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, synthThread);
+        player.Update(0.5f);
+        Assert.Equal(0.75f, player.MusicTime, 4);
+
+        // Once made, the loop starts at once.
+        player.PlayMusic("slow-tune", startAt: 0.5f);
+        Assert.False(player.MusicPending);
+        Assert.Equal(0.5f, player.MusicTime, 4);
+    }
+
+    [Fact]
+    public void A_loop_whose_synthesis_fails_is_logged_and_dropped()
+    {
+        ClipLibrary.Register("broken-tune", () => throw new InvalidOperationException("no notes"));
+        var lines = new List<string>();
+        using var player = new RaylibSoundPlayer(openDevice: false);
+        using (Log.Capture(lines.Add))
+        {
+            player.PlayMusic("broken-tune");
+            player.WaitForMusic(TimeSpan.FromSeconds(30));
+        }
+        Assert.Null(player.CurrentMusic);
+        Assert.Contains(lines, l => l.Contains("broken-tune", StringComparison.Ordinal) && l.Contains("no notes", StringComparison.Ordinal));
     }
 }

@@ -33,6 +33,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         Assert.Equal(0, result.ExitCode);
         Assert.Matches(@"fps: \d+", result.Stdout);
+        Assert.Matches(@"first frame: \d+ ms after launch", result.Stdout);
+        Assert.Matches(@"resident: \d+ MB \(peak \d+ MB\)", result.Stdout);
         var png = Path.Combine(temp.Path, "data", "screenshots", "smoke.png");
         Assert.True(File.Exists(png), $"No screenshot at {png}.");
         var (width, height, colours) = Inspect(png);

@@ -9,12 +9,16 @@ namespace Quobble.Desktop.Audio;
 /// Each effect clip has a few voices so quick repeats overlap; music is a looping stream that
 /// cross-fades into the next one. Without a playback device everything is accepted and tracked
 /// (music time runs on) but nothing is heard. <see cref="Update"/> runs once per displayed frame.
+/// A music loop not yet synthesised is made on a worker thread (a loop takes a few hundred
+/// milliseconds, too long for a frame) and starts on the game thread in the first update after it is
+/// ready; until then it counts as playing from its start point. Nothing the game decides waits on it.
 /// </summary>
 internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
 {
     private const int VoicesPerClip = 4;
 
     private readonly bool audible;
+    private readonly bool musicInBackground;
     private readonly Dictionary<string, Clip> clips = new(StringComparer.Ordinal);
     private readonly List<Delayed> delayed = new();
     private readonly HashSet<string> unknown = new(StringComparer.Ordinal);
@@ -42,12 +46,16 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         public float FadeSeconds;
         public float SilentTime;
         public bool SilentPlaying;
+        public float StartAt;
+        public Task<float[]>? Pending;
     }
 
     /// <param name="openDevice">False to stay silent without trying the sound card (tests).</param>
     /// <param name="quietProbe">Mute ALSA's and Raylib's own complaints while the device is opened.</param>
-    public RaylibSoundPlayer(bool openDevice = true, bool quietProbe = true)
+    /// <param name="musicInBackground">Synthesise music loops on a worker thread (false: at once, on the caller's).</param>
+    public RaylibSoundPlayer(bool openDevice = true, bool quietProbe = true, bool musicInBackground = true)
     {
+        this.musicInBackground = musicInBackground;
         if (!openDevice) return;
         if (quietProbe)
         {
@@ -64,9 +72,12 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
     public string? CurrentMusic => music?.Clip;
     public float CrossFadeTime { get; set; }
 
-    public float MusicTime => music == null ? 0f : audible ? Raylib.GetMusicTimePlayed(music.Stream) : music.SilentTime;
+    public float MusicTime => music == null ? 0f : music.Pending != null ? music.StartAt : audible ? Raylib.GetMusicTimePlayed(music.Stream) : music.SilentTime;
 
-    public bool IsMusicPlaying => music != null && ((audible ? (bool)Raylib.IsMusicStreamPlaying(music.Stream) : music.SilentPlaying));
+    public bool IsMusicPlaying => music != null && (music.Pending != null || (audible ? (bool)Raylib.IsMusicStreamPlaying(music.Stream) : music.SilentPlaying));
+
+    /// <summary>Whether a music loop is still being synthesised.</summary>
+    public bool MusicPending => music?.Pending != null;
 
     public bool HasClip(string clip) => ClipLibrary.Has(clip);
 
@@ -90,19 +101,37 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
 
     public void PlayMusic(string clip, bool loop = true, float crossFadeSeconds = 0f, float startAt = 0f)
     {
-        if (!Known(clip) || !ClipLibrary.TryGetSamples(clip, out var samples)) return;
+        if (!Known(clip)) return;
         var fade = crossFadeSeconds > 0 ? crossFadeSeconds : CrossFadeTime;
+        var track = new Track { Clip = clip, Loop = loop, FadeSeconds = fade, Volume = fade > 0 ? 0f : 1f, StartAt = startAt };
+        if (musicInBackground && !ClipLibrary.IsMade(clip)) track.Pending = Task.Run(() => Synthesise(clip));
+        else if (!ClipLibrary.TryGetSamples(clip, out var samples)) return;
+        else Begin(track, samples);
         if (music != null) Retire(music, fade);
+        music = track;
+    }
 
-        var track = new Track { Clip = clip, Loop = loop, Length = ClipLibrary.Seconds(samples), FadeSeconds = fade, Volume = fade > 0 ? 0f : 1f };
-        var start = track.Length > 0 ? Math.Clamp(loop ? startAt % track.Length : startAt, 0f, track.Length) : 0f;
+    private static float[] Synthesise(string clip)
+    {
+        ClipLibrary.TryGetSamples(clip, out var samples);
+        // A loop is made through many large temporary buffers: hand their memory back now rather
+        // than keep it for the whole run.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return samples;
+    }
+
+    /// <summary>Starts a track whose samples are ready.</summary>
+    private void Begin(Track track, float[] samples)
+    {
+        track.Length = ClipLibrary.Seconds(samples);
+        var start = track.Length > 0 ? Math.Clamp(track.Loop ? track.StartAt % track.Length : track.StartAt, 0f, track.Length) : 0f;
         if (audible)
         {
             var (data, size) = Pcm.WavInNativeMemory(samples, ClipLibrary.SampleRate);
             var wav = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
             track.Data = data;
             track.Stream = Raylib.LoadMusicStreamFromMemory(wav, (byte*)data, size);
-            track.Stream.Looping = loop;
+            track.Stream.Looping = track.Loop;
             Raylib.SetMusicVolume(track.Stream, track.Volume);
             Raylib.PlayMusicStream(track.Stream);
             if (start > 0) Raylib.SeekMusicStream(track.Stream, start);
@@ -112,7 +141,28 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             track.SilentTime = start;
             track.SilentPlaying = true;
         }
-        music = track;
+    }
+
+    /// <summary>Waits (tests) until the current music's synthesis is over, then starts it as an update would.</summary>
+    internal bool WaitForMusic(TimeSpan timeout)
+    {
+        if (music?.Pending is not { } pending) return true;
+        if (!((IAsyncResult)pending).AsyncWaitHandle.WaitOne(timeout)) return false;
+        StartReadyMusic();
+        return true;
+    }
+
+    private void StartReadyMusic()
+    {
+        if (music?.Pending is not { IsCompleted: true } done) return;
+        music.Pending = null;
+        if (done.IsCompletedSuccessfully)
+        {
+            Begin(music, done.Result);
+            return;
+        }
+        Log.Line($"Audio: music \"{music.Clip}\" could not be synthesised: {done.Exception?.GetBaseException().Message}");
+        music = null;
     }
 
     public void StopMusic()
@@ -138,7 +188,8 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             for (var i = 0; i < c.Voices.Length; i++)
                 if (c.Looping[i] && !Raylib.IsSoundPlaying(c.Voices[i])) Raylib.PlaySound(c.Voices[i]);
 
-        if (music != null)
+        StartReadyMusic();
+        if (music is { Pending: null })
         {
             if (music.Volume < 1f)
             {
@@ -219,6 +270,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
 
     private void Advance(Track t, float seconds)
     {
+        if (t.Pending != null) return;
         if (audible)
         {
             Raylib.UpdateMusicStream(t.Stream);
@@ -233,7 +285,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
 
     private void Retire(Track t, float fadeSeconds)
     {
-        if (fadeSeconds > 0)
+        if (fadeSeconds > 0 && t.Pending == null)
         {
             t.FadeSeconds = fadeSeconds;
             fadingOut.Add(t);

@@ -104,23 +104,25 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
     /// lines is centred vertically on <paramref name="anchor"/>; horizontally the anchor is the centre,
     /// the left edge or the right edge by <paramref name="align"/>. Lines break at '\n' and, when
     /// <paramref name="wrapWidth"/> is above 0, at spaces or between CJK characters to fit it.
+    /// Lines, widths and pen positions come from the font's measure (what a headless label measures);
+    /// the atlas only gives each glyph's picture, which is put on a whole pixel so it stays sharp.
     /// </summary>
     public void TextBlock(ReadOnlySpan<char> text, Vector2 anchor, float size, Rgba color, TextAlign align, float wrapWidth)
     {
         if (text.IsEmpty || size <= 0) return;
         var pixelsPerUnitY = MathF.Sqrt(matrix.M21 * matrix.M21 + matrix.M22 * matrix.M22);
         if (pixelsPerUnitY <= 0) return;
-        var emPixels = size * pixelsPerUnitY;
-        var font = fonts.Get(fonts.SizeForEm(emPixels), out var exact);
+        var measure = fonts.Measure;
+        var metrics = fonts.Metrics;
+        var atlas = fonts.Get(fonts.SizeForEm(size * pixelsPerUnitY), text, out var exact);
         // Atlas pixels to local units: one texel per pixel when the atlas was made for this size.
-        var k = exact ? 1f / pixelsPerUnitY : size * fonts.Metrics.SizePerEm / font.BaseSize;
-        var lineHeight = font.BaseSize * k;
-        var em = lineHeight / fonts.Metrics.SizePerEm;
+        var k = exact ? 1f / pixelsPerUnitY : size * metrics.SizePerEm / atlas.Font.BaseSize;
+        var lineHeight = measure.LineHeight(size);
 
-        TextLayout.Lines(text, wrapWidth, lines, new FontAdvance(fonts, font, k));
-        var top = -lines.Count * lineHeight / 2f - (fonts.Metrics.AscentPerEm - OpticalMiddleEm - fonts.Metrics.SizePerEm / 2f) * em;
+        measure.Lines(text, size, wrapWidth, lines);
+        var top = -lines.Count * lineHeight / 2f - (metrics.AscentPerEm - OpticalMiddleEm - metrics.SizePerEm / 2f) * size;
         var tint = ToColor(color);
-        var axisAligned = MathF.Abs(matrix.M12) < 1e-5f && MathF.Abs(matrix.M21) < 1e-5f;
+        var snap = exact && MathF.Abs(matrix.M12) < 1e-5f && MathF.Abs(matrix.M21) < 1e-5f && MathF.Abs(matrix.M11) > 1e-5f;
 
         Rlgl.PushMatrix();
         Rlgl.Translatef(anchor.X, anchor.Y, 0);
@@ -129,56 +131,43 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
         {
             var (start, length) = lines[i];
             var line = text.Slice(start, length);
-            var width = Measure(line, font, k);
+            var width = measure.LineWidth(line, size);
             var x = align switch { TextAlign.Left => 0f, TextAlign.Right => -width, _ => -width / 2f };
             var y = top + i * lineHeight;
-            if (exact && axisAligned)
+            if (snap)
             {
-                // Put the pen on a whole pixel so the glyphs stay sharp.
-                var p = Vector2.Transform(new Vector2(anchor.X + x, anchor.Y - y), matrix);
-                x += (MathF.Round(p.X) - p.X) / matrix.M11;
-                y -= (MathF.Round(p.Y) - p.Y) / matrix.M22;
+                var py = matrix.M22 * (anchor.Y - y) + matrix.M32;
+                y -= (MathF.Round(py) - py) / matrix.M22;
             }
-            DrawRun(line, font, k, x, y, tint);
+            DrawRun(line, atlas, k, x, y, size, anchor.X, snap, tint);
         }
         Rlgl.PopMatrix();
     }
 
-    private float Measure(ReadOnlySpan<char> line, in Font font, float k)
+    private void DrawRun(ReadOnlySpan<char> line, FontSet.Atlas atlas, float k, float x, float y, float size, float anchorX, bool snap, Color tint)
     {
-        var glyphs = new FontAdvance(fonts, font, k);
-        var width = 0f;
-        foreach (var rune in line.EnumerateRunes()) width += glyphs.Advance(rune.Value);
-        return width;
-    }
-
-    /// <summary>Pen advance in local units, from an atlas's glyph data.</summary>
-    private readonly struct FontAdvance(FontSet fonts, Font font, float k) : IGlyphAdvance
-    {
-        public float Advance(int codepoint)
-        {
-            var index = fonts.GlyphIndex(codepoint);
-            var advance = font.Glyphs[index].AdvanceX;
-            return (advance != 0 ? advance : font.Recs[index].Width) * k;
-        }
-    }
-
-    private void DrawRun(ReadOnlySpan<char> line, in Font font, float k, float x, float y, Color tint)
-    {
+        var font = atlas.Font;
         var pad = font.GlyphPadding;
+        var measure = fonts.Measure;
         foreach (var rune in line.EnumerateRunes())
         {
             var cp = rune.Value;
-            var index = fonts.GlyphIndex(cp);
-            var glyph = font.Glyphs[index];
-            var rec = font.Recs[index];
             if (cp > ' ' && cp != 0x3000)
             {
+                var index = fonts.GlyphIndex(atlas, cp);
+                var glyph = font.Glyphs[index];
+                var rec = font.Recs[index];
+                var gx = x + (glyph.OffsetX - pad) * k;
+                if (snap)
+                {
+                    var px = matrix.M11 * (anchorX + gx) + matrix.M31;
+                    gx += (MathF.Round(px) - px) / matrix.M11;
+                }
                 var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dst = new Rectangle(x + (glyph.OffsetX - pad) * k, y + (glyph.OffsetY - pad) * k, src.Width * k, src.Height * k);
+                var dst = new Rectangle(gx, y + (glyph.OffsetY - pad) * k, src.Width * k, src.Height * k);
                 Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
             }
-            x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * k;
+            x += measure.Advance(cp, size);
         }
     }
 

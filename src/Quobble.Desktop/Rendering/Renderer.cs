@@ -118,7 +118,7 @@ internal sealed class Renderer : IDrawVisitor
             TextAlign.Right => label.Size.X / 2f,
             _ => 0f,
         };
-        canvas.TextBlock(text, new Vector2(x, 0), label.FontSize, label.Color.WithAlpha(1), label.Align, label.WrapWidth);
+        canvas.TextBlock(text, new Vector2(x, 0), label.DrawnFontSize, label.Color.WithAlpha(1), label.Align, label.WrapWidth);
     }
 
     private void DrawParticles(RaylibCanvas canvas, ParticleEmitter emitter)

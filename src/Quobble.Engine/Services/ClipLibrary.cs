@@ -40,7 +40,13 @@ public static class ClipLibrary
         lock (Synths) return Synths.ContainsKey(name);
     }
 
-    /// <summary>The clip's samples, synthesised now if needed; false for an unknown name.</summary>
+    /// <summary>Whether the clip's samples are already made, so asking for them costs nothing.</summary>
+    public static bool IsMade(string name)
+    {
+        lock (Synths) return Made.ContainsKey(name);
+    }
+
+    /// <summary>The clip's samples, synthesised now if needed; false for an unknown name. Safe from any thread.</summary>
     public static bool TryGetSamples(string name, out float[] samples)
     {
         Func<float[]>? synth;

@@ -13,6 +13,8 @@ public sealed class EngineServices
     public IHttpService Http { get; set; } = SystemHttpService.Shared;
     public IReachability Reachability { get; set; } = new FixedReachability();
     public IAppLifetime Lifetime { get; set; } = new AppLifetime();
+    /// <summary>Measures text as the window draws it (the bundled font's own advances), headless too.</summary>
+    public ITextMeasure TextMeasure { get; set; } = BundledFont.Measure;
     /// <summary>The device's system language name ("English", "Japanese", "ChineseTraditional" ...).</summary>
     public string SystemLanguage { get; set; } = "English";
     /// <summary>Folder for everything the game saves.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quobble.Engine;
 
 public enum TextAlign { Center, Left, Right }
@@ -5,6 +7,9 @@ public enum TextAlign { Center, Left, Right }
 /// <summary>
 /// Text drawn with the bundled font. When <see cref="Key"/> is set the text is the localised value of
 /// the key (formatted with <see cref="FormatArgs"/> when given) and follows language changes.
+/// With <see cref="MaxWidth"/> or <see cref="FitToSize"/> the font shrinks until the text fits its
+/// box, measured through the scene's <see cref="ITextMeasure"/>, so a headless test sees the size the
+/// window draws.
 /// </summary>
 public class Label : Widget
 {
@@ -23,6 +28,29 @@ public class Label : Widget
     public TextAlign Align = TextAlign.Center;
     /// <summary>Wrap width in local units; 0 means no wrapping.</summary>
     public float WrapWidth;
+    /// <summary>Above 0: the text's widest line must fit this width; the font shrinks (down to <see cref="MinFontSize"/>) until it does.</summary>
+    public float MaxWidth;
+    /// <summary>Shrink the font until the text fits <see cref="Widget.Size"/> (width and height).</summary>
+    public bool FitToSize;
+    /// <summary>The smallest size fitting may shrink to; 0 means half of <see cref="FontSize"/>.</summary>
+    public float MinFontSize;
+
+    private readonly LabelFit fit = new();
+
+    /// <summary>The size the text is drawn at: <see cref="FontSize"/>, or smaller when fitting had to shrink it.</summary>
+    public float DrawnFontSize => Fitted().FontSize;
+
+    /// <summary>The text's width (widest line) and height at <see cref="DrawnFontSize"/>.</summary>
+    public Vector2 TextSize => Fitted().TextSize;
+
+    /// <summary>
+    /// The box the text must fit: <see cref="MaxWidth"/> (else the width of <see cref="Widget.Size"/>)
+    /// across, and with <see cref="FitToSize"/> the height of <see cref="Widget.Size"/> down.
+    /// </summary>
+    public Vector2 Box => new(MaxWidth > 0 ? MaxWidth : Size.X, FitToSize ? Size.Y : float.PositiveInfinity);
+
+    /// <summary>True when the text, at the size it is drawn at, is wider or taller than <see cref="Box"/>.</summary>
+    public bool Overflows => Fitted().Overflows;
 
     /// <summary>
     /// What is shown: <see cref="Text"/>, or with a <see cref="Key"/> the current language's text (which is
@@ -62,6 +90,14 @@ public class Label : Widget
     {
         resolvedVersion = -1;
         _ = DisplayText;
+    }
+
+    private LabelFit Fitted()
+    {
+        var measure = (Scene ?? Scene.CurrentOrNull)?.Services.TextMeasure ?? BundledFont.Measure;
+        var shrink = MaxWidth > 0 || FitToSize;
+        fit.Update(measure, DisplayText, FontSize, shrink ? MinFontSize : FontSize, WrapWidth, Box);
+        return fit;
     }
 
     protected internal override void OnEnable()

@@ -93,14 +93,16 @@ internal sealed class LoopTrack
     }
 
     /// <summary>A small, soft room (parallel damped combs into two all-passes), returned as a new track.</summary>
+    /// <remarks>One delay line serves every comb and all-pass in turn: a loop is megabytes long.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public LoopTrack Reverb()
     {
         int[] combs = [1116, 1188, 1277, 1356];
         var sum = new LoopTrack(Length);
+        var line = new double[Length];
         foreach (int delay in combs)
         {
-            var line = new double[Length];
+            Array.Clear(line);
             double damped = 0;
             for (int pass = 0; pass < 2; pass++)
             {
@@ -112,14 +114,17 @@ internal sealed class LoopTrack
             }
             for (int i = 0; i < Length; i++) sum.Data[i] += 0.25 * line[Wrap(i - delay)];
         }
-        foreach (int delay in new[] { 556, 441 }) sum.AllPass(delay, 0.5);
+        foreach (int delay in new[] { 556, 441 })
+        {
+            Array.Clear(line);
+            sum.AllPass(delay, 0.5, line);
+        }
         return sum;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void AllPass(int delay, double gain)
+    private void AllPass(int delay, double gain, double[] v)
     {
-        var v = new double[Length];
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < Length; i++)
                 v[i] = Data[i] + gain * v[Wrap(i - delay)];

@@ -121,6 +121,10 @@ public static class Style
         return bar;
     }
 
-    // Shrinks the label's text into its Size once the text measure is wired in.
-    private static void Fit(Label label) { }
+    // The text shrinks (down to 60 % of its size) to stay inside the label's Size.
+    private static void Fit(Label label)
+    {
+        label.FitToSize = true;
+        label.MinFontSize = label.FontSize * 0.6f;
+    }
 }

@@ -1,7 +1,7 @@
-namespace Quobble.Desktop.Rendering;
+namespace Quobble.Engine;
 
 /// <summary>How far the pen moves for a code point (a struct implements it, so layout stays allocation-free).</summary>
-internal interface IGlyphAdvance
+public interface IGlyphAdvance
 {
     float Advance(int codepoint);
 }

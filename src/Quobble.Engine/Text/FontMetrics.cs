@@ -1,12 +1,12 @@
 using System.Buffers.Binary;
 
-namespace Quobble.Desktop.Rendering;
+namespace Quobble.Engine;
 
 /// <summary>
 /// The vertical metrics Raylib sizes a font by. Raylib's font size is ascent minus descent in
 /// pixels, not the em, so converting the game's sizes (ems) needs these two numbers from the file.
 /// </summary>
-internal readonly record struct FontMetrics(int UnitsPerEm, int Ascender, int Descender)
+public readonly record struct FontMetrics(int UnitsPerEm, int Ascender, int Descender)
 {
     /// <summary>Raylib size per em: (ascent - descent) / units per em.</summary>
     public float SizePerEm => (Ascender - Descender) / (float)UnitsPerEm;
@@ -24,7 +24,7 @@ internal readonly record struct FontMetrics(int UnitsPerEm, int Ascender, int De
             BinaryPrimitives.ReadInt16BigEndian(hhea[6..]));
     }
 
-    private static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> file, string tag)
+    internal static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> file, string tag)
     {
         var count = BinaryPrimitives.ReadUInt16BigEndian(file[4..]);
         for (var i = 0; i < count; i++)

@@ -1,6 +1,6 @@
-using Quobble.Desktop.Rendering;
+using Quobble.Engine;
 
-namespace Quobble.Desktop.Tests;
+namespace Quobble.Tests.Engine.Text;
 
 public class TextLayoutTests
 {

@@ -1,19 +1,28 @@
 using System.Text;
 
-namespace Quobble.Desktop.Rendering;
+namespace Quobble.Engine;
 
 /// <summary>
 /// Breaks text into lines: at '\n', and greedily to fit a wrap width, between words or between CJK
 /// characters (which may break anywhere, but never just before closing punctuation); a word wider
-/// than the whole width is cut where it overflows. Spaces at a wrap are dropped. Lines come out as (start, length) ranges into the text,
-/// so nothing is allocated.
+/// than the whole width is cut where it overflows. Spaces at a wrap are dropped. Lines come out as
+/// (start, length) ranges into the text, so nothing is allocated. Measuring and drawing both break
+/// lines here, so what a test measures is what the window shows.
 /// </summary>
-internal static class TextLayout
+public static class TextLayout
 {
     public static void Lines<T>(ReadOnlySpan<char> text, float wrapWidth, List<(int Start, int Length)> lines, T glyphs)
         where T : IGlyphAdvance
     {
         lines.Clear();
+        var sink = new ListSink(lines);
+        Lines(text, wrapWidth, glyphs, ref sink);
+    }
+
+    public static void Lines<TGlyphs, TSink>(ReadOnlySpan<char> text, float wrapWidth, TGlyphs glyphs, ref TSink lines)
+        where TGlyphs : IGlyphAdvance
+        where TSink : ILineSink, allows ref struct
+    {
         int lineStart = 0, lineEnd = 0;
         var hasContent = false;
         float lineWidth = 0, pendingSpace = 0;
@@ -23,7 +32,7 @@ internal static class TextLayout
             var c = text[i];
             if (c == '\n')
             {
-                lines.Add((lineStart, lineEnd - lineStart));
+                lines.Line(lineStart, lineEnd - lineStart);
                 i++;
                 lineStart = lineEnd = i;
                 hasContent = false;
@@ -54,7 +63,7 @@ internal static class TextLayout
             var glued = pendingSpace == 0 && NoBreakBefore(text[segStart]);
             if (hasContent && !glued && wrapWidth > 0 && lineWidth + pendingSpace + segWidth > wrapWidth)
             {
-                lines.Add((lineStart, lineEnd - lineStart));
+                lines.Line(lineStart, lineEnd - lineStart);
                 lineStart = segStart;
                 lineWidth = 0;
             }
@@ -70,7 +79,7 @@ internal static class TextLayout
                     var advance = glyphs.Advance(rune.Value);
                     if (j > lineStart && lineWidth + advance > wrapWidth)
                     {
-                        lines.Add((lineStart, j - lineStart));
+                        lines.Line(lineStart, j - lineStart);
                         lineStart = j;
                         lineWidth = 0;
                     }
@@ -82,7 +91,12 @@ internal static class TextLayout
             hasContent = true;
             lineEnd = i;
         }
-        lines.Add((lineStart, lineEnd - lineStart));
+        lines.Line(lineStart, lineEnd - lineStart);
+    }
+
+    private readonly struct ListSink(List<(int Start, int Length)> list) : ILineSink
+    {
+        public void Line(int start, int length) => list.Add((start, length));
     }
 
     private static bool NoBreakBefore(char c) => c is '.' or ',' or '!' or '?' or ';' or ':' or ')' or ']' or '}' or '%'
