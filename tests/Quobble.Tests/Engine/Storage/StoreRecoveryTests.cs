@@ -60,7 +60,8 @@ public sealed class StoreRecoveryTests : IDisposable
         using (Log.Capture(lines.Add))
         using (var store = SqliteKeyValueStore.Open(folder.Path, () => Now))
         {
-            Assert.Empty(store.Dump());
+            // A damaged page still lets some rows be read; those are copied (see the salvage test below).
+            if (damage != "damaged page") Assert.Empty(store.Dump());
             store.SetInt("m", 10);
         }
 
