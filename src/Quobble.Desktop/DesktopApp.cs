@@ -14,7 +14,7 @@ namespace Quobble.Desktop;
 /// real time becomes fixed steps (one step a frame while a script plays), the steps run, the scene
 /// is drawn.
 /// </summary>
-internal sealed class DesktopApp(DesktopOptions options, Script? script, string systemLanguage)
+internal sealed class DesktopApp(DesktopOptions options, Script? script, string systemLanguage, GameStores stores)
 {
     public const int StartWidth = 540;
     public const int StartHeight = 960;
@@ -26,7 +26,6 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 
     public int Run()
     {
-        Directory.CreateDirectory(options.DataDir);
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -55,12 +54,11 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 
         Scene? sceneRef = null;
         var capture = new RaylibScreenCapture(() => renderer.DrawFrame(sceneRef!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        using var store = SqliteKeyValueStore.Open(options.DataDir);
-        using var prefs = SqlitePreferenceStore.Open(options.DataDir);
         var services = new EngineServices
         {
-            Store = store,
-            Prefs = prefs,
+            Store = stores.Local,
+            Prefs = stores.Prefs,
+            StoreHealth = stores.Health,
             Sound = sound,
             Clock = new SystemClock(options.Date),
             Random = new SeededRandom(options.Seed ?? (script != null ? 1 : Environment.TickCount)),
@@ -126,6 +124,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             if (shot == null && runner != null) shot = runner.RunDue(step);
 
             sound.Update((float)real);
+            // Writes the disk refused are retried on this slow timer (and by every later write).
+            stores.Health.Tick(real);
 
             Raylib.BeginDrawing();
             renderer.DrawFrame(scene, width, height);
@@ -150,6 +150,9 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             if (step >= 60) allocFrames++;
             if (exitStep is { } end && step >= end && (runner == null || !runner.HasDueAt(step))) break;
         }
+
+        // The shared cloud file is closed here so its write-ahead log is folded in; the local stores close after.
+        scene.TryController<Quobble.Platform.CloudKeyValueStore>()?.Close();
 
         var span = clock.Elapsed.TotalSeconds - fpsStart;
         MeasuredFps = frames > 1 && span > 0 ? (frames - 1) / span : 0;

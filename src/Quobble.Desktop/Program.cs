@@ -2,8 +2,10 @@ using System.Globalization;
 using Quobble.Desktop;
 using Quobble.Desktop.Automation;
 
-// Exit codes: 0 a normal end (window closed or --exit-after), 1 an unhandled error, 2 a bad
-// command line or script, 3 another game already runs on the same data folder.
+// Exit codes (README lists them): 0 a normal end (window closed or --exit-after), 1 an unhandled error,
+// 2 a bad command line or script, 3 another game already runs on the same data folder, 4 the data folder
+// cannot be used (read-only, full, no permission, something in the way), 5 the game ended but some
+// changes could not be saved because the disk still refused them.
 var systemLanguage = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
 FixCulture();
 
@@ -29,20 +31,26 @@ catch (UsageException e)
 
 try
 {
-    Directory.CreateDirectory(options.DataDir);
     if (options.DumpStore)
     {
         // No window: boot the game scene headless on the folder and list what it stored.
+        Quobble.Engine.DataFolder.Ensure(options.DataDir);
         foreach (var line in Quobble.Shell.DumpStore.Run(options.DataDir, options.Date)) Console.WriteLine(line);
         return 0;
     }
-    using var folderLock = Quobble.Engine.DataFolderLock.Acquire(options.DataDir);
-    var app = new DesktopApp(options, script, systemLanguage);
+    using var stores = GameStores.Open(options.DataDir);
+    var app = new DesktopApp(options, script, systemLanguage, stores);
     var code = app.Run();
     if (options.ReportFps)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps: {app.MeasuredFps:F1}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bytes per frame: {app.BytesPerFrame:F0}"));
+    }
+    var (unsaved, cause) = stores.Close();
+    if (unsaved > 0)
+    {
+        Console.Error.WriteLine($"quobble: {unsaved} change(s) could not be saved in {stores.Folder} ({cause}); free the disk or fix its permissions.");
+        return code == 0 ? 5 : code;
     }
     return code;
 }
@@ -50,6 +58,16 @@ catch (Quobble.Engine.DataFolderInUseException e)
 {
     Console.Error.WriteLine($"quobble: {e.Message}");
     return 3;
+}
+catch (Quobble.Engine.DataFolderUnusableException e)
+{
+    Console.Error.WriteLine($"quobble: {e.Message}");
+    return 4;
+}
+catch (Quobble.Engine.StoreOpenException e)
+{
+    Console.Error.WriteLine($"quobble: the data folder {Path.GetDirectoryName(e.FilePath)} cannot be used: {Path.GetFileName(e.FilePath)} can be neither written nor read ({e.Cause}).");
+    return 4;
 }
 catch (Exception e)
 {
