@@ -34,6 +34,40 @@ public sealed class ProgressionTests
         Assert.Equal(0, again.Save.qtyPlays);
     }
 
+    [Theory]
+    [InlineData(3, "'6x'", true)]  // text where a number belongs
+    [InlineData(1, "'6x'", true)]  // an int row whose value is not a number
+    [InlineData(3, "'6x'", false)] // no per-stage keys left: the number the text starts with is kept
+    [InlineData(1, "x'00'", true)] // a blob: only the per-stage keys know
+    public void Unreadable_chapter_progress_is_rebuilt_from_the_stage_keys_and_never_falls(int type, string value, bool keepStageKeys)
+    {
+        using var folder = new TempFolder();
+        int[] layout = [8, 1, 1, 1];
+        using (var game = new TestGame(folder.Path, layout: layout))
+            for (var s = 1; s <= 5; s++) game.Solve(1, s);
+        var db = folder.File(Quobble.Engine.SqliteKeyValueStore.FileName);
+        RawDb.Execute(db, $"UPDATE kv SET type = {type}, value = {value} WHERE key = 'CurrentStageChapter1'");
+        if (!keepStageKeys) RawDb.Execute(db, "DELETE FROM kv WHERE key LIKE 'Stg%' OR key LIKE 'Ch1-Stg%'");
+
+        using (var again = new TestGame(folder.Path, layout: layout))
+        {
+            Assert.Equal("6", again.Local("CurrentStageChapter1"));
+            Assert.Contains(again.Logged, l => l.Contains("\"CurrentStageChapter1\" held") && l.Contains("rebuilt as 6"));
+            again.Do(() =>
+            {
+                Assert.True(again.ChapterStage(1, 5).stage.Completed);
+                Assert.True(again.ChapterStage(1, 6).unlocked);
+                Assert.False(again.ChapterStage(1, 7).unlocked);
+            });
+            Assert.Equal(5, again.Save.chaptersQtyStagesCompleted[0]);
+
+            again.Solve(1, 1); // a replay does not pull the chapter back
+            Assert.Equal("6", again.Local("CurrentStageChapter1"));
+            again.Solve(1, 6);
+            Assert.Equal("7", again.Local("CurrentStageChapter1"));
+        }
+    }
+
     [Fact]
     public void The_last_stage_of_a_chapter_moves_the_chapter_past_its_end_and_asks_for_a_rating()
     {
