@@ -34,6 +34,35 @@ public sealed class ProgressionTests
         Assert.Equal(0, again.Save.qtyPlays);
     }
 
+    [Fact]
+    public void Play_goes_on_when_the_disk_refuses_saves_and_what_was_won_lands_once_it_takes_them()
+    {
+        using var folder = new TempFolder();
+        using (var game = new TestGame(folder.Path))
+        {
+            game.Solve(1, 1);
+            var told = new List<Quobble.Engine.StoreRefusal>();
+            game.Scene.Services.StoreHealth.WritesRefused += told.Add;
+            // query_only refuses every write on the store's own connection, as a read-only file does.
+            game.Store.File.ExecuteForTests("PRAGMA query_only = 1");
+
+            game.Solve(1, 2);
+            game.Do(() => game.Save.Money += 150);
+            Assert.Single(told);
+            Assert.Equal("3", game.Local("CurrentStageChapter1"));
+            game.Do(() => Assert.True(game.ChapterStage(1, 3).unlocked));
+            Assert.Equal("2", RawDb.Scalar(folder.File(Quobble.Engine.SqliteKeyValueStore.FileName), "SELECT value FROM kv WHERE key = 'CurrentStageChapter1'"));
+
+            game.Store.File.ExecuteForTests("PRAGMA query_only = 0");
+            Assert.True(game.Health.Retry());
+        }
+
+        using var again = new TestGame(folder.Path);
+        Assert.Equal("3", again.Local("CurrentStageChapter1"));
+        Assert.Equal("10011", again.Local("Stg2"));
+        Assert.Equal("150", again.Local("m"));
+    }
+
     [Theory]
     [InlineData(3, "'6x'", true)]  // text where a number belongs
     [InlineData(1, "'6x'", true)]  // an int row whose value is not a number
