@@ -11,14 +11,17 @@ set -euo pipefail
 
 root=$(cd "$(dirname "$0")/../.." && pwd)
 kills=${1:-100}
-bin="$root/src/Quobble.Desktop/bin/Debug/net10.0/Quobble.Desktop"
+built="$root/src/Quobble.Desktop/bin/Debug/net10.0"
 python=/usr/bin/python3
 
 [ -n "${DISPLAY:-}" ] || { echo "killtest: no DISPLAY; run it under xvfb-run -a -s \"-screen 0 1280x1024x24\"" >&2; exit 2; }
 dotnet build "$root/src/Quobble.Desktop" -v q -nologo >/dev/null
-[ -x "$bin" ] || { echo "killtest: $bin was not built" >&2; exit 2; }
+[ -x "$built/Quobble.Desktop" ] || { echo "killtest: $built/Quobble.Desktop was not built" >&2; exit 2; }
 
 work=$(mktemp -d /tmp/quobble-killtest.XXXXXX)
+# A copy of the build, so a rebuild while the test runs cannot change the game under it.
+cp -r "$built" "$work/bin"
+bin="$work/bin/Quobble.Desktop"
 data="$work/data"
 mkdir -p "$data"
 echo "killtest: data folder $data"
