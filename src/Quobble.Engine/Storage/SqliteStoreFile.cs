@@ -152,7 +152,7 @@ internal sealed class SqliteStoreFile : IDisposable
             refusedCause = StoreErrors.Cause(e, Folder);
             return false;
         }
-        Log.Line($"{Label}: {pending.Count} kept change(s) written to {Path.GetFileName(FilePath)}.");
+        Log.Line($"{Label}: {Path.GetFileName(FilePath)} takes writes again ({pending.Count} kept change(s) written).");
         pending.Clear();
         refusedCause = null;
         health.Accepted();
