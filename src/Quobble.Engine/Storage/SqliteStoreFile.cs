@@ -221,10 +221,12 @@ internal sealed class SqliteStoreFile : IDisposable
         TryFlush();
     }
 
-    private void Refused(Exception e)
+    private void Refused(Exception e, bool atOpen = false)
     {
         refusedCause = StoreErrors.Cause(e, Folder);
-        Log.Line($"{Label}: {Path.GetFileName(FilePath)} refused a write ({refusedCause}).");
+        Log.Line(atOpen
+            ? $"{Label}: {Path.GetFileName(FilePath)} cannot be written ({refusedCause}); read as it is, nothing moved."
+            : $"{Label}: {Path.GetFileName(FilePath)} refused a write ({refusedCause}).");
         health.Refused(Folder, refusedCause);
     }
 
@@ -257,7 +259,7 @@ internal sealed class SqliteStoreFile : IDisposable
             throw new StoreOpenException(path, StoreErrors.Cause(first, Path.GetDirectoryName(path)!), first);
         }
         var store = new SqliteStoreFile(path, label, null, cache, health);
-        store.Refused(first);
+        store.Refused(first, atOpen: true);
         return store;
     }
 

@@ -53,6 +53,34 @@ public sealed class DiskFaultTests
     }
 
     [SkippableFact]
+    public void A_disk_that_fills_during_play_keeps_every_write_and_loses_nothing_already_saved()
+    {
+        using var disk = SmallDisk.TryMount(768, out var why);
+        Skip.If(disk is null, why);
+        var health = new StoreHealth();
+        var refused = 0;
+        health.WritesRefused += _ => refused++;
+        using (var store = SqliteKeyValueStore.Open(disk.Path, health))
+        {
+            store.SetInt("CurrentStageChapter1", 6);
+            disk.Fill();
+            // Enough writes that the WAL must grow into the space that is no longer there.
+            for (var i = 0; i < 200; i++) store.SetString("Stg" + i, new string('1', 900));
+            store.SetInt("CurrentStageChapter1", 7);
+            Assert.Equal(1, refused);
+            Assert.True(health.PendingWrites > 0);
+            Assert.Equal(7, store.GetInt("CurrentStageChapter1"));
+
+            disk.Free();
+            health.Tick(StoreHealth.RetrySeconds);
+            Assert.False(health.IsRefusing);
+        }
+        using var reopened = SqliteKeyValueStore.Open(disk.Path);
+        Assert.Equal(7, reopened.GetInt("CurrentStageChapter1"));
+        Assert.Equal(201, reopened.Dump().Count);
+    }
+
+    [SkippableFact]
     public void A_full_disk_with_commits_still_in_the_log_refuses_to_open_with_the_cause_and_touches_nothing()
     {
         using var disk = SmallDisk.TryMount(512, out var why);
