@@ -14,7 +14,7 @@ namespace Quobble.Desktop;
 /// real time becomes fixed steps (one step a frame while a script plays), the steps run, the scene
 /// is drawn.
 /// </summary>
-internal sealed class DesktopApp(DesktopOptions options, Script? script, string systemLanguage)
+internal sealed class DesktopApp(DesktopOptions options, Script? script, string systemLanguage, GameStores stores)
 {
     public const int StartWidth = 540;
     public const int StartHeight = 960;
@@ -31,7 +31,6 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 
     public int Run()
     {
-        Directory.CreateDirectory(options.DataDir);
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -60,15 +59,14 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 
         Scene? sceneRef = null;
         var capture = new RaylibScreenCapture(() => renderer.DrawFrame(sceneRef!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        using var store = SqliteKeyValueStore.Open(options.DataDir);
-        using var prefs = SqlitePreferenceStore.Open(options.DataDir);
         // A script's screenshots need the window at its start size, and must not move the player's window.
-        var window = new WindowControl(prefs);
+        var window = new WindowControl(stores.Prefs);
         if (script == null) window.Restore(StartWidth, StartHeight, MinWidth, MinHeight);
         var services = new EngineServices
         {
-            Store = store,
-            Prefs = prefs,
+            Store = stores.Local,
+            Prefs = stores.Prefs,
+            StoreHealth = stores.Health,
             Sound = sound,
             Clock = new SystemClock(options.Date),
             Random = new SeededRandom(options.Seed ?? (script != null ? 1 : Environment.TickCount)),
@@ -138,6 +136,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             if (shot == null && runner != null) shot = runner.RunDue(step);
 
             sound.Update((float)real);
+            // Writes the disk refused are retried on this slow timer (and by every later write).
+            stores.Health.Tick(real);
 
             Raylib.BeginDrawing();
             renderer.DrawFrame(scene, width, height);
@@ -170,6 +170,9 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         // Closing the window ends here as quitting does: every store write is already on disk, the
         // stores are disposed on the way out, and only the window's own geometry is left to save.
         if (script == null) window.Save();
+        // The shared cloud file is closed here so its write-ahead log is folded in; the local stores close after.
+        scene.TryController<Quobble.Platform.CloudKeyValueStore>()?.Close();
+
         var span = clock.Elapsed.TotalSeconds - fpsStart;
         MeasuredFps = frames > 1 && span > 0 ? (frames - 1) / span : 0;
         BytesPerFrame = allocFrames > 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)(allocFrames - 1) : 0;

@@ -2,9 +2,11 @@ using System.Globalization;
 using Quobble.Desktop;
 using Quobble.Desktop.Automation;
 
-// Exit codes: 0 a normal end (window closed or --exit-after), 1 an unhandled error, 2 a bad
-// command line or script, 3 another game already runs on the same data folder, 4 a script step
-// failed (a node it waits for never came, or a node to tap is missing or not the only one).
+// Exit codes (README lists them): 0 a normal end (window closed or --exit-after), 1 an unhandled error,
+// 2 a bad command line or script, 3 another game already runs on the same data folder, 4 a script step
+// failed (a node it waits for never came, or a node to tap is missing or not the only one), 5 the game
+// ended but some changes could not be saved because the disk still refused them, 6 the data folder
+// cannot be used (read-only, full, no permission, something in the way).
 var systemLanguage = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
 FixCulture();
 
@@ -30,15 +32,15 @@ catch (UsageException e)
 
 try
 {
-    Directory.CreateDirectory(options.DataDir);
     if (options.DumpStore)
     {
         // No window: boot the game scene headless on the folder and list what it stored.
+        Quobble.Engine.DataFolder.Ensure(options.DataDir);
         foreach (var line in Quobble.Boot.DumpStore.Run(options.DataDir, options.Date)) Console.WriteLine(line);
         return 0;
     }
-    using var folderLock = Quobble.Engine.DataFolderLock.Acquire(options.DataDir);
-    var app = new DesktopApp(options, script, systemLanguage);
+    using var stores = GameStores.Open(options.DataDir);
+    var app = new DesktopApp(options, script, systemLanguage, stores);
     var code = app.Run();
     if (options.ReportFps)
     {
@@ -47,6 +49,12 @@ try
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {app.FirstFrameSeconds * 1000:F0} ms after launch"));
         var (resident, peak) = ProcessMemory.Resident();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident: {resident:F0} MB (peak {peak:F0} MB), managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB"));
+    }
+    var (unsaved, cause) = stores.Close();
+    if (unsaved > 0)
+    {
+        Console.Error.WriteLine($"quobble: {unsaved} change(s) could not be saved in {stores.Folder} ({cause}); free the disk or fix its permissions.");
+        return code == 0 ? 5 : code;
     }
     return code;
 }
@@ -59,6 +67,16 @@ catch (ScriptFailedException e)
 {
     Console.Error.WriteLine($"quobble: {e.Message}");
     return ScriptFailedException.ExitCode;
+}
+catch (Quobble.Engine.DataFolderUnusableException e)
+{
+    Console.Error.WriteLine($"quobble: {e.Message}");
+    return DataFolderUnusableExit;
+}
+catch (Quobble.Engine.StoreOpenException e)
+{
+    Console.Error.WriteLine($"quobble: the data folder {Path.GetDirectoryName(e.FilePath)} cannot be used: {Path.GetFileName(e.FilePath)} can be neither written nor read ({e.Cause}).");
+    return DataFolderUnusableExit;
 }
 catch (Exception e)
 {
@@ -74,4 +92,10 @@ static void FixCulture()
     CultureInfo.DefaultThreadCurrentUICulture = culture;
     CultureInfo.CurrentCulture = culture;
     CultureInfo.CurrentUICulture = culture;
+}
+
+internal static partial class Program
+{
+    /// <summary>The data folder cannot be used at all: read-only, full, no permission, something in its way.</summary>
+    public const int DataFolderUnusableExit = 6;
 }

@@ -35,6 +35,56 @@ public class CommandLineTests
         Assert.Contains("already running with the data folder", result.Stderr);
     }
 
+    [Theory]
+    [InlineData("lock folder", "\"quobble.lock\" is a folder")]
+    [InlineData("file in the way", "a file of that name is in the way")]
+    public void A_data_folder_that_cannot_be_used_says_why_in_one_line_and_exits_6(string fault, string cause)
+    {
+        using var temp = new TempFolder();
+        var dataDir = Path.Combine(temp.Path, "data");
+        if (fault == "lock folder") Directory.CreateDirectory(Path.Combine(dataDir, "quobble.lock"));
+        else File.WriteAllText(dataDir, "not a folder");
+        var result = DesktopProcess.Run(["--data-dir", dataDir, "--hidden", "--exit-after", "1"], underXvfb: false);
+
+        Assert.Equal(6, result.ExitCode);
+        var line = Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"The data folder {dataDir} cannot be used", line);
+        Assert.Contains(cause, line);
+    }
+
+    [SkippableFact]
+    public void A_read_only_data_folder_says_so_in_one_line_and_exits_6()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && Environment.IsPrivilegedProcess, "mounting a read-only tmpfs needs root on Linux");
+        using var temp = new TempFolder();
+        var dataDir = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(dataDir);
+        Assert.Equal(0, RunTool("mount", "-t", "tmpfs", "-o", "size=256k,ro", "tmpfs", dataDir));
+        try
+        {
+            var result = DesktopProcess.Run(["--data-dir", dataDir, "--hidden", "--exit-after", "1"], underXvfb: false);
+
+            Assert.Equal(6, result.ExitCode);
+            var line = Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(dataDir, line);
+            Assert.Contains("read-only", line);
+        }
+        finally
+        {
+            RunTool("umount", "-l", dataDir);
+        }
+    }
+
+    private static int RunTool(string file, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
     [Fact]
     public void A_bad_stage_string_stops_the_start_with_its_reason()
     {

@@ -5,6 +5,8 @@ public sealed class EngineServices
 {
     public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();
     public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
+    /// <summary>Whether the stores on disk take writes; hosts share one between their stores.</summary>
+    public StoreHealth StoreHealth { get; set; } = new();
     public IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();
     public IDeviceClock Clock { get; set; } = new SystemClock();
     public IRandomSource Random { get; set; } = new SeededRandom(1);

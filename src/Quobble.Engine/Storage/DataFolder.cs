@@ -20,11 +20,22 @@ public static class DataFolder
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
 
-    /// <summary>Creates the folder (and its parents) if missing; returns its full path.</summary>
+    /// <summary>
+    /// Creates the folder (and its parents) if missing; returns its full path. Throws
+    /// <see cref="DataFolderUnusableException"/> when it cannot be made (a file in the way, read-only, no permission).
+    /// </summary>
     public static string Ensure(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(full);
+        try
+        {
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var cause = File.Exists(full) ? "a file of that name is in the way" : StoreErrors.Cause(e);
+            throw new DataFolderUnusableException(full, cause, e);
+        }
         return full;
     }
 }

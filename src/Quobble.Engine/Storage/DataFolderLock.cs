@@ -23,20 +23,30 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The folder's full path.</summary>
     public string Folder { get; }
 
-    /// <summary>Takes the lock, or throws <see cref="DataFolderInUseException"/> when another game holds it.</summary>
+    /// <summary>
+    /// Takes the lock, or throws <see cref="DataFolderInUseException"/> when another game holds it and
+    /// <see cref="DataFolderUnusableException"/> when the folder cannot hold the lock file.
+    /// </summary>
     public static DataFolderLock Acquire(string folder)
     {
         var full = DataFolder.Ensure(folder);
         var path = Path.Combine(full, FileName);
+        if (Directory.Exists(path))
+            throw new DataFolderUnusableException(full, $"\"{FileName}\" is a folder; remove it");
         FileStream stream;
         try
         {
-            // FileShare.None is an exclusive flock on Unix and a sharing lock on Windows.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // FileShare.None is an exclusive flock on Unix and a sharing lock on Windows. No buffer: the pid
+            // note below is written at once or not at all, so closing never has a write left to fail.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
             throw new DataFolderInUseException(full, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderUnusableException(full, $"\"{FileName}\" cannot be written ({StoreErrors.Cause(e)})", e);
         }
 
         try
@@ -44,7 +54,6 @@ public sealed class DataFolderLock : IDisposable
             // Only for a person looking at the folder; the lock itself is what counts.
             stream.SetLength(0);
             stream.Write(Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
-            stream.Flush();
         }
         catch (IOException)
         {
@@ -52,7 +61,17 @@ public sealed class DataFolderLock : IDisposable
         return new DataFolderLock(full, stream);
     }
 
-    public void Dispose() => stream.Dispose();
+    /// <summary>Releases the lock. Never throws, so it cannot hide the error that ended the game.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            stream.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+    }
 
     /// <summary>
     /// Windows reports a held file as a sharing or lock violation (32, 33); Unix reports the refused flock

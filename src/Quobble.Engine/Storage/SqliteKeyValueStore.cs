@@ -2,7 +2,8 @@ namespace Quobble.Engine;
 
 /// <summary>
 /// The local store on disk: "local.db" in the data folder. Every setter and delete is durable when it
-/// returns, or throws <see cref="StoreWriteException"/> and changes nothing. Reads come from memory.
+/// returns, unless the disk refuses it: then the value is kept in memory, <see cref="StoreHealth"/> says so,
+/// and it is written as soon as the disk takes writes again. Reads come from memory.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
@@ -14,13 +15,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// Opens or creates the store in <paramref name="folder"/> (created if missing). A damaged file is moved
-    /// aside with a timestamp and a fresh one started, so this only throws (<see cref="StoreOpenException"/>)
-    /// when the folder itself cannot hold a database.
+    /// aside with a timestamp and a fresh one started with the rows that could still be read; a file the disk
+    /// will not let us write is read as it is and the store starts refusing writes. This only throws
+    /// (<see cref="StoreOpenException"/>, <see cref="DataFolderUnusableException"/>) when the file can be neither
+    /// written nor read.
     /// </summary>
-    public static SqliteKeyValueStore Open(string folder) => Open(folder, () => DateTime.Now);
+    public static SqliteKeyValueStore Open(string folder) => Open(folder, new StoreHealth());
 
-    internal static SqliteKeyValueStore Open(string folder, Func<DateTime> now) =>
-        new(SqliteStoreFile.Open(folder, FileName, "Local store", now));
+    /// <summary>Opens the store reporting refused writes to <paramref name="health"/> (shared by the stores of one game).</summary>
+    public static SqliteKeyValueStore Open(string folder, StoreHealth health) => Open(folder, () => DateTime.Now, health);
+
+    internal static SqliteKeyValueStore Open(string folder, Func<DateTime> now, StoreHealth? health = null) =>
+        new(SqliteStoreFile.Open(folder, FileName, "Local store", now, health ?? new StoreHealth()));
 
     /// <summary>Full path of the database file.</summary>
     public string FilePath => file.FilePath;

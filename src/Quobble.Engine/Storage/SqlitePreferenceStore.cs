@@ -13,10 +13,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private SqlitePreferenceStore(SqliteStoreFile file) => this.file = file;
 
     /// <summary>Opens or creates the store in <paramref name="folder"/>; see <see cref="SqliteKeyValueStore.Open(string)"/>.</summary>
-    public static SqlitePreferenceStore Open(string folder) => Open(folder, () => DateTime.Now);
+    public static SqlitePreferenceStore Open(string folder) => Open(folder, new StoreHealth());
 
-    internal static SqlitePreferenceStore Open(string folder, Func<DateTime> now) =>
-        new(SqliteStoreFile.Open(folder, FileName, "Preference store", now));
+    /// <summary>Opens the store reporting refused writes to <paramref name="health"/> (shared by the stores of one game).</summary>
+    public static SqlitePreferenceStore Open(string folder, StoreHealth health) => Open(folder, () => DateTime.Now, health);
+
+    internal static SqlitePreferenceStore Open(string folder, Func<DateTime> now, StoreHealth? health = null) =>
+        new(SqliteStoreFile.Open(folder, FileName, "Preference store", now, health ?? new StoreHealth()));
 
     /// <summary>Full path of the database file.</summary>
     public string FilePath => file.FilePath;

@@ -7,100 +7,79 @@ namespace Quobble.Engine;
 /// One SQLite file of typed key-value rows, shared by the local store and the preference store.
 ///
 /// Durability: WAL journal with synchronous=FULL, so each commit is fsynced to the WAL before the setter
-/// returns; that survives a killed process and a power cut. Every write is a single statement in autocommit
-/// mode, which SQLite runs as its own transaction. The statements are prepared once and reused, and keys only
-/// ever travel as parameters.
+/// returns; that survives a killed process and a power cut. A write is a single statement in autocommit
+/// mode, which SQLite runs as its own transaction.
 ///
-/// Reads come from a cache loaded at open. A write goes to the file first and only then to the cache, so a
-/// failed write (disk full, read-only) throws <see cref="StoreWriteException"/> and leaves the cache as the
-/// file is. Gets never throw: a missing key, a value of another type or an unreadable row give the caller's
-/// default (the last two with a log line).
+/// Reads come from a cache loaded at open, which always holds what the game last set. When the disk refuses
+/// a write (full, read-only, I/O error) the value stays in the cache and in a list of kept writes, the
+/// <see cref="StoreHealth"/> is told, and the kept writes go to the file in one transaction as soon as it takes
+/// them: before the next write, or when the health's timer retries. So nothing the player did is dropped
+/// while the game runs, and nothing already on disk is touched by a failed write. Gets never throw: a missing
+/// key, a value of another type or an unreadable row give the caller's default (the last two with a log line).
 ///
 /// Not thread-safe: the game uses its stores from the main thread only.
 /// </summary>
 internal sealed class SqliteStoreFile : IDisposable
 {
-    private const int SchemaVersion = 1;
-    private const string TableName = "kv";
-
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter upsertKey;
-    private readonly SqliteParameter upsertType;
-    private readonly SqliteParameter upsertValue;
-    private readonly SqliteCommand delete;
-    private readonly SqliteParameter deleteKey;
     private readonly Dictionary<string, StoredValue> cache;
+    // Writes the disk has not taken yet, in the order they were made; null is a delete.
+    private readonly OrderedDictionary<string, StoredValue?> pending = new(StringComparer.Ordinal);
+    private readonly StoreHealth health;
+    private StoreConnection? connection;
+    private string? refusedCause;
     private bool disposed;
 
-    private SqliteStoreFile(string path, string label, SqliteConnection connection, Dictionary<string, StoredValue> cache)
+    private SqliteStoreFile(string path, string label, StoreConnection? connection, Dictionary<string, StoredValue> cache, StoreHealth health)
     {
         FilePath = path;
         Label = label;
         this.connection = connection;
         this.cache = cache;
-
-        upsert = connection.CreateCommand();
-        upsert.CommandText =
-            $"INSERT INTO {TableName} (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
-        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        upsertType = upsert.Parameters.Add("$type", SqliteType.Integer);
-        // No declared type: it follows each value, so one statement writes integers and text.
-        upsertValue = upsert.Parameters.AddWithValue("$value", 0L);
-        upsertKey.Value = "";
-        upsertType.Value = 0L;
-        upsert.Prepare();
-
-        delete = connection.CreateCommand();
-        delete.CommandText = $"DELETE FROM {TableName} WHERE key = $key";
-        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-        deleteKey.Value = "";
-        delete.Prepare();
+        this.health = health;
+        health.Add(this);
     }
 
     public string FilePath { get; }
 
+    private string Folder => Path.GetDirectoryName(FilePath)!;
+
     /// <summary>How log lines name this store ("Local store", "Preference store").</summary>
     public string Label { get; }
 
+    /// <summary>Writes kept in memory that the disk has not taken yet.</summary>
+    public int PendingCount => pending.Count;
+
+    /// <summary>True while writes are kept back: some are waiting, or the file could only be opened for reading.</summary>
+    public bool IsRefusing => pending.Count > 0 || connection == null;
+
     /// <summary>
     /// Opens (or creates) folder/fileName. A file that is not a database, fails its quick check or has another
-    /// schema is renamed to "fileName.corrupt-yyyyMMdd-HHmmss" (its -wal and -shm files alongside) and a fresh
-    /// one is created, with a log line. Failures that are not the file's fault (busy, disk full, read-only)
-    /// throw <see cref="StoreOpenException"/> and leave the file where it is.
+    /// schema is damaged: the rows that can still be read are copied into a fresh file, and the damaged one is
+    /// renamed to "fileName.corrupt-yyyyMMdd-HHmmss" (its -wal and -shm files alongside), with a log line.
+    /// Any other failure (disk full, read-only, permission, busy) moves nothing: the file is read without
+    /// writing and the store starts refusing writes, or, when it cannot even be read,
+    /// <see cref="StoreOpenException"/> is thrown with the first error.
     /// </summary>
-    public static SqliteStoreFile Open(string folder, string fileName, string label, Func<DateTime> now)
+    public static SqliteStoreFile Open(string folder, string fileName, string label, Func<DateTime> now, StoreHealth health)
     {
-        var path = Path.Combine(DataFolder.Ensure(folder), fileName);
+        var full = DataFolder.Ensure(folder);
+        var path = Path.Combine(full, fileName);
         try
         {
-            return OpenFile(path, label);
+            var connection = StoreConnection.OpenWritable(path, label);
+            return Loaded(path, label, connection, health);
         }
-        catch (Exception e) when (DamageReason(e) is { } reason)
+        catch (DamagedStoreException e)
         {
-            string aside;
-            try
-            {
-                aside = MoveAside(path, now());
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                throw new StoreOpenException(path, moveError);
-            }
-            Log.Line($"{label} {fileName} could not be used ({reason}); moved it aside to {Path.GetFileName(aside)} and started a fresh one.");
-            try
-            {
-                return OpenFile(path, label);
-            }
-            catch (Exception retry) when (retry is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
-            {
-                throw new StoreOpenException(path, retry);
-            }
+            return Replace(path, label, e.Message, now(), health);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            return Replace(path, label, e.Message, now(), health);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            throw new StoreOpenException(path, e);
+            return ReadOnly(path, label, e, health);
         }
     }
 
@@ -144,39 +123,40 @@ internal sealed class SqliteStoreFile : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
-        // The cache always mirrors the file, so an unchanged value is already durable.
+        // The cache holds what was last set: an unchanged value is on disk already or waiting to go.
         if (cache.TryGetValue(key, out var current) && current == value) return;
-
-        upsertKey.Value = key;
-        upsertType.Value = (long)value.Kind;
-        upsertValue.Value = value.Kind == StoredKind.String ? value.Text! : value.Number;
-        try
-        {
-            upsert.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            throw new StoreWriteException(key, FilePath, e);
-        }
         cache[key] = value;
+        Write(key, value);
     }
 
     public void Delete(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (!cache.ContainsKey(key)) return;
+        if (!cache.Remove(key)) return;
+        Write(key, null);
+    }
 
-        deleteKey.Value = key;
+    /// <summary>Writes every kept value in one transaction; true when nothing is left waiting.</summary>
+    public bool TryFlush()
+    {
+        if (disposed) return false;
+        if (!IsRefusing) return true;
         try
         {
-            delete.ExecuteNonQuery();
+            connection ??= StoreConnection.OpenWritable(FilePath, Label);
+            if (pending.Count > 0) connection.WriteAll(pending);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or DamagedStoreException)
         {
-            throw new StoreWriteException(key, FilePath, e);
+            refusedCause = StoreErrors.Cause(e, Folder);
+            return false;
         }
-        cache.Remove(key);
+        Log.Line($"{Label}: {Path.GetFileName(FilePath)} takes writes again ({pending.Count} kept change(s) written).");
+        pending.Clear();
+        refusedCause = null;
+        health.Accepted();
+        return true;
     }
 
     public IReadOnlyList<(string Key, string Type, string Value)> Dump()
@@ -193,47 +173,71 @@ internal sealed class SqliteStoreFile : IDisposable
     }
 
     /// <summary>Runs raw SQL on the store's own connection, so tests can read its settings and provoke real SQLite failures.</summary>
-    internal string ExecuteForTests(string sql) => Scalar(connection, sql);
+    internal string ExecuteForTests(string sql) =>
+        (connection ?? throw new InvalidOperationException("The store has no writable connection.")).Scalar(sql);
 
+    /// <summary>Writes what is kept if the disk takes it now, folds the WAL into the file, and closes.</summary>
     public void Dispose()
     {
         if (disposed) return;
+        TryFlush();
         disposed = true;
-        upsert.Dispose();
-        delete.Dispose();
-        connection.Dispose();
+        if (pending.Count > 0)
+            Log.Line($"{Label}: {pending.Count} change(s) could not be written to {FilePath} ({refusedCause}) and are lost.");
+        if (connection != null)
+        {
+            try
+            {
+                connection.Checkpoint();
+            }
+            catch (SqliteException e)
+            {
+                Log.Line($"{Label}: the write-ahead log of {Path.GetFileName(FilePath)} could not be folded in ({StoreErrors.Cause(e)}); it is kept beside the file.");
+            }
+            connection.Dispose();
+        }
+        health.Remove(this);
+    }
+
+    private void Write(string key, StoredValue? value)
+    {
+        if (!IsRefusing)
+        {
+            try
+            {
+                connection!.Write(key, value);
+                return;
+            }
+            catch (SqliteException e)
+            {
+                pending[key] = value;
+                Refused(e);
+                return;
+            }
+        }
+        // Kept writes go first, so the file never holds a newer value next to an older one that is missing.
+        pending.Remove(key);
+        pending[key] = value;
+        TryFlush();
+    }
+
+    private void Refused(Exception e, bool atOpen = false)
+    {
+        refusedCause = StoreErrors.Cause(e, Folder);
+        Log.Line(atOpen
+            ? $"{Label}: {Path.GetFileName(FilePath)} cannot be written ({refusedCause}); read as it is, nothing moved."
+            : $"{Label}: {Path.GetFileName(FilePath)} refused a write ({refusedCause}).");
+        health.Refused(Folder, refusedCause);
     }
 
     private void LogUnusable(string key, StoredValue stored, string wanted, string defaultText) =>
         Log.Line($"{Label}: \"{key}\" holds {stored.Describe()}, not {wanted}; using the default {defaultText}.");
 
-    private static SqliteStoreFile OpenFile(string path, string label)
+    private static SqliteStoreFile Loaded(string path, string label, StoreConnection connection, StoreHealth health)
     {
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose and defeat moving it aside.
-            Pooling = false,
-        }.ToString();
-        CheckHeader(path);
-        var connection = new SqliteConnection(connectionString);
         try
         {
-            connection.Open();
-            var check = Scalar(connection, "PRAGMA quick_check(1)");
-            if (check != "ok") throw new DamagedStoreException($"quick_check: {check}");
-            // Judge the schema before anything is written, so a file that is not ours is left as it was.
-            var fresh = CheckSchema(connection);
-
-            var journal = Scalar(connection, "PRAGMA journal_mode = WAL");
-            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
-                Log.Line($"{label} {Path.GetFileName(path)}: WAL journal not available, using {journal}.");
-            Execute(connection, "PRAGMA synchronous = FULL");
-
-            if (fresh) CreateSchema(connection);
-            var cache = Load(connection);
-            return new SqliteStoreFile(path, label, connection, cache);
+            return new SqliteStoreFile(path, label, connection, connection.Load(), health);
         }
         catch
         {
@@ -242,121 +246,56 @@ internal sealed class SqliteStoreFile : IDisposable
         }
     }
 
-    /// <summary>
-    /// A file that is not empty and does not start with the SQLite header is refused before SQLite sees it:
-    /// SQLite would otherwise treat a stray -wal next to it as its own and delete it on close, and those
-    /// files are to be kept as they were found.
-    /// </summary>
-    private static void CheckHeader(string path)
+    /// <summary>The disk will not take writes: start from what can be read, and keep everything new in memory.</summary>
+    private static SqliteStoreFile ReadOnly(string path, string label, Exception first, StoreHealth health)
     {
-        if (!File.Exists(path)) return;
-        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
-        Span<byte> head = stackalloc byte[16];
-        int read;
-        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        Dictionary<string, StoredValue> cache;
+        try
         {
-            if (file.Length == 0) return;
-            read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            cache = StoreConnection.ReadSnapshot(path);
         }
-        if (read < head.Length || !head.SequenceEqual(magic))
-            throw new DamagedStoreException("not a SQLite database");
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or DamagedStoreException)
+        {
+            throw new StoreOpenException(path, StoreErrors.Cause(first, Path.GetDirectoryName(path)!), first);
+        }
+        var store = new SqliteStoreFile(path, label, null, cache, health);
+        store.Refused(first, atOpen: true);
+        return store;
     }
 
-    /// <summary>True for an empty database that needs our table; throws for any schema but ours.</summary>
-    private static bool CheckSchema(SqliteConnection connection)
+    /// <summary>Copies the readable rows of a damaged file into a fresh one and keeps the damaged file aside.</summary>
+    private static SqliteStoreFile Replace(string path, string label, string reason, DateTime when, StoreHealth health)
     {
-        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-        var objects = new List<string>();
-        using (var command = connection.CreateCommand())
+        var fileName = Path.GetFileName(path);
+        var salvage = StoreSalvage.Read(path);
+        string aside;
+        try
         {
-            command.CommandText = "SELECT type || ' ' || name FROM sqlite_schema ORDER BY 1";
-            using var reader = command.ExecuteReader();
-            while (reader.Read()) objects.Add(reader.GetString(0));
+            aside = MoveAside(path, when);
         }
-
-        if (version == 0 && objects.Count == 0) return true;
-        if (version != SchemaVersion || objects.Count != 1 || objects[0] != $"table {TableName}")
-            throw new DamagedStoreException($"unexpected schema (version {version}, {string.Join(", ", objects)})");
-
-        var columns = new List<string>();
-        using (var command = connection.CreateCommand())
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
-            command.CommandText = $"SELECT name, pk FROM pragma_table_info('{TableName}') ORDER BY cid";
-            using var reader = command.ExecuteReader();
-            while (reader.Read()) columns.Add($"{reader.GetString(0)}:{reader.GetInt64(1)}");
+            throw new StoreOpenException(path, StoreErrors.Cause(moveError), moveError);
         }
-        if (!columns.SequenceEqual(["key:1", "type:0", "value:0"]))
-            throw new DamagedStoreException($"unexpected columns ({string.Join(", ", columns)})");
-        return false;
+        StoreConnection connection;
+        try
+        {
+            connection = StoreConnection.OpenWritable(path, label);
+            if (salvage.Rows.Count > 0) connection.WriteRaw(salvage.Rows);
+        }
+        catch (Exception retry) when (retry is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
+        {
+            throw new StoreOpenException(path, StoreErrors.Cause(retry), retry);
+        }
+        var saved = salvage.Rows.Count;
+        var lost = salvage.Total is { } total ? $"{Math.Max(0, total - saved)} lost" : "any others lost";
+        Log.Line($"{label} {fileName} could not be used ({reason}); moved it aside to {Path.GetFileName(aside)} and started a fresh one " +
+            $"with the {saved} row(s) that could still be read ({lost}).");
+        return Loaded(path, label, connection, health);
     }
 
-    private static void CreateSchema(SqliteConnection connection)
-    {
-        using var transaction = connection.BeginTransaction();
-        Execute(connection,
-            $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;" +
-            $"PRAGMA user_version = {SchemaVersion};");
-        transaction.Commit();
-    }
-
-    private static Dictionary<string, StoredValue> Load(SqliteConnection connection)
-    {
-        var cache = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT key, type, value FROM {TableName}";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            // The key column is declared TEXT, so SQLite hands back text for anything but a blob or NULL.
-            if (reader.IsDBNull(0) || reader.GetValue(0) is not string key) continue;
-            cache[key] = Decode(reader.GetValue(1), reader.GetValue(2));
-        }
-        return cache;
-    }
-
-    private static StoredValue Decode(object type, object value)
-    {
-        var code = type is long c && c is >= 0 and <= int.MaxValue ? (int)c : -1;
-        switch ((StoredKind)code)
-        {
-            case StoredKind.Int when value is long n && n is >= int.MinValue and <= int.MaxValue:
-                return StoredValue.OfInt((int)n);
-            case StoredKind.Bool when value is long b && b is 0 or 1:
-                return StoredValue.OfBool(b == 1);
-            case StoredKind.String when value is string s:
-                return StoredValue.OfString(s);
-        }
-        return new StoredValue(StoredKind.Unreadable, code, $"type {RawText(type)}, value {RawText(value)}");
-    }
-
-    private static string RawText(object raw) => raw switch
-    {
-        DBNull => "NULL",
-        byte[] bytes => $"{bytes.Length}-byte blob",
-        string s => $"\"{s}\"",
-        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
-        _ => raw.ToString() ?? "",
-    };
-
-    /// <summary>Why an open failure means the file itself is bad, or null when it is not the file's fault.</summary>
-    private static string? DamageReason(Exception e) => e switch
-    {
-        DamagedStoreException d => d.Message,
-        SqliteException s when IsEnvironmentError(s.SqliteErrorCode) => null,
-        SqliteException s => s.Message,
-        _ => null,
-    };
-
-    /// <summary>Errors that say nothing about the file: moving a healthy file aside for them would lose the save.</summary>
-    private static bool IsEnvironmentError(int code) => (code & 0xFF) switch
-    {
-        5 => true,  // SQLITE_BUSY
-        6 => true,  // SQLITE_LOCKED
-        7 => true,  // SQLITE_NOMEM
-        8 => true,  // SQLITE_READONLY
-        13 => true, // SQLITE_FULL
-        _ => false,
-    };
+    /// <summary>Only what says the file itself is bad; every other error (I/O, full, read-only, busy) is the disk's or the system's.</summary>
+    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 or 26; // SQLITE_CORRUPT, SQLITE_NOTADB
 
     private static string MoveAside(string path, DateTime when)
     {
@@ -378,19 +317,5 @@ internal sealed class SqliteStoreFile : IDisposable
     {
         if (File.Exists(from)) File.Move(from, to);
         else if (Directory.Exists(from)) Directory.Move(from, to);
-    }
-
-    private static string Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }

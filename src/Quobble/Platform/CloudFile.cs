@@ -119,8 +119,18 @@ internal sealed class CloudFile : IDisposable
         return counter;
     }
 
+    /// <summary>Folds the write-ahead log into the file first, so a clean quit does not leave it growing beside it.</summary>
     public void Dispose()
     {
+        try
+        {
+            // Another game still reading the file may keep part of the log: that is fine, it is folded in later.
+            Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException e)
+        {
+            Quobble.Engine.Log.Line($"Cloud store: the write-ahead log of {FilePath} could not be folded in ({e.Message}).");
+        }
         bump.Dispose();
         upsert.Dispose();
         top.Dispose();

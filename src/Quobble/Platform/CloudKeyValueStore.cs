@@ -94,9 +94,25 @@ public sealed class CloudKeyValueStore : Controller<CloudKeyValueStore>
         Check();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Close();
+
+    /// <summary>
+    /// A clean quit: sends what is still unsent, folds the file's write-ahead log in and closes the file.
+    /// Reads keep working from memory; later writes stay in memory only.
+    /// </summary>
+    public void Close()
     {
-        file?.Dispose();
+        if (file == null) return;
+        try
+        {
+            foreach (var (key, value) in unsent) file.Write(key, value, writerId);
+            unsent.Clear();
+        }
+        catch (SqliteException e)
+        {
+            Log.Line($"Cloud store: {unsent.Count} value(s) could not be sent before closing ({e.Message}); the local store keeps them.");
+        }
+        file.Dispose();
         file = null;
     }
 

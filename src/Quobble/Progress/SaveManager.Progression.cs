@@ -22,6 +22,9 @@ public sealed partial class SaveManager
                 $"The chapters hold {totalStages} stages ({string.Join(", ", qtyStageInChapters)}) but the \"Stages\" resource has {list.Count}: " +
                 "add the missing stages to assets/Stages.txt or change ChapterLayout to match it.");
 
+        // Before any chapter stage reads its progress.
+        RepairChapterProgress(list);
+
         var offset = 0;
         for (var c = 1; c <= qtyStageInChapters.Length; c++)
         {

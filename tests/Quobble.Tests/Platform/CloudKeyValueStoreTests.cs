@@ -70,6 +70,23 @@ public sealed class CloudKeyValueStoreTests
     }
 
     [Fact]
+    public void Closing_sends_what_was_unsent_and_leaves_no_write_ahead_log()
+    {
+        using var folder = new TempFolder();
+        var device = new Device(folder.Path);
+        for (var i = 0; i < 300; i++) device.Cloud.SetString("k" + i, new string('v', 1000));
+        device.Scene.Step();
+        device.Cloud.Close();
+
+        var wal = new FileInfo(Path.Combine(folder.Path, CloudKeyValueStore.FileName + "-wal"));
+        Assert.True(!wal.Exists || wal.Length == 0, "the cloud's write-ahead log was left behind");
+        Assert.Equal(new string('v', 1000), device.Cloud.GetString("k299")); // reads still come from memory
+        device.Dispose();
+        using var later = new Device(folder.Path);
+        Assert.Equal(new string('v', 1000), later.Cloud.GetString("k299"));
+    }
+
+    [Fact]
     public void A_device_that_starts_later_reads_everything_at_initialisation()
     {
         using var folder = new TempFolder();

@@ -35,6 +35,69 @@ public sealed class ProgressionTests
     }
 
     [Fact]
+    public void Play_goes_on_when_the_disk_refuses_saves_and_what_was_won_lands_once_it_takes_them()
+    {
+        using var folder = new TempFolder();
+        using (var game = new TestGame(folder.Path))
+        {
+            game.Solve(1, 1);
+            var told = new List<Quobble.Engine.StoreRefusal>();
+            game.Scene.Services.StoreHealth.WritesRefused += told.Add;
+            // query_only refuses every write on the store's own connection, as a read-only file does.
+            game.Store.File.ExecuteForTests("PRAGMA query_only = 1");
+
+            game.Solve(1, 2);
+            game.Do(() => game.Save.Money += 150);
+            Assert.Single(told);
+            Assert.Equal("3", game.Local("CurrentStageChapter1"));
+            game.Do(() => Assert.True(game.ChapterStage(1, 3).unlocked));
+            Assert.Equal("2", RawDb.Scalar(folder.File(Quobble.Engine.SqliteKeyValueStore.FileName), "SELECT value FROM kv WHERE key = 'CurrentStageChapter1'"));
+
+            game.Store.File.ExecuteForTests("PRAGMA query_only = 0");
+            Assert.True(game.Health.Retry());
+        }
+
+        using var again = new TestGame(folder.Path);
+        Assert.Equal("3", again.Local("CurrentStageChapter1"));
+        Assert.Equal("10011", again.Local("Stg2"));
+        Assert.Equal("150", again.Local("m"));
+    }
+
+    [Theory]
+    [InlineData(3, "'6x'", true)]  // text where a number belongs
+    [InlineData(1, "'6x'", true)]  // an int row whose value is not a number
+    [InlineData(3, "'6x'", false)] // no per-stage keys left: the number the text starts with is kept
+    [InlineData(1, "x'00'", true)] // a blob: only the per-stage keys know
+    public void Unreadable_chapter_progress_is_rebuilt_from_the_stage_keys_and_never_falls(int type, string value, bool keepStageKeys)
+    {
+        using var folder = new TempFolder();
+        int[] layout = [8, 1, 1, 1];
+        using (var game = new TestGame(folder.Path, layout: layout))
+            for (var s = 1; s <= 5; s++) game.Solve(1, s);
+        var db = folder.File(Quobble.Engine.SqliteKeyValueStore.FileName);
+        RawDb.Execute(db, $"UPDATE kv SET type = {type}, value = {value} WHERE key = 'CurrentStageChapter1'");
+        if (!keepStageKeys) RawDb.Execute(db, "DELETE FROM kv WHERE key LIKE 'Stg%' OR key LIKE 'Ch1-Stg%'");
+
+        using (var again = new TestGame(folder.Path, layout: layout))
+        {
+            Assert.Equal("6", again.Local("CurrentStageChapter1"));
+            Assert.Contains(again.Logged, l => l.Contains("\"CurrentStageChapter1\" held") && l.Contains("rebuilt as 6"));
+            again.Do(() =>
+            {
+                Assert.True(again.ChapterStage(1, 5).stage.Completed);
+                Assert.True(again.ChapterStage(1, 6).unlocked);
+                Assert.False(again.ChapterStage(1, 7).unlocked);
+            });
+            Assert.Equal(5, again.Save.chaptersQtyStagesCompleted[0]);
+
+            again.Solve(1, 1); // a replay does not pull the chapter back
+            Assert.Equal("6", again.Local("CurrentStageChapter1"));
+            again.Solve(1, 6);
+            Assert.Equal("7", again.Local("CurrentStageChapter1"));
+        }
+    }
+
+    [Fact]
     public void The_last_stage_of_a_chapter_moves_the_chapter_past_its_end_and_asks_for_a_rating()
     {
         using var folder = new TempFolder();

@@ -32,14 +32,16 @@ internal sealed class TestGame : IDisposable
     {
         Folder = folder;
         logScope = Log.Capture(line => { lock (Logged) Logged.Add(line); });
-        Store = SqliteKeyValueStore.Open(folder);
-        Prefs = SqlitePreferenceStore.Open(folder);
+        Health = new StoreHealth();
+        Store = SqliteKeyValueStore.Open(folder, Health);
+        Prefs = SqlitePreferenceStore.Open(folder, Health);
         Clock = new ManualClock(date ?? NightDate);
         Urls = new LoggingUrlOpener();
         Services = new EngineServices
         {
             Store = Store,
             Prefs = Prefs,
+            StoreHealth = Health,
             Clock = Clock,
             Urls = Urls,
             DataFolder = folder,
@@ -62,6 +64,7 @@ internal sealed class TestGame : IDisposable
     public string Folder { get; }
     public SqliteKeyValueStore Store { get; }
     public SqlitePreferenceStore Prefs { get; }
+    public StoreHealth Health { get; }
     public ManualClock Clock { get; }
     public LoggingUrlOpener Urls { get; }
     public EngineServices Services { get; }

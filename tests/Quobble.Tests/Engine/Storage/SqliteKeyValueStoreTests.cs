@@ -194,39 +194,97 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RefusedWrites))]
-    public void A_refused_write_throws_naming_the_key_and_changes_nothing(string refuse, int sqliteCode)
+    public void A_refused_write_is_kept_in_memory_told_once_and_lands_when_the_disk_takes_writes_again(string refuse, int sqliteCode)
     {
-        using (var store = SqliteKeyValueStore.Open(folder.Path))
+        var health = new StoreHealth();
+        var refused = new List<StoreRefusal>();
+        var resumed = new List<string>();
+        health.WritesRefused += refused.Add;
+        health.WritesResumed += resumed.Add;
+        var db = folder.File(SqliteKeyValueStore.FileName);
+        using (var store = SqliteKeyValueStore.Open(folder.Path, health))
         {
             store.SetString("kept", "old");
             store.SetInt("count", 1);
+            store.SetBool("gone", true);
             store.File.ExecuteForTests(refuse);
 
             var big = new string('x', 200_000);
-            var e = Assert.Throws<StoreWriteException>(() => store.SetString("kept", big));
-            Assert.IsAssignableFrom<IOException>(e);
-            Assert.Equal("kept", e.Key);
-            Assert.Contains("\"kept\"", e.Message);
-            Assert.Equal(sqliteCode, Assert.IsType<Microsoft.Data.Sqlite.SqliteException>(e.InnerException).SqliteErrorCode);
+            store.SetString("kept", big);
+            store.SetString("new", big);
+            store.DeleteKey("gone");
+            store.SetInt("count", 2);
 
-            var added = Assert.Throws<StoreWriteException>(() => store.SetString("new", big));
-            Assert.Equal("new", added.Key);
+            // The game reads what it set; the disk still holds what it took, untouched.
+            Assert.Equal(big, store.GetString("kept"));
+            Assert.Equal(2, store.GetInt("count"));
+            Assert.False(store.HasKey("gone"));
+            Assert.Equal("old", RawDb.Scalar(db, "SELECT value FROM kv WHERE key = 'kept'"));
+            Assert.Equal("1", RawDb.Scalar(db, "SELECT value FROM kv WHERE key = 'count'"));
 
-            Assert.Equal("old", store.GetString("kept"));
-            Assert.False(store.HasKey("new"));
+            var refusal = Assert.Single(refused);
+            Assert.Equal(folder.Path, refusal.Folder);
+            Assert.Contains(sqliteCode == 13 ? "full" : "read-only", refusal.Cause);
+            Assert.True(health.IsRefusing);
+            Assert.Equal(4, health.PendingWrites);
 
-            if (sqliteCode == 8)
-            {
-                Assert.Throws<StoreWriteException>(() => store.DeleteKey("count"));
-                Assert.True(store.HasKey("count"));
-                store.File.ExecuteForTests("PRAGMA query_only = 0");
-                store.SetInt("count", 2);
-            }
+            // Nothing is retried before its time; then the timer finds the disk still refusing.
+            health.Tick(StoreHealth.RetrySeconds / 2);
+            health.Tick(StoreHealth.RetrySeconds);
+            Assert.Single(refused);
+            Assert.Empty(resumed);
+
+            store.File.ExecuteForTests(sqliteCode == 13 ? "PRAGMA max_page_count = 100000" : "PRAGMA query_only = 0");
+            health.Tick(StoreHealth.RetrySeconds);
+            Assert.Equal(new[] { folder.Path }, resumed);
+            Assert.False(health.IsRefusing);
+            Assert.Equal(0, health.PendingWrites);
+            Assert.Single(refused);
         }
 
         using var reopened = SqliteKeyValueStore.Open(folder.Path);
-        Assert.Equal("old", reopened.GetString("kept"));
-        Assert.False(reopened.HasKey("new"));
-        Assert.Equal(sqliteCode == 8 ? 2 : 1, reopened.GetInt("count"));
+        Assert.Equal(200_000, reopened.GetString("kept").Length);
+        Assert.Equal(200_000, reopened.GetString("new").Length);
+        Assert.Equal(2, reopened.GetInt("count"));
+        Assert.False(reopened.HasKey("gone"));
+    }
+
+    [Fact]
+    public void A_later_write_brings_the_kept_ones_with_it_and_a_new_refusal_is_a_new_episode()
+    {
+        var health = new StoreHealth();
+        var refused = 0;
+        health.WritesRefused += _ => refused++;
+        using (var store = SqliteKeyValueStore.Open(folder.Path, health))
+        {
+            store.File.ExecuteForTests("PRAGMA query_only = 1");
+            store.SetInt("a", 1);
+            store.SetInt("b", 2);
+            Assert.Equal(1, refused);
+
+            store.File.ExecuteForTests("PRAGMA query_only = 0");
+            store.SetInt("c", 3); // no timer needed: the next write retries
+            Assert.False(health.IsRefusing);
+
+            store.File.ExecuteForTests("PRAGMA query_only = 1");
+            store.SetInt("d", 4);
+            Assert.Equal(2, refused);
+            store.File.ExecuteForTests("PRAGMA query_only = 0");
+        }
+
+        using var reopened = SqliteKeyValueStore.Open(folder.Path);
+        Assert.Equal("a=1 b=2 c=3 d=4", string.Join(" ", reopened.Dump().Select(r => $"{r.Key}={r.Value}")));
+    }
+
+    [Fact]
+    public void A_clean_close_folds_the_write_ahead_log_into_the_file()
+    {
+        using (var store = SqliteKeyValueStore.Open(folder.Path))
+            for (var i = 0; i < 200; i++) store.SetString("k" + i, new string('v', 500));
+
+        var wal = new FileInfo(folder.File(SqliteKeyValueStore.FileName + "-wal"));
+        Assert.True(!wal.Exists || wal.Length == 0, "bytes left in the WAL");
+        using var reopened = SqliteKeyValueStore.Open(folder.Path);
+        Assert.Equal(200, reopened.Dump().Count);
     }
 }

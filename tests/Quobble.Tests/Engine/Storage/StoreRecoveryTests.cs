@@ -60,7 +60,8 @@ public sealed class StoreRecoveryTests : IDisposable
         using (Log.Capture(lines.Add))
         using (var store = SqliteKeyValueStore.Open(folder.Path, () => Now))
         {
-            Assert.Empty(store.Dump());
+            // A damaged page still lets some rows be read; those are copied (see the salvage test below).
+            if (damage != "damaged page") Assert.Empty(store.Dump());
             store.SetInt("m", 10);
         }
 
@@ -108,5 +109,45 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.True(File.Exists(folder.File("prefs.db.corrupt-20261222-193000")));
         using var reopenedLocal = SqliteKeyValueStore.Open(folder.Path);
         Assert.Equal(5, reopenedLocal.GetInt("m"));
+    }
+
+    [Fact]
+    public void The_rows_a_damaged_file_still_gives_are_copied_into_the_fresh_store()
+    {
+        using (var store = SqliteKeyValueStore.Open(folder.Path))
+        {
+            store.SetInt("CurrentStageChapter1", 6);
+            for (var i = 0; i < 2000; i++) store.SetString($"Stg{i:D4}", "10011");
+        }
+        RawDb.Execute(Db, "INSERT INTO kv VALUES ('odd', 1, '6x')"); // an unreadable row is copied as it is
+        var pageSize = int.Parse(RawDb.Scalar(Db, "PRAGMA page_size"));
+        var pages = new FileInfo(Db).Length / pageSize;
+        using (var file = new FileStream(Db, FileMode.Open))
+        {
+            // One leaf in the middle of the table: the rows before and after it can still be read.
+            file.Position = pages / 2 * pageSize;
+            file.Write(Enumerable.Repeat((byte)0xFF, pageSize).ToArray());
+        }
+
+        var lines = new List<string>();
+        int kept;
+        using (Log.Capture(lines.Add))
+        using (var store = SqliteKeyValueStore.Open(folder.Path, () => Now))
+        {
+            var rows = store.Dump();
+            kept = rows.Count;
+            Assert.True(kept is > 1500 and < 2002, string.Join("\n", lines));
+            Assert.Equal(6, store.GetInt("CurrentStageChapter1"));
+            Assert.Equal("10011", store.GetString("Stg0000"));
+            Assert.Equal("10011", store.GetString("Stg1999"));
+            Assert.Contains(rows, r => r.Key == "odd" && r.Value.Contains("6x"));
+            Assert.All(rows.Where(r => r.Key.StartsWith("Stg")), r => Assert.Equal("10011", r.Value));
+        }
+
+        var line = Assert.Single(lines);
+        Assert.Contains($"moved it aside to {Aside}", line);
+        Assert.Contains($"with the {kept} row(s) that could still be read", line);
+        Assert.Contains("lost", line);
+        Assert.Equal("ok", RawDb.Scalar(Db, "PRAGMA integrity_check"));
     }
 }
