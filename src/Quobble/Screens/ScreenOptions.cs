@@ -20,9 +20,11 @@ public sealed class ScreenOptions : ScreenBase
     public const string IconSoundOff = "ico-sound-off";
 
     private static readonly Vector2 ToggleSize = new(300, 110);
-    private static readonly Vector2 LanguageSize = new(210, 100);
-    private const float LanguageCellWidth = 226;
-    private const float LanguageCellHeight = 118;
+    private static readonly Vector2 LanguageSize = new(216, 104);
+    private const float LanguageCellWidth = 230;
+    private const float LanguageCellHeight = 124;
+    // A little under the button size, so the longest names (Português, Français) keep a margin.
+    private const float LanguageTextSize = 34;
     private const int LanguagesPerRow = 3;
 
     public readonly Widget content;
@@ -48,7 +50,7 @@ public sealed class ScreenOptions : ScreenBase
         backgroundSprite.Color = Style.Background;
 
         content = Add(new Widget("Content") { Size = Size });
-        var column = content.Add(new Stack("Column") { Spacing = 34, Y = -40 });
+        var column = content.Add(new Stack("Column") { Spacing = 40, Y = -40 });
 
         var toggles = column.Add(new Stack("Toggles", vertical: false) { Spacing = 36 });
         spriteMusic = Style.TextButton(toggles, "ButtonMusic", "Music", Style.Primary, ToggleSize, ButtonMusic, IconMusicOn).Get<Sprite>("Icon");
@@ -97,13 +99,14 @@ public sealed class ScreenOptions : ScreenBase
             Color2 = Style.Side(Style.Accent),
             Param = LanguageSize.Y * 0.28f,
         });
-        var label = selected.Add(Style.FitLabel("Label", key, Style.ButtonTextSize, Rgba.White, new Vector2(LanguageSize.X - 30, LanguageSize.Y - 24)));
+        var label = selected.Add(Style.FitLabel("Label", key, LanguageTextSize, Rgba.White, new Vector2(LanguageSize.X - 30, LanguageSize.Y - 24)));
         label.Y = Style.SideDepth / 2f;
         selected.SetActive(false);
         selectedFaces[index] = selected;
 
         var languageNumber = index + 1;
         languageButtons[index] = Style.TextButton(group, "ButtonLanguage" + number, key, Style.Primary, LanguageSize, () => ButtonLanguage(languageNumber));
+        languageButtons[index].Get<Label>("Label").FontSize = LanguageTextSize;
         return group;
     }
 
