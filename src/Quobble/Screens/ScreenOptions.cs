@@ -1,17 +1,212 @@
+using System.Numerics;
 using Quobble.Engine;
+using Quobble.Play;
+using Quobble.Progress;
 
 namespace Quobble.Screens;
 
-/// <summary>Music, sound and the nine languages.</summary>
+/// <summary>
+/// Music, sound and the nine languages, opened over the main menu. Each language is a group with two
+/// faces: "Selected", the highlighted one shown for the language in use, and its button
+/// ("ButtonLanguage1".."ButtonLanguage9", in the order of <see cref="Languages"/>) shown for the others.
+/// Picking a language switches the table, so every keyed label follows at once; the screen manager then
+/// tells whatever builds its texts by code.
+/// </summary>
 public sealed class ScreenOptions : ScreenBase
 {
-    public int languageSelected;
+    public const string IconMusicOn = "ico-music-on";
+    public const string IconMusicOff = "ico-music-off";
+    public const string IconSoundOn = "ico-sound-on";
+    public const string IconSoundOff = "ico-sound-off";
 
-    public ScreenOptions() : base(nameof(ScreenOptions)) => Depth = ScreenLayers.Overlay;
+    private static readonly Vector2 ToggleSize = new(300, 110);
+    private static readonly Vector2 LanguageSize = new(216, 104);
+    private const float LanguageCellWidth = 230;
+    private const float LanguageCellHeight = 124;
+    // A little under the button size, so the longest names (Português, Français) keep a margin.
+    private const float LanguageTextSize = 34;
+    private const int LanguagesPerRow = 3;
+
+    public readonly Widget content;
+    public readonly Widget topMenu;
+    public readonly Sprite spriteMusic;
+    public readonly Sprite spriteSound;
+    /// <summary>One group per language, in table order.</summary>
+    public readonly Widget[] buttonsLanguage;
+    /// <summary>Index in <see cref="Languages.Names"/> of the language in use.</summary>
+    public int languageSelected;
+    /// <summary>Hidden developer button; the workshop's code box reveals it.</summary>
+    public readonly Button buttonTest;
+    public readonly Label labelTitle;
+    public readonly Sprite backgroundSprite;
+
+    private readonly Sprite[] selectedFaces;
+    private readonly Button[] languageButtons;
+
+    public ScreenOptions() : base(nameof(ScreenOptions))
+    {
+        Depth = ScreenLayers.Overlay;
+        backgroundSprite = Style.Backdrop(this).Mask;
+        backgroundSprite.Color = Style.Background;
+
+        content = Add(new Widget("Content") { Size = Size });
+        var column = content.Add(new Stack("Column") { Spacing = 40, Y = -40 });
+
+        var toggles = column.Add(new Stack("Toggles", vertical: false) { Spacing = 36 });
+        spriteMusic = Style.TextButton(toggles, "ButtonMusic", "Music", Style.Primary, ToggleSize, ButtonMusic, IconMusicOn).Get<Sprite>("Icon");
+        spriteSound = Style.TextButton(toggles, "ButtonSound", "Sound", Style.Violet, ToggleSize, ButtonSound, IconSoundOn).Get<Sprite>("Icon");
+
+        column.Add(Style.FitLabel("LabelLanguage", "Language", Style.HeadingSize, Style.Accent, new Vector2(600, 64)));
+        var count = Languages.Names.Count;
+        var rows = (count + LanguagesPerRow - 1) / LanguagesPerRow;
+        var grid = column.Add(new Grid("Languages")
+        {
+            CellWidth = LanguageCellWidth,
+            CellHeight = LanguageCellHeight,
+            MaxPerLine = LanguagesPerRow,
+            Centered = true,
+            Size = new Vector2(LanguagesPerRow * LanguageCellWidth, rows * LanguageCellHeight),
+        });
+        buttonsLanguage = new Widget[count];
+        selectedFaces = new Sprite[count];
+        languageButtons = new Button[count];
+        for (var i = 0; i < count; i++) buttonsLanguage[i] = grid.Add(LanguageGroup(i));
+        grid.Reposition();
+
+        buttonTest = Style.TextButton(column, "ButtonTestNotification", "Test", Style.Secondary, new Vector2(300, 90), ButtonTestNotification);
+        buttonTest.SetActive(false);
+
+        topMenu = Style.TopBarWithBack(this, "Options", ButtonBack);
+        labelTitle = topMenu.Get<Label>("Title");
+    }
 
     public static ScreenOptions Instance => Scene.Current.Controller<ScreenOptions>();
 
-    public override void Show() => SetActive(true);
-    public override void Hide() => SetActive(false);
-    public override void Back() { }
+    /// <summary>The key of a language's own name, written in that language and shown the same in every language.</summary>
+    public static string LanguageNameKey(string language) => "LanguageName" + language;
+
+    // The number in the button's name is what the handler gets, so the names and the handler never disagree.
+    private Widget LanguageGroup(int index)
+    {
+        var number = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var key = LanguageNameKey(Languages.Names[index]);
+        var group = new Widget("Language" + number) { Size = LanguageSize };
+
+        var selected = group.Add(new Sprite("Selected", UiArt.Button)
+        {
+            Size = LanguageSize,
+            Color = Style.Accent,
+            Color2 = Style.Side(Style.Accent),
+            Param = LanguageSize.Y * 0.28f,
+        });
+        var label = selected.Add(Style.FitLabel("Label", key, LanguageTextSize, Rgba.White, new Vector2(LanguageSize.X - 30, LanguageSize.Y - 24)));
+        label.Y = Style.SideDepth / 2f;
+        selected.SetActive(false);
+        selectedFaces[index] = selected;
+
+        var languageNumber = index + 1;
+        languageButtons[index] = Style.TextButton(group, "ButtonLanguage" + number, key, Style.Primary, LanguageSize, () => ButtonLanguage(languageNumber));
+        languageButtons[index].Get<Label>("Label").FontSize = LanguageTextSize;
+        return group;
+    }
+
+    protected override void SetUp()
+    {
+        var stored = Scene!.Services.Prefs.GetInt(LanguageChoice.LanguageIndexKey);
+        languageSelected = stored >= 0 && stored < buttonsLanguage.Length ? stored : 0;
+        for (var i = 0; i < buttonsLanguage.Length; i++) Highlight(i, i == languageSelected);
+        ShowSoundIcons();
+        topMenu.Y = 100;
+    }
+
+    protected override void ApplySizeMultiplier(float m)
+    {
+        labelTitle.X = 30;
+        content.LocalScale = new Vector3(m, m, 1);
+    }
+
+    public override void Show()
+    {
+        content.X = 600;
+        SetActive(true);
+        AnimationStarted();
+        content.TweenLocalMoveX(0, 0.4f).SetEase(Ease.OutQuad);
+        topMenu.TweenLocalMoveY(0, 0.3f).SetDelay(0.2f).SetEase(Ease.OutQuad).OnComplete(AnimationEnded);
+    }
+
+    public override void Hide()
+    {
+        AnimationStarted();
+        topMenu.TweenLocalMoveY(100, 0.2f).SetEase(Ease.InQuad);
+        // The content is the longer move: switching off when it is out leaves nothing half-way on screen.
+        content.TweenLocalMoveX(600, 0.3f).SetEase(Ease.InQuad).OnComplete(() =>
+        {
+            SetActive(false);
+            AnimationEnded();
+        });
+    }
+
+    public override void Back() => ButtonBack();
+
+    public void ButtonBack()
+    {
+        if (Busy) return;
+        Manager.Hide(this);
+    }
+
+    /// <summary>Picks the language of a button by its 1-based number (the one in its name).</summary>
+    public void ButtonLanguage(int number)
+    {
+        if (number < 1 || number > buttonsLanguage.Length)
+            throw new ArgumentOutOfRangeException(nameof(number), number, $"Language buttons are numbered 1 to {buttonsLanguage.Length}.");
+        if (Busy) return;
+        Highlight(languageSelected, false);
+        languageSelected = number - 1;
+        Highlight(languageSelected, true);
+
+        var language = Languages.NameOf(languageSelected);
+        var services = Scene!.Services;
+        services.Localization.CurrentLanguage = language;
+        services.Prefs.SetString(LanguageChoice.LanguageKey, language);
+        services.Prefs.SetInt(LanguageChoice.LanguageIndexKey, languageSelected);
+        Manager.ChangeLanguage();
+    }
+
+    public void ButtonMusic()
+    {
+        if (Busy) return;
+        var save = SaveManager.Instance;
+        save.Music = !save.Music;
+        ShowSoundIcons();
+        // A song already playing (the menu's, muted while music was off) goes on where it is.
+        var sound = Scene!.Services.Sound;
+        if (save.Music && !sound.IsMusicPlaying && AudioFiles.Instance.musicMenuLoop is { } menu)
+        {
+            sound.PlayMusic(menu, loop: true);
+            sound.CrossFadeTime = 0.05f;
+        }
+    }
+
+    public void ButtonSound()
+    {
+        if (Busy) return;
+        var save = SaveManager.Instance;
+        save.Sound = !save.Sound;
+        ShowSoundIcons();
+    }
+
+    public void ButtonTestNotification() { }
+
+    private void Highlight(int index, bool selected)
+    {
+        selectedFaces[index].SetActive(selected);
+        languageButtons[index].SetActive(!selected);
+    }
+
+    private void ShowSoundIcons()
+    {
+        var save = SaveManager.Instance;
+        spriteMusic.SpriteName = save.Music ? IconMusicOn : IconMusicOff;
+        spriteSound.SpriteName = save.Sound ? IconSoundOn : IconSoundOff;
+    }
 }

@@ -74,5 +74,6 @@ public sealed partial class TextTableTests
             yield return "SkinDesc" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         for (var c = 1; c <= chapters; c++) yield return "Chapter" + c.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Name";
+        foreach (var language in Quobble.Screens.Languages.Names) yield return ScreenOptions.LanguageNameKey(language);
     }
 }
