@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quobble.Levels.Fuzzing;
+using Quobble.Levels.Generating;
+using Quobble.Shell;
+using Quobble.Stages;
+
+namespace Quobble.Levels.Commands;
+
+/// <summary>
+/// <c>fuzz [--count N] [--seed S] [--store-rounds R]</c>: plays N hostile stage and swipe strings through
+/// the reader, the compact model and the game's rules, and R rounds of hostile saved and cloud values
+/// through a headless start on a real store; prints the counts (refused, replayed, store rounds,
+/// unhandled), the first unhandled errors and the peak memory. Exits 6 when anything was unhandled.
+/// </summary>
+public static class FuzzCommand
+{
+    public const int FoundUnhandled = 6;
+
+    private const int ChunkSize = 5_000;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        long count = 10_000, seed = 1, storeRounds = 100;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (i + 1 < args.Length && long.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value))
+            {
+                switch (args[i])
+                {
+                    case "--count": count = value; i++; continue;
+                    case "--seed": seed = value; i++; continue;
+                    case "--store-rounds": storeRounds = value; i++; continue;
+                }
+            }
+            error.WriteLine("Usage: fuzz [--count N] [--seed S] [--store-rounds R]");
+            return 1;
+        }
+
+        var clock = Stopwatch.StartNew();
+        // Inputs come in chunks, each from its own numbered random source and played by its own game,
+        // so the counts do not depend on how many run at a time.
+        var chunks = (int)((count + ChunkSize - 1) / ChunkSize);
+        var results = new FuzzCounts[chunks];
+        long done = 0;
+        Parallel.For(0, chunks, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, chunk =>
+        {
+            var inputs = new FuzzInputs(SeededRandom.For(seed, 1, chunk));
+            var fuzz = new StageFuzz();
+            var n = Math.Min(ChunkSize, count - (long)chunk * ChunkSize);
+            for (long i = 0; i < n; i++) fuzz.Run(inputs.Stage(), inputs.Swipes());
+            results[chunk] = fuzz.Counts;
+            var total = Interlocked.Add(ref done, n);
+            if (total / 100_000 != (total - n) / 100_000) lock (error) error.WriteLine($"{total} inputs, {clock.Elapsed.TotalSeconds:F0} s");
+        });
+        var c = new FuzzCounts();
+        foreach (var r in results) c.Add(r);
+
+        var resource = GameResources.Text(FileReader.ResourceName)!;
+        var storeInputs = new FuzzInputs(SeededRandom.For(seed, 2));
+        for (long r = 0; r < storeRounds; r++)
+        {
+            var folder = Directory.CreateTempSubdirectory("quobble-fuzz-").FullName;
+            try { StoreFuzz.Round(storeInputs, folder, c, resource); }
+            finally { Directory.Delete(folder, recursive: true); }
+        }
+
+        output.WriteLine($"inputs {count} (seed {seed})");
+        output.WriteLine($"refused {c.Refused}");
+        output.WriteLine($"replayed {c.Replayed}");
+        output.WriteLine($"store rounds {c.StoreRounds} of {storeRounds}");
+        output.WriteLine($"unhandled {c.Unhandled}");
+        foreach (var sample in c.Samples) output.WriteLine("  " + sample);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB, {clock.Elapsed.TotalSeconds:F0} s"));
+        return c.Unhandled == 0 ? 0 : FoundUnhandled;
+    }
+}
