@@ -17,8 +17,6 @@ public static class FuzzCommand
 {
     public const int FoundUnhandled = 6;
 
-    private const int ChunkSize = 5_000;
-
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         long count = 10_000, seed = 1, storeRounds = 100;
@@ -38,23 +36,10 @@ public static class FuzzCommand
         }
 
         var clock = Stopwatch.StartNew();
-        // Inputs come in chunks, each from its own numbered random source and played by its own game,
-        // so the counts do not depend on how many run at a time.
-        var chunks = (int)((count + ChunkSize - 1) / ChunkSize);
-        var results = new FuzzCounts[chunks];
-        long done = 0;
-        Parallel.For(0, chunks, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, chunk =>
+        var c = FuzzRun.Stages(seed, count, total =>
         {
-            var inputs = new FuzzInputs(SeededRandom.For(seed, 1, chunk));
-            var fuzz = new StageFuzz();
-            var n = Math.Min(ChunkSize, count - (long)chunk * ChunkSize);
-            for (long i = 0; i < n; i++) fuzz.Run(inputs.Stage(), inputs.Swipes());
-            results[chunk] = fuzz.Counts;
-            var total = Interlocked.Add(ref done, n);
-            if (total / 100_000 != (total - n) / 100_000) lock (error) error.WriteLine($"{total} inputs, {clock.Elapsed.TotalSeconds:F0} s");
+            if (total % 100_000 < FuzzRun.ChunkSize) lock (error) error.WriteLine($"{total} inputs, {clock.Elapsed.TotalSeconds:F0} s");
         });
-        var c = new FuzzCounts();
-        foreach (var r in results) c.Add(r);
 
         var resource = GameResources.Text(FileReader.ResourceName)!;
         var storeInputs = new FuzzInputs(SeededRandom.For(seed, 2));
