@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quobble.Stages;
 
 namespace Quobble.Desktop;
 
@@ -82,7 +83,7 @@ internal sealed class DesktopOptions
                 case "--date": o.Date = ParseDate(name, Value()); break;
                 case "--language": o.Language = NonEmpty(name, Value()); break;
                 case "--seed": o.Seed = Integer(name, Value()); break;
-                case "--stage": o.Stage = NonEmpty(name, Value()); break;
+                case "--stage": o.Stage = StageString(name, Value()); break;
                 case "--cloud-dir": o.CloudDir = NonEmpty(name, Value()); break;
                 case "--dump-store": NoValue(); o.DumpStore = true; break;
                 case "--chapter-stage": o.ChapterStage = Integer(name, Value()); break;
@@ -122,10 +123,21 @@ internal sealed class DesktopOptions
     private static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{name} needs a value.") : value;
 
+    /// <summary>The stage is read here, before any window opens, so a bad one is a usage error naming the reason.</summary>
+    private static string StageString(string name, string value)
+    {
+        NonEmpty(name, value);
+        if (!StageText.TryParse(value, out _, out var error)) throw new UsageException($"{name}: {error}", showUsage: false);
+        return value;
+    }
+
+    /// <summary>A year of game time: the step counter stays far from overflowing.</summary>
+    public const double MaxSeconds = 365.0 * 24 * 60 * 60;
+
     private static double Seconds(string name, string value)
     {
-        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0)
-            throw new UsageException($"{name} expects a positive number of seconds, got \"{value}\".");
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0 || s > MaxSeconds)
+            throw new UsageException($"{name} expects a positive number of seconds up to {MaxSeconds:0} (a year), got \"{value}\".");
         return s;
     }
 

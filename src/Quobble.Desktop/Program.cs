@@ -25,8 +25,11 @@ try
 catch (UsageException e)
 {
     Console.Error.WriteLine($"quobble: {e.Message}");
-    Console.Error.WriteLine();
-    Console.Error.WriteLine(DesktopOptions.Usage);
+    if (e.ShowUsage)
+    {
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(DesktopOptions.Usage);
+    }
     return 2;
 }
 

@@ -85,14 +85,31 @@ public class CommandLineTests
         return process.ExitCode;
     }
 
-    [Fact]
-    public void A_bad_stage_string_stops_the_start_with_its_reason()
+    [Theory]
+    [InlineData("1/3x1/PN P E", "1 portal(s)")]
+    [InlineData("1/-3x2/E", "must be at least 1x1")]
+    [InlineData("1/1x1/Ｅ", "\"Ｅ\" is not a tile code")]
+    [InlineData("1/2147483647x1/E", "is too large")]
+    public void A_bad_stage_string_stops_the_start_with_its_reason(string stage, string reason)
     {
         using var temp = new TempFolder();
-        var result = DesktopProcess.Run(["--data-dir", temp.Path, "--stage", "1/3x1/PN P E", "--hidden", "--exit-after", "1"], underXvfb: DesktopProcess.XvfbRun != null);
+        // Read with the options, before any window: no display is needed.
+        var result = DesktopProcess.Run(["--data-dir", temp.Path, "--stage", stage, "--hidden", "--exit-after", "1"], underXvfb: false);
 
-        Assert.NotEqual(0, result.ExitCode);
-        Assert.Contains("1 portal(s)", result.Stderr);
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("quobble: --stage: Stage ", line);
+        Assert.Contains(reason, line);
+    }
+
+    [Fact]
+    public void A_script_that_is_a_device_exits_2_in_one_line()
+    {
+        using var temp = new TempFolder();
+        var result = DesktopProcess.Run(["--data-dir", temp.Path, "--script", "/dev/zero"], underXvfb: false);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("quobble: Script \"/dev/zero\" is not a regular file (a device, a pipe or a socket); give a file.", result.Stderr.Trim());
     }
 
     [Fact]

@@ -51,6 +51,11 @@ public class DesktopOptionsTests
     [InlineData("--set expects KEY=VALUE", "--set", "=x")]
     [InlineData("--hidden takes no value", "--hidden=yes")]
     [InlineData("--language needs a value", "--language", " ")]
+    [InlineData("--exit-after expects a positive number of seconds up to 31536000", "--exit-after", "1e300")]
+    [InlineData("--stage: Stage size -3x2 must be at least 1x1", "--stage", "1/-3x2/E")]
+    [InlineData("--stage: Stage has 1 portal(s)", "--stage", "1/3x1/PN P E")]
+    [InlineData("--stage: Stage row 1, column 1: \"Ｅ\" is not a tile code", "--stage", "1/1x1/Ｅ")]
+    [InlineData("--stage: Stage size 2147483647x1 is too large", "--stage=1/2147483647x1/E")]
     public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => Parse(args));

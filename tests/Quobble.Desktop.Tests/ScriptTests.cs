@@ -40,9 +40,52 @@ public class ScriptTests
     [InlineData("key None", "s.txt:1: unknown key \"None\"")]
     [InlineData("screenshot ../escape", "s.txt:1: a screenshot name may only hold")]
     [InlineData("# fine\n\nwait 1\nwait x", "s.txt:4: \"x\" is not a number")]
+    [InlineData("wait 86400\nwait 3e38", "s.txt:2: wait lasts at most 86400 seconds (a day)")]
+    [InlineData("\u0001tap 1\r", "s.txt:1: unknown command")]
     public void A_bad_line_fails_the_load_naming_its_line(string text, string message)
     {
         var e = Assert.Throws<UsageException>(() => Script.Parse(text, "s.txt"));
         Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void Only_a_regular_file_of_bounded_size_and_lines_is_read()
+    {
+        using var temp = new TempFolder();
+        foreach (var device in new[] { "/dev/zero", "/dev/urandom" }.Where(File.Exists))
+            Assert.Contains("is not a regular file", Assert.Throws<UsageException>(() => Script.Load(device)).Message);
+        Assert.Contains("is a folder", Assert.Throws<UsageException>(() => Script.Load(temp.Path)).Message);
+        Assert.Contains("does not exist", Assert.Throws<UsageException>(() => Script.Load(System.IO.Path.Combine(temp.Path, "none.txt"))).Message);
+
+        var big = temp.File("big.txt", "# " + new string('x', Script.MaxBytes));
+        Assert.Contains($"is larger than {Script.MaxBytes} bytes", Assert.Throws<UsageException>(() => Script.Load(big)).Message);
+        var tall = temp.File("tall.txt", new string('\n', Script.MaxLines));
+        Assert.Contains($"a script has at most {Script.MaxLines}", Assert.Throws<UsageException>(() => Script.Load(tall)).Message);
+        Assert.Single(Script.Load(temp.File("ok.txt", "\uFEFFwait 1\n")).Commands);
+    }
+
+    [Fact]
+    public async Task A_pipe_is_refused_without_waiting_for_a_writer()
+    {
+        using var temp = new TempFolder();
+        var fifo = System.IO.Path.Combine(temp.Path, "fifo");
+        if (!MakeFifo(fifo)) return; // no mkfifo on this system: nothing to check
+        var load = Task.Run(() => Script.Load(fifo));
+        var e = await Assert.ThrowsAsync<UsageException>(() => load.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Contains("is not a regular file", e.Message);
+    }
+
+    private static bool MakeFifo(string path)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 }

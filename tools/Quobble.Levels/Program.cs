@@ -20,6 +20,7 @@ public static class Program
         ["verify"] = VerifyCommand.Run,
         ["generate"] = GenerateCommand.Run,
         ["rate"] = RateCommand.Run,
+        ["fuzz"] = FuzzCommand.Run,
     };
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);

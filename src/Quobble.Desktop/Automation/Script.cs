@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Quobble.Engine;
+using Quobble.Platform;
 
 namespace Quobble.Desktop.Automation;
 
@@ -10,10 +11,17 @@ namespace Quobble.Desktop.Automation;
 ///   wait SECONDS | tap NAME | tap X Y | drag X1 Y1 X2 Y2 | key NAME | screenshot NAME
 ///   wait-for NAME [SECONDS] | tap-if NAME [SECONDS] | nodes
 /// NAME is a node name or the end of its path ("ScreenOptions/ButtonBack"): see UiQuery.
-/// Blank lines and lines starting with # are ignored. A bad line fails the whole load.
+/// Blank lines and lines starting with # are ignored. A bad line fails the whole load. A script is a
+/// regular file of at most <see cref="MaxBytes"/> bytes and <see cref="MaxLines"/> lines, and one wait
+/// lasts at most <see cref="MaxWaitSeconds"/>, so no script can hang the start or overflow game time.
 /// </summary>
 internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand> commands)
 {
+    public const int MaxBytes = 1024 * 1024;
+    public const int MaxLines = 100_000;
+    /// <summary>A day of game time.</summary>
+    public const float MaxWaitSeconds = 24 * 60 * 60;
+
     public string Source { get; } = source;
     public IReadOnlyList<ScriptCommand> Commands { get; } = commands;
 
@@ -22,14 +30,24 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
 
     public static Script Load(string path)
     {
-        if (!File.Exists(path)) throw new UsageException($"Script \"{path}\" does not exist.");
-        return Parse(File.ReadAllText(path), path);
+        string text;
+        try
+        {
+            text = LimitedTextFile.Read(path, MaxBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new UsageException($"Script {e.Message}", showUsage: false);
+        }
+        return Parse(text, path);
     }
 
     public static Script Parse(string text, string source = "script")
     {
         var commands = new List<ScriptCommand>();
         var lines = text.Split('\n');
+        if (lines.Length > MaxLines)
+            throw new UsageException($"{source} has {lines.Length} lines; a script has at most {MaxLines}.", showUsage: false);
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
@@ -40,7 +58,7 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
             }
             catch (FormatException e)
             {
-                throw new UsageException($"{source}:{i + 1}: {e.Message} (in \"{(line.Length > 80 ? line[..77] + "..." : line)}\")");
+                throw new UsageException($"{source}:{i + 1}: {e.Message} (in \"{Shown(line)}\")", showUsage: false);
             }
         }
         return new Script(source, commands);
@@ -57,6 +75,7 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
                 Expect(args, 1, "wait SECONDS");
                 var s = Number(args[0]);
                 if (s < 0) throw new FormatException("wait needs zero or more seconds");
+                if (s > MaxWaitSeconds) throw new FormatException($"wait lasts at most {MaxWaitSeconds:0} seconds (a day)");
                 return new ScriptCommand(number, ScriptVerb.Wait) { Seconds = s };
             case "tap" when args.Length == 1:
                 return new ScriptCommand(number, ScriptVerb.TapPath) { Text = args[0] };
@@ -68,6 +87,7 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
                 if (args.Length is < 1 or > 2) throw new FormatException($"expected {verb} NAME [SECONDS]");
                 var limit = args.Length == 2 ? Number(args[1]) : DefaultWaitSeconds;
                 if (limit < 0) throw new FormatException($"{verb} needs zero or more seconds");
+                if (limit > MaxWaitSeconds) throw new FormatException($"{verb} waits at most {MaxWaitSeconds:0} seconds (a day)");
                 return new ScriptCommand(number, verb == "wait-for" ? ScriptVerb.WaitFor : ScriptVerb.TapIf) { Text = args[0], Seconds = limit };
             case "nodes":
                 Expect(args, 0, "nodes");
@@ -105,6 +125,13 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
         if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
             throw new FormatException($"\"{word}\" is not a number");
         return v;
+    }
+
+    /// <summary>A script line quoted in an error: short, and with no control characters to break the line.</summary>
+    private static string Shown(string line)
+    {
+        var shown = line.Length > 80 ? line[..77] + "..." : line;
+        return new string(shown.Select(ch => char.IsControl(ch) ? '?' : ch).ToArray());
     }
 
     [GeneratedRegex("^[A-Za-z0-9_.-]+$")]

@@ -55,6 +55,27 @@ internal static class ListText
     public static List<string> SplitStages(string text) =>
         text.Length == 0 ? new List<string>() : text.Split('@').ToList();
 
+    /// <summary>
+    /// The stage strings of a stored list one by one, without splitting the whole text first: an outside
+    /// text of millions of separators costs nothing past the entries read.
+    /// </summary>
+    public static IEnumerable<string> EnumerateStages(string text)
+    {
+        if (text.Length == 0) yield break;
+        var start = 0;
+        while (true)
+        {
+            var at = text.IndexOf('@', start);
+            if (at < 0)
+            {
+                yield return text[start..];
+                yield break;
+            }
+            yield return text[start..at];
+            start = at + 1;
+        }
+    }
+
     public static string JoinStages(IEnumerable<string> stages) => string.Join("@", stages);
 
     /// <summary>Ids kept as decimal text ("MyStagesIds", "DeletedMyStagesIds"); an empty text is the empty list.</summary>

@@ -9,9 +9,19 @@ namespace Quobble.Progress;
 /// The merge with the cloud copy. Progress never goes back through the cloud: counters and chapter
 /// progress take the larger side, and the lists (unlocked chapters, owned skins, own stages) take the
 /// union of both sides, so something gained on one device is never dropped by the other.
+/// The cloud is outside input: a value this game cannot hold (a counter past <see cref="MaxCloudCounter"/>,
+/// a chapter progress past its chapter's end, a skin or chapter that does not exist, a stage that cannot
+/// be read) is left out with a log line, never clamped into progress and never thrown into the start.
+/// Lists are bounded by what the game holds: its chapters, its skins, <see cref="MaxMyStages"/> own stages.
 /// </summary>
 public sealed partial class SaveManager
 {
+    /// <summary>The largest coin, solution or workshop count taken from the cloud; far above play, far below overflow.</summary>
+    public const long MaxCloudCounter = 1_000_000_000;
+
+    /// <summary>The most own stages the cloud merge brings in.</summary>
+    public const int MaxMyStages = 1000;
+
     /// <summary>The cloud store is ready: the first merge. Until now nothing was written to the cloud.</summary>
     public void OnKeyValueStoreInitialised(bool success)
     {
@@ -31,25 +41,15 @@ public sealed partial class SaveManager
 
         // Larger counters from the cloud come in through their setters; a device's own larger progress
         // goes up, and a value the cloud has never held is given to it.
-        var purchased = cloud.GetLong(SaveKeys.PurchasedSkins);
-        if (purchased > qtyPurchasedSkins) PurchasedSkins = ToInt(purchased);
-        else if (purchased < qtyPurchasedSkins || !cloud.HasKey(SaveKeys.PurchasedSkins)) cloud.SetLong(SaveKeys.PurchasedSkins, qtyPurchasedSkins);
-
-        if (cloud.GetLong(SaveKeys.CloudSolutions) > solutions) Solutions = ToInt(cloud.GetLong(SaveKeys.CloudSolutions));
-        else if (!cloud.HasKey(SaveKeys.CloudSolutions)) cloud.SetLong(SaveKeys.CloudSolutions, solutions);
-
-        if (cloud.GetLong(SaveKeys.CloudMoney) > money) Money = ToInt(cloud.GetLong(SaveKeys.CloudMoney));
-        else if (!cloud.HasKey(SaveKeys.CloudMoney)) cloud.SetLong(SaveKeys.CloudMoney, money);
-
-        var workshop = cloud.GetLong(SaveKeys.CloudWorkshopCompleted);
-        if (workshop > qtyWorkshopStagesCompleted) QtyWorkshopStagesCompleted = ToInt(workshop);
-        else if (workshop < qtyWorkshopStagesCompleted || !cloud.HasKey(SaveKeys.CloudWorkshopCompleted))
-            cloud.SetLong(SaveKeys.CloudWorkshopCompleted, qtyWorkshopStagesCompleted);
+        StartCounter(SaveKeys.PurchasedSkins, SkinLimit, qtyPurchasedSkins, v => PurchasedSkins = v, raiseCloud: true);
+        StartCounter(SaveKeys.CloudSolutions, MaxCloudCounter, solutions, v => Solutions = v, raiseCloud: false);
+        StartCounter(SaveKeys.CloudMoney, MaxCloudCounter, money, v => Money = v, raiseCloud: false);
+        StartCounter(SaveKeys.CloudWorkshopCompleted, MaxCloudCounter, qtyWorkshopStagesCompleted, v => QtyWorkshopStagesCompleted = v, raiseCloud: true);
 
         if (!cloud.HasKey(SaveKeys.SelectedSkin)) cloud.SetLong(SaveKeys.SelectedSkin, selectedSkin);
 
         var chaptersChanged = false;
-        for (var c = 1; c <= chaptersUnlocked.Length; c++)
+        for (var c = 1; c <= ChapterCount; c++)
             chaptersChanged |= MergeCurrentStageChapter(c);
         chaptersChanged |= MergeChaptersUnlocked();
         var skinsChanged = MergeUnlockedSkins();
@@ -72,25 +72,22 @@ public sealed partial class SaveManager
                     else cloud.SetBool(key, false);
                     break;
                 case SaveKeys.PurchasedSkins:
-                    if (cloud.GetLong(key) > qtyPurchasedSkins) PurchasedSkins = ToInt(cloud.GetLong(key));
-                    else cloud.SetLong(key, qtyPurchasedSkins);
+                    MergeCounter(key, SkinLimit, qtyPurchasedSkins, v => PurchasedSkins = v);
                     break;
                 case SaveKeys.CloudSolutions:
-                    if (cloud.GetLong(key) > solutions) Solutions = ToInt(cloud.GetLong(key));
-                    else cloud.SetLong(key, solutions);
+                    MergeCounter(key, MaxCloudCounter, solutions, v => Solutions = v);
                     break;
                 case SaveKeys.CloudMoney:
-                    if (cloud.GetLong(key) > money) Money = ToInt(cloud.GetLong(key));
-                    else cloud.SetLong(key, money);
+                    MergeCounter(key, MaxCloudCounter, money, v => Money = v);
                     break;
                 case SaveKeys.CloudWorkshopCompleted:
-                    if (cloud.GetLong(key) > qtyWorkshopStagesCompleted) QtyWorkshopStagesCompleted = ToInt(cloud.GetLong(key));
-                    else cloud.SetLong(key, qtyWorkshopStagesCompleted);
+                    MergeCounter(key, MaxCloudCounter, qtyWorkshopStagesCompleted, v => QtyWorkshopStagesCompleted = v);
                     break;
                 case SaveKeys.SelectedSkin:
                     var skin = cloud.GetLong(key);
                     if (skin <= 0) cloud.SetLong(key, selectedSkin);
-                    else if (skin <= int.MaxValue) Skin = (int)skin;
+                    else if (skin < SkinLimit || skin == RandomSkin) Skin = (int)skin;
+                    else Log.Line($"Cloud store: \"{key}\" holds {skin}, not a skin of this game; the selected skin is kept.");
                     break;
                 case SaveKeys.ChaptersUnlocked:
                     chaptersChanged |= MergeChaptersUnlocked();
@@ -104,7 +101,7 @@ public sealed partial class SaveManager
                 default:
                     // Only a well-formed key of an existing chapter becomes a local key.
                     var chapter = SaveKeys.ChapterOfCurrentStageKey(key);
-                    if (chapter >= 1 && chapter <= chaptersUnlocked.Length) chaptersChanged |= MergeCurrentStageChapter(chapter);
+                    if (chapter >= 1 && chapter <= ChapterCount) chaptersChanged |= MergeCurrentStageChapter(chapter);
                     break;
             }
         }
@@ -116,6 +113,29 @@ public sealed partial class SaveManager
 
     // ---- the merges ------------------------------------------------------------------------------
 
+    /// <summary>
+    /// A counter at the first merge: a larger cloud value comes in; the local one goes up when the cloud
+    /// has none (or, with <paramref name="raiseCloud"/>, a smaller one); a value past <paramref name="max"/> is left out.
+    /// </summary>
+    private void StartCounter(string key, long max, int local, Action<int> assign, bool raiseCloud)
+    {
+        var cloud = Cloud!;
+        var remote = cloud.GetLong(key);
+        if (!InRange(key, remote, max)) return;
+        if (remote > local) assign((int)remote);
+        else if ((raiseCloud && remote < local) || !cloud.HasKey(key)) cloud.SetLong(key, local);
+    }
+
+    /// <summary>A counter another device changed: the larger side wins; a value past <paramref name="max"/> is left out.</summary>
+    private void MergeCounter(string key, long max, int local, Action<int> assign)
+    {
+        var cloud = Cloud!;
+        var remote = cloud.GetLong(key);
+        if (!InRange(key, remote, max)) return;
+        if (remote > local) assign((int)remote);
+        else cloud.SetLong(key, local);
+    }
+
     /// <summary>The larger chapter progress wins on both sides; true when the local one moved.</summary>
     private bool MergeCurrentStageChapter(int chapter)
     {
@@ -123,9 +143,9 @@ public sealed partial class SaveManager
         var store = Store;
         var key = SaveKeys.CurrentStageChapter(chapter);
         var local = store.GetInt(key, 0);
-        // Past the chapter's end means nothing more than "all completed".
-        var limit = chapter <= qtyStageInChapters.Length ? qtyStageInChapters[chapter - 1] + 1 : int.MaxValue;
-        var remote = Math.Min(cloud.GetLong(key, 0), limit);
+        var remote = cloud.GetLong(key, 0);
+        // One past the chapter's last stage is "all completed"; anything beyond is no progress of this game.
+        if (!InRange(key, remote, qtyStageInChapters[chapter - 1] + 1)) return false;
         if (remote > local)
         {
             store.SetInt(key, (int)remote);
@@ -135,12 +155,17 @@ public sealed partial class SaveManager
         return false;
     }
 
-    /// <summary>A chapter unlocked on either side is unlocked on both.</summary>
+    /// <summary>A chapter unlocked on either side is unlocked on both; flags past the last chapter are left out.</summary>
     private bool MergeChaptersUnlocked()
     {
         var cloud = Cloud!;
         var remote = ReadCloudFlags(cloud.GetString(SaveKeys.ChaptersUnlocked));
-        var merged = new bool[Math.Max(chaptersUnlocked.Length, remote.Length)];
+        if (remote.Length > ChapterCount)
+        {
+            Log.Line($"Cloud store: \"{SaveKeys.ChaptersUnlocked}\" holds {remote.Length} chapters; this game has {ChapterCount}, the rest are left out.");
+            remote = remote[..ChapterCount];
+        }
+        var merged = new bool[Math.Max(Math.Min(chaptersUnlocked.Length, ChapterCount), remote.Length)];
         bool localGains = false, cloudGains = false;
         for (var i = 0; i < merged.Length; i++)
         {
@@ -160,7 +185,7 @@ public sealed partial class SaveManager
         return localGains;
     }
 
-    /// <summary>A skin owned on either side is owned on both, in the order this device got them.</summary>
+    /// <summary>A skin owned on either side is owned on both, in the order this device got them; unknown skins are left out.</summary>
     private bool MergeUnlockedSkins()
     {
         var cloud = Cloud!;
@@ -170,6 +195,10 @@ public sealed partial class SaveManager
             Log.Line($"Cloud store: \"{SaveKeys.UnlockedSkins}\" holds \"{Shorten(text)}\", not a list of skins; the local list is kept.");
             remote = new List<int>();
         }
+        var limit = SkinLimit;
+        var unknown = remote.RemoveAll(s => s < 0 || s >= limit);
+        if (unknown > 0)
+            Log.Line($"Cloud store: \"{SaveKeys.UnlockedSkins}\" lists {unknown} skin(s) this game does not have (it has 0 to {limit - 1}); left out.");
         var gained = remote.Where(s => !unlockedSkins.Contains(s)).Distinct().ToList();
         var cloudLacks = unlockedSkins.Any(s => !remote.Contains(s));
         if (gained.Count > 0)
@@ -182,18 +211,29 @@ public sealed partial class SaveManager
         return gained.Count > 0;
     }
 
-    /// <summary>Own stages of either side are kept on both, except those this device deleted.</summary>
+    /// <summary>
+    /// Own stages of either side are kept on both, except those this device deleted. At most
+    /// <see cref="MaxMyStages"/> entries of the cloud's list are read, and one log line tells what was left out.
+    /// </summary>
     private void MergeMyStages()
     {
         var cloud = Cloud!;
         var localIds = new HashSet<int>(myStages.Select(s => s.id));
         var remoteIds = new HashSet<int>();
         var gained = false;
-        foreach (var text in ListText.SplitStages(cloud.GetString(SaveKeys.MyStagesStrings)))
+        int unreadable = 0, beyond = 0;
+        string? firstBad = null;
+        foreach (var text in ListText.EnumerateStages(cloud.GetString(SaveKeys.MyStagesStrings)))
         {
+            if (remoteIds.Count + unreadable >= MaxMyStages || myStages.Count >= MaxMyStages)
+            {
+                beyond++;
+                continue;
+            }
             if (!TryReadOwnStage(text, out var stage))
             {
-                Log.Line($"Cloud store: \"{SaveKeys.MyStagesStrings}\" holds a stage that cannot be read (\"{Shorten(text)}\"); left out.");
+                unreadable++;
+                firstBad ??= text;
                 continue;
             }
             remoteIds.Add(stage.id);
@@ -203,6 +243,10 @@ public sealed partial class SaveManager
             myStagesStrings.Add(text);
             gained = true;
         }
+        if (unreadable > 0)
+            Log.Line($"Cloud store: \"{SaveKeys.MyStagesStrings}\" holds {unreadable} stage(s) that cannot be read (the first: \"{Shorten(firstBad!)}\"); left out.");
+        if (beyond > 0)
+            Log.Line($"Cloud store: \"{SaveKeys.MyStagesStrings}\" holds {beyond} stage(s) past the {MaxMyStages} this game keeps; left out.");
         var joined = ListText.JoinStages(myStagesStrings);
         if (gained) Store.SetString(SaveKeys.MyStagesStrings, joined);
         var cloudLacks = myStages.Any(s => !remoteIds.Contains(s.id));
@@ -227,5 +271,17 @@ public sealed partial class SaveManager
         return [];
     }
 
-    private static int ToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+    /// <summary>Chapters of this game; a longer list (from the cloud or an old store) has nothing past them.</summary>
+    private int ChapterCount => qtyStageInChapters.Length;
+
+    /// <summary>Skin numbers of this game run from 0 to one below this: the skin list, and the special skins even before the list has them.</summary>
+    private static int SkinLimit => Math.Max(StageManager.Instance.playerSkins.Count, HighestSpecialSkin + 1);
+
+    /// <summary>False, with a log line, for a cloud value above what this game can hold; the value is then left alone.</summary>
+    private static bool InRange(string key, long value, long max)
+    {
+        if (value <= max) return true;
+        Log.Line($"Cloud store: \"{key}\" holds {value}, more than this game can hold ({max}); left out.");
+        return false;
+    }
 }

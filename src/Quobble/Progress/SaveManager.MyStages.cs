@@ -56,7 +56,7 @@ public sealed partial class SaveManager
     /// <summary>Appends the server's top-10 reply; stages this game cannot show stay listed, marked invalid.</summary>
     public void SetTop10Stages(string stringTop10Stages)
     {
-        foreach (var (stage, valid) in ReadServerStages(stringTop10Stages))
+        foreach (var (stage, valid) in ReadServerStages(stringTop10Stages, MaxTop10Stages))
         {
             stage.isInvalid = !valid;
             top10Stages.Add(stage);
@@ -67,7 +67,7 @@ public sealed partial class SaveManager
     public void SetRandomStages(string stringRandomStages)
     {
         var list = new List<Stage>();
-        foreach (var (stage, valid) in ReadServerStages(stringRandomStages))
+        foreach (var (stage, valid) in ReadServerStages(stringRandomStages, MaxRandomStages))
             if (valid) list.Add(stage);
         var random = Scene!.Services.Random;
         for (var n = list.Count; n >= 2; n--)
@@ -78,17 +78,30 @@ public sealed partial class SaveManager
         randomStages = list;
     }
 
+    /// <summary>The top-10 reply holds ten stages; more are left out.</summary>
+    public const int MaxTop10Stages = 10;
+
+    /// <summary>The most stages one random batch brings in.</summary>
+    public const int MaxRandomStages = 1000;
+
     /// <summary>
     /// Records "id|body|likes|dislikes" joined by ";". The reply comes from outside: a record that cannot be
-    /// read is left out with a log line, never thrown into the frame.
+    /// read is left out with a log line, never thrown into the frame, and records past <paramref name="max"/>
+    /// are left out with one.
     /// </summary>
-    private List<(Stage Stage, bool Valid)> ReadServerStages(string reply)
+    private List<(Stage Stage, bool Valid)> ReadServerStages(string reply, int max)
     {
         var result = new List<(Stage, bool)>();
         if (string.IsNullOrEmpty(reply)) return result;
+        var read = 0;
         foreach (var record in reply.Split(';'))
         {
             if (record.Length == 0) continue;
+            if (++read > max)
+            {
+                Log.Line($"Server reply holds more than {max} stage records; the rest are left out.");
+                break;
+            }
             var fields = record.Split('|');
             if (fields.Length < 4
                 || !int.TryParse(fields[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var likes)
@@ -145,7 +158,8 @@ public sealed partial class SaveManager
             || !int.TryParse(fields[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id)
             || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
-            || width < 1 || height < 1 || width > 64 || height > 64)
+            || width < 1 || height < 1 || width > StageText.MaxSide || height > StageText.MaxSide
+            || (fields.Length >= 4 && fields[3].Length > StageText.MaxSolutionLength))
             return null;
         var rows = fields[2].Split(',');
         if (rows.Length < height) return null;

@@ -130,11 +130,13 @@ public class CompactSimTests
     [Fact]
     public void A_long_arrow_run_is_not_taken_for_a_loop()
     {
-        // 80 arrows: 480 frames without a raised floor, well past the point where the loop watch starts.
-        var stage = "1/82x1/PN " + string.Join(' ', Enumerable.Repeat("DR", 80)) + " E";
-        var sim = new CompactSim(CompactStage.Parse(stage));
+        // 126 arrows, right along the top row and back left along the bottom one: 756 frames without a
+        // raised floor, well past the point where the loop watch starts, on the widest board there is.
+        var top = "PN " + string.Join(' ', Enumerable.Repeat("DR", 62)) + " DD";
+        var bottom = "E " + string.Join(' ', Enumerable.Repeat("DL", 63));
+        var sim = new CompactSim(CompactStage.Parse($"1/64x2/{top},{bottom}"));
         Assert.Equal(SwipeResult.Solved, sim.Swipe('r'));
-        Assert.Equal(new CompactPiece(1, 0, 0, 81), sim.Piece(0));
+        Assert.Equal(new CompactPiece(1, 0, 1, 0), sim.Piece(0));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Quobble.Levels;
+using Quobble.Levels.Solving;
 using Quobble.Stages;
 
 namespace Quobble.Tests.Levels;
@@ -54,6 +55,61 @@ public class LevelCommandTests
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Equal(expected, error.Trim());
+    }
+
+    [Theory]
+    [InlineData("solve")]
+    [InlineData("model-replay")]
+    [InlineData("replay")]
+    [InlineData("replay --batch")]
+    public void A_stage_too_large_to_hold_is_refused_in_one_line_and_exits_2(string command)
+    {
+        const string huge = "1/2147483647x1/E";
+        var batch = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(batch, "1/2x1/PN E\tr\n" + huge + "\tr\n");
+            var (code, output, error) = command switch
+            {
+                "solve" => Run(command, huge),
+                "replay --batch" => Run("replay", "--batch", batch),
+                _ => Run(command, huge, "r"),
+            };
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("2147483647x1 is too large; a stage has at most 64 columns and 64 rows", line);
+        }
+        finally
+        {
+            File.Delete(batch);
+        }
+    }
+
+    [Fact]
+    public void Replay_refuses_more_swipes_than_a_solution_holds_and_a_batch_that_is_no_file()
+    {
+        var (code, _, error) = Run("replay", "1/2x1/PN E", new string('r', StageText.MaxSolutionLength + 1));
+        Assert.Equal(1, code);
+        Assert.Contains("MOVES holds 4097 swipes; at most 4096 are played.", error);
+
+        (code, _, error) = Run("replay", "--batch", "/dev/zero");
+        Assert.Equal(1, code);
+        Assert.Contains("is not a regular file", error);
+    }
+
+    [Fact]
+    public void The_solver_keeps_its_states_within_the_memory_budget()
+    {
+        // A 64x64 board's state is a key of 65 words: the budget, not the state cap, is what holds it.
+        var cap = SolverOptions.Default.StateCap(65);
+        Assert.InRange(cap, 10_000, SolverOptions.Default.MaxStates - 1);
+        Assert.True((24L * 65 + 160) * cap <= SolverOptions.DefaultMaxBytes);
+        Assert.Equal(SolverOptions.Default.MaxStates, new SolverOptions(MaxBytes: long.MaxValue).StateCap(65));
+
+        var result = Solver.Solve("1/3x3/PN E E,E E E,E E E", new SolverOptions(MaxBytes: 1000));
+        Assert.Equal(SolveStatus.GaveUp, result.Status);
+        Assert.True(result.Stats.StatesStored <= new SolverOptions(MaxBytes: 1000).StateCap(2) + 1);
     }
 
     [Fact]

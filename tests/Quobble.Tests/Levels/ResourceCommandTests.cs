@@ -26,6 +26,7 @@ public sealed class ResourceCommandTests : IDisposable
         { "1/2x1/PN E/r;2/3x1/PN Q E/r", "Stages entry 2", "\"Q\" is not a tile code" },
         { "1/2x1/PN E/r;2/3x2/PN E E,E E/r", "Stages entry 2", "row 2" },
         { "1/2x1/PN E/r;;3/2x1/PN E/r", "Stages entry 2", "empty" },
+        { "1/2x1/PN E/r;2/2147483647x1/E", "Stages entry 2", "2147483647x1 is too large" },
     };
 
     [Theory]

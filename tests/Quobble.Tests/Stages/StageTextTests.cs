@@ -28,10 +28,29 @@ public sealed class StageTextTests
     [InlineData("1/2x1/PN  E", "\"\" is not a tile code")]
     [InlineData("1/3x1/PN P E", "1 portal")]
     [InlineData("1/4x1/P P P PN", "3 portal")]
+    [InlineData("5/2147483647x1/E", "2147483647x1 is too large; a stage has at most 64 columns and 64 rows")]
+    [InlineData("1/1x2147483647/E", "too large")]
+    [InlineData("1/65x1/E", "too large")]
+    [InlineData("1/-3x2/E", "at least 1x1")]
+    [InlineData("1/99999999999x1/E", "width \"99999999999\" is not a decimal integer")]
+    [InlineData("1/1x1/\uFF25", "is not a tile code")]
+    [InlineData("1/2x1/PN\nE", "row 1 (\"PN?E\")")]
     public void Refuses_unreadable_text_naming_the_field(string text, string expected)
     {
         var e = Assert.Throws<StageFormatException>(() => StageText.Parse(text));
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void The_largest_stage_and_the_longest_solution_are_read_and_one_more_is_refused()
+    {
+        var row = string.Join(" ", Enumerable.Repeat("E", 64));
+        var rows = string.Join(",", Enumerable.Repeat(row, 64));
+        var largest = StageText.Parse($"1/64x64/{rows}/{new string('r', 4096)}");
+        Assert.Equal((64, 64, 4096, 4096), (largest.width, largest.height, largest.qtyEmptyFloor, largest.solution.Length));
+
+        var e = Assert.Throws<StageFormatException>(() => StageText.Parse($"1/64x64/{rows}/{new string('r', 4097)}"));
+        Assert.Contains("4097 letters; a solution has at most 4096", e.Message);
     }
 
     [Fact]

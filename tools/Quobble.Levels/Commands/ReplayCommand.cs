@@ -1,4 +1,5 @@
 using Quobble.Levels.Replay;
+using Quobble.Platform;
 using Quobble.Stages;
 
 namespace Quobble.Levels.Commands;
@@ -6,9 +7,13 @@ namespace Quobble.Levels.Commands;
 /// <summary>
 /// <c>replay "STAGE STRING" MOVES</c> or <c>replay --batch FILE</c>: plays swipes through the game's own
 /// rules in a headless scene and prints the final cells, the pieces and the verdict (or "cycles").
+/// MOVES holds at most <see cref="StageText.MaxSolutionLength"/> swipes; a batch file at most
+/// <see cref="MaxBatchBytes"/> bytes.
 /// </summary>
 public static class ReplayCommand
 {
+    public const int MaxBatchBytes = 16 * 1024 * 1024;
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         if (args.Length == 2 && args[0] == "--batch") return RunBatch(args[1], output, error);
@@ -33,15 +38,16 @@ public static class ReplayCommand
     private static int RunBatch(string file, TextWriter output, TextWriter error)
     {
         string[] lines;
-        try { lines = File.ReadAllLines(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try { lines = LimitedTextFile.Read(file, MaxBatchBytes).Split('\n'); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             error.WriteLine($"Cannot read \"{file}\": {e.Message}");
             return 1;
         }
 
-        // Read every line first: a bad line refuses the batch before anything is printed.
-        var jobs = new List<(Stage Stage, string Moves)>();
+        // Read every line first: a bad line refuses the batch before anything is printed. Only the texts
+        // are kept, so a file of large stages never holds more than one of them read.
+        var jobs = new List<(string Stage, string Moves)>();
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].TrimEnd('\r');
@@ -54,7 +60,11 @@ public static class ReplayCommand
             }
             var moves = parts.Length == 2 ? parts[1].Trim() : "";
             if (!CheckMoves(moves, error, $"{file}:{i + 1}: ")) return 1;
-            try { jobs.Add((StageText.Parse(parts[0].Trim()), moves)); }
+            try
+            {
+                StageText.Parse(parts[0].Trim());
+                jobs.Add((parts[0].Trim(), moves));
+            }
             catch (StageFormatException e)
             {
                 error.WriteLine($"{file}:{i + 1}: {e.Message}");
@@ -65,7 +75,7 @@ public static class ReplayCommand
         var replayer = new EngineReplayer();
         foreach (var (stage, moves) in jobs)
         {
-            output.Write(replayer.Replay(stage, moves).Format());
+            output.Write(replayer.Replay(StageText.Parse(stage), moves).Format());
             output.Write('\n');
         }
         return 0;
@@ -73,12 +83,19 @@ public static class ReplayCommand
 
     private static bool CheckMoves(string moves, TextWriter error, string where = "")
     {
+        var why = MovesError(moves);
+        if (why != null) error.WriteLine(where + why);
+        return why == null;
+    }
+
+    /// <summary>Why MOVES cannot be played, on one line; null when it can.</summary>
+    public static string? MovesError(string moves)
+    {
+        if (moves.Length > StageText.MaxSolutionLength)
+            return $"MOVES holds {moves.Length} swipes; at most {StageText.MaxSolutionLength} are played.";
         foreach (var letter in moves)
             if (letter is not ('u' or 'd' or 'l' or 'r'))
-            {
-                error.WriteLine($"{where}'{letter}' is not a swipe; MOVES holds only the letters u, d, l and r.");
-                return false;
-            }
-        return true;
+                return $"'{(char.IsControl(letter) ? '?' : letter)}' is not a swipe; MOVES holds only the letters u, d, l and r.";
+        return null;
     }
 }

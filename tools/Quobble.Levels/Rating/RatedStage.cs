@@ -1,4 +1,5 @@
 using Quobble.Levels.Model;
+using Quobble.Levels.Solving;
 using Quobble.Stages;
 
 namespace Quobble.Levels.Rating;
@@ -13,11 +14,22 @@ public sealed record RatedStage(int Chapter, int Number, Stage Stage, StageAnaly
 
     public string Place => Chapter > 0 ? $"{Chapter}.{Number}" : $"extra {Number}";
 
-    /// <summary>Places and analyses every stage of a resource, several at a time; the result does not depend on the order of work.</summary>
+    /// <summary>
+    /// Places and analyses every stage of a resource, several at a time; the result does not depend on the
+    /// order of work. Boards so large that their search is held by the memory budget rather than the
+    /// state cap are analysed one at a time, so that the budget holds for the whole run.
+    /// </summary>
     public static IReadOnlyList<RatedStage> Rate(IReadOnlyList<Stage> stages, int maxStates = StageAnalysis.MaxStates)
     {
         var analyses = new StageAnalysis[stages.Count];
-        Parallel.For(0, stages.Count, i => analyses[i] = StageAnalysis.Of(CompactStage.FromStage(stages[i]), maxStates));
+        var compact = stages.Select(CompactStage.FromStage).ToArray();
+        var large = compact.Select(c => SolverOptions.StateCap(maxStates, new CompactSim(c).KeyWords) < maxStates).ToArray();
+        Parallel.For(0, stages.Count, i =>
+        {
+            if (!large[i]) analyses[i] = StageAnalysis.Of(compact[i], maxStates);
+        });
+        for (var i = 0; i < stages.Count; i++)
+            if (large[i]) analyses[i] = StageAnalysis.Of(compact[i], maxStates);
         var rated = new List<RatedStage>(stages.Count);
         var chapter = 1;
         var number = 0;

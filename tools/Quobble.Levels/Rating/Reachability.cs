@@ -9,13 +9,15 @@ public static class Reachability
     /// <summary>
     /// Breadth-first over swipes from the play's current state (at rest), stopping at the first
     /// solved state. Swipes that never come to rest lead nowhere, as in the solver.
-    /// Returns null when <paramref name="maxStates"/> states were seen without an answer.
+    /// Returns null when <paramref name="maxStates"/> states (fewer on a board whose states do not fit
+    /// the solver's memory budget) were seen without an answer.
     /// </summary>
     public static bool? CanSolve(CompactSim play, int maxStates)
     {
         if (play.Solved) return true;
         if (play.Cycled) return false;
         var sim = play.Clone();
+        maxStates = SolverOptions.StateCap(maxStates, sim.KeyWords);
         var table = new StateTable(sim.KeyWords);
         var key = new ulong[sim.KeyWords];
         sim.WriteKey(key);

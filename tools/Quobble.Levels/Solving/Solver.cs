@@ -29,7 +29,8 @@ public sealed class Solver
         var words = sim.KeyWords;
         var table = new StateTable(words);
         Span<ulong> key = words <= 32 ? stackalloc ulong[words] : new ulong[words];
-        var search = new Search(Options.MaxStates);
+        var maxStates = Options.StateCap(words);
+        var search = new Search(maxStates);
 
         sim.WriteKey(key);
         table.FindOrAdd(key, out _);
@@ -65,7 +66,7 @@ public sealed class Solver
                         goal = child;
                         statesToSolution = head + 1;
                     }
-                    if (table.Count > Options.MaxStates) { capped = true; break; }
+                    if (table.Count > maxStates) { capped = true; break; }
                 }
                 if (search.Depth[child] == search.Depth[head] + 1)
                     search.PathCount[child] = SaturatingAdd(search.PathCount[child], search.PathCount[head]);
