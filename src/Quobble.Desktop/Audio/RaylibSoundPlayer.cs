@@ -81,6 +81,27 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
 
     public bool HasClip(string clip) => ClipLibrary.Has(clip);
 
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
+
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Math.Clamp(value, 0f, 1f);
+            if (!audible) return;
+            if (music is { Pending: null } m) Raylib.SetMusicVolume(m.Stream, m.Volume * musicVolume);
+            foreach (var t in fadingOut) Raylib.SetMusicVolume(t.Stream, t.Volume * musicVolume);
+        }
+    }
+
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Math.Clamp(value, 0f, 1f);
+    }
+
     public void Play(string clip, float volume = 1f, float pitch = 1f, float delay = 0f, bool loop = false)
     {
         if (!Known(clip) || !audible) return;
@@ -132,7 +153,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             track.Data = data;
             track.Stream = Raylib.LoadMusicStreamFromMemory(wav, (byte*)data, size);
             track.Stream.Looping = track.Loop;
-            Raylib.SetMusicVolume(track.Stream, track.Volume);
+            Raylib.SetMusicVolume(track.Stream, track.Volume * musicVolume);
             Raylib.PlayMusicStream(track.Stream);
             if (start > 0) Raylib.SeekMusicStream(track.Stream, start);
         }
@@ -194,7 +215,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             if (music.Volume < 1f)
             {
                 music.Volume = music.FadeSeconds > 0 ? MathF.Min(1f, music.Volume + seconds / music.FadeSeconds) : 1f;
-                if (audible) Raylib.SetMusicVolume(music.Stream, music.Volume);
+                if (audible) Raylib.SetMusicVolume(music.Stream, music.Volume * musicVolume);
             }
             Advance(music, seconds);
         }
@@ -204,7 +225,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             var t = fadingOut[i];
             t.Volume -= t.FadeSeconds > 0 ? seconds / t.FadeSeconds : 1f;
             if (t.Volume <= 0) { fadingOut.RemoveAt(i); Unload(t); continue; }
-            if (audible) Raylib.SetMusicVolume(t.Stream, t.Volume);
+            if (audible) Raylib.SetMusicVolume(t.Stream, t.Volume * musicVolume);
             Advance(t, seconds);
         }
     }
@@ -245,7 +266,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         clip.Next = (pick + 1) % clip.Voices.Length;
         var voice = clip.Voices[pick];
         Raylib.StopSound(voice);
-        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(voice, Math.Clamp(volume * effectsVolume, 0f, 1f));
         Raylib.SetSoundPitch(voice, pitch > 0 ? pitch : 1f);
         Raylib.PlaySound(voice);
         clip.Looping[pick] = loop;

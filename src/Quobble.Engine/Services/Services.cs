@@ -12,6 +12,12 @@ public interface ISoundPlayer
     bool IsMusicPlaying { get; }
     float CrossFadeTime { get; set; }
     bool HasClip(string clip);
+
+    /// <summary>Volume of the music, 0 to 1 (the game's music option); music goes on playing at this volume.</summary>
+    float MusicVolume { get => 1f; set { } }
+
+    /// <summary>Volume of every effect started from now on, 0 to 1 (the game's sound option).</summary>
+    float EffectsVolume { get => 1f; set { } }
 }
 
 /// <summary>The local key-value store: typed values, durable when a setter returns.</summary>

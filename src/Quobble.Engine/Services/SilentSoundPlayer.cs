@@ -8,6 +8,8 @@ public sealed class SilentSoundPlayer : ISoundPlayer
     public float MusicTime => 0f;
     public bool IsMusicPlaying => CurrentMusic != null;
     public float CrossFadeTime { get; set; }
+    public float MusicVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
 
     public void Play(string clip, float volume = 1f, float pitch = 1f, float delay = 0f, bool loop = false) => Played.Add(clip);
     public void StopEffect(string clip) { }

@@ -94,6 +94,10 @@ public static class GameBuilder
         // Its creation step loads the save and applies the season's theme to the board, tiles and music.
         var save = root.Add(new SaveManager());
         reader.ChaptersHook.Subscribe(save.SetChapterStages);
+        // The music and sound options set the player's volumes (the load applies them at start).
+        var sound = scene.Services.Sound;
+        save.MusicVolumeHook.Subscribe(save, v => sound.MusicVolume = v);
+        save.SoundVolumeHook.Subscribe(save, v => sound.EffectsVolume = v);
 
         var gameArea = root.Add(new Node("GameArea") { LocalScale = new(BoardToUi, BoardToUi, 1) });
         gameArea.Add(stages.stageParent);

@@ -40,6 +40,7 @@ public sealed partial class SaveManager
         ApplyTheme(theme);
 
         music = store.GetBool(SaveKeys.Music, true);
+        MusicVolumeHook.Invoke(music ? 1f : 0f);
         Sound = store.GetBool(SaveKeys.Sound, true);
         rated = store.GetBool(SaveKeys.Rated, false);
         if (store.HasKey(SaveKeys.Money)) money = store.GetInt(SaveKeys.Money);

@@ -90,6 +90,8 @@ public sealed class OptionsTests
         public float MusicTime => 0f;
         public bool IsMusicPlaying => silent.IsMusicPlaying;
         public float CrossFadeTime { get; set; }
+        public float MusicVolume { get; set; } = 1f;
+        public float EffectsVolume { get; set; } = 1f;
         public void Play(string clip, float volume = 1f, float pitch = 1f, float delay = 0f, bool loop = false) { }
         public void StopEffect(string clip) { }
         public void PlayMusic(string clip, bool loop = true, float crossFadeSeconds = 0f, float startAt = 0f)
@@ -179,6 +181,8 @@ public sealed class OptionsTests
             game.Tap("ButtonMusic").Tap("ButtonSound");
             Assert.Equal(ScreenOptions.IconSoundOff, game.Options.spriteSound.SpriteName);
             Assert.Equal(0f, game.Host.Scene.Ui.ClickVolume);
+            // Off is silence: the player's volumes follow the options.
+            Assert.Equal((0f, 0f), (game.Sound.MusicVolume, game.Sound.EffectsVolume));
         }
 
         // Music stays off over a restart, so the menu opens in silence; turning it on starts the menu music.
@@ -187,8 +191,10 @@ public sealed class OptionsTests
             Assert.Null(game.Sound.CurrentMusic);
             Assert.Equal(ScreenOptions.IconMusicOff, game.Options.spriteMusic.SpriteName);
             Assert.Equal(ScreenOptions.IconSoundOff, game.Options.spriteSound.SpriteName);
+            Assert.Equal((0f, 0f), (game.Sound.MusicVolume, game.Sound.EffectsVolume));
 
             game.Tap("ButtonMusic");
+            Assert.Equal(1f, game.Sound.MusicVolume);
             Assert.Equal(menuMusic, game.Sound.CurrentMusic);
             Assert.Equal(0.05f, game.Sound.CrossFadeTime);
             Assert.Equal(ScreenOptions.IconMusicOn, game.Options.spriteMusic.SpriteName);
