@@ -61,8 +61,9 @@ public sealed class ScreenAbout : ScreenBase
     public override void Hide()
     {
         AnimationStarted();
-        content.TweenLocalMoveX(600, 0.3f).SetEase(Ease.InQuad);
-        topMenu.TweenLocalMoveY(100, 0.2f).SetEase(Ease.InQuad).OnComplete(() =>
+        topMenu.TweenLocalMoveY(100, 0.2f).SetEase(Ease.InQuad);
+        // Off once the longer of the two slides has ended, so the content never vanishes mid-way.
+        content.TweenLocalMoveX(600, 0.3f).SetEase(Ease.InQuad).OnComplete(() =>
         {
             SetActive(false);
             AnimationEnded();
