@@ -60,7 +60,8 @@ public sealed class ScreenAchievements : GameServicesView
         bar.LocalPosition2 = new Vector2(-RowWidth / 2f + 130 + 190, -40);
         var percent = row.Add(Style.TextLabel("LabelPercent", "0%", 32, Style.InkSoft, new Vector2(100, 48)));
         percent.X = RowWidth / 2f - 64;
-        row.Add(new Sprite("Check", "ico-check") { Size = new Vector2(70, 70), X = RowWidth / 2f - 64 });
+        var check = row.Add(new Sprite("Check", "circle") { Size = new Vector2(68, 68), X = RowWidth / 2f - 64, Color = Style.Success });
+        check.Add(new Sprite("Icon", "ico-check") { Size = new Vector2(44, 44) });
         return row;
     }
 

@@ -58,16 +58,16 @@ public sealed class ScreenLeaderboards : GameServicesView
     {
         var row = Style.Panel(parent, "Leaderboard" + number, new Vector2(RowWidth, RowHeight), Style.Paper, 30);
         IconBadge(row, "ico-leaderboard", BadgeColors[(number - 1) % BadgeColors.Length], -RowWidth / 2f + 66);
-        var name = row.Add(Style.FitLabel("LabelName", NameKey(id), 34, Style.Ink, new Vector2(310, 48)));
+        var name = row.Add(Style.FitLabel("LabelName", NameKey(id), 32, Style.Ink, new Vector2(310, 48)));
         name.Align = TextAlign.Left;
         name.LocalPosition2 = new Vector2(-RowWidth / 2f + 130 + 155, 26);
         var rank = row.Add(Style.FitLabel("LabelRank", "NoScoreYet", 28, Style.InkSoft, new Vector2(310, 40)));
         rank.Align = TextAlign.Left;
         rank.LocalPosition2 = new Vector2(-RowWidth / 2f + 130 + 155, -26);
         var best = row.Add(Style.FitLabel("LabelBest", "Best", 26, Style.InkSoft, new Vector2(150, 34)));
-        best.LocalPosition2 = new Vector2(RowWidth / 2f - 90, 34);
+        best.LocalPosition2 = new Vector2(RowWidth / 2f - 82, 34);
         var score = row.Add(Style.TextLabel("LabelScore", "-", 54, Style.Accent, new Vector2(150, 64)));
-        score.LocalPosition2 = new Vector2(RowWidth / 2f - 90, -14);
+        score.LocalPosition2 = new Vector2(RowWidth / 2f - 82, -14);
         return row;
     }
 
