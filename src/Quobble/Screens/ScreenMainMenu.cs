@@ -48,6 +48,8 @@ public sealed class ScreenMainMenu : ScreenBase
     public readonly Sprite uiTextureCrossAd;
 
     private readonly GameLinks links;
+    // Which animation holds one count of the screen manager's Animating, so a cut-short one gives it back.
+    private bool opening;
     private bool hiding;
 
     /// <summary>The promoted game's address, given with its banner.</summary>
@@ -273,6 +275,7 @@ public sealed class ScreenMainMenu : ScreenBase
             AnimationEnded();
         }
         SetActive(true);
+        opening = true;
         AnimationStarted();
         for (var i = 0; i < buttonsCenter.Length; i++)
             buttonsCenter[i].TweenLocalMoveX(0, 0.5f).SetDelay(i * 0.1f).SetEase(Ease.OutBack);
@@ -286,6 +289,7 @@ public sealed class ScreenMainMenu : ScreenBase
 
     private void OpeningEnded()
     {
+        opening = false;
         AnimationEnded();
         ShowDailyRewardsIfDue();
     }
@@ -294,6 +298,11 @@ public sealed class ScreenMainMenu : ScreenBase
     {
         CloseSocialPopup();
         StopMoving();
+        if (opening)
+        {
+            opening = false;
+            AnimationEnded();
+        }
         hiding = true;
         AnimationStarted();
         var last = buttonsCenter.Length - 1;

@@ -60,6 +60,26 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void Closing_the_menu_while_it_opens_leaves_no_animation_counted()
+    {
+        using var folder = new TempFolder();
+        using var game = new MenuGame(folder.Path);
+        game.Advance(1.7f);
+        Assert.True(game.Manager.Animating);
+        game.Manager.Show(ScreenIngame.Instance);
+        game.Advance(1f);
+        Assert.False(game.Manager.Animating);
+        Assert.False(game.Menu.ActiveSelf);
+        game.Manager.Show(game.Menu);
+        game.Advance(0.2f);
+        game.Manager.Show(ScreenIngame.Instance);
+        game.Manager.Show(game.Menu);
+        game.AtMenu().Advance(0.4f);
+        Assert.False(game.Manager.Animating);
+        Assert.All(game.Menu.buttonsCenter, b => Assert.Equal(0, b.X, 3));
+    }
+
+    [Fact]
     public void Back_asks_before_quitting_and_only_the_current_screen_gets_it()
     {
         using var folder = new TempFolder();
