@@ -24,9 +24,11 @@ public static class GameScreens
         manager.gameScreenGameObj = root.Find("GameArea");
 
         var ingame = root.Add(new ScreenIngame());
-        var menu = root.Add(new ScreenMainMenu());
+        var menu = root.Add(new ScreenMainMenu(links));
         var options_ = root.Add(new ScreenOptions());
         var about = root.Add(new ScreenAbout(links));
+        var achievements = root.Add(new ScreenAchievements());
+        var leaderboards = root.Add(new ScreenLeaderboards());
         var currency = root.Add(new ScreenInfoAboveUI());
         var pellick = root.Add(new PopupPellick());
         var banker = root.Add(new PopupBankManager());
@@ -38,6 +40,7 @@ public static class GameScreens
         manager.screenAbout = about;
         manager.screenInfoAboveUI = currency;
         manager.screensToStart.AddRange([ingame, about, options_]);
+        manager.screensToStart.AddRange([achievements, leaderboards]);
 
         // The loading overlay: the logo on the menu colour, taking every tap until it has faded.
         var loading = root.Add(new Widget("WidgetLoading") { Size = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight), Depth = ScreenLayers.Loading });

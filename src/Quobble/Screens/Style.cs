@@ -25,6 +25,23 @@ public static class Style
     public static readonly Rgba TopBar = Rgba.FromHex("#4C9BE8");
     public static readonly Rgba Mask = new(0.07f, 0.09f, 0.14f, 0.6f);
 
+    // Main menu: its own sky with floating tiles, and the two seasons' looks (background, box colour 1,
+    // box colour 2; button face and side of the bottom row and the social popup).
+    public static readonly Rgba MenuBackground = Rgba.FromHex("#CDE8F6");
+    public static readonly Rgba MenuBox1 = Rgba.FromHex("#FFFFFF").WithAlpha(0.55f);
+    public static readonly Rgba MenuBox2 = Rgba.FromHex("#9FD0EE").WithAlpha(0.7f);
+    public static readonly Rgba MenuButton = Rgba.FromHex("#4C9BE8");
+    public static readonly Rgba[] HalloweenMenuColors = [Rgba.FromHex("#2A1B3D"), Rgba.FromHex("#4B2C63"), Rgba.FromHex("#FF8C1A").WithAlpha(0.35f)];
+    public static readonly Rgba HalloweenButtonFace = Rgba.FromHex("#FF8C1A");
+    public static readonly Rgba HalloweenButtonBack = Rgba.FromHex("#B85A00");
+    public static readonly Rgba[] ChristmasMenuColors = [Rgba.FromHex("#17414F"), Rgba.FromHex("#FFFFFF").WithAlpha(0.16f), Rgba.FromHex("#D9383F").WithAlpha(0.45f)];
+    public static readonly Rgba ChristmasButtonFace = Rgba.FromHex("#D9383F");
+    public static readonly Rgba ChristmasButtonBack = Rgba.FromHex("#8F1C24");
+
+    // Progress bars and list rows of the achievement and leaderboard views.
+    public static readonly Rgba Track = Rgba.FromHex("#DCE4EF");
+    public static readonly Rgba RowLocked = Rgba.FromHex("#F4F6FA");
+
     // Text sizes (virtual units).
     public const float TitleSize = 60;
     public const float HeadingSize = 46;

@@ -8,7 +8,7 @@ using Quobble.Tests.Support;
 
 namespace Quobble.Tests.Play;
 
-/// <summary>The scene the window opens: the placeholder leads to the chapter stages, or a stage opens directly.</summary>
+/// <summary>The scene the window opens: the main menu leads to the chapter stages, or a stage opens directly.</summary>
 public sealed class GameSceneTests
 {
     private static HeadlessHost Boot(GameOptions options)
@@ -43,8 +43,9 @@ public sealed class GameSceneTests
         Assert.False(host.Find("WidgetLoading")!.ActiveInHierarchy);
         Assert.Equal(AudioFiles.Instance.musicMenuLoop, sound.CurrentMusic);
 
-        manager.Show(ScreenIngame.Instance);
-        host.Advance(1f);
+        Assert.True(host.WaitFor("ButtonPlay"));
+        host.Tap("ButtonPlay").Advance(1f);
+        Assert.Same(ScreenIngame.Instance, manager.currentScreen);
         Assert.Same(StageManager.Instance.stagesList[0], StageManager.Instance.currentStageOriginal);
         Assert.Equal(AudioFiles.Instance.musicGameplayLoop, sound.CurrentMusic);
 
