@@ -133,12 +133,19 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
         }
     }
 
+    // Settled: tappable, no screen animation, and the node where it was a step ago (a button still
+    // sliding in would move away between the press and the release).
     private bool Ready(ScriptCommand command)
     {
-        if (scene.Input.IsUiBusy) return false;
         var found = UiQuery.Visible(scene, command.Text);
-        return found.Count == 1 && UiQuery.IsTappable(scene, found[0]);
+        if (found.Count != 1) { lastCentre = null; return false; }
+        var centre = UiQuery.Centre(found[0]);
+        var still = lastCentre == centre;
+        lastCentre = centre;
+        return still && !scene.Input.IsUiBusy && UiQuery.IsTappable(scene, found[0]);
     }
+
+    private Vector2? lastCentre;
 
     private string Candidates(string name)
     {

@@ -67,13 +67,20 @@ public sealed class HeadlessHost : IDisposable
         return found.Count == 1 && UiQuery.IsTappable(Scene, found[0]);
     }
 
-    /// <summary>Steps until the named node is tappable and the UI is still (at most <paramref name="seconds"/>); false on timeout.</summary>
+    /// <summary>
+    /// Steps until the named node is tappable, no screen animates and the node has stopped moving (at
+    /// most <paramref name="seconds"/>); false on timeout.
+    /// </summary>
     public bool WaitFor(string name, float seconds = 10f)
     {
         var limit = (int)MathF.Round(seconds / GameTime.FixedDelta);
+        Vector2? last = null;
         for (var i = 0; ; i++)
         {
-            if (!Input.IsUiBusy && IsTappable(name)) return true;
+            var found = UiQuery.Visible(Scene, name);
+            Vector2? centre = found.Count == 1 ? UiQuery.Centre(found[0]) : null;
+            if (centre != null && centre == last && !Input.IsUiBusy && UiQuery.IsTappable(Scene, found[0])) return true;
+            last = centre;
             if (i >= limit) return false;
             Step();
         }

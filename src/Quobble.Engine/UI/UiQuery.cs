@@ -5,8 +5,9 @@ namespace Quobble.Engine;
 
 /// <summary>
 /// Finds nodes by name for automation and tests, never by coordinates. A query is a node name
-/// ("ButtonPlay") or the end of a path ("ScreenOptions/ButtonBack"); it matches the visible nodes (the
-/// one rule of <see cref="UiTree"/>) whose path from the root ends with it.
+/// ("ButtonPlay") or names along its path ending with it ("ScreenOptions/ButtonBack" finds
+/// "ScreenOptions/TopMenu/ButtonBack": the names in order, gaps allowed, the last one the node's own).
+/// It matches the visible nodes (the one rule of <see cref="UiTree"/>).
 /// </summary>
 public static class UiQuery
 {
@@ -66,8 +67,22 @@ public static class UiQuery
 
     private static bool Matches(Node node, string query)
     {
-        var path = node.PathFromRoot;
-        return path == query || (path.EndsWith(query, StringComparison.Ordinal) && path[path.Length - query.Length - 1] == '/');
+        // The last name is the node's own; the ones before it are its ancestors', in order.
+        var end = query.Length;
+        var start = query.LastIndexOf('/') + 1;
+        if (!query.AsSpan(start, end - start).SequenceEqual(node.Name)) return false;
+        var n = node.Parent;
+        end = start - 1;
+        while (end > 0)
+        {
+            start = query.LastIndexOf('/', end - 1) + 1;
+            var want = query.AsSpan(start, end - start);
+            while (n != null && n.Parent != null && !want.SequenceEqual(n.Name)) n = n.Parent;
+            if (n == null || n.Parent == null) return false;
+            n = n.Parent;
+            end = start - 1;
+        }
+        return true;
     }
 
     private static string Hidden(Scene scene, string query)

@@ -43,8 +43,9 @@ public class HeadlessHostTests
         var missing = Assert.Throws<UiQueryException>(() => host.Tap("Menu/Contents/ButtonPlay"));
         Assert.Contains("No visible node matches \"Menu/Contents/ButtonPlay\"", missing.Message);
 
-        // A name alone or the end of a path is enough when it is the only visible one.
-        host.Tap("ButtonPlay").Tap("Content/ButtonPlay");
+        // A name alone, or names along its path, is enough when it is the only visible one.
+        host.Tap("ButtonPlay").Tap("Content/ButtonPlay").Tap("Menu/ButtonPlay");
+        Assert.Throws<UiQueryException>(() => host.Tap("Content/Menu/ButtonPlay"));
 
         var twin = host.Find("Menu/Content")!.Add(new Button("ButtonPlay") { X = 300 });
         host.Step();
