@@ -1,0 +1,65 @@
+using Quobble.Boot;
+using Quobble.Engine;
+using Quobble.Play;
+using Quobble.Screens;
+
+namespace Quobble.Tests.Screens;
+
+/// <summary>Every screen, opened in each of the nine languages, keeps every text inside its box.</summary>
+public sealed class TextFitTests
+{
+    public static TheoryData<string> AllLanguages()
+    {
+        var data = new TheoryData<string>();
+        foreach (var l in Languages.Names) data.Add(l);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void No_text_overflows_its_box_on_any_screen(string language)
+    {
+        var services = new EngineServices();
+        services.Prefs.SetString(LanguageChoice.LanguageKey, language);
+        using var host = new HeadlessHost(services);
+        GameBuilder.Build(host.Scene, new GameOptions());
+        host.Boot().Advance(2.5f);
+        Assert.Equal(language, services.Localization.CurrentLanguage);
+        var m = ScreenManager.Instance;
+        var overflowing = new List<string>();
+
+        void Check(string what)
+        {
+            host.Advance(1.2f);
+            var labels = VisibleLabels(host.Scene);
+            Assert.True(labels.Count >= 2, $"{what}: only {labels.Count} texts are showing; did the screen open?");
+            foreach (var label in labels)
+                if (label.Overflows)
+                    overflowing.Add($"{what}: {label.PathFromRoot} \"{label.DisplayText}\" ({label.TextSize.X:0}x{label.TextSize.Y:0} in {label.Box.X:0}x{label.Box.Y:0})");
+        }
+
+        Check("main menu");
+        foreach (var overlay in new IScreen?[] { m.screenOptions, m.screenAbout, ScreenAchievements.Instance, ScreenLeaderboards.Instance })
+        {
+            m.ShowUpon(overlay!);
+            Check(overlay!.GetType().Name);
+            m.Hide(overlay!);
+            host.Advance(0.6f);
+        }
+        PopupPellick.Instance.ShowPopupYesNo(ScreenMainMenu.Instance, "QuitMessage", "", "");
+        Check("quit prompt");
+        PopupPellick.Instance.ButtonNo();
+        host.Advance(1f);
+        m.Show(ScreenIngame.Instance);
+        Check("in-game");
+
+        Assert.True(overflowing.Count == 0, string.Join("\n", overflowing));
+    }
+
+    private static List<Label> VisibleLabels(Scene scene)
+    {
+        var labels = new List<Label>();
+        UiTree.Visit(scene.Root, w => { if (w is Label l && !string.IsNullOrEmpty(l.DisplayText)) labels.Add(l); });
+        return labels;
+    }
+}
