@@ -26,6 +26,11 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
     /// <summary>Bytes allocated on the game thread per displayed frame, after the first second.</summary>
     public double BytesPerFrame { get; private set; }
 
+    /// <summary>Of the frames counted for <see cref="BytesPerFrame"/>, how many allocated nothing at all.</summary>
+    public long FramesWithoutAllocation { get; private set; }
+
+    public long FramesCounted { get; private set; }
+
     /// <summary>Seconds from the process's launch until the first frame was on screen.</summary>
     public double FirstFrameSeconds { get; private set; }
 
@@ -99,7 +104,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         var last = 0.0;
         long step = 0, frames = 0;
         var fpsStart = 0.0;
-        long allocStart = 0, allocFrames = 0;
+        long allocStart = 0, allocFrames = 0, allocLast = 0, quietFrames = 0;
 
         // Closing the window and the quit prompt end the run the same way: every write is already on disk.
         while (!Raylib.WindowShouldClose() && !services.Lifetime.QuitRequested)
@@ -162,8 +167,14 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
                 FirstFrameSeconds = ProcessMemory.SinceLaunch();
             }
             // Allocation is counted once the first second (atlases, pools, first layouts) is behind.
-            if (step >= 60 && allocFrames == 0) allocStart = GC.GetAllocatedBytesForCurrentThread();
-            if (step >= 60) allocFrames++;
+            if (step >= 60)
+            {
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                if (allocFrames == 0) allocStart = allocated;
+                else if (allocated == allocLast) quietFrames++;
+                allocLast = allocated;
+                allocFrames++;
+            }
             if (exitStep is { } end && step >= end && (runner == null || !runner.HasDueAt(step))) break;
         }
 
@@ -175,7 +186,9 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 
         var span = clock.Elapsed.TotalSeconds - fpsStart;
         MeasuredFps = frames > 1 && span > 0 ? (frames - 1) / span : 0;
-        BytesPerFrame = allocFrames > 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)(allocFrames - 1) : 0;
+        BytesPerFrame = allocFrames > 1 ? (allocLast - allocStart) / (double)(allocFrames - 1) : 0;
+        FramesCounted = Math.Max(0, allocFrames - 1);
+        FramesWithoutAllocation = quietFrames;
         return services.Lifetime.QuitRequested ? services.Lifetime.ExitCode : 0;
     }
 
