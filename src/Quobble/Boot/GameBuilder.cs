@@ -47,6 +47,10 @@ public static class GameBuilder
 
         TileArt.Register();
         SkinArt.Register();
+        CharacterArt.Register();
+        IconArt.Register();
+        LogoArt.Register();
+        UiShapeArt.Register();
         UiArt.Register();
         GameSounds.Register();
         scene.Ui.DefaultClickSound = "Pop";
@@ -59,6 +63,11 @@ public static class GameBuilder
             // Development: every skin at a glance; "gallery-skin=N" opens one of them.
             var open = options.Settings.TryGetValue("gallery-skin", out var s) && int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : (int?)null;
             scene.Root.Add(new SkinGallery(open));
+            return;
+        }
+        if (gallery == "characters")
+        {
+            scene.Root.Add(new ArtGallery(options.Settings));
             return;
         }
         if (options.Screens) GameScreens.Add(scene, options);

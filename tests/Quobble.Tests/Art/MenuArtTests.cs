@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quobble.Art;
 using Quobble.Engine;
-using Quobble.Shell;
+using Quobble.Boot;
+using Quobble.DevTools;
 
 namespace Quobble.Tests.Art;
 
@@ -32,7 +33,7 @@ public sealed class MenuArtTests
     public MenuArtTests()
     {
         using var host = new HeadlessHost();
-        GameControllers.Add(host.Scene);
+        GameBuilder.Build(host.Scene, new GameOptions());
     }
 
     [Fact]
@@ -119,7 +120,7 @@ public sealed class MenuArtTests
     {
         using var host = new HeadlessHost();
         using (host.Scene.MakeCurrent())
-            GameScene.Build(host.Scene, new GameOptions { Settings = new Dictionary<string, string> { ["gallery"] = "characters", ["gallery-page"] = "2" } });
+            GameBuilder.Build(host.Scene, new GameOptions { Settings = new Dictionary<string, string> { ["gallery"] = "characters", ["gallery-page"] = "2" } });
         host.Boot().Step();
         var gallery = host.Get<ArtGallery>("ArtGallery");
         Assert.Equal(2, gallery.Page);
