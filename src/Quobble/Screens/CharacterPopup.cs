@@ -18,8 +18,8 @@ public abstract class CharacterPopup : ScreenBase
     /// <summary>The box's turn while it is closed, about the view axis.</summary>
     public const float BoxClosedRotation = 50f;
 
-    public static readonly Vector2 BoxSize = new(560, 420);
-    public static readonly Vector2 BoxPosition = new(60, 270);
+    public static readonly Vector2 BoxSize = new(560, 500);
+    public static readonly Vector2 BoxPosition = new(60, 300);
     public const float NpcSize = 330;
     public static readonly Vector2 ButtonSize = new(230, 96);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quobble.Art;
 using Quobble.Engine;
 using Quobble.Progress;
@@ -21,7 +22,8 @@ public sealed class PopupBankManager : CharacterPopup
     public PopupBankManager() : base(nameof(PopupBankManager), "banker")
     {
         buttonOk = Style.TextButton(buttonArea, "ButtonOk", "Ok", Style.Success, ButtonSize, ButtonOk);
-        buttonClaim = Style.TextButton(buttonArea, "ButtonClaim", "Claim", Style.Gold, ButtonSize, ButtonClaim, "ico-coin");
+        // One button alone: room for the coin beside the longer translations.
+        buttonClaim = Style.TextButton(buttonArea, "ButtonClaim", "Claim", Style.Gold, new Vector2(300, ButtonSize.Y), ButtonClaim, "ico-coin");
         particleCoinsBurst = popup.Add(Particles.CoinBurst("ParticleCoinsBurst"));
         particleCoinsBurst.LocalPosition2 = buttonArea.LocalPosition2;
         particleCoinsBurst.Depth = 10;

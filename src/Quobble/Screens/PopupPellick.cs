@@ -30,7 +30,7 @@ public sealed class PopupPellick : CharacterPopup
 
         buttonsRate = buttonArea.Add(new Widget("ButtonsRate") { Size = buttonArea.Size });
         Style.TextButton(buttonsRate, "ButtonLater", "Later", Style.Secondary, ButtonSize, ButtonLater).X = -ButtonSize.X / 2f - 15;
-        Style.TextButton(buttonsRate, "ButtonRate", "RateNow", Style.Accent, ButtonSize, ButtonRate, "ico-star").X = ButtonSize.X / 2f + 15;
+        Style.TextButton(buttonsRate, "ButtonRate", "RateNow", Style.Accent, ButtonSize, ButtonRate).X = ButtonSize.X / 2f + 15;
     }
 
     public static PopupPellick Instance => Scene.Current.Controller<PopupPellick>();

@@ -58,7 +58,7 @@ public sealed class ScreenInfoAboveUI : ScreenBase
     {
         Depth = ScreenLayers.CurrencyDisplay;
         rail = Add(new Widget("Rail") { Size = new Vector2(ScreenInfo.VirtualWidth, 0), Anchor = Anchor.Top, Y = -RailBelowTop });
-        (transformCoins, textCoins, textAddedCoins) = BuildPanel("Coins", "ico-coin", Style.Gold, -140);
+        (transformCoins, textCoins, textAddedCoins) = BuildPanel("Coins", "ico-coin", Style.Accent, -140);
         (transformSolutions, textSolutions, textAddedSolutions) = BuildPanel("Solutions", "ico-solution", Style.Success, 140);
         coinsHidden = () => transformCoins.SetActive(false);
         solutionsHidden = () => transformSolutions.SetActive(false);

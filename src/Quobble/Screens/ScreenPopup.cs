@@ -70,7 +70,7 @@ public sealed class ScreenPopup : ScreenBase
         buttonsYesNo = buttonsParent.Add(new Widget("ButtonsYesNo") { Size = buttonsParent.Size });
         Style.TextButton(buttonsYesNo, "ButtonNo", "No", Style.Danger, ButtonSize, ButtonNo).X = -ButtonSize.X / 2f - 15;
         Style.TextButton(buttonsYesNo, "ButtonYes", "Yes", Style.Success, ButtonSize, ButtonYes).X = ButtonSize.X / 2f + 15;
-        spriteLoading = contentTransform.Add(new Sprite("SpriteLoading", "spinner") { Size = new Vector2(110, 110), Y = bottom });
+        spriteLoading = contentTransform.Add(new Sprite("SpriteLoading", "spinner") { Size = new Vector2(110, 110), Y = bottom, Color = Style.Primary });
         content.SetActive(false);
 
         bannerRail = Add(new Widget("BannerRail") { Size = BannerSize, Anchor = Anchor.Top, Y = -BannerRailBelowTop });
