@@ -2,24 +2,133 @@ using Quobble.Engine;
 
 namespace Quobble.Screens;
 
-/// <summary>The host popup: the host character presents a message with OK, yes/no or rating buttons.</summary>
-public sealed class PopupPellick : ScreenBase
+/// <summary>
+/// The host popup: the host character presents a message with OK, yes/no or rating buttons. Every rule
+/// refusal, server result and confirmation question of the game goes through it. Each button calls back
+/// by name: a stored target and method name, invoked without arguments after the popup has started to close.
+/// </summary>
+public sealed class PopupPellick : CharacterPopup
 {
-    public PopupPellick() : base(nameof(PopupPellick)) => Depth = ScreenLayers.Popup;
+    private static readonly string[] Voices = ["pellick1", "pellick2", "pellick3"];
+
+    public readonly Button buttonOk;
+    public readonly Widget buttonsYesNo;
+    public readonly Widget buttonsRate;
+
+    public string methodYes = "";
+    public string methodNo = "";
+    public string methodOk = "";
+    public object? screenToSendMessage;
+
+    public PopupPellick() : base(nameof(PopupPellick), "pellick")
+    {
+        buttonOk = Style.TextButton(buttonArea, "ButtonOk", "Ok", Style.Success, ButtonSize, ButtonOk);
+
+        buttonsYesNo = buttonArea.Add(new Widget("ButtonsYesNo") { Size = buttonArea.Size });
+        Style.TextButton(buttonsYesNo, "ButtonNo", "No", Style.Danger, ButtonSize, ButtonNo).X = -ButtonSize.X / 2f - 15;
+        Style.TextButton(buttonsYesNo, "ButtonYes", "Yes", Style.Success, ButtonSize, ButtonYes).X = ButtonSize.X / 2f + 15;
+
+        buttonsRate = buttonArea.Add(new Widget("ButtonsRate") { Size = buttonArea.Size });
+        Style.TextButton(buttonsRate, "ButtonLater", "Later", Style.Secondary, ButtonSize, ButtonLater).X = -ButtonSize.X / 2f - 15;
+        Style.TextButton(buttonsRate, "ButtonRate", "RateNow", Style.Accent, ButtonSize, ButtonRate).X = ButtonSize.X / 2f + 15;
+    }
 
     public static PopupPellick Instance => Scene.Current.Controller<PopupPellick>();
 
-    public void ShowPopupOk(string messageKey, object[]? messageParameters = null, object? screenToSendMessage = null, string methodOk = "") { }
+    /// <summary>
+    /// OK only. With a target, it and <paramref name="methodOk"/> are stored; without one no OK method is
+    /// kept (the stored target stays), so an earlier popup's callback never fires here.
+    /// </summary>
+    public void ShowPopupOk(string messageKey, object[]? messageParameters = null, object? screenToSendMessage = null, string methodOk = "")
+    {
+        SetMessage(messageKey, messageParameters);
+        if (screenToSendMessage != null)
+        {
+            this.screenToSendMessage = screenToSendMessage;
+            this.methodOk = methodOk ?? "";
+        }
+        else this.methodOk = "";
+        ShowButtons(buttonOk);
+        ShowPopup();
+    }
 
-    public void ShowPopupYesNo(object? screenToSendMessage, string messageKey, string methodYes, string methodNo) { }
+    public void ShowPopupYesNo(object? screenToSendMessage, string messageKey, string methodYes, string methodNo)
+    {
+        SetMessage(messageKey, null);
+        this.screenToSendMessage = screenToSendMessage;
+        this.methodYes = methodYes ?? "";
+        this.methodNo = methodNo ?? "";
+        ShowButtons(buttonsYesNo);
+        ShowPopup();
+    }
 
-    public void ShowPopupRate(object? screenToSendMessage, string messageKey, string methodYes) { }
+    /// <summary>The rating prompt: rate acts as yes, later only closes.</summary>
+    public void ShowPopupRate(object? screenToSendMessage, string messageKey, string methodYes)
+    {
+        SetMessage(messageKey, null);
+        this.screenToSendMessage = screenToSendMessage;
+        this.methodYes = methodYes ?? "";
+        ShowButtons(buttonsRate);
+        ShowPopup();
+    }
 
-    public void ButtonOk() { }
-    public void ButtonYes() { }
-    public void ButtonNo() { }
+    /// <summary>Tells the player the stores refuse to save (the folder is named); nothing is called back.</summary>
+    public void ShowStoreWriteRefused(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ShowPopupOk("StoreWriteRefused", [folder]);
+    }
 
-    public override void Show() => SetActive(true);
-    public override void Hide() => SetActive(false);
-    public override void Back() { }
+    public void ButtonOk()
+    {
+        if (Busy) return;
+        Close();
+        if (!string.IsNullOrEmpty(methodOk)) new NamedCallback(screenToSendMessage, methodOk).Invoke();
+    }
+
+    public void ButtonYes()
+    {
+        if (Busy) return;
+        Close();
+        new NamedCallback(screenToSendMessage, methodYes).Invoke();
+    }
+
+    public void ButtonNo()
+    {
+        if (Busy) return;
+        Close();
+        if (!string.IsNullOrEmpty(methodNo)) new NamedCallback(screenToSendMessage, methodNo).Invoke();
+    }
+
+    public void ButtonRate() => ButtonYes();
+
+    public void ButtonLater()
+    {
+        if (Busy) return;
+        Close();
+    }
+
+    /// <summary>
+    /// Yes/no: as no. Rating: as later, so an OK method left by an earlier popup never fires. Otherwise as OK.
+    /// </summary>
+    public override void Back()
+    {
+        if (Busy) return;
+        if (buttonsYesNo.ActiveSelf) ButtonNo();
+        else if (buttonsRate.ActiveSelf) ButtonLater();
+        else ButtonOk();
+    }
+
+    protected override void PlayVoice()
+    {
+        var services = Scene!.Services;
+        services.Sound.Play(Voices[services.Random.Range(1, 4) - 1], 1f, services.Random.Range(0.9f, 1.0f));
+    }
+
+    private void ShowButtons(Widget group)
+    {
+        buttonOk.SetActive(group == buttonOk);
+        buttonsYesNo.SetActive(group == buttonsYesNo);
+        buttonsRate.SetActive(group == buttonsRate);
+    }
 }

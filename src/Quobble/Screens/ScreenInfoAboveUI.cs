@@ -1,23 +1,343 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Quobble.Engine;
+using Quobble.Progress;
 
 namespace Quobble.Screens;
 
-/// <summary>The currency display: drops in from the top to show the balance and pays rewards out with a counting animation.</summary>
+/// <summary>
+/// The currency display: a coin panel and a solution panel that drop in from the top to show the balance,
+/// and the payout of rewards: "+" and the amount, then the balance counting up with a ticking sound.
+/// Everything runs on unscaled time, so it also runs while the game is paused.
+///
+/// A reward is saved the moment it is earned (through the save store's setters); the payout only
+/// animates the count from the balance before it. So closing the game in the middle of a payout loses
+/// nothing, and a second reward during a payout restarts the count with the sum.
+/// </summary>
 public sealed class ScreenInfoAboveUI : ScreenBase
 {
-    public ScreenInfoAboveUI() : base(nameof(ScreenInfoAboveUI)) => Depth = ScreenLayers.CurrencyDisplay;
+    // Heights of the panels, measured from a line this far below the top edge: shown just under the
+    // edge, hidden just above it.
+    public const float RailBelowTop = 350;
+    public const float ShownHeight = 280;
+    public const float HiddenHeight = 400;
+    public const float StartHeight = 480;
+    public static readonly Vector2 PanelSize = new(250, 90);
+
+    /// <summary>A tick sounds at most this often while the count runs.</summary>
+    public const double TickInterval = 0.1;
+
+    public readonly Widget transformCoins;
+    public readonly Widget transformSolutions;
+    public readonly Label textCoins;
+    public readonly Label textSolutions;
+    public readonly Label textAddedSolutions;
+    public readonly Label textAddedCoins;
+    public int qtyCoinsInQueue;
+    public bool animatingEarningCoins;
+    private Routine? earnCoins;
+    public int qtySolutionsInQueue;
+    public bool animatingEarningSolutions;
+    private Routine? earnSolutions;
+
+    /// <summary>True while the in-game solution offer is open: a solution payout then leaves its panel shown.</summary>
+    public Func<bool>? SolutionOfferOpen;
+
+    private readonly Widget rail;
+    private readonly Action coinsHidden;
+    private readonly Action solutionsHidden;
+    // How much of the queue the count has reached (the labels show the balance before the queue plus this).
+    private int coinsCounted;
+    private int solutionsCounted;
+    // Part of the queue the store refused to save; tried again when the payout ends and with the next reward.
+    private int coinsNotSaved;
+    private int solutionsNotSaved;
+
+    public ScreenInfoAboveUI() : base(nameof(ScreenInfoAboveUI))
+    {
+        Depth = ScreenLayers.CurrencyDisplay;
+        rail = Add(new Widget("Rail") { Size = new Vector2(ScreenInfo.VirtualWidth, 0), Anchor = Anchor.Top, Y = -RailBelowTop });
+        (transformCoins, textCoins, textAddedCoins) = BuildPanel("Coins", "ico-coin", Style.Accent, -140);
+        (transformSolutions, textSolutions, textAddedSolutions) = BuildPanel("Solutions", "ico-solution", Style.Success, 140);
+        coinsHidden = () => transformCoins.SetActive(false);
+        solutionsHidden = () => transformSolutions.SetActive(false);
+    }
 
     public static ScreenInfoAboveUI Instance => Scene.Current.Controller<ScreenInfoAboveUI>();
 
-    public void ShowMoney() { }
-    public void ShowSolutions() { }
-    public void HideMoney() { }
-    public void HideSolutions() { }
-    public void UpdateSolutionLabel(string strSolutions) { }
-    public void AnimateEarnCoins(int qtyEarned, float delay) { }
-    public void AnimateEarnSolutions(int qtyEarned, float delay) { }
+    // The display never switches itself off (its panels do): the payout routines it owns must live on
+    // whatever screen is open.
+    protected override void Start()
+    {
+        started = true;
+        var m = Manager.sizeMultiplierBasedOnAspect169;
+        if (m != 1f) ApplySizeMultiplier(m);
+    }
 
-    public override void Show() => SetActive(true);
-    public override void Hide() => SetActive(false);
+    protected override void ApplySizeMultiplier(float m) => rail.LocalScale = new Vector3(m, m, 1);
+
+    public override void Show() => ShowMoney();
+
+    public override void Hide()
+    {
+        HideMoney();
+        HideSolutions();
+    }
+
     public override void Back() { }
+
+    // ---- panels -------------------------------------------------------------------------------------
+
+    public void ShowMoney()
+    {
+        if (!animatingEarningCoins) textCoins.Text = Format(SaveManager.Instance.Money);
+        Drop(transformCoins);
+    }
+
+    public void ShowSolutions() => Drop(transformSolutions);
+
+    public void HideMoney()
+    {
+        if (animatingEarningCoins) return;
+        Lift(transformCoins, coinsHidden);
+    }
+
+    public void HideSolutions()
+    {
+        if (animatingEarningSolutions) return;
+        Lift(transformSolutions, solutionsHidden);
+    }
+
+    /// <summary>The save store's solution text ("∞" when unlimited); a running count keeps its own.</summary>
+    public void UpdateSolutionLabel(string strSolutions)
+    {
+        if (animatingEarningSolutions) WriteSolutions();
+        else textSolutions.Text = strSolutions;
+    }
+
+    /// <summary>
+    /// Runs after the screen manager has written the balance into every coin label: while a payout counts,
+    /// this display shows the counted balance instead.
+    /// </summary>
+    public void KeepCountedCoins()
+    {
+        if (animatingEarningCoins) WriteCoins();
+    }
+
+    // ---- payouts ------------------------------------------------------------------------------------
+
+    /// <summary>Saves the coins at once and shows them being paid after <paramref name="delay"/> seconds.</summary>
+    public void AnimateEarnCoins(int qtyEarned, float delay)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(qtyEarned);
+        if (qtyEarned == 0) return;
+        if (animatingEarningCoins) this.StopRoutine(earnCoins);
+        qtyCoinsInQueue += qtyEarned;
+        coinsCounted = 0;
+        animatingEarningCoins = true;
+        coinsNotSaved += qtyEarned;
+        SaveCoins();
+        WriteCoins();
+        earnCoins = this.StartRoutine(EarnCoins(delay));
+    }
+
+    /// <summary>Saves the solutions at once and shows them being paid after <paramref name="delay"/> seconds.</summary>
+    public void AnimateEarnSolutions(int qtyEarned, float delay)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(qtyEarned);
+        if (qtyEarned == 0) return;
+        if (animatingEarningSolutions) this.StopRoutine(earnSolutions);
+        qtySolutionsInQueue += qtyEarned;
+        solutionsCounted = 0;
+        animatingEarningSolutions = true;
+        solutionsNotSaved += qtyEarned;
+        SaveSolutions();
+        WriteSolutions();
+        earnSolutions = this.StartRoutine(EarnSolutions(delay));
+    }
+
+    private IEnumerator EarnCoins(float delay)
+    {
+        animatingEarningCoins = true;
+        yield return new WaitForSecondsRealtime(delay);
+        ShowMoney();
+        yield return new WaitForSecondsRealtime(0.3f);
+
+        var queue = qtyCoinsInQueue;
+        coinsCounted = 0;
+        WriteCoins();
+        textAddedCoins.Text = "+" + Format(queue);
+        PopIn(textAddedCoins);
+        yield return new WaitForSecondsRealtime(1.5f);
+
+        var t = 0f;
+        var speed = Speed(queue);
+        var lastTick = double.NegativeInfinity;
+        while (t <= 1f)
+        {
+            t += Time.UnscaledDeltaTime * speed;
+            var shown = (int)MathF.Round(queue * MathF.Min(t, 1f));
+            if (shown != coinsCounted)
+            {
+                coinsCounted = shown;
+                WriteCoins();
+                textAddedCoins.Text = "+" + Format(queue - shown);
+                lastTick = Tick("coin", lastTick);
+            }
+            yield return null;
+        }
+
+        yield return new WaitForSecondsRealtime(0.5f);
+        textAddedCoins.TweenAlpha(0, 0.1f).SetUnscaled();
+        yield return new WaitForSecondsRealtime(0.15f);
+
+        SaveCoins();
+        // What the store still refuses stays queued, to be shown and saved with the next reward.
+        qtyCoinsInQueue = coinsNotSaved;
+        coinsCounted = 0;
+        animatingEarningCoins = false;
+        textCoins.Text = Format(SaveManager.Instance.Money);
+        HideMoney();
+    }
+
+    private IEnumerator EarnSolutions(float delay)
+    {
+        animatingEarningSolutions = true;
+        yield return new WaitForSecondsRealtime(delay);
+        ShowSolutions();
+        yield return new WaitForSecondsRealtime(0.3f);
+
+        var queue = qtySolutionsInQueue;
+        solutionsCounted = 0;
+        WriteSolutions();
+        textAddedSolutions.Text = "+" + Format(queue);
+        PopIn(textAddedSolutions);
+        yield return new WaitForSecondsRealtime(1.5f);
+
+        var t = 0f;
+        var speed = Speed(queue);
+        var lastTick = double.NegativeInfinity;
+        while (t <= 1f)
+        {
+            t += Time.UnscaledDeltaTime * speed;
+            var shown = (int)MathF.Round(queue * MathF.Min(t, 1f));
+            if (shown != solutionsCounted)
+            {
+                solutionsCounted = shown;
+                WriteSolutions();
+                textAddedSolutions.Text = "+" + Format(queue - shown);
+                lastTick = Tick("solution_increment", lastTick);
+            }
+            yield return null;
+        }
+
+        yield return new WaitForSecondsRealtime(0.5f);
+        textAddedSolutions.TweenAlpha(0, 0.1f).SetUnscaled();
+        yield return new WaitForSecondsRealtime(0.15f);
+
+        SaveSolutions();
+        qtySolutionsInQueue = solutionsNotSaved;
+        solutionsCounted = 0;
+        animatingEarningSolutions = false;
+        WriteSolutions();
+        if (SolutionOfferOpen?.Invoke() != true) HideSolutions();
+    }
+
+    // Ten or fewer count one per tenth of a second; more take one second.
+    private static float Speed(int queue) => queue >= 11 ? 1f : 10f / queue;
+
+    /// <summary>Plays the tick unless one sounded less than <see cref="TickInterval"/> ago; returns the last tick's time.</summary>
+    private double Tick(string clip, double lastTick)
+    {
+        var now = Scene!.Time.UnscaledTimeSeconds;
+        if (now - lastTick < TickInterval - 1e-4) return lastTick;
+        Scene.Services.Sound.Play(clip);
+        return now;
+    }
+
+    private static void PopIn(Label added)
+    {
+        added.KillTweens();
+        added.LocalScale = Vector3.One;
+        added.TweenScale(1.1f, 0.2f).SetEase(Ease.OutBack).SetUnscaled();
+        added.TweenScale(1f, 0.1f).SetDelay(0.2f).SetEase(Ease.Linear).SetUnscaled();
+        added.Enabled = true;
+        added.TweenAlpha(1, 0.2f).SetUnscaled();
+    }
+
+    // ---- balances -----------------------------------------------------------------------------------
+
+    private void SaveCoins()
+    {
+        if (coinsNotSaved == 0) return;
+        try
+        {
+            var save = SaveManager.Instance;
+            save.Money = save.Money + coinsNotSaved;
+            coinsNotSaved = 0;
+        }
+        catch (StoreWriteException e)
+        {
+            Log.Line($"{coinsNotSaved} earned coins are not saved yet: {e.Message}");
+        }
+    }
+
+    private void SaveSolutions()
+    {
+        if (solutionsNotSaved == 0) return;
+        try
+        {
+            var save = SaveManager.Instance;
+            save.Solutions = save.Solutions + solutionsNotSaved;
+            solutionsNotSaved = 0;
+        }
+        catch (StoreWriteException e)
+        {
+            Log.Line($"{solutionsNotSaved} earned solutions are not saved yet: {e.Message}");
+        }
+    }
+
+    /// <summary>The balance before the queue (saved or not) plus what the count has reached.</summary>
+    public int DisplayedCoins => SaveManager.Instance.Money - (qtyCoinsInQueue - coinsNotSaved) + coinsCounted;
+
+    public int DisplayedSolutions => SaveManager.Instance.Solutions - (qtySolutionsInQueue - solutionsNotSaved) + solutionsCounted;
+
+    private void WriteCoins() => textCoins.Text = Format(DisplayedCoins);
+
+    private void WriteSolutions() =>
+        textSolutions.Text = SaveManager.Instance.HaveInfinitySolutions ? "∞" : Format(DisplayedSolutions);
+
+    private static string Format(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // ---- building and moving ------------------------------------------------------------------------
+
+    private (Widget Panel, Label Balance, Label Added) BuildPanel(string name, string icon, Rgba accent, float x)
+    {
+        var panel = rail.Add(new Widget(name) { Size = PanelSize, X = x, Y = StartHeight });
+        Style.Panel(panel, "Panel", PanelSize, Style.Paper, 30);
+        panel.Add(new Sprite("Icon", icon) { Size = new Vector2(62, 62), X = -PanelSize.X / 2f + 48, Y = Style.SideDepth / 2f });
+        var balance = panel.Add(Style.TextLabel("Text" + name, "0", Style.HeadingSize, Style.Ink, new Vector2(PanelSize.X - 100, PanelSize.Y - 24)));
+        balance.LocalPosition2 = new Vector2(35, Style.SideDepth / 2f);
+        var added = panel.Add(Style.TextLabel("TextAdded" + name, "", Style.HeadingSize, accent, new Vector2(PanelSize.X, 60)));
+        added.Y = -PanelSize.Y / 2f - 40;
+        added.Enabled = false;
+        added.Alpha = 0;
+        panel.SetActive(false);
+        return (panel, balance, added);
+    }
+
+    private static void Drop(Widget panel)
+    {
+        panel.KillTweens();
+        panel.SetActive(true);
+        panel.TweenLocalMoveY(ShownHeight, 0.3f).SetEase(Ease.OutQuad).SetUnscaled();
+    }
+
+    private static void Lift(Widget panel, Action hidden)
+    {
+        if (!panel.ActiveSelf) return;
+        panel.KillTweens();
+        panel.TweenLocalMoveY(HiddenHeight, 0.2f).SetEase(Ease.InQuad).SetUnscaled().OnComplete(hidden);
+    }
 }

@@ -1,33 +1,313 @@
+using System.Numerics;
 using Quobble.Engine;
 
 namespace Quobble.Screens;
 
-/// <summary>The system popup: a titled box with OK or yes/no, the waiting spinner, and the skin-unlock banner.</summary>
+/// <summary>
+/// The system popup: a titled box with OK or yes/no, or a spinner while the game waits for a server. It
+/// runs on unscaled time so it also works while the game is paused. It also carries the skin-unlock
+/// banner that drops in from the top for a few seconds, independently of the box.
+/// </summary>
 public sealed class ScreenPopup : ScreenBase
 {
-    public ScreenPopup() : base(nameof(ScreenPopup)) => Depth = ScreenLayers.Popup;
+    public static readonly Vector2 BoxSize = new(600, 460);
+    public static readonly Vector2 ButtonSize = new(240, 96);
+
+    // The banner's heights are measured from a line this far below the top edge: at 482 it is just
+    // above the edge, at 282 it hangs in full view.
+    public const float BannerRailBelowTop = 400;
+    public const float BannerHidden = 482;
+    public const float BannerShown = 282;
+    public static readonly Vector2 BannerSize = new(540, 150);
+
+    public readonly Widget screenPopup;
+    public readonly Widget content;
+    /// <summary>The box: it grows from 0 when shown and shrinks back when hidden.</summary>
+    public readonly Widget contentTransform;
+    public readonly Label labelPopupTitle;
+    public readonly Label labelPopupMessage;
+    public readonly Button buttonOk;
+    public readonly Widget buttonsYesNo;
+    public readonly Widget buttonsParent;
+    public readonly Sprite spriteLoading;
+    public readonly Sprite backgroundMask;
+    public readonly Widget popupSkinNotification;
+    public readonly Label labelSkinName;
+
+    public string methodYes = "";
+    public string methodNo = "";
+    public string metodoOk = "";
+    public object? screenToSendMessage;
+    public string preparedTitle = "";
+    public string preparedMessage = "";
+    public object[]? preparedParameters;
+
+    private readonly Widget frame;
+    private readonly Widget bannerRail;
+    private readonly Action closed;
+    private readonly Action bannerGone;
+    private bool startOpen;
+
+    public ScreenPopup() : base(nameof(ScreenPopup))
+    {
+        Depth = ScreenLayers.Popup;
+        screenPopup = this;
+        content = Add(new Widget("Content") { Size = Size });
+        backgroundMask = Style.Backdrop(content).Mask;
+        // The size multiplier scales the frame, so the box can always grow to exactly 1 inside it.
+        frame = content.Add(new Widget("Frame") { Size = BoxSize });
+        contentTransform = frame.Add(new Widget("Box") { Size = BoxSize });
+        Style.Panel(contentTransform, "Panel", BoxSize, Style.Paper);
+        labelPopupTitle = contentTransform.Add(Style.FitLabel("LabelPopupTitle", "", Style.HeadingSize, Style.Accent, new Vector2(BoxSize.X - 60, 70)));
+        labelPopupTitle.Y = BoxSize.Y / 2f - 65;
+        labelPopupMessage = contentTransform.Add(Style.FitLabel("LabelPopupMessage", "", Style.BodySize, Style.Ink, new Vector2(BoxSize.X - 70, 190), wrap: true));
+        labelPopupMessage.Y = 25;
+        labelPopupTitle.Key = labelPopupMessage.Key = null; // no text until a request gives one
+
+        var bottom = -BoxSize.Y / 2f + 30 + ButtonSize.Y / 2f;
+        buttonsParent = contentTransform.Add(new Widget("Buttons") { Size = new Vector2(BoxSize.X - 40, ButtonSize.Y), Y = bottom });
+        buttonOk = Style.TextButton(buttonsParent, "ButtonOk", "Ok", Style.Success, ButtonSize, ButtonOk);
+        buttonsYesNo = buttonsParent.Add(new Widget("ButtonsYesNo") { Size = buttonsParent.Size });
+        Style.TextButton(buttonsYesNo, "ButtonNo", "No", Style.Danger, ButtonSize, ButtonNo).X = -ButtonSize.X / 2f - 15;
+        Style.TextButton(buttonsYesNo, "ButtonYes", "Yes", Style.Success, ButtonSize, ButtonYes).X = ButtonSize.X / 2f + 15;
+        spriteLoading = contentTransform.Add(new Sprite("SpriteLoading", "spinner") { Size = new Vector2(110, 110), Y = bottom, Color = Style.Primary });
+        content.SetActive(false);
+
+        bannerRail = Add(new Widget("BannerRail") { Size = BannerSize, Anchor = Anchor.Top, Y = -BannerRailBelowTop });
+        popupSkinNotification = bannerRail.Add(new Widget("PopupSkinNotification") { Size = BannerSize, Y = BannerHidden });
+        Style.Panel(popupSkinNotification, "Panel", BannerSize, Style.Gold, 30);
+        popupSkinNotification.Add(new Sprite("Icon", "ico-star") { Size = new Vector2(84, 84), X = -BannerSize.X / 2f + 70, Y = Style.SideDepth / 2f });
+        var heading = popupSkinNotification.Add(Style.FitLabel("LabelNewSkin", "NewSkinUnlocked", Style.SmallSize, Rgba.White, new Vector2(BannerSize.X - 170, 44)));
+        heading.LocalPosition2 = new Vector2(45, 28);
+        labelSkinName = popupSkinNotification.Add(Style.FitLabel("LabelSkinName", "", Style.HeadingSize, Rgba.White, new Vector2(BannerSize.X - 170, 60)));
+        labelSkinName.Key = null;
+        labelSkinName.LocalPosition2 = new Vector2(45, -22);
+        popupSkinNotification.SetActive(false);
+
+        closed = () =>
+        {
+            if (startOpen) return;
+            content.SetActive(false);
+            SleepIfIdle();
+        };
+        bannerGone = () =>
+        {
+            popupSkinNotification.SetActive(false);
+            SleepIfIdle();
+        };
+    }
 
     public static ScreenPopup Instance => Scene.Current.Controller<ScreenPopup>();
 
-    public void ShowPopupLoading(string titleKey, string messageKey) { }
-    public void ShowPopupOk(string titleKey, string messageKey) { }
-    public void ShowPopupOk(string titleKey, string messageKey, object[] messageParameters) { }
-    public void ShowPopupOk(object screenToSendMessage, string titleKey, string messageKey) { }
-    public void ShowPopupOk(object screenToSendMessage, string titleKey, string messageKey, string metodoOk) { }
-    public void ShowPopupOk(object screenToSendMessage, string titleKey, string messageKey, string metodoOk, object[] messageParameters) { }
-    public void ShowPopupYesNo(object screenToSendMessage, string titleKey, string messageKey, string methodYes) { }
-    public void ShowPopupYesNo(object screenToSendMessage, string titleKey, string messageKey, string methodYes, string methodNo) { }
-    public void ShowPopupYesNo(object screenToSendMessage, string titleKey, string messageKey, string methodYes, object[] messageParameters) { }
-    public void PreparePopupOk(string titleKey, string messageKey, object[]? messageParameters = null) { }
-    public void ShowPreparedPopupOk() { }
-    public void ShowPopupSkinNotification(int skinId) { }
-    public void HidePopupSkinNotification() { }
+    /// <summary>True from the request to show until the popup is asked to close.</summary>
+    public bool IsShown => startOpen;
 
-    public void ButtonOk() { }
-    public void ButtonYes() { }
-    public void ButtonNo() { }
+    protected override void ApplySizeMultiplier(float m)
+    {
+        frame.LocalScale = new Vector3(m, m, 1);
+        popupSkinNotification.LocalScale = new Vector3(m, m, 1);
+    }
 
-    public override void Show() => SetActive(true);
-    public override void Hide() => SetActive(false);
-    public override void Back() { }
+    // ---- the forms ----------------------------------------------------------------------------------
+
+    /// <summary>The waiting popup: a spinner and no buttons, so the back key cannot dismiss it.</summary>
+    public void ShowPopupLoading(string titleKey, string messageKey)
+    {
+        SetTexts(titleKey, messageKey, null);
+        buttonsParent.SetActive(false);
+        spriteLoading.SetActive(true);
+        ShowOnTop();
+    }
+
+    public void ShowPopupOk(string titleKey, string messageKey) => ShowOk(this, titleKey, messageKey, "", null);
+
+    public void ShowPopupOk(string titleKey, string messageKey, object[] messageParameters) =>
+        ShowOk(this, titleKey, messageKey, "", messageParameters);
+
+    public void ShowPopupOk(object screenToSendMessage, string titleKey, string messageKey) =>
+        ShowOk(screenToSendMessage, titleKey, messageKey, "", null);
+
+    public void ShowPopupOk(object screenToSendMessage, string titleKey, string messageKey, string metodoOk) =>
+        ShowOk(screenToSendMessage, titleKey, messageKey, metodoOk, null);
+
+    public void ShowPopupOk(object screenToSendMessage, string titleKey, string messageKey, string metodoOk, object[] messageParameters) =>
+        ShowOk(screenToSendMessage, titleKey, messageKey, metodoOk, messageParameters);
+
+    public void ShowPopupYesNo(object screenToSendMessage, string titleKey, string messageKey, string methodYes) =>
+        ShowYesNo(screenToSendMessage, titleKey, messageKey, methodYes, "", null);
+
+    public void ShowPopupYesNo(object screenToSendMessage, string titleKey, string messageKey, string methodYes, string methodNo) =>
+        ShowYesNo(screenToSendMessage, titleKey, messageKey, methodYes, methodNo, null);
+
+    public void ShowPopupYesNo(object screenToSendMessage, string titleKey, string messageKey, string methodYes, object[] messageParameters) =>
+        ShowYesNo(screenToSendMessage, titleKey, messageKey, methodYes, "", messageParameters);
+
+    /// <summary>Waits with the spinner under "Wait" / "Processing" and keeps the result for <see cref="ShowPreparedPopupOk"/>.</summary>
+    public void PreparePopupOk(string titleKey, string messageKey, object[]? messageParameters = null)
+    {
+        ArgumentNullException.ThrowIfNull(titleKey);
+        ArgumentException.ThrowIfNullOrEmpty(messageKey, "messageKey (give the localisation key of the message)");
+        preparedTitle = titleKey;
+        preparedMessage = messageKey;
+        preparedParameters = messageParameters;
+        SetTexts("Wait", "Processing", null);
+        buttonsParent.SetActive(false);
+        spriteLoading.SetActive(true);
+        ShowOnTop();
+    }
+
+    /// <summary>Puts the kept result in place with OK; opens the popup again if it was closed meanwhile.</summary>
+    public void ShowPreparedPopupOk()
+    {
+        SetTexts(preparedTitle, preparedMessage, preparedParameters);
+        screenToSendMessage = this;
+        metodoOk = "";
+        spriteLoading.SetActive(false);
+        ShowButtons(ok: true);
+        if (!startOpen) ShowOnTop();
+    }
+
+    // ---- skin banner --------------------------------------------------------------------------------
+
+    public void ShowPopupSkinNotification(int skinId)
+    {
+        SetActive(true);
+        this.CancelInvoke(nameof(HidePopupSkinNotification));
+        popupSkinNotification.KillTweens();
+        popupSkinNotification.SetActive(true);
+        Scene!.Services.Sound.Play("notification", 1f, 1f, 2.2f);
+        labelSkinName.SetKey("SkinName" + skinId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        popupSkinNotification.TweenLocalMoveY(BannerShown, 0.8f).SetDelay(2f);
+        this.Invoke(nameof(HidePopupSkinNotification), 5.5f);
+    }
+
+    public void HidePopupSkinNotification()
+    {
+        if (!popupSkinNotification.ActiveInHierarchy) return;
+        this.CancelInvoke(nameof(HidePopupSkinNotification));
+        popupSkinNotification.KillTweens();
+        popupSkinNotification.TweenLocalMoveY(BannerHidden, 0.5f).OnComplete(bannerGone);
+    }
+
+    // ---- screen --------------------------------------------------------------------------------------
+
+    public override void Show()
+    {
+        SetActive(true);
+        content.SetActive(true);
+        startOpen = true;
+        backgroundMask.KillTweens();
+        backgroundMask.Alpha = 0;
+        backgroundMask.TweenAlpha(Style.Mask.A, 0.2f).SetId("fade").SetUnscaled();
+        // The box grows back from 0 on its own clock, like the mask.
+        contentTransform.KillTweens();
+        contentTransform.LocalScale = Vector3.Zero;
+        contentTransform.TweenScale(1f, 0.25f).SetUnscaled();
+    }
+
+    public override void Hide()
+    {
+        if (!ActiveSelf || !content.ActiveSelf) return;
+        backgroundMask.KillTweens();
+        startOpen = false;
+        backgroundMask.TweenAlpha(0, 0.18f).SetUnscaled();
+        contentTransform.KillTweens();
+        contentTransform.TweenScale(0, 0.25f).SetUnscaled().OnComplete(closed);
+    }
+
+    /// <summary>Nothing while the buttons are hidden (waiting); as OK with OK shown, otherwise as no.</summary>
+    public override void Back()
+    {
+        if (Busy || !startOpen || !buttonsParent.ActiveSelf) return;
+        if (buttonOk.ActiveSelf) ButtonOk();
+        else ButtonNo();
+    }
+
+    // A press while the box shrinks would close it twice and call back twice: only an open popup answers.
+    public void ButtonOk()
+    {
+        if (!startOpen) return;
+        Manager.Hide(this);
+        if (!string.IsNullOrEmpty(metodoOk)) new NamedCallback(screenToSendMessage, metodoOk).Invoke();
+    }
+
+    public void ButtonYes()
+    {
+        if (!startOpen) return;
+        Manager.Hide(this);
+        new NamedCallback(screenToSendMessage, methodYes).Invoke();
+    }
+
+    public void ButtonNo()
+    {
+        if (!startOpen) return;
+        Manager.Hide(this);
+        if (!string.IsNullOrEmpty(methodNo)) new NamedCallback(screenToSendMessage, methodNo).Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (spriteLoading.ActiveInHierarchy)
+            spriteLoading.Param = (spriteLoading.Param + Time.UnscaledDeltaTime) % 1f;
+    }
+
+    private void ShowOk(object screenToSendMessage, string titleKey, string messageKey, string metodoOk, object[]? messageParameters)
+    {
+        ArgumentNullException.ThrowIfNull(screenToSendMessage);
+        SetTexts(titleKey, messageKey, messageParameters);
+        this.screenToSendMessage = screenToSendMessage;
+        this.metodoOk = metodoOk ?? "";
+        spriteLoading.SetActive(false);
+        ShowButtons(ok: true);
+        ShowOnTop();
+    }
+
+    private void ShowYesNo(object screenToSendMessage, string titleKey, string messageKey, string methodYes, string methodNo, object[]? messageParameters)
+    {
+        ArgumentNullException.ThrowIfNull(screenToSendMessage);
+        SetTexts(titleKey, messageKey, messageParameters);
+        this.screenToSendMessage = screenToSendMessage;
+        this.methodYes = methodYes ?? "";
+        this.methodNo = methodNo ?? "";
+        spriteLoading.SetActive(false);
+        ShowButtons(ok: false);
+        ShowOnTop();
+    }
+
+    private void ShowButtons(bool ok)
+    {
+        buttonsParent.SetActive(true);
+        buttonOk.SetActive(ok);
+        buttonsYesNo.SetActive(!ok);
+    }
+
+    // Every form leaves the open list first: shown twice, the popup must still close with one Hide.
+    private void ShowOnTop()
+    {
+        Manager.openScreens.Remove(this);
+        Manager.ShowUpon(this);
+    }
+
+    // An empty title key (the connectivity check's waiting popup) shows no title.
+    private static void SetText(Label label, string key, object[]? parameters)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (key.Length == 0)
+        {
+            label.Key = null;
+            label.Text = "";
+        }
+        else label.SetKey(key, parameters);
+    }
+
+    private void SetTexts(string titleKey, string messageKey, object[]? messageParameters)
+    {
+        SetText(labelPopupTitle, titleKey, null);
+        SetText(labelPopupMessage, messageKey, messageParameters);
+    }
+
+    private void SleepIfIdle()
+    {
+        if (!content.ActiveSelf && !popupSkinNotification.ActiveSelf) SetActive(false);
+    }
 }
