@@ -16,10 +16,10 @@ public sealed class StoreHealth
     private double sinceRetry;
 
     /// <summary>Raised when writes start being refused (once until they are accepted again).</summary>
-    public event Action<StoreRefusal>? WritesRefused;
+    public readonly Signal<StoreRefusal> WritesRefused = new();
 
     /// <summary>Raised when writes are accepted again and everything kept in memory is on disk; carries the folder.</summary>
-    public event Action<string>? WritesResumed;
+    public readonly Signal<string> WritesResumed = new();
 
     /// <summary>The current episode, or null while every store takes writes.</summary>
     public StoreRefusal? Refusal { get; private set; }
@@ -63,7 +63,7 @@ public sealed class StoreHealth
         Refusal = new StoreRefusal(folder, cause);
         sinceRetry = 0;
         Log.Line($"Saving is refused in {folder} ({cause}): changes are kept in memory and written when the disk takes them again.");
-        WritesRefused?.Invoke(Refusal);
+        WritesRefused.Invoke(Refusal);
     }
 
     internal void Accepted()
@@ -74,6 +74,6 @@ public sealed class StoreHealth
         var folder = Refusal.Folder;
         Refusal = null;
         Log.Line($"Saving works again in {folder}: everything kept in memory is written.");
-        WritesResumed?.Invoke(folder);
+        WritesResumed.Invoke(folder);
     }
 }

@@ -69,6 +69,9 @@ public static class GameScreens
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
             scene.Scheduler.After(3f, () => OpenPopupTest(popupTest), manager);
 
+        // A disk that refuses writes is told once an episode; the game goes on and saves when it can.
+        scene.Services.StoreHealth.WritesRefused.Subscribe(pellick, r => pellick.ShowStoreWriteRefused(r.Folder));
+
         // A stage opened directly (development) replaces the menus.
         if (options.Stage != null)
         {

@@ -271,31 +271,19 @@ public sealed class ScreenInfoAboveUI : ScreenBase
     private void SaveCoins()
     {
         if (coinsNotSaved == 0) return;
-        try
-        {
-            var save = SaveManager.Instance;
-            save.Money = save.Money + coinsNotSaved;
-            coinsNotSaved = 0;
-        }
-        catch (StoreWriteException e)
-        {
-            Log.Line($"{coinsNotSaved} earned coins are not saved yet: {e.Message}");
-        }
+        // A store that refuses writes keeps the value and writes it later, so this never loses it.
+        var save = SaveManager.Instance;
+        save.Money = save.Money + coinsNotSaved;
+        coinsNotSaved = 0;
     }
 
     private void SaveSolutions()
     {
         if (solutionsNotSaved == 0) return;
-        try
-        {
-            var save = SaveManager.Instance;
-            save.Solutions = save.Solutions + solutionsNotSaved;
-            solutionsNotSaved = 0;
-        }
-        catch (StoreWriteException e)
-        {
-            Log.Line($"{solutionsNotSaved} earned solutions are not saved yet: {e.Message}");
-        }
+        // A store that refuses writes keeps the value and writes it later, so this never loses it.
+        var save = SaveManager.Instance;
+        save.Solutions = save.Solutions + solutionsNotSaved;
+        solutionsNotSaved = 0;
     }
 
     /// <summary>The balance before the queue (saved or not) plus what the count has reached.</summary>

@@ -14,7 +14,7 @@ public sealed class SkinCatalogTests
     [Fact]
     public void The_list_has_53_skins_named_as_in_the_names_file()
     {
-        var lines = File.ReadAllLines(RepoFile.Path("assets/skins/skin-names.txt"))
+        var lines = File.ReadAllLines(RepoFiles.Path("assets/skins/skin-names.txt"))
             .Where(l => l.Length > 0)
             .Select(l => l.Split('\t'))
             .ToList();

@@ -42,7 +42,7 @@ public sealed class ProgressionTests
         {
             game.Solve(1, 1);
             var told = new List<Quobble.Engine.StoreRefusal>();
-            game.Scene.Services.StoreHealth.WritesRefused += told.Add;
+            game.Scene.Services.StoreHealth.WritesRefused.Subscribe(told.Add);
             // query_only refuses every write on the store's own connection, as a read-only file does.
             game.Store.File.ExecuteForTests("PRAGMA query_only = 1");
 

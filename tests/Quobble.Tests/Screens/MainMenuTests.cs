@@ -98,15 +98,20 @@ public sealed class MainMenuTests
         Assert.Same(game.Menu, manager.currentScreen);
         Assert.True(game.Menu.ActiveSelf);
 
-        // On the menu itself it asks (the host popup); nothing else opens and nothing quits yet.
+        // On the menu itself it asks (the host popup); declining leaves the menu as it was.
         game.Host.Back();
-        game.Advance(0.5f);
+        game.Advance(1.5f);
+        Assert.Same(PopupPellick.Instance, manager.currentScreen);
+        Assert.Contains(PopupPellick.Instance.Descendants<Label>(), l => l.Key == "QuitMessage" && l.ActiveInHierarchy);
+        game.Tap("ButtonNo").Advance(1f);
+        Assert.Same(game.Menu, manager.currentScreen);
         Assert.True(game.Menu.ActiveSelf);
-        Assert.DoesNotContain(manager.openScreens, s => s is ScreenAbout or ScreenOptions or ScreenIngame);
         Assert.False(lifetime.QuitRequested);
 
-        // The prompt's yes asks the host to end the run.
-        game.Menu.ConfirmQuit();
+        // Asked again, yes asks the host to end the run with code 0.
+        game.Host.Back();
+        game.Advance(1.5f);
+        game.Tap("ButtonYes").Advance(0.1f);
         Assert.True(lifetime.QuitRequested);
         Assert.Equal(0, lifetime.ExitCode);
     }
@@ -203,7 +208,7 @@ public sealed class MainMenuTests
         Assert.True(((Node)game.Manager.currentScreen).ActiveSelf);
     }
 
-    [Theory(Skip = "The host popup is still a stub: unskip when it opens upon the current screen.")]
+    [Theory]
     [InlineData("ButtonWorkshop", "ComingSoon")]
     [InlineData("ButtonCustomize", "ComingSoon")]
     [InlineData("ButtonEvents", "RetrievingInfoError")]

@@ -30,8 +30,8 @@ internal sealed class PopupTestGame : IDisposable
         };
         if (folder != null)
         {
-            store = SqliteKeyValueStore.Open(folder);
-            prefs = SqlitePreferenceStore.Open(folder);
+            store = SqliteKeyValueStore.Open(folder, services.StoreHealth);
+            prefs = SqlitePreferenceStore.Open(folder, services.StoreHealth);
             services.Store = store;
             services.Prefs = prefs;
             services.DataFolder = folder;
@@ -44,6 +44,9 @@ internal sealed class PopupTestGame : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The local store's file (with a folder), for tests that make the disk refuse writes.</summary>
+    public SqliteKeyValueStore Store => store ?? throw new InvalidOperationException("Give the game a folder to have a store file.");
     public SilentSoundPlayer Sound { get; }
     public ScreenManager Manager => ScreenManager.Instance;
     public SaveManager Save => SaveManager.Instance;

@@ -247,4 +247,28 @@ public sealed class PopupTests
         Assert.Contains("/data/quobble", game.Pellick.labelMessage.Text);
         Assert.Throws<ArgumentNullException>(() => game.Pellick.ShowStoreWriteRefused(null!));
     }
+
+    [Fact]
+    public void A_disk_that_refuses_saves_is_told_once_in_the_host_popup_and_play_goes_on()
+    {
+        using var folder = new TempFolder();
+        using var game = new PopupTestGame(folder.Path);
+        // query_only refuses every write on the store's own connection, as a read-only file does.
+        game.Store.File.ExecuteForTests("PRAGMA query_only = 1");
+
+        game.Host.Scene.MakeCurrent();
+        game.Save.Money += 10;
+        game.Host.Advance(1.5f);
+        Assert.Same(game.Pellick, game.Manager.currentScreen);
+        Assert.Contains(game.Pellick.Descendants<Label>(), l => l.Key == "StoreWriteRefused" && l.ActiveInHierarchy && l.DisplayText.Contains(folder.Path));
+        game.Host.Tap("ButtonOk").Advance(1f);
+
+        // The same episode is not told twice; the value is kept and lands once the disk takes it.
+        game.Save.Money += 5;
+        game.Host.Advance(1.5f);
+        Assert.Same(game.Manager.screenMainMenu, game.Manager.currentScreen);
+        Assert.Equal(15, game.Save.Money);
+        game.Store.File.ExecuteForTests("PRAGMA query_only = 0");
+        Assert.True(game.Host.Services.StoreHealth.Retry());
+    }
 }

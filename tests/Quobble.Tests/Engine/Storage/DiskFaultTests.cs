@@ -24,7 +24,7 @@ public sealed class DiskFaultTests
 
         var health = new StoreHealth();
         StoreRefusal? refusal = null;
-        health.WritesRefused += r => refusal = r;
+        health.WritesRefused.Subscribe(r => refusal = r);
         var lines = new List<string>();
         using (Log.Capture(lines.Add))
         using (var store = SqliteKeyValueStore.Open(disk.Path, health))
@@ -59,7 +59,7 @@ public sealed class DiskFaultTests
         Skip.If(disk is null, why);
         var health = new StoreHealth();
         var refused = 0;
-        health.WritesRefused += _ => refused++;
+        health.WritesRefused.Subscribe(_ => refused++);
         using (var store = SqliteKeyValueStore.Open(disk.Path, health))
         {
             store.SetInt("CurrentStageChapter1", 6);

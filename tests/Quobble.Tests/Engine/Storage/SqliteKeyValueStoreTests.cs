@@ -199,8 +199,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         var health = new StoreHealth();
         var refused = new List<StoreRefusal>();
         var resumed = new List<string>();
-        health.WritesRefused += refused.Add;
-        health.WritesResumed += resumed.Add;
+        health.WritesRefused.Subscribe(refused.Add);
+        health.WritesResumed.Subscribe(resumed.Add);
         var db = folder.File(SqliteKeyValueStore.FileName);
         using (var store = SqliteKeyValueStore.Open(folder.Path, health))
         {
@@ -254,7 +254,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         var health = new StoreHealth();
         var refused = 0;
-        health.WritesRefused += _ => refused++;
+        health.WritesRefused.Subscribe(_ => refused++);
         using (var store = SqliteKeyValueStore.Open(folder.Path, health))
         {
             store.File.ExecuteForTests("PRAGMA query_only = 1");

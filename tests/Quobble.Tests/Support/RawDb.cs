@@ -1,9 +1,9 @@
 using Microsoft.Data.Sqlite;
 
-namespace Quobble.Tests.Engine.Storage;
+namespace Quobble.Tests.Support;
 
 /// <summary>Direct SQL on a store's file, for planting rows the store itself would never write.</summary>
-internal static class RawDb
+public static class RawDb
 {
     public static void Execute(string path, string sql)
     {

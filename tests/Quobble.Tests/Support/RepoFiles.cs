@@ -1,4 +1,4 @@
-namespace Quobble.Tests.Content;
+namespace Quobble.Tests.Support;
 
 /// <summary>Files of the repository, found from the test's build folder.</summary>
 public static class RepoFiles

@@ -7,14 +7,14 @@ using Quobble.Rules;
 using Quobble.Boot;
 using Quobble.Stages;
 
-namespace Quobble.Tests.Progress;
+namespace Quobble.Tests.Support;
 
 /// <summary>
 /// The real game scene booted headless on a data folder: real SQLite stores in it, a pinned device
 /// clock and a small "Stages" resource of seven chapters. Disposing it closes everything, so a second
 /// game can boot on the same folder as a restart would.
 /// </summary>
-internal sealed class TestGame : IDisposable
+public sealed class TestGame : IDisposable
 {
     /// <summary>Chapters of 3, 2, 2, 1, 1, 1 and 1 stages: chapter ends come quickly, and a seventh chapter lies past the six that finish the game.</summary>
     public static readonly int[] Layout = [3, 2, 2, 1, 1, 1, 1];
