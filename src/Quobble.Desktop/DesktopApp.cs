@@ -41,7 +41,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(StartWidth, StartHeight, "Quobble");
+        var (startW, startH) = options.WindowSize ?? (StartWidth, StartHeight);
+        Raylib.InitWindow(startW, startH, "Quobble");
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window: no display? (Under CI run the game with xvfb-run.)");
         try
@@ -66,7 +67,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         var capture = new RaylibScreenCapture(() => renderer.DrawFrame(sceneRef!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         // A script's screenshots need the window at its start size, and must not move the player's window.
         var window = new WindowControl(stores.Prefs);
-        if (script == null) window.Restore(StartWidth, StartHeight, MinWidth, MinHeight);
+        if (script == null && options.WindowSize == null) window.Restore(StartWidth, StartHeight, MinWidth, MinHeight);
         var services = new EngineServices
         {
             Store = stores.Local,
@@ -180,7 +181,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 
         // Closing the window ends here as quitting does: every store write is already on disk, the
         // stores are disposed on the way out, and only the window's own geometry is left to save.
-        if (script == null) window.Save();
+        if (script == null && options.WindowSize == null) window.Save();
         // The shared cloud file is closed here so its write-ahead log is folded in; the local stores close after.
         scene.TryController<Quobble.Platform.CloudKeyValueStore>()?.Close();
 

@@ -22,6 +22,7 @@ internal sealed class DesktopOptions
           --stage "STAGE STRING"  open this stage directly (development)
           --chapter-stage N       open the N-th stage of the chapter resource directly (development)
           --set KEY=VALUE         a game setting (repeatable)
+          --window WIDTHxHEIGHT   open the window at this size (e.g. 1000x700), not the remembered one
           --hidden                run without showing the window (it still renders)
           --msaa                  4x multisampling (smoother edges, slower on software GL)
           --report-fps            print "fps: N", the average displayed frame rate, at exit
@@ -42,6 +43,9 @@ internal sealed class DesktopOptions
     public int? ChapterStage { get; private set; }
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
     public bool Hidden { get; private set; }
+
+    /// <summary>The window's size at start when given (development, tests of other shapes).</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
     public bool Msaa { get; private set; }
     public bool ReportFps { get; private set; }
     public bool Verbose { get; private set; }
@@ -89,6 +93,7 @@ internal sealed class DesktopOptions
                 case "--chapter-stage": o.ChapterStage = Integer(name, Value()); break;
                 case "--set": o.AddSetting(Value()); break;
                 case "--hidden": NoValue(); o.Hidden = true; break;
+                case "--window": o.WindowSize = WindowSizeOf(name, Value()); break;
                 case "--msaa": NoValue(); o.Msaa = true; break;
                 case "--report-fps": NoValue(); o.ReportFps = true; break;
                 case "--verbose": NoValue(); o.Verbose = true; break;
@@ -139,6 +144,17 @@ internal sealed class DesktopOptions
         if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0 || s > MaxSeconds)
             throw new UsageException($"{name} expects a positive number of seconds up to {MaxSeconds:0} (a year), got \"{value}\".");
         return s;
+    }
+
+    private static (int, int) WindowSizeOf(string name, string value)
+    {
+        var parts = value.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 180 and <= 8192 && h is >= 180 and <= 8192)
+            return (w, h);
+        throw new UsageException($"{name} expects WIDTHxHEIGHT in pixels, each 180 to 8192 (e.g. 1000x700), got \"{value}\".");
     }
 
     private static int Integer(string name, string value) =>

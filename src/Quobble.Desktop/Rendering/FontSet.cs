@@ -141,7 +141,7 @@ internal sealed unsafe class FontSet : IDisposable
             if (rune.Value > ' ' && Measure.Face.Has(rune.Value)) scratch.Add(rune.Value);
         var codepoints = scratch.Distinct().Order().ToArray();
 
-        var font = Raylib.LoadFontFromMemory(".otf", file, size, codepoints, codepoints.Length);
+        var font = GlyphAtlas.Load(file, size, codepoints);
         // Raylib answers a font it cannot read with its built-in font, and that still counts as valid.
         if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount != codepoints.Length)
             throw new InvalidOperationException(

@@ -1,0 +1,26 @@
+#!/usr/bin/env bash
+# Plays tools/tour/menus.txt in the real window under a virtual display, once per look, language and
+# window shape, and leaves the screenshots in OUT (default /tmp/quobble-tour). The quit prompt's yes
+# ends each run: every run must exit 0.
+set -euo pipefail
+root=$(cd "$(dirname "$0")/../.." && pwd)
+out=${1:-/tmp/quobble-tour}
+[ -n "${DISPLAY:-}" ] || exec xvfb-run -a -s "-screen 0 1600x1200x24" "$0" "$@"
+dotnet build "$root/src/Quobble.Desktop" -c Release -v q >/dev/null
+game="$root/src/Quobble.Desktop/bin/Release/net10.0/Quobble.Desktop"
+# Runs in another language keep it: the tour's switch to Japanese and back is left out of them.
+mkdir -p "$out"
+grep -v "ButtonLanguage\|options-japanese" "$root/tools/tour/menus.txt" > "$out/menus-one-language.txt"
+run() { # name, script, extra flags...
+    local name=$1 script=$2; shift 2
+    rm -rf "$out/$name" "$out/$name-data"
+    "$game" --data-dir "$out/$name-data" --script "$script" --screenshot-dir "$out/$name" --exit-after 120 "$@"
+    echo "tour: $name done ($(ls "$out/$name" | wc -l) screenshots)"
+}
+tour="$root/tools/tour/menus.txt"
+run night "$tour" --date 2026-07-01
+run halloween "$tour" --date 2026-10-31
+run christmas "$tour" --date 2026-12-25
+run german "$out/menus-one-language.txt" --date 2026-07-01 --language German
+run japanese "$out/menus-one-language.txt" --date 2026-07-01 --language Japanese
+run wide "$tour" --date 2026-07-01 --window 1000x700
