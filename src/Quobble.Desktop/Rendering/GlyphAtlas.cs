@@ -62,7 +62,7 @@ internal static unsafe class GlyphAtlas
     }
 
     // Rows of glyphs, left to right, each row as tall as its tallest; false when a glyph is wider than the image.
-    private static bool Shelve(GlyphInfo* glyphs, Rectangle* recs, int count, int width, out int height)
+    internal static bool Shelve(GlyphInfo* glyphs, Rectangle* recs, int count, int width, out int height)
     {
         int x = 0, y = 0, row = 0;
         for (var i = 0; i < count; i++)
