@@ -31,31 +31,17 @@ public abstract class GameServicesView : ScreenBase
 
     protected override void SetUp() => topMenu.Y = 100;
 
-    protected override void ApplySizeMultiplier(float m)
-    {
-        labelTitle.X = 30;
-        content.LocalScale = new Vector3(m, m, 1);
-    }
+    protected override void ApplySizeMultiplier(float m) => ScaleContent(labelTitle, content, m);
 
     public override void Show()
     {
         Refresh();
-        content.X = 600;
-        SetActive(true);
-        AnimationStarted();
-        content.TweenLocalMoveX(0, 0.4f).SetEase(Ease.OutQuad);
-        topMenu.TweenLocalMoveY(0, 0.3f).SetDelay(0.2f).SetEase(Ease.OutQuad).OnComplete(AnimationEnded);
+        SlideIn(content, topMenu);
     }
 
     public override void Hide()
     {
-        AnimationStarted();
-        content.TweenLocalMoveX(600, 0.3f).SetEase(Ease.InQuad);
-        topMenu.TweenLocalMoveY(100, 0.2f).SetEase(Ease.InQuad).OnComplete(() =>
-        {
-            SetActive(false);
-            AnimationEnded();
-        });
+        SlideOut(content, topMenu);
         // Our own views close without an error; the line keeps the services' form.
         Log.Line(DismissedLine);
         Log.Line("Error= none.");

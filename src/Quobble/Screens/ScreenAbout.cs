@@ -40,19 +40,11 @@ public sealed class ScreenAbout : ScreenBase
 
     protected override void SetUp() => topMenu.Y = 100;
 
-    protected override void ApplySizeMultiplier(float m)
-    {
-        labelTitle.X = 30;
-        content.LocalScale = new Vector3(m, m, 1);
-    }
+    protected override void ApplySizeMultiplier(float m) => ScaleContent(labelTitle, content, m);
 
     public override void Show()
     {
-        content.X = 600;
-        SetActive(true);
-        AnimationStarted();
-        content.TweenLocalMoveX(0, 0.4f).SetEase(Ease.OutQuad);
-        topMenu.TweenLocalMoveY(0, 0.3f).SetDelay(0.2f).SetEase(Ease.OutQuad).OnComplete(AnimationEnded);
+        SlideIn(content, topMenu);
 
         if (!SaveManager.Instance.unlockedSkins.Contains(StoreManager.skinAbout))
             StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinAbout, true);
@@ -60,14 +52,7 @@ public sealed class ScreenAbout : ScreenBase
 
     public override void Hide()
     {
-        AnimationStarted();
-        topMenu.TweenLocalMoveY(100, 0.2f).SetEase(Ease.InQuad);
-        // Off once the longer of the two slides has ended, so the content never vanishes mid-way.
-        content.TweenLocalMoveX(600, 0.3f).SetEase(Ease.InQuad).OnComplete(() =>
-        {
-            SetActive(false);
-            AnimationEnded();
-        });
+        SlideOut(content, topMenu);
     }
 
     public override void Back() => ButtonBack();

@@ -51,6 +51,41 @@ public abstract class ScreenBase : Widget, IScreen, IController
         if (m != 1f) ApplySizeMultiplier(m);
     }
 
+    /// <summary>
+    /// The typical screen's opening: activate, the content slides in from x 600 to 0 in 0.4 s while the
+    /// top bar comes down from height 100 to 0 in 0.3 s after 0.2 s.
+    /// </summary>
+    protected void SlideIn(Widget content, Widget topMenu)
+    {
+        content.X = 600;
+        SetActive(true);
+        AnimationStarted();
+        content.TweenLocalMoveX(0, 0.4f).SetEase(Ease.OutQuad);
+        topMenu.TweenLocalMoveY(0, 0.3f).SetDelay(0.2f).SetEase(Ease.OutQuad).OnComplete(AnimationEnded);
+    }
+
+    /// <summary>
+    /// The typical closing: the content to x 600 in 0.3 s and the top bar to height 100 in 0.2 s; the
+    /// screen switches off once the longer move has ended, so nothing vanishes half-way.
+    /// </summary>
+    protected void SlideOut(Widget content, Widget topMenu)
+    {
+        AnimationStarted();
+        topMenu.TweenLocalMoveY(100, 0.2f).SetEase(Ease.InQuad);
+        content.TweenLocalMoveX(600, 0.3f).SetEase(Ease.InQuad).OnComplete(() =>
+        {
+            SetActive(false);
+            AnimationEnded();
+        });
+    }
+
+    /// <summary>The typical set-up on screens taller than 16:9: the title a little to the right, the content scaled.</summary>
+    protected static void ScaleContent(Widget title, Widget content, float m)
+    {
+        title.X = 30;
+        content.LocalScale = new Vector3(m, m, 1);
+    }
+
     /// <summary>Counts one screen animation as running; pair it with <see cref="AnimationEnded"/>.</summary>
     protected static void AnimationStarted() => ScreenManager.Instance.Animating = true;
 

@@ -119,31 +119,16 @@ public sealed class ScreenOptions : ScreenBase
         topMenu.Y = 100;
     }
 
-    protected override void ApplySizeMultiplier(float m)
-    {
-        labelTitle.X = 30;
-        content.LocalScale = new Vector3(m, m, 1);
-    }
+    protected override void ApplySizeMultiplier(float m) => ScaleContent(labelTitle, content, m);
 
     public override void Show()
     {
-        content.X = 600;
-        SetActive(true);
-        AnimationStarted();
-        content.TweenLocalMoveX(0, 0.4f).SetEase(Ease.OutQuad);
-        topMenu.TweenLocalMoveY(0, 0.3f).SetDelay(0.2f).SetEase(Ease.OutQuad).OnComplete(AnimationEnded);
+        SlideIn(content, topMenu);
     }
 
     public override void Hide()
     {
-        AnimationStarted();
-        topMenu.TweenLocalMoveY(100, 0.2f).SetEase(Ease.InQuad);
-        // The content is the longer move: switching off when it is out leaves nothing half-way on screen.
-        content.TweenLocalMoveX(600, 0.3f).SetEase(Ease.InQuad).OnComplete(() =>
-        {
-            SetActive(false);
-            AnimationEnded();
-        });
+        SlideOut(content, topMenu);
     }
 
     public override void Back() => ButtonBack();
