@@ -17,6 +17,24 @@ public sealed class ScreenInfo(int widthPixels, int heightPixels)
     /// <summary>Height divided by width of the window.</summary>
     public float Aspect => (float)Height / Width;
 
+    /// <summary>
+    /// The letterboxed game area in pixels (left, bottom, width, height; y up): the 720 x 1280 virtual
+    /// screen scaled to fit the window. Layout that the game measures in screen shares is measured here,
+    /// never on the whole window, so it does not change with the window's shape.
+    /// </summary>
+    public (float Left, float Bottom, float Width, float Height) Area
+    {
+        get
+        {
+            var w = VirtualWidth * Scale;
+            var h = VirtualHeight * Scale;
+            return ((Width - w) / 2f, (Height - h) / 2f, w, h);
+        }
+    }
+
+    /// <summary>Height divided by width of the game area (always the virtual screen's).</summary>
+    public static float AreaAspect => (float)VirtualHeight / VirtualWidth;
+
     /// <summary>Pixels per virtual unit.</summary>
     public float Scale => MathF.Min((float)Width / VirtualWidth, (float)Height / VirtualHeight);
 

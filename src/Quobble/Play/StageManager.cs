@@ -219,7 +219,8 @@ public sealed class StageManager : Controller<StageManager>
             : 2.6f / width * (1.77777f / screenAspect) * 0.9f;
 
     /// <summary>Screen height divided by width, as measured when the game starts.</summary>
-    public float ScreenAspect => Scene!.Input.Screen.Aspect;
+    // The board is laid out in the letterboxed game area, whatever the window's shape.
+    public float ScreenAspect => ScreenInfo.AreaAspect;
 
     public float SizeMultiplierBasedOnAspect169 => ScreenAspect > 1.8f ? 1.77777f / ScreenAspect : 1f;
 

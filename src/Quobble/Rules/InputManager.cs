@@ -42,15 +42,16 @@ public sealed class InputManager : Controller<InputManager>
 
     protected override void Start() => MeasureZones();
 
-    // The zones follow the window: measured at start, and again whenever the window changes size,
-    // or a resized window would ignore swipes made on its new area.
+    // The zones are shares of the letterboxed game area (not of the window, whose shape may differ):
+    // measured at start, and again whenever the window changes size. In window pixels, y up.
     private void MeasureZones()
     {
         var screen = Scene!.Input.Screen;
         measuredScreen = screen;
-        xMinSwipe = xMinSwipePercent * screen.Width;
-        yMinSwipe = yMinSwipePercent * screen.Height;
-        yMaxSwipe = yMaxSwipePercent * screen.Height;
+        var (left, bottom, width, height) = screen.Area;
+        xMinSwipe = left + xMinSwipePercent * width;
+        yMinSwipe = bottom + yMinSwipePercent * height;
+        yMaxSwipe = bottom + yMaxSwipePercent * height;
     }
 
     protected override void OnEnable() => Subscribe(isEnabled);

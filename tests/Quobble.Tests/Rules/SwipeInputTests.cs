@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quobble.Engine;
+using Quobble.Play;
 using Quobble.Rules;
 using Quobble.Tests.Support;
 
@@ -104,5 +105,27 @@ public sealed class SwipeInputTests
         game.Input.OnSwipe(At(540, 1500, 60, 0));            // 78 % of the new height: in the play area
         Assert.Equal("right", game.Rules.lastMoveDir);
         Assert.Equal(0.88f * 1920, game.Input.yMaxSwipe, 2);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 900)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1600)]
+    public void The_board_and_the_zones_are_measured_on_the_game_area_whatever_the_window(int width, int height)
+    {
+        using var game = new GameHost();
+        game.Scene.Input.Screen = new ScreenInfo(width, height);
+        game.Load("1/6x6/PN E E E E E,E E E E E E,E E E E E E,E E E E E E,E E E E E E,E E E E E E");
+        // The same board scale in every window: the board fits the area as it does at 9:16.
+        Assert.Equal(StageManager.BoardScale(6, 6, 1280f / 720, 1), game.Builder.stageParent.LocalScale.X, 4);
+
+        // A swipe starting over the bottom-left buttons of the area is ignored, one in the middle is taken.
+        var screen = game.Scene.Input.Screen;
+        Vector2 Px(float vx, float vy) => screen.VirtualToScreen(new Vector2(vx, vy));
+        game.Input.OnSwipe(new SwipeEnd(Px(-340, -620), Px(-100, -620), 0));
+        Assert.Equal("", game.Rules.lastMoveDir);
+        game.Input.OnSwipe(new SwipeEnd(Px(0, 0), Px(200, 0), 0));
+        Assert.Equal("right", game.Rules.lastMoveDir);
     }
 }
