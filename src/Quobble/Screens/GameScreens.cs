@@ -24,6 +24,9 @@ public static class GameScreens
         manager.gameScreenGameObj = root.Find("GameArea");
 
         var ingame = root.Add(new ScreenIngame());
+        var chapterSelect = root.Add(new ScreenChapterSelect());
+        var stageSelect = root.Add(new ScreenStageSelect());
+        var levelComplete = root.Add(new ScreenLevelComplete());
         var menu = root.Add(new ScreenMainMenu(links));
         var options_ = root.Add(new ScreenOptions());
         var about = root.Add(new ScreenAbout(links));
@@ -35,11 +38,14 @@ public static class GameScreens
         var popup = root.Add(new ScreenPopup());
 
         manager.screenIngame = ingame;
+        manager.screenChapterSelect = chapterSelect;
+        manager.screenStageSelect = stageSelect;
+        manager.screenLevelComplete = levelComplete;
         manager.screenMainMenu = menu;
         manager.screenOptions = options_;
         manager.screenAbout = about;
         manager.screenInfoAboveUI = currency;
-        manager.screensToStart.AddRange([ingame, about, options_]);
+        manager.screensToStart.AddRange([ingame, chapterSelect, stageSelect, levelComplete, about, options_]);
         manager.screensToStart.AddRange([achievements, leaderboards]);
 
         // The loading overlay: the logo on the menu colour, taking every tap until it has faded.
