@@ -73,7 +73,7 @@ public static class GameScreens
         manager.ShowCrossAdHook.Subscribe(menu, menu.ShowCrossAd);
 
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
-            scene.Scheduler.After(3f, () => OpenPopupTest(popupTest), manager);
+            scene.Scheduler.After(3f, () => Quobble.DevTools.PopupPreview.Open(popupTest), manager);
 
         // A disk that refuses writes is told once an episode; the game goes on and saves when it can.
         scene.Services.StoreHealth.WritesRefused.Subscribe(pellick, r => pellick.ShowStoreWriteRefused(r.Folder));
@@ -89,27 +89,6 @@ public static class GameScreens
         {
             ingame.Play(() => StageManager.Instance.stagesList, n - 1);
             manager.directScreen = ingame;
-        }
-    }
-
-    /// <summary>Development: opens one popup or the currency display to look at ("--set popup-test=NAME").</summary>
-    private static void OpenPopupTest(string name)
-    {
-        switch (name)
-        {
-            case "pellick": PopupPellick.Instance.ShowPopupOk("NeedCompleteStage"); break;
-            case "yesno": PopupPellick.Instance.ShowPopupYesNo(null, "ConfirmSave", "", ""); break;
-            case "rate": PopupPellick.Instance.ShowPopupRate(null, "MessageRate", ""); break;
-            case "store-refused": PopupPellick.Instance.ShowStoreWriteRefused("/home/player/.local/share/quobble"); break;
-            case "banker": PopupBankManager.Instance.ShowPopupNoEnoughCoins(SaveManager.Instance.Money + 150); break;
-            case "claim": PopupBankManager.Instance.ShowPopupClaim("WatchVideoReward", [StoreManager.watchVideoReward]); break;
-            case "system": ScreenPopup.Instance.ShowPopupOk("Workshop", "SaveStageSuccess", ["QB7K2"]); break;
-            case "system-yesno": ScreenPopup.Instance.ShowPopupYesNo(ScreenPopup.Instance, "Workshop", "MessageLevelDelete", ""); break;
-            case "loading": ScreenPopup.Instance.ShowPopupLoading("", "Loading"); break;
-            case "skin": ScreenPopup.Instance.ShowPopupSkinNotification(StoreManager.skinAbout); break;
-            case "coins": ScreenInfoAboveUI.Instance.AnimateEarnCoins(StoreManager.coinsNormalLevel, 0.5f); break;
-            case "solutions": ScreenInfoAboveUI.Instance.AnimateEarnSolutions(3, 0.5f); break;
-            default: Log.Line($"popup-test: no popup named \"{name}\" (pellick, yesno, rate, store-refused, banker, claim, system, system-yesno, loading, skin, coins, solutions)."); break;
         }
     }
 }
