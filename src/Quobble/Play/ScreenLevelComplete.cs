@@ -77,27 +77,28 @@ public sealed class ScreenLevelComplete : ScreenBase
         var card = content.Add(new Widget("Card") { Size = content.Size, Y = -ContentShownY });
         Style.Panel(card, "Panel", card.Size, Style.Paper, 44);
         var title = card.Add(Style.FitLabel("LabelTitle", "LevelComplete", Style.TitleSize, Style.Accent, new Vector2(540, 80)));
-        title.Y = 330;
+        title.Y = 345;
 
         // The skin stands on its backing, scaled up so it reads as the hero of the card.
-        skinStage = card.Add(new Widget("SkinStage") { Y = 130, LocalScale = new Vector3(1.5f, 1.5f, 1) });
+        skinStage = card.Add(new Widget("SkinStage") { Y = 90, LocalScale = new Vector3(1.3f, 1.3f, 1) });
         spriteGambiarraSkin = skinStage.Add(new Sprite("SpriteGambiarraSkin", "rect") { Size = new Vector2(150, 14), Color = Style.Track, Y = -6 });
         spriteGambiarraSkin.Enabled = false;
         parentSkin = skinStage.Add(new Node("ParentSkin"));
         skin = parentSkin.Add(new Node("Skin"));
 
         labelSwipes = card.Add(Style.FitLabel("LabelSwipes", "SwipesBest", Style.SmallSize, Style.InkSoft, new Vector2(520, 44)));
-        labelSwipes.Y = -10;
+        labelSwipes.Y = 30;
 
         // The coins and the video offer share one slot and slide through it sideways.
-        var slot = card.Add(new ClipArea("Slot") { Size = new Vector2(560, 110), Y = -105 });
+        // Narrower than the slide, so a panel moved aside is wholly out of sight.
+        var slot = card.Add(new ClipArea("Slot") { Size = new Vector2(460, 110), Y = -105 });
         earnedCoins = slot.Add(new Widget("EarnedCoins") { Size = slot.Size });
-        Style.Panel(earnedCoins, "Panel", new Vector2(520, 96), Style.Gold, 30);
-        earnedCoins.Add(new Sprite("Icon", "ico-coin") { Size = new Vector2(60, 60), X = -205 });
-        labelEarnedCoins = earnedCoins.Add(Style.FitLabel("LabelEarnedCoins", "ReceivedCoins", Style.BodySize, Rgba.White, new Vector2(380, 70)));
+        Style.Panel(earnedCoins, "Panel", new Vector2(440, 96), Style.Gold, 30);
+        earnedCoins.Add(new Sprite("Icon", "ico-coin") { Size = new Vector2(60, 60), X = -170 });
+        labelEarnedCoins = earnedCoins.Add(Style.FitLabel("LabelEarnedCoins", "ReceivedCoins", Style.BodySize, Rgba.White, new Vector2(320, 70)));
         labelEarnedCoins.X = 30;
         watchVideo = slot.Add(new Widget("WatchVideo") { Size = slot.Size });
-        var video = Style.TextButton(watchVideo, "ButtonWatchVideo", "WatchVideoLevelComplete", Style.Violet, new Vector2(520, 96), ButtonWatchVideo, "ico-play");
+        var video = Style.TextButton(watchVideo, "ButtonWatchVideo", "WatchVideoLevelComplete", Style.Violet, new Vector2(440, 96), ButtonWatchVideo, "ico-play");
         labelWatchVideo = video.Get<Label>("Label");
         labelWatchVideo.FontSize = Style.SmallSize;
         labelWatchVideo.MinFontSize = Style.SmallSize * 0.6f;
@@ -105,10 +106,10 @@ public sealed class ScreenLevelComplete : ScreenBase
         var next = Style.TextButton(card, "ButtonNext", "Next", Style.Accent, new Vector2(420, 110), ButtonNext);
         next.Y = -225;
         var row = card.Add(new Widget("Row") { Y = -335 });
-        Style.IconButton(row, "ButtonMenu", "ico-back", Style.Secondary, 96, ButtonMenu).X = -180;
-        Style.TextButton(row, "ButtonRestart", "Restart", Style.Primary, new Vector2(220, 96), ButtonRestart).X = 0;
+        Style.IconButton(row, "ButtonMenu", "ico-back", Style.Secondary, 96, ButtonMenu).X = -125;
+        Style.TextButton(row, "ButtonRestart", "Restart", Style.Primary, new Vector2(220, 96), ButtonRestart).X = 65;
         buttonCustomize = Style.IconButton(row, "ButtonCustomize", "ico-customize", Style.Violet, 96, ButtonCustomize);
-        buttonCustomize.X = 180;
+        buttonCustomize.X = 240;
         // Customizing and sharing open screens that come later; until then their buttons stay away.
         buttonCustomize.SetActive(false);
 
