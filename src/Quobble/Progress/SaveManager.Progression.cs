@@ -49,9 +49,6 @@ public sealed partial class SaveManager
             }
             store.SetBool(SaveKeys.NewSaveChapterStage, true);
         }
-
-        // Stands in for the chapter select screen's count at its set-up, until that screen exists.
-        CountStagesCompleted();
     }
 
     /// <summary>Unlocks stage <paramref name="stage"/> of <paramref name="chapter"/>; a stage past the chapter's end is ignored.</summary>
@@ -126,7 +123,7 @@ public sealed partial class SaveManager
 
     /// <summary>
     /// Counts the completed stages of every unlocked chapter and the totals (the chapter select screen's
-    /// count at its set-up; run here after each build of the chapters while that screen does not exist).
+    /// count at its set-up and at each refresh of its chapter buttons).
     /// </summary>
     public void CountStagesCompleted()
     {
@@ -154,7 +151,7 @@ public sealed partial class SaveManager
 
     /// <summary>
     /// Records a solved stage: counts, achievements, leaderboards and the next stage's unlock. This is the
-    /// stage select screen's rule; the rules controller calls it here until that screen exists.
+    /// stage select screen's rule: it runs when the rules report a solve, after the level-complete screen opened.
     /// </summary>
     public void UnlockNextStage()
     {

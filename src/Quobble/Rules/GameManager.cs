@@ -45,7 +45,7 @@ public sealed partial class GameManager : Controller<GameManager>
     public bool solutionAdded;
     public bool solutionMovementChecked;
 
-    /// <summary>Raised once when a stage is solved, after the rules' own bookkeeping; the shell shows it until the level-complete screen exists.</summary>
+    /// <summary>Raised once when a stage is solved, after the rules' own bookkeeping and before the level-complete screen opens.</summary>
     public event Action? StageSolved;
 
     /// <summary>Receives the solution letter of each swipe of a workshop test play (the workshop appends it).</summary>
@@ -98,6 +98,7 @@ public sealed partial class GameManager : Controller<GameManager>
             lastMoveDir = dir;
             if (dir == Directions.Right) KillTutorialHand.Invoke();
             InputManager.Instance.canSwipe = false;
+            currentStage.qtySwipes++;
             SetMovements(currentStage.players, dir);
             StartIdle();
         }
@@ -154,6 +155,7 @@ public sealed partial class GameManager : Controller<GameManager>
             firstMove = true;
             if (nextMove != "")
             {
+                currentStage.qtySwipes++;
                 SetMovements(players, nextMove);
                 StartIdle();
                 nextMove = "";
@@ -342,17 +344,38 @@ public sealed partial class GameManager : Controller<GameManager>
         }
         var save = SaveManager.Instance;
         save.qtyPlays++;
+        // The first interstitial is loaded early so it is ready when the pacing first allows one.
+        if (save.qtyPlays == 1 && !save.adsDisabled) PreloadInterstitialHook.Invoke();
         Playing = false;
+        if (currentStageType == StageType.Top10) Top10CompletedHook.Invoke();
         if (currentStageType == StageType.Random)
         {
             save.qtyRandomCompleted++;
             if (!save.IsSkinUnlocked(StoreManager.skinRandomLevels) && save.qtyRandomCompleted >= StoreManager.qtyRandomCompletedNeeded)
                 StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinRandomLevels, true);
         }
+        if (currentStageType == StageType.Normal)
+            AnalyticsEventHook.Invoke("campaign_level_complete", "level", CurrentChapterAndStageFormatted);
         StageSolved?.Invoke();
-        // The stage select screen's recording of the solve, called here until that screen exists.
-        save.UnlockNextStage();
+        // The screen opens first: it reads whether the stage had been solved before this solve.
+        OpenLevelCompleteHook.Invoke();
+        RecordSolveHook.Invoke();
     }
+
+    /// <summary>Hook for the ad flow: load the first interstitial (raised on the first solve of a run).</summary>
+    public readonly Signal PreloadInterstitialHook = new();
+
+    /// <summary>Hook for the workshop: the top-10 entry being played was solved.</summary>
+    public readonly Signal Top10CompletedHook = new();
+
+    /// <summary>Hook for analytics: an event name, one parameter name and its value.</summary>
+    public readonly Signal<string, string, string> AnalyticsEventHook = new();
+
+    /// <summary>Hook for the screens: show the level-complete screen over the in-game screen.</summary>
+    public readonly Signal OpenLevelCompleteHook = new();
+
+    /// <summary>Hook for the stage select: record the solve and unlock the next stage.</summary>
+    public readonly Signal RecordSolveHook = new();
 
     /// <summary>Hook for the workshop: its test play succeeded.</summary>
     public readonly Signal WorkshopTestSucceeded = new();

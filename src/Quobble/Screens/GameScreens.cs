@@ -70,6 +70,10 @@ public static class GameScreens
         StoreManager.Instance.ShowSkinPopupHook.Subscribe(popup, popup.ShowPopupSkinNotification);
         save.ShowRatePopupHook.Subscribe(pellick, (message, target, method) => pellick.ShowPopupRate(target, message, method));
         manager.LoginServicesHook.Subscribe(menu, menu.InitSocialPlatform);
+        // A solved stage: the level-complete screen opens over the in-game screen, then the stage select records the solve.
+        var rules = Rules.GameManager.Instance;
+        rules.OpenLevelCompleteHook.Subscribe(levelComplete, () => manager.ShowUpon(levelComplete));
+        rules.RecordSolveHook.Subscribe(stageSelect, stageSelect.UnlockNextStage);
         manager.ShowCrossAdHook.Subscribe(menu, menu.ShowCrossAd);
 
         if (options.Settings.TryGetValue("popup-test", out var popupTest))

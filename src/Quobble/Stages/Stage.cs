@@ -27,6 +27,8 @@ public sealed class Stage
     public bool haveMagnet;
     public bool isChapterStage;
     public ChapterStage? chapterStage;
+    /// <summary>Swipes that started a movement in this play (play copies only; never stored).</summary>
+    public int qtySwipes;
 
     /// <summary>A stored stage: counts the cells to step and looks for magnets.</summary>
     public Stage(int id, int width, int height, StageFloorInfo[,] stageFloor, string solution)

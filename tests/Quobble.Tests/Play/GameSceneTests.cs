@@ -49,10 +49,16 @@ public sealed class GameSceneTests
         Assert.Same(StageManager.Instance.stagesList[0], StageManager.Instance.currentStageOriginal);
         Assert.Equal(AudioFiles.Instance.musicGameplayLoop, sound.CurrentMusic);
 
+        // The stage select knows the chapter being played (as when it starts a stage).
+        var select = ScreenStageSelect.Instance;
+        select.stagesLoaded = Quobble.Progress.SaveManager.Instance.chapterStagesList[0];
+        select.currentStage = 0;
         host.Input.QueueSwipe(new(360, 640), new(680, 640));
-        host.Advance(1.5f);
-        host.Tap("ScreenIngame/Bottom/ButtonNext").Advance(0.6f);
+        Assert.True(host.WaitFor("ScreenLevelComplete/Content/Card/ButtonNext"));
+        Assert.Same(ScreenLevelComplete.Instance, manager.currentScreen);
+        host.Tap("ScreenLevelComplete/Content/Card/ButtonNext").Advance(0.6f);
         Assert.Same(StageManager.Instance.stagesList[1], StageManager.Instance.currentStageOriginal);
+        Assert.Same(ScreenIngame.Instance, manager.currentScreen);
 
         host.Back().Advance(0.5f);
         Assert.Same(manager.screenMainMenu, manager.currentScreen);

@@ -295,15 +295,13 @@ public sealed class MainMenuTests
     {
         using var folder = new TempFolder();
         using var game = new MenuGame(folder.Path);
-        game.AtMenu().Tap("ButtonPlay").Advance(1f);
-        // Chapter 1 has three stages, each solved by one swipe right.
-        for (var i = 0; i < 3; i++)
+        game.AtMenu();
+        // The three stages of chapter 1 solved in turn, recorded by the progression rule as the stage select does.
+        foreach (var chapterStage in SaveManager.Instance.chapterStagesList[0])
         {
-            if (i > 0) game.Tap("ScreenIngame/Bottom/ButtonNext").Advance(0.6f);
-            game.Host.Input.QueueSwipe(new(360, 640), new(680, 640));
-            game.Advance(1.5f);
+            StageManager.Instance.LoadStage(chapterStage.stage, false, false, false);
+            SaveManager.Instance.UnlockNextStage();
         }
-        game.Host.Back();
         game.AtMenu().Tap("ButtonAchievement").Advance(0.5f);
 
         var view = ScreenAchievements.Instance;

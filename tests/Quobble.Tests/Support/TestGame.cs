@@ -57,6 +57,12 @@ public sealed class TestGame : IDisposable
             Rules = GameManager.Instance;
             Cloud = CloudKeyValueStore.Instance;
             GameServices = LocalGameServices.Instance;
+            // Without screens the test game does the select screens' share of progression as they do:
+            // the chapter select counts completed stages when the chapters are (re)built, and the stage
+            // select records each solve.
+            FileReader.Instance.ChaptersHook.Subscribe(Save.CountStagesCompleted);
+            Save.ChaptersChangedHook.Subscribe(Save.CountStagesCompleted);
+            Rules.RecordSolveHook.Subscribe(Save.UnlockNextStage);
         }
         Scene.Boot();
     }
