@@ -46,7 +46,7 @@ public sealed class ButtonChapter : Widget
         spriteRibbon = buttonContent.Add(new Sprite("Ribbon", UiArt.Bar) { Size = new Vector2(BodyWidth + 24, 86), Y = 170, Color = Style.ChapterRibbon(chapterIndex) });
         spriteRibbon.Color2 = Style.Side(spriteRibbon.Color);
         labelChapterNumber = spriteRibbon.Add(Style.FitLabel("LabelNumber", "ChapterFormat", Style.HeadingSize, Rgba.White, new Vector2(BodyWidth - 20, 70)));
-        labelChapterName = buttonContent.Add(Style.FitLabel("LabelName", "", Style.BodySize, Rgba.White, new Vector2(BodyWidth - 30, 170), wrap: true));
+        labelChapterName = buttonContent.Add(Style.FitLabel("LabelName", "Chapter" + Number + "Name", Style.BodySize, Rgba.White, new Vector2(BodyWidth - 30, 170), wrap: true));
         labelChapterName.Y = 20;
 
         priceInfo = buttonContent.Add(new Widget("PriceInfo") { Size = new Vector2(BodyWidth - 30, 140), Y = -170 });

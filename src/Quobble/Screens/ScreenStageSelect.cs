@@ -71,7 +71,7 @@ public sealed class ScreenStageSelect : ScreenBase
         scrollView.OnStoppedMoving += () => scrollMoving = false;
 
         pageNavigation = Add(new Widget("PageNavigation") { Size = new Vector2(ScreenInfo.VirtualWidth, 170), Anchor = Anchor.Bottom, Pivot = new Vector2(0.5f, 0f) });
-        labelPage = pageNavigation.Add(Style.TextLabel("LabelPage", "1/1", Style.HeadingSize, Style.Ink, new Vector2(160, 70)));
+        labelPage = pageNavigation.Add(Style.TextLabel("LabelPage", "1/1", Style.HeadingSize, Rgba.White, new Vector2(160, 70)));
         (spriteBackgroundPrevious, buttonPrevious) = PageButton("ButtonPreviousPage", -220, ButtonPreviousPage, "<");
         (spriteBackgroundNext, buttonNext) = PageButton("ButtonNextPage", 220, ButtonNextPage, ">");
 
@@ -180,8 +180,11 @@ public sealed class ScreenStageSelect : ScreenBase
             b.PressedColor = ribbon;
             b.DisabledColor = ribbon.WithAlpha(0);
         }
-        spriteBackgroundPrevious.Color = height.WithAlpha(spriteBackgroundPrevious.Alpha);
-        spriteBackgroundNext.Color = height.WithAlpha(spriteBackgroundNext.Alpha);
+        foreach (var back in (ReadOnlySpan<Sprite>)[spriteBackgroundPrevious, spriteBackgroundNext])
+        {
+            back.Color = height.WithAlpha(back.Alpha);
+            back.Color2 = dark;
+        }
     }
 
     private (Rgba Ribbon, Rgba Height, Rgba Dark) ChapterColours()
