@@ -26,6 +26,7 @@ public static class SaveKeys
     public const string MyStagesIds = "MyStagesIds";
     public const string DeletedMyStagesIds = "DeletedMyStagesIds";
     public const string SocialLogin = "SocialLogin2";
+    public const string LastChapter = "LastChapter";
 
     public const string CurrentStageChapterPrefix = "CurrentStageChapter";
     public const string MyStagePrefix = "MyStage-";

@@ -24,7 +24,7 @@ public static class GameScreens
         manager.gameScreenGameObj = root.Find("GameArea");
 
         var ingame = root.Add(new ScreenIngame());
-        var chapterSelect = root.Add(new ScreenChapterSelect());
+        var chapterSelect = root.Add(new ScreenChapterSelect(SaveManager.Instance.qtyStageInChapters.Length));
         var stageSelect = root.Add(new ScreenStageSelect());
         var levelComplete = root.Add(new ScreenLevelComplete());
         var menu = root.Add(new ScreenMainMenu(links));
@@ -64,6 +64,9 @@ public static class GameScreens
         save.UpdateCoinLabelsHook.Subscribe(manager, manager.UpdateCoinLabels);
         // After the manager's own: a running payout shows its counted balance, not the saved one.
         manager.coinLabels.Add(currency.textCoins);
+        manager.coinLabels.Add(chapterSelect.labelCoins);
+        manager.LanguageChanged.Subscribe(chapterSelect, chapterSelect.UpdateChapterNames);
+        save.ChaptersChangedHook.Subscribe(chapterSelect, chapterSelect.SetChapters);
         save.UpdateCoinLabelsHook.Subscribe(currency, currency.KeepCountedCoins);
         save.SetThemeHook.Subscribe(menu, menu.SetTheme);
         save.UpdateSolutionLabelsHook.Subscribe(currency, currency.UpdateSolutionLabel);

@@ -350,10 +350,7 @@ public sealed class ScreenMainMenu : ScreenBase
     {
         if (Busy) return;
         CloseSocialPopup();
-        // Until the chapter select exists, play goes on at the first stage not solved yet.
-        var ingame = ScreenIngame.Instance;
-        ingame.PlayFromFirstUnsolved();
-        Manager.Show(ingame);
+        if (Manager.screenChapterSelect is { } chapters) Manager.Show(chapters);
     }
 
     public void ButtonWorkshop() => ComingSoon();

@@ -42,6 +42,31 @@ public static class Style
     public static readonly Rgba Track = Rgba.FromHex("#DCE4EF");
     public static readonly Rgba RowLocked = Rgba.FromHex("#F4F6FA");
 
+    // Chapter select: one body and one ribbon colour per chapter (the stage select takes them over),
+    // the workshop's card, and the cards' shadow.
+    private static readonly Rgba[] ChapterColors =
+    [
+        Rgba.FromHex("#4C9BE8"), Rgba.FromHex("#55C27A"), Rgba.FromHex("#FF8A3D"), Rgba.FromHex("#9B7BE0"),
+        Rgba.FromHex("#E5635B"), Rgba.FromHex("#2FB5B0"), Rgba.FromHex("#F5B82E"), Rgba.FromHex("#E86FA8"),
+        Rgba.FromHex("#5C7CE0"), Rgba.FromHex("#7DB83A"), Rgba.FromHex("#D9843B"), Rgba.FromHex("#8F6BD1"),
+        Rgba.FromHex("#3AA6D9"), Rgba.FromHex("#C9534B"), Rgba.FromHex("#4BB88F"), Rgba.FromHex("#B0728F"),
+    ];
+    private static readonly Rgba[] ChapterRibbons =
+    [
+        Rgba.FromHex("#2F6FB8"), Rgba.FromHex("#2F9157"), Rgba.FromHex("#D2602A"), Rgba.FromHex("#6E51B5"),
+        Rgba.FromHex("#B8403A"), Rgba.FromHex("#1C857F"), Rgba.FromHex("#C98E12"), Rgba.FromHex("#BF4A82"),
+        Rgba.FromHex("#3B56B3"), Rgba.FromHex("#568A22"), Rgba.FromHex("#A85F22"), Rgba.FromHex("#6746A6"),
+        Rgba.FromHex("#2379A8"), Rgba.FromHex("#9C3631"), Rgba.FromHex("#2E8A66"), Rgba.FromHex("#874F6A"),
+    ];
+    public static readonly Rgba WorkshopCard = Rgba.FromHex("#8C99B5");
+    public static readonly Rgba Shadow = new(0.07f, 0.09f, 0.14f, 1f);
+
+    /// <summary>Body colour of chapter <paramref name="index"/> (0-based); more chapters than colours repeat them.</summary>
+    public static Rgba ChapterColor(int index) => ChapterColors[index % ChapterColors.Length];
+
+    /// <summary>Ribbon colour of chapter <paramref name="index"/>: the stage select's title and stage buttons.</summary>
+    public static Rgba ChapterRibbon(int index) => ChapterRibbons[index % ChapterRibbons.Length];
+
     // Text sizes (virtual units).
     public const float TitleSize = 60;
     public const float HeadingSize = 46;

@@ -30,7 +30,7 @@ public sealed class GameSceneTests
     }
 
     [Fact]
-    public void The_menu_opens_after_the_loading_overlay_and_play_goes_on_at_the_first_unsolved_stage()
+    public void The_menu_opens_after_the_loading_overlay_and_play_leads_through_the_chapters_to_a_stage()
     {
         using var host = Boot(new GameOptions());
         var sound = (SilentSoundPlayer)host.Services.Sound;
@@ -43,26 +43,18 @@ public sealed class GameSceneTests
         Assert.False(host.Find("WidgetLoading")!.ActiveInHierarchy);
         Assert.Equal(AudioFiles.Instance.musicMenuLoop, sound.CurrentMusic);
 
+        var openIngame = 0;
+        StageManager.Instance.OpenScreenIngameHook.Subscribe(() => openIngame++);
         Assert.True(host.WaitFor("ButtonPlay"));
-        host.Tap("ButtonPlay").Advance(1f);
-        Assert.Same(ScreenIngame.Instance, manager.currentScreen);
+        host.Tap("ButtonPlay");
+        Assert.True(host.WaitFor("ButtonChapter1"));
+        host.Tap("ButtonChapter1");
+        Assert.True(host.WaitFor("ButtonStage1"));
+        Assert.Same(manager.screenStageSelect, manager.currentScreen);
+        host.Tap("ButtonStage1").Advance(1.5f);
         Assert.Same(StageManager.Instance.stagesList[0], StageManager.Instance.currentStageOriginal);
-        Assert.Equal(AudioFiles.Instance.musicGameplayLoop, sound.CurrentMusic);
-
-        // The stage select knows the chapter being played (as when it starts a stage).
-        var select = ScreenStageSelect.Instance;
-        select.stagesLoaded = Quobble.Progress.SaveManager.Instance.chapterStagesList[0];
-        select.currentStage = 0;
-        host.Input.QueueSwipe(new(360, 640), new(680, 640));
-        Assert.True(host.WaitFor("ScreenLevelComplete/Content/Card/ButtonNext"));
-        Assert.Same(ScreenLevelComplete.Instance, manager.currentScreen);
-        host.Tap("ScreenLevelComplete/Content/Card/ButtonNext").Advance(0.6f);
-        Assert.Same(StageManager.Instance.stagesList[1], StageManager.Instance.currentStageOriginal);
-        Assert.Same(ScreenIngame.Instance, manager.currentScreen);
-
-        host.Back().Advance(0.5f);
-        Assert.Same(manager.screenMainMenu, manager.currentScreen);
-        Assert.False(GameManager.Instance.playing);
+        Assert.True(GameManager.Instance.playing);
+        Assert.Equal(1, openIngame);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed class MainMenuTests
         Assert.All(menu.buttonsCenter, b => Assert.Equal(0, b.X, 3));
         Assert.All(menu.buttonDown, b => Assert.Equal(-304, b.Y, 3));
 
-        // Leaving for the game slides everything out again and switches the menu off.
+        // Leaving for the chapters slides everything out again and switches the menu off.
         game.Tap("ButtonPlay");
         Assert.True(manager.Animating);
         game.Advance(0.5f);
@@ -48,8 +48,7 @@ public sealed class MainMenuTests
         Assert.False(manager.Animating);
         Assert.All(menu.buttonsCenter, b => Assert.Equal(-440, b.X, 3));
         Assert.All(menu.buttonDown, b => Assert.Equal(-480, b.Y, 3));
-        Assert.Same(ScreenIngame.Instance, manager.currentScreen);
-        Assert.Same(StageManager.Instance.stagesList[0], StageManager.Instance.currentStageOriginal);
+        Assert.Same(ScreenChapterSelect.Instance, manager.currentScreen);
 
         // And back: the menu opens as it did the first time.
         game.Advance(0.5f);
@@ -190,7 +189,7 @@ public sealed class MainMenuTests
 
     public static TheoryData<string, string> ScreenButtons => new()
     {
-        { "ButtonPlay", nameof(ScreenIngame) },
+        { "ButtonPlay", nameof(ScreenChapterSelect) },
         { "ButtonOptions", nameof(ScreenOptions) },
         { "ButtonAbout", nameof(ScreenAbout) },
         { "ButtonAchievement", nameof(ScreenAchievements) },

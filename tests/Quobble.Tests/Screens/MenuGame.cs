@@ -17,9 +17,10 @@ internal sealed class MenuGame : IDisposable
     public readonly List<string> Logged = new();
     private readonly IDisposable logScope;
 
-    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed)
+    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, int[]? layout = null)
     {
         logScope = Log.Capture(line => { lock (Logged) Logged.Add(line); });
+        var stagesText = layout == null ? TestGame.StagesText : OneSwipeStages(layout.Sum());
         Store = SqliteKeyValueStore.Open(folder);
         Prefs = SqlitePreferenceStore.Open(folder);
         Urls = new LoggingUrlOpener();
@@ -30,17 +31,21 @@ internal sealed class MenuGame : IDisposable
             Clock = new ManualClock(date ?? TestGame.NightDate),
             Urls = Urls,
             DataFolder = folder,
-            TextResource = name => name == FileReader.ResourceName ? TestGame.StagesText : null,
+            TextResource = name => name == FileReader.ResourceName ? stagesText : null,
         };
         Host = new HeadlessHost(Services);
         Host.Scene.CatchErrors = false;
         GameBuilder.Build(Host.Scene, new GameOptions
         {
             Platform = new PlatformOptions { GameServicesFolder = folder, SignIn = signIn },
-            QtyStageInChapters = TestGame.Layout,
+            QtyStageInChapters = layout ?? TestGame.Layout,
         });
         Host.Boot();
     }
+
+    /// <summary><paramref name="count"/> one-row stages, each solved by one swipe right.</summary>
+    public static string OneSwipeStages(int count) =>
+        string.Join(";", Enumerable.Range(1, count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/3x1/PN E E/r"));
 
     public HeadlessHost Host { get; }
     public EngineServices Services { get; }
