@@ -270,6 +270,9 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
 
     private void LoadPendingStage()
     {
+        // Opened with no stage on the board at all: the first chapter stage not solved yet.
+        if (!pendingPlay && StageManager.Instance.currentStageOriginal == null && StageManager.Instance.stagesList.Count > 0)
+            PlayFromFirstUnsolved();
         if (!pendingPlay) return;
         pendingPlay = false;
         stages = stageSource();

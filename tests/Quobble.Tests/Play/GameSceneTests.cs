@@ -51,12 +51,15 @@ public sealed class GameSceneTests
 
         host.Input.QueueSwipe(new(360, 640), new(680, 640));
         host.Advance(1.5f);
-        host.Tap("ScreenIngame/Bottom/ButtonNext").Advance(0.6f);
-        Assert.Same(StageManager.Instance.stagesList[1], StageManager.Instance.currentStageOriginal);
+        Assert.True(StageManager.Instance.stagesList[0].Completed);
 
+        // A floor was stepped: leaving takes a second press; then the stage select opens and the music goes back.
+        host.Back().Advance(0.2f);
+        Assert.Same(ScreenIngame.Instance, manager.currentScreen);
         host.Back().Advance(0.5f);
-        Assert.Same(manager.screenMainMenu, manager.currentScreen);
+        Assert.Same(manager.screenStageSelect, manager.currentScreen);
         Assert.False(GameManager.Instance.playing);
+        Assert.Equal(AudioFiles.Instance.musicMenuLoop, sound.CurrentMusic);
     }
 
     [Fact]

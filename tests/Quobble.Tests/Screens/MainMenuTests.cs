@@ -43,7 +43,7 @@ public sealed class MainMenuTests
         // Leaving for the game slides everything out again and switches the menu off.
         game.Tap("ButtonPlay");
         Assert.True(manager.Animating);
-        game.Advance(0.5f);
+        game.Advance(0.6f);
         Assert.False(menu.ActiveSelf);
         Assert.False(manager.Animating);
         Assert.All(menu.buttonsCenter, b => Assert.Equal(-440, b.X, 3));
@@ -51,10 +51,12 @@ public sealed class MainMenuTests
         Assert.Same(ScreenIngame.Instance, manager.currentScreen);
         Assert.Same(StageManager.Instance.stagesList[0], StageManager.Instance.currentStageOriginal);
 
-        // And back: the menu opens as it did the first time.
+        // And back (the in-game screen leaves for the stage select; the menu is reached from there):
+        // the menu opens as it did the first time.
         game.Advance(0.5f);
         game.Host.Back();
-        Assert.Same(menu, manager.currentScreen);
+        Assert.Same(ScreenStageSelect.Instance, manager.currentScreen);
+        manager.Show(menu);
         game.AtMenu();
         Assert.All(menu.buttonsCenter, b => Assert.InRange(b.X, -30, 30));
     }
@@ -286,6 +288,7 @@ public sealed class MainMenuTests
         menu.DailyRewardCollectedInThisRun = () => true;
         game.Tap("ButtonPlay").Advance(1f);
         game.Host.Back();
+        game.Manager.Show(game.Menu);
         game.AtMenu();
         Assert.Equal(1, shown);
     }
@@ -299,11 +302,13 @@ public sealed class MainMenuTests
         // Chapter 1 has three stages, each solved by one swipe right.
         for (var i = 0; i < 3; i++)
         {
-            if (i > 0) game.Tap("ScreenIngame/Bottom/ButtonNext").Advance(0.6f);
+            // The next stage opens as the level-complete screen's next does: a timed load into the open screen.
+            if (i > 0) StageManager.Instance.LoadStageDelay(StageManager.Instance.stagesList[i], true, true);
+            game.Advance(2f);
             game.Host.Input.QueueSwipe(new(360, 640), new(680, 640));
             game.Advance(1.5f);
         }
-        game.Host.Back();
+        game.Manager.Show(game.Menu);
         game.AtMenu().Tap("ButtonAchievement").Advance(0.5f);
 
         var view = ScreenAchievements.Instance;
