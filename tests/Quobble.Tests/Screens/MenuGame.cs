@@ -17,7 +17,7 @@ internal sealed class MenuGame : IDisposable
     public readonly List<string> Logged = new();
     private readonly IDisposable logScope;
 
-    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed)
+    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, string? stagesText = null, int[]? layout = null)
     {
         logScope = Log.Capture(line => { lock (Logged) Logged.Add(line); });
         Store = SqliteKeyValueStore.Open(folder);
@@ -30,14 +30,14 @@ internal sealed class MenuGame : IDisposable
             Clock = new ManualClock(date ?? TestGame.NightDate),
             Urls = Urls,
             DataFolder = folder,
-            TextResource = name => name == FileReader.ResourceName ? TestGame.StagesText : null,
+            TextResource = name => name == FileReader.ResourceName ? stagesText ?? TestGame.StagesText : null,
         };
         Host = new HeadlessHost(Services);
         Host.Scene.CatchErrors = false;
         GameBuilder.Build(Host.Scene, new GameOptions
         {
             Platform = new PlatformOptions { GameServicesFolder = folder, SignIn = signIn },
-            QtyStageInChapters = TestGame.Layout,
+            QtyStageInChapters = layout ?? TestGame.Layout,
         });
         Host.Boot();
     }
