@@ -51,12 +51,14 @@ public sealed partial class ScreenIngame
         shadow = hintGroup.Add(new Widget("Shadow") { Size = new Vector2(200, 40), Anchor = Anchor.Bottom, LocalPosition2 = new Vector2(NpcRest.X, 28) });
         spriteShadow = shadow.Add(new Sprite("SpriteShadow", "circle") { Size = shadow.Size, Color = Style.IngameShadow });
 
+        // Its rest place is known from the start (a screen opened in its first frame moves it before set-up).
+        npcStartPosition = new Vector3(NpcRest, 0);
         npc = hintGroup.Add(new Widget("Npc") { Size = new Vector2(NpcArtSize, NpcArtSize), Anchor = Anchor.Bottom, LocalPosition2 = NpcRest, LocalScale = new Vector3(NpcRestScale, NpcRestScale, 1) });
         npcNormal = npc.Add(new Sprite("NpcNormal", "hint") { Size = npc.Size });
         npcOther = npc.Add(new Sprite("NpcOther", "hint") { Size = npc.Size, Color = Rgba.White.Multiply(new Rgba(0.85f, 0.85f, 0.95f)) });
         npcOther.SetActive(false);
 
-        popupNeedHelp = Style.Panel(hintGroup, "PopupNeedHelp", new Vector2(300, 100), Style.IngameBubble, 30);
+        popupNeedHelp = Style.Panel(hintGroup, "PopupNeedHelp", new Vector2(300, 90), Style.IngameBubble, 30);
         popupNeedHelp.Anchor = Anchor.Bottom;
         popupNeedHelp.Pivot = new Vector2(0f, 0.5f);
         popupNeedHelp.LocalPosition2 = new Vector2(-130, popupPosition);
@@ -123,7 +125,7 @@ public sealed partial class ScreenIngame
         popupNeedHelp.Color2 = Style.Side(set[2]);
         popupAskSolution.Color2 = Style.Side(other ? set[2] : Style.Paper);
         labelNeedHelp.Color = set[3];
-        labelTutorial.Color = other ? set[3] : Style.Ink;
+        labelTutorial.Color = (other ? set[3] : Style.Ink).WithAlpha(labelTutorial.Alpha);
         npcNormal.SetActive(!other);
         npcOther.SetActive(other);
     }

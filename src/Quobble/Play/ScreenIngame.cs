@@ -164,7 +164,6 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
     protected override void SetUp()
     {
         spriteTutorialHand.Alpha = 0f;
-        npcStartPosition = npc.LocalPosition;
         if (Manager.IsOpen(this)) return;
         PutAway();
     }
@@ -205,6 +204,8 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
             ColourButtons(Style.Primary);
         }
 
+        // The likes belong to workshop levels only.
+        likesDislikes.SetActive(rules.currentStageType != GameManager.StageType.Normal);
         SetActive(true);
         Manager.EnableGameScreenAndStartPlaying();
         rules.Playing = true;
