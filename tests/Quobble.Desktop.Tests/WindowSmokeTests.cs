@@ -11,7 +11,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
 {
     private const string Script = """
         # the first chapter stage opens directly: wait for its screen, look
-        wait-for ScreenIngame/Bottom/ButtonRestart
+        wait-for ScreenIngame/TopMenu/ButtonRestart
         wait 0.5
         screenshot smoke
         """;

@@ -19,7 +19,7 @@ internal sealed class DesktopInput(InputSystem input)
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.F12, Key.F12),
-        (KeyboardKey.R, Key.R), (KeyboardKey.T, Key.T), (KeyboardKey.N, Key.N),
+        (KeyboardKey.R, Key.R), (KeyboardKey.T, Key.T), (KeyboardKey.N, Key.N), (KeyboardKey.H, Key.H),
     ];
 
     private Vector2 lastMouse = new(float.NaN);

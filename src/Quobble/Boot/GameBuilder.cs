@@ -52,6 +52,7 @@ public static class GameBuilder
         LogoArt.Register();
         UiShapeArt.Register();
         UiArt.Register();
+        IngameArt.Register();
         GameSounds.Register();
         scene.Ui.DefaultClickSound = "Pop";
 

@@ -4,6 +4,7 @@ using Quobble.Art;
 using Quobble.Engine;
 using Quobble.Progress;
 using Quobble.Rules;
+using Quobble.Screens;
 using Quobble.Stages;
 
 namespace Quobble.Play;
@@ -71,6 +72,9 @@ public sealed class StageManager : Controller<StageManager>
     public readonly Signal<Stage> SetTitleHook = new();
     public readonly Signal ResetIngameScreenHook = new();
     public readonly Signal MakeThemeChangesHook = new();
+    public readonly Signal ResetNeedHelpHook = new();
+    /// <summary>Raised by a load that logs analytics: false hides the in-game bottom buttons (the first stage).</summary>
+    public readonly Signal<bool> SetEnableBottomButtonsHook = new();
     public Sprite? spriteLoadStage;
 
     public StageManager() : base(nameof(StageManager))
@@ -130,10 +134,14 @@ public sealed class StageManager : Controller<StageManager>
         currentStage = new Stage();
         currentStage.Load(stage.id, stage.width, stage.height, stage, stage.solution, stage.haveMagnet);
 
+        if (logAnalytics) SetEnableBottomButtonsHook.Invoke(currentStage.id != 1);
+
         var save = SaveManager.Instance;
         save.SetPlayedStage();
         if (save.selectedSkin == SaveManager.RandomSkin) currentPlayerSkin = save.RandomOwnedSkin() ?? currentPlayerSkin;
 
+        if (Scene?.TryController<ScreenManager>()?.labelStageId is { } devLabel)
+            devLabel.Text = currentStage.id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (setTitle) SetTitleHook.Invoke(currentStage);
 
         rules.currentStage = currentStage;
@@ -318,7 +326,11 @@ public sealed class StageManager : Controller<StageManager>
 
     private IEnumerator LoadStageRoutine(Stage stage, bool openIngame, bool logAnalytics)
     {
+        // The screens take no presses until the in-game screen has opened.
+        var screens = Scene!.TryController<ScreenManager>();
+        if (openIngame && screens != null) screens.Animating = true;
         yield return new WaitForSeconds(0.25f);
+        ResetNeedHelpHook.Invoke();
         LoadStage(stage, true, false, logAnalytics);
         yield return WaitForEndOfFrame.Instance;
         yield return new WaitForSeconds(0.1f);
@@ -328,7 +340,11 @@ public sealed class StageManager : Controller<StageManager>
         if (openIngame) Scene.Scheduler.After(0.9f, OpenScreenIngame, this);
     }
 
-    public void OpenScreenIngame() => OpenScreenIngameHook.Invoke();
+    public void OpenScreenIngame()
+    {
+        OpenScreenIngameHook.Invoke();
+        if (Scene?.TryController<ScreenManager>() is { } screens) screens.Animating = false;
+    }
 
     // ---- themes --------------------------------------------------------------------------------
 

@@ -226,6 +226,9 @@ public sealed partial class SaveManager : Controller<SaveManager>
         Scene!.Services.Urls.Open(isAmazonBuild ? alternativeStoreLink : mainStoreLink);
     }
 
+    /// <summary>Keeps the season's look switch ("NightActive" and the like), so the chosen look survives a restart.</summary>
+    public void SaveOtherThemeActive(bool active) => Store.SetBool(SaveKeys.ThemeActive(otherModeActive), active);
+
     // ---- shared plumbing -------------------------------------------------------------------------
 
     private IKeyValueStore Store => Scene!.Services.Store;

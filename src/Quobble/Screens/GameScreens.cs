@@ -23,7 +23,7 @@ public static class GameScreens
         var manager = root.Add(new ScreenManager());
         manager.gameScreenGameObj = root.Find("GameArea");
 
-        var ingame = root.Add(new ScreenIngame());
+        var ingame = root.Add(new ScreenIngame(options.Settings.ContainsKey("dev")));
         var chapterSelect = root.Add(new ScreenChapterSelect(SaveManager.Instance.qtyStageInChapters.Length));
         var stageSelect = root.Add(new ScreenStageSelect());
         var levelComplete = root.Add(new ScreenLevelComplete());
@@ -78,6 +78,26 @@ public static class GameScreens
         rules.OpenLevelCompleteHook.Subscribe(levelComplete, () => manager.ShowUpon(levelComplete));
         rules.RecordSolveHook.Subscribe(stageSelect, stageSelect.UnlockNextStage);
         manager.ShowCrossAdHook.Subscribe(menu, menu.ShowCrossAd);
+
+        // The in-game screen answers the stage builder, and shows the solutions while it offers one.
+        var builder = StageManager.Instance;
+        builder.OpenScreenIngameHook.Subscribe(ingame, () =>
+        {
+            // Already open (the next stage from the level-complete screen): it opens again in place.
+            if (manager.IsOpen(ingame)) ingame.Show();
+            else manager.Show(ingame);
+        });
+        builder.SetTitleHook.Subscribe(ingame, ingame.SetTitle);
+        builder.ResetIngameScreenHook.Subscribe(ingame, ingame.ResetScreen);
+        builder.ResetNeedHelpHook.Subscribe(ingame, ingame.ResetNeedHelp);
+        builder.MakeThemeChangesHook.Subscribe(ingame, ingame.MakeThemeChanges);
+        builder.AskForHelpHook.Subscribe(ingame, ingame.AskForHelp);
+        builder.SetEnableBottomButtonsHook.Subscribe(ingame, ingame.SetEnableBottomButtons);
+        save.SetThemeHook.Subscribe(ingame, ingame.SetTheme);
+        manager.labelStageId = ingame.labelStageId;
+        manager.spriteLoadStage = ingame.spriteLoadStage;
+        builder.spriteLoadStage = ingame.spriteLoadStage;
+        currency.SolutionOfferOpen = () => ingame.AskSolutionOpen;
 
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
             scene.Scheduler.After(3f, () => Quobble.DevTools.PopupPreview.Open(popupTest), manager);

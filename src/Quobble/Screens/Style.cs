@@ -38,6 +38,16 @@ public static class Style
     public static readonly Rgba ChristmasButtonFace = Rgba.FromHex("#D9383F");
     public static readonly Rgba ChristmasButtonBack = Rgba.FromHex("#8F1C24");
 
+    // In-game screen: the likes panel, the shadow under the hint character, its speech bubble and help
+    // text in the normal look, then one set (likes, shadow, bubble, help text) for each season's other look.
+    public static readonly Rgba IngameLikes = Rgba.FromHex("#FFF8EC").WithAlpha(0.92f);
+    public static readonly Rgba IngameShadow = new(0f, 0f, 0f, 0.2f);
+    public static readonly Rgba IngameBubble = Rgba.FromHex("#4C9BE8");
+    public static readonly Rgba[] NightIngameColors = [Rgba.FromHex("#2E3766"), new(0f, 0f, 0f, 0.4f), Rgba.FromHex("#3A4476"), Rgba.FromHex("#FFE9A8")];
+    public static readonly Rgba[] HalloweenIngameColors = [Rgba.FromHex("#3B2550"), new(0f, 0f, 0f, 0.4f), Rgba.FromHex("#4B2C63"), Rgba.FromHex("#FF8C1A")];
+    public static readonly Rgba[] ChristmasIngameColors = [Rgba.FromHex("#1F5566"), new(0f, 0f, 0f, 0.4f), Rgba.FromHex("#8F1C24"), Rgba.FromHex("#FFFFFF")];
+    public static readonly Rgba TutorialHand = Rgba.FromHex("#FFFFFF");
+
     // Progress bars and list rows of the achievement and leaderboard views.
     public static readonly Rgba Track = Rgba.FromHex("#DCE4EF");
     public static readonly Rgba RowLocked = Rgba.FromHex("#F4F6FA");

@@ -55,6 +55,29 @@ public sealed class GameSceneTests
         Assert.Same(StageManager.Instance.stagesList[0], StageManager.Instance.currentStageOriginal);
         Assert.True(GameManager.Instance.playing);
         Assert.Equal(1, openIngame);
+        Assert.Same(ScreenIngame.Instance, manager.currentScreen);
+        Assert.Equal(AudioFiles.Instance.musicGameplayLoop, sound.CurrentMusic);
+
+        // Solved by one swipe: the level-complete screen opens over the stage; next plays stage 2.
+        host.Input.QueueSwipe(new(360, 640), new(680, 640));
+        Assert.True(host.WaitFor("ScreenLevelComplete/ButtonNext"));
+        Assert.True(StageManager.Instance.stagesList[0].Completed);
+        host.Tap("ScreenLevelComplete/ButtonNext").Advance(1.5f);
+        Assert.Same(StageManager.Instance.stagesList[1], StageManager.Instance.currentStageOriginal);
+        Assert.Same(ScreenIngame.Instance, manager.currentScreen);
+
+        // A floor stepped on stage 2: leaving takes a second press; then the stage select shows stage 1's star.
+        host.Input.QueueSwipe(new(360, 640), new(680, 640));
+        host.Advance(1f);
+        host.Back().Advance(0.2f);
+        Assert.Same(ScreenIngame.Instance, manager.currentScreen);
+        host.Back();
+        Assert.True(host.WaitFor("ButtonStage1"));
+        Assert.Same(manager.screenStageSelect, manager.currentScreen);
+        Assert.True(((ButtonStage)UiQuery.Single(host.Scene, "ScreenStageSelect/ButtonStage1")).spriteStar.ActiveInHierarchy);
+        Assert.False(((ButtonStage)UiQuery.Single(host.Scene, "ScreenStageSelect/ButtonStage2")).spriteStar.ActiveInHierarchy);
+        Assert.False(GameManager.Instance.playing);
+        Assert.Equal(AudioFiles.Instance.musicMenuLoop, sound.CurrentMusic);
     }
 
     [Fact]

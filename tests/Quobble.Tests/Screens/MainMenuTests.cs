@@ -43,17 +43,16 @@ public sealed class MainMenuTests
         // Leaving for the chapters slides everything out again and switches the menu off.
         game.Tap("ButtonPlay");
         Assert.True(manager.Animating);
-        game.Advance(0.5f);
+        game.Advance(0.6f);
         Assert.False(menu.ActiveSelf);
         Assert.False(manager.Animating);
         Assert.All(menu.buttonsCenter, b => Assert.Equal(-440, b.X, 3));
         Assert.All(menu.buttonDown, b => Assert.Equal(-480, b.Y, 3));
         Assert.Same(ScreenChapterSelect.Instance, manager.currentScreen);
 
-        // And back: the menu opens as it did the first time.
+        // And back from the chapters: the menu opens as it did the first time.
         game.Advance(0.5f);
         game.Host.Back();
-        Assert.Same(menu, manager.currentScreen);
         game.AtMenu();
         Assert.All(menu.buttonsCenter, b => Assert.InRange(b.X, -30, 30));
     }

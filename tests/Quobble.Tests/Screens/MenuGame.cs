@@ -17,10 +17,10 @@ internal sealed class MenuGame : IDisposable
     public readonly List<string> Logged = new();
     private readonly IDisposable logScope;
 
-    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, int[]? layout = null)
+    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, string? stagesText = null, int[]? layout = null)
     {
         logScope = Log.Capture(line => { lock (Logged) Logged.Add(line); });
-        var stagesText = layout == null ? TestGame.StagesText : OneSwipeStages(layout.Sum());
+        stagesText ??= layout == null ? TestGame.StagesText : OneSwipeStages(layout.Sum());
         Store = SqliteKeyValueStore.Open(folder);
         Prefs = SqlitePreferenceStore.Open(folder);
         Urls = new LoggingUrlOpener();

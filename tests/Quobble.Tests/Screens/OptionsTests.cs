@@ -229,17 +229,16 @@ public sealed class OptionsTests
         Assert.Equal("Optionen", game.Shown("ScreenOptions/TopMenu/Title"));
         Assert.Equal("Sprache", game.Shown("ScreenOptions/Content/Column/LabelLanguage"));
         Assert.Equal(game.Texts.Get("Credits", "German"), game.Shown("ScreenAbout/Content/Column/LabelCredits"));
-        Assert.Equal(game.Texts.Get("Restart", "German"), game.Shown("ScreenIngame/Bottom/ButtonRestart/Label"));
+        Assert.Equal(game.Texts.Get("TutorialSwipe", "German"), game.Shown("ScreenIngame/LabelTutorial"));
         var chapterStage = StageManager.Instance.stagesList[ingame.Index].chapterStage!;
-        Assert.Equal(game.Texts.Format("ChapterStageFormat", chapterStage.chapterNumber, chapterStage.stageNumber),
-            game.Shown("ScreenIngame/TopMenu/Title"));
-        Assert.NotEqual(game.Texts.Get("Restart", "English"), game.Texts.Get("Restart", "German"));
+        Assert.Equal($"{chapterStage.chapterNumber}-{chapterStage.stageNumber}", game.Shown("ScreenIngame/TopMenu/Title/LabelStage"));
+        Assert.NotEqual(game.Texts.Get("TutorialSwipe", "English"), game.Texts.Get("TutorialSwipe", "German"));
 
-        // The level-complete banner is hidden now; it shows in the new language the moment it appears.
+        // The solution offer is closed now; it shows in the new language the moment it opens.
         game.Options.ButtonLanguage(7);
-        var solved = game.Host.Find("ScreenIngame/Solved")!;
-        solved.SetActive(true);
-        Assert.Equal(game.Texts.Get("LevelComplete", "Japanese"), ((Label)solved).Text);
+        var offer = game.Host.Find("ScreenIngame/PopupAskSolution")!;
+        offer.SetActive(true);
+        Assert.Equal(game.Texts.Get("AskSolution", "Japanese"), game.Shown("ScreenIngame/PopupAskSolution/Box/LabelMessage"));
     }
 
     [Fact]

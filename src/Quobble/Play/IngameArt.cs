@@ -1,0 +1,79 @@
+using System.Numerics;
+using Quobble.Engine;
+
+namespace Quobble.Play;
+
+/// <summary>
+/// The in-game screen's own small shapes: the hint arrow (pointing right, turned per letter), the
+/// wrong-move cross, the tutorial hand, the restart and look-switch icons.
+/// </summary>
+public static class IngameArt
+{
+    public const string Arrow = "hint-arrow";
+    public const string Wrong = "hint-wrong";
+    public const string Hand = "tutorial-hand";
+    public const string Restart = "ico-restart";
+    public const string Night = "ico-night";
+    public const string Halloween = "ico-halloween";
+    public const string Christmas = "ico-christmas";
+
+    public static void Register()
+    {
+        SpriteLibrary.Register(Arrow, (c, d) =>
+        {
+            var s = d.Size / 2f;
+            c.FillRoundedRect(new Vector2(-s.X * 0.25f, 0), new Vector2(s.X * 1.1f, s.Y * 0.5f), s.Y * 0.12f, d.Color);
+            c.FillTriangle(new Vector2(s.X * 0.2f, s.Y * 0.8f), new Vector2(s.X * 0.2f, -s.Y * 0.8f), new Vector2(s.X, 0), d.Color);
+        });
+        SpriteLibrary.Register(Wrong, (c, d) =>
+        {
+            var s = d.Size.X * 0.36f;
+            var t = d.Size.X * 0.2f;
+            c.Line(new Vector2(-s, s), new Vector2(s, -s), t, d.Color);
+            c.Line(new Vector2(-s, -s), new Vector2(s, s), t, d.Color);
+        });
+        SpriteLibrary.Register(Hand, (c, d) =>
+        {
+            var s = d.Size / 2f;
+            // A pointing finger above a round palm, in the colour with a darker outline.
+            c.FillRoundedRect(new Vector2(0, s.Y * 0.35f), new Vector2(s.X * 0.42f, s.Y * 1.1f), s.X * 0.2f, d.Color2);
+            c.FillRoundedRect(new Vector2(0, s.Y * 0.35f), new Vector2(s.X * 0.3f, s.Y * 1.0f), s.X * 0.15f, d.Color);
+            c.FillCircle(new Vector2(0, -s.Y * 0.35f), s.X * 0.58f, d.Color2);
+            c.FillCircle(new Vector2(0, -s.Y * 0.35f), s.X * 0.5f, d.Color);
+        });
+        SpriteLibrary.Register(Restart, (c, d) =>
+        {
+            var r = d.Size.X * 0.36f;
+            c.Ring(Vector2.Zero, r * 0.62f, r, 40, 330, d.Color);
+            var tip = new Vector2(r * 0.81f * MathF.Cos(40 * MathF.PI / 180), r * 0.81f * MathF.Sin(40 * MathF.PI / 180));
+            c.FillTriangle(tip + new Vector2(-r * 0.55f, r * 0.1f), tip + new Vector2(r * 0.45f, r * 0.35f), tip + new Vector2(r * 0.15f, -r * 0.55f), d.Color);
+        });
+        SpriteLibrary.Register(Night, (c, d) =>
+        {
+            var r = d.Size.X * 0.38f;
+            c.FillCircle(Vector2.Zero, r, d.Color);
+            c.FillCircle(new Vector2(r * 0.45f, r * 0.3f), r * 0.8f, d.Color2);
+        });
+        SpriteLibrary.Register(Halloween, (c, d) =>
+        {
+            var r = d.Size.X * 0.38f;
+            c.FillEllipse(new Vector2(0, -r * 0.1f), new Vector2(r * 1.05f, r * 0.85f), d.Color);
+            c.FillRect(new Vector2(0, r * 0.85f), new Vector2(r * 0.22f, r * 0.4f), d.Color);
+            c.FillTriangle(new Vector2(-r * 0.55f, 0), new Vector2(-r * 0.2f, 0), new Vector2(-r * 0.38f, r * 0.3f), d.Color2);
+            c.FillTriangle(new Vector2(r * 0.55f, 0), new Vector2(r * 0.2f, 0), new Vector2(r * 0.38f, r * 0.3f), d.Color2);
+            c.FillRect(new Vector2(0, -r * 0.4f), new Vector2(r * 0.9f, r * 0.14f), d.Color2);
+        });
+        SpriteLibrary.Register(Christmas, (c, d) =>
+        {
+            var r = d.Size.X * 0.42f;
+            var t = d.Size.X * 0.09f;
+            for (var i = 0; i < 3; i++)
+            {
+                var a = i * MathF.PI / 3f;
+                var v = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                c.Line(-v, v, t, d.Color);
+            }
+            c.FillCircle(Vector2.Zero, t * 1.2f, d.Color);
+        });
+    }
+}
