@@ -24,3 +24,7 @@ run christmas "$tour" --date 2026-12-25
 run german "$out/menus-one-language.txt" --date 2026-07-01 --language German
 run japanese "$out/menus-one-language.txt" --date 2026-07-01 --language Japanese
 run wide "$tour" --date 2026-07-01 --window 1000x700
+
+# The road of a chapter stage: from the menu through three stages to buying chapter 2.
+run road "$root/tools/tour/road.txt" --date 2026-07-01
+run road-wide "$root/tools/tour/road.txt" --date 2026-07-01 --window 1280x720
