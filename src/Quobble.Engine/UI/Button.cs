@@ -36,6 +36,9 @@ public class Button : Sprite, ITapTarget
     public string? ClickSound;
     /// <summary>This button's share of <see cref="UiSettings.ClickVolume"/>.</summary>
     public float ClickVolume = 1f;
+    /// <summary>The button Enter presses while its screen is current (a popup's OK or yes).</summary>
+    public bool IsDefault;
+
     /// <summary>Hit box when it should differ from <see cref="Widget.Size"/>.</summary>
     public Vector2? HitSize;
 

@@ -22,8 +22,10 @@ public sealed class PopupBankManager : CharacterPopup
     public PopupBankManager() : base(nameof(PopupBankManager), "banker")
     {
         buttonOk = Style.TextButton(buttonArea, "ButtonOk", "Ok", Style.Success, ButtonSize, ButtonOk);
+        buttonOk.IsDefault = true;
         // One button alone: room for the coin beside the longer translations.
         buttonClaim = Style.TextButton(buttonArea, "ButtonClaim", "Claim", Style.Gold, new Vector2(300, ButtonSize.Y), ButtonClaim, "ico-coin");
+        buttonClaim.IsDefault = true;
         particleCoinsBurst = popup.Add(Particles.CoinBurst("ParticleCoinsBurst"));
         particleCoinsBurst.LocalPosition2 = buttonArea.LocalPosition2;
         particleCoinsBurst.Depth = 10;

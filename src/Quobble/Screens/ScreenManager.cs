@@ -167,11 +167,31 @@ public sealed class ScreenManager : Controller<ScreenManager>
             else currentScreen?.Back();
         }
 
+        // Enter takes the default button of what is open on top (a popup's OK or yes).
+        if (input.GetKeyDown(Key.Enter) && !Animating && currentScreen is Node top) PressDefaultButton(top);
+
         if (particleTouch != null)
         {
             if (input.PointerDownThisStep) particleTouch.Play();
             if (input.PointerHeld) particleTouch.LocalPosition2 = input.PointerVirtual;
             if (input.PointerUpThisStep) particleTouch.Stop();
+        }
+    }
+
+    private static void PressDefaultButton(Node screen)
+    {
+        var walker = new DefaultButtonWalker();
+        UiTree.WalkNodes(screen, ref walker);
+        walker.Found?.Click();
+    }
+
+    private struct DefaultButtonWalker : INodeWalker
+    {
+        public Button? Found;
+
+        public void Visit(Node node, in UiVisit visit)
+        {
+            if (Found == null && node is Button { IsDefault: true, AcceptsPointer: true } b) Found = b;
         }
     }
 

@@ -271,4 +271,21 @@ public sealed class PopupTests
         game.Store.File.ExecuteForTests("PRAGMA query_only = 0");
         Assert.True(game.Host.Services.StoreHealth.Retry());
     }
+
+    [Fact]
+    public void Enter_takes_the_default_button_of_the_popup_on_top()
+    {
+        using var game = new PopupTestGame();
+        var target = new Recorder();
+        game.Host.Scene.MakeCurrent();
+        game.Pellick.ShowPopupYesNo(target, "QuitMessage", nameof(Recorder.OnYes), nameof(Recorder.OnNo));
+        game.Host.Advance(1.5f);
+        game.Host.Key(Key.Enter).Advance(1f);
+        Assert.Equal((1, 0), (target.Yes, target.No));
+        Assert.Same(game.Manager.screenMainMenu, game.Manager.currentScreen);
+
+        // With nothing but the menu open, Enter presses nothing.
+        game.Host.Key(Key.Enter).Advance(0.5f);
+        Assert.Same(game.Manager.screenMainMenu, game.Manager.currentScreen);
+    }
 }
