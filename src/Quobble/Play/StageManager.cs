@@ -75,6 +75,12 @@ public sealed class StageManager : Controller<StageManager>
     public readonly Signal ResetNeedHelpHook = new();
     /// <summary>Raised by a load that logs analytics: false hides the in-game bottom buttons (the first stage).</summary>
     public readonly Signal<bool> SetEnableBottomButtonsHook = new();
+    /// <summary>A stage other than the first opened with analytics: the ads ask for a banner.</summary>
+    public readonly Signal RequestBannerHook = new();
+    /// <summary>The level-begin analytics event: name, parameter name, parameter value.</summary>
+    public readonly Signal<string, string, string> LogLevelBeginHook = new();
+    /// <summary>One of the player's own stages opened: the level-server client asks for its likes (stage id).</summary>
+    public readonly Signal<int> RequestLikesHook = new();
     public Sprite? spriteLoadStage;
 
     public StageManager() : base(nameof(StageManager))
@@ -134,7 +140,15 @@ public sealed class StageManager : Controller<StageManager>
         currentStage = new Stage();
         currentStage.Load(stage.id, stage.width, stage.height, stage, stage.solution, stage.haveMagnet);
 
-        if (logAnalytics) SetEnableBottomButtonsHook.Invoke(currentStage.id != 1);
+        if (logAnalytics)
+        {
+            SetEnableBottomButtonsHook.Invoke(currentStage.id != 1);
+            if (currentStage.id != 1) RequestBannerHook.Invoke();
+            if (currentStage.chapterStage is { } cs)
+                LogLevelBeginHook.Invoke("campaign_level_begin", "level", string.Format(System.Globalization.CultureInfo.InvariantCulture, "Chapter{0}-{1}", cs.chapterNumber, cs.stageNumber));
+            else
+                LogLevelBeginHook.Invoke("workshop_level_begin", "type", rules.currentStageType.ToString());
+        }
 
         var save = SaveManager.Instance;
         save.SetPlayedStage();
@@ -146,6 +160,7 @@ public sealed class StageManager : Controller<StageManager>
 
         rules.currentStage = currentStage;
         rules.qtyEmptyFloorStepped = 0;
+        if (rules.currentStageType == GameManager.StageType.My) RequestLikesHook.Invoke(currentStage.id);
 
         LayOut(stage);
 

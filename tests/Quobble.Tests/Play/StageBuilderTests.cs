@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quobble.Engine;
 using Quobble.Play;
+using Quobble.Rules;
 using Quobble.Stages;
 using Quobble.Tests.Support;
 
@@ -64,6 +65,24 @@ public sealed class StageBuilderTests
         Assert.Equal(0, asked);
         game.Builder.LoadStage(stage, false, false, false);
         Assert.Equal(1, asked);
+    }
+
+    [Fact]
+    public void Loading_with_analytics_tells_the_ads_and_analytics_and_an_own_stage_asks_for_its_likes()
+    {
+        using var game = new GameHost();
+        var said = new List<string>();
+        game.Builder.RequestBannerHook.Subscribe(() => said.Add("banner"));
+        game.Builder.LogLevelBeginHook.Subscribe((e, k, v) => said.Add($"{e} {k}={v}"));
+        game.Builder.RequestLikesHook.Subscribe(id => said.Add($"likes {id}"));
+
+        // The first stage of all: no banner over its tutorial.
+        game.Builder.LoadStage(game.Builder.stagesList[0], false, false, true);
+        game.Rules.currentStageType = GameManager.StageType.My;
+        game.Builder.LoadStage(StageText.Parse("77/3x1/PN E E/r"), false, false, true);
+        game.Builder.LoadStage(StageText.Parse("78/3x1/PN E E/r"), false, false, false);
+
+        Assert.Equal(["campaign_level_begin level=Chapter1-1", "banner", "workshop_level_begin type=My", "likes 77", "likes 78"], said);
     }
 
     [Fact]
