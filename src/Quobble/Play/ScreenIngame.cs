@@ -250,24 +250,9 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
     {
         foreach (var w in new Node[] { likesDislikes, buttonChangeTheme, topMenu, npc, shadow, popupNeedHelp })
             w.KillTweens();
-        while (held > 0) Release();
+        ReleaseAll();
     }
 
-    // Animation counts this screen holds on the screen manager.
-    private int held;
-
-    private void Hold()
-    {
-        held++;
-        AnimationStarted();
-    }
-
-    private void Release()
-    {
-        if (held == 0) return;
-        held--;
-        AnimationEnded();
-    }
 
     private void LoadPendingStage()
     {

@@ -34,8 +34,6 @@ public abstract class CharacterPopup : ScreenBase
     // True from Show to Hide: a close that ends after a new request leaves the popup open.
     private bool startOpen;
     // Animation counts this popup holds on the screen manager, so a presentation cut short by a new
-    // request gives back what it took instead of leaving the buttons of every screen dead.
-    private int held;
 
     protected CharacterPopup(string name, string character) : base(name)
     {
@@ -129,19 +127,6 @@ public abstract class CharacterPopup : ScreenBase
         npc.KillTweens();
         popup.KillTweens();
         spriteBackgroundMask.KillTweens();
-        while (held > 0) Release();
-    }
-
-    private void Hold()
-    {
-        held++;
-        AnimationStarted();
-    }
-
-    private void Release()
-    {
-        if (held == 0) return;
-        held--;
-        AnimationEnded();
+        ReleaseAll();
     }
 }

@@ -86,6 +86,30 @@ public abstract class ScreenBase : Widget, IScreen, IController
         content.LocalScale = new Vector3(m, m, 1);
     }
 
+    // Animations this screen holds on the screen manager's counter, so one cut short can give its count back.
+    private int held;
+
+    /// <summary>Counts one of this screen's animations as running, remembered so it can be given back.</summary>
+    protected void Hold()
+    {
+        held++;
+        AnimationStarted();
+    }
+
+    /// <summary>Ends one animation <see cref="Hold"/> counted; nothing when none is held.</summary>
+    protected void Release()
+    {
+        if (held == 0) return;
+        held--;
+        AnimationEnded();
+    }
+
+    /// <summary>Gives back every count this screen holds (an opening cut short by a closing, or the other way round).</summary>
+    protected void ReleaseAll()
+    {
+        while (held > 0) Release();
+    }
+
     /// <summary>Counts one screen animation as running; pair it with <see cref="AnimationEnded"/>.</summary>
     protected static void AnimationStarted() => ScreenManager.Instance.Animating = true;
 
