@@ -50,9 +50,6 @@ public sealed class ScreenInfoAboveUI : ScreenBase
     // How much of the queue the count has reached (the labels show the balance before the queue plus this).
     private int coinsCounted;
     private int solutionsCounted;
-    // Part of the queue the store refused to save; tried again when the payout ends and with the next reward.
-    private int coinsNotSaved;
-    private int solutionsNotSaved;
 
     public ScreenInfoAboveUI() : base(nameof(ScreenInfoAboveUI))
     {
@@ -128,120 +125,100 @@ public sealed class ScreenInfoAboveUI : ScreenBase
     // ---- payouts ------------------------------------------------------------------------------------
 
     /// <summary>Saves the coins at once and shows them being paid after <paramref name="delay"/> seconds.</summary>
-    public void AnimateEarnCoins(int qtyEarned, float delay)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(qtyEarned);
-        if (qtyEarned == 0) return;
-        if (animatingEarningCoins) this.StopRoutine(earnCoins);
-        qtyCoinsInQueue += qtyEarned;
-        coinsCounted = 0;
-        animatingEarningCoins = true;
-        coinsNotSaved += qtyEarned;
-        SaveCoins();
-        WriteCoins();
-        earnCoins = this.StartRoutine(EarnCoins(delay));
-    }
+    public void AnimateEarnCoins(int qtyEarned, float delay) => AnimateEarn(Currency.Coins, qtyEarned, delay);
 
     /// <summary>Saves the solutions at once and shows them being paid after <paramref name="delay"/> seconds.</summary>
-    public void AnimateEarnSolutions(int qtyEarned, float delay)
+    public void AnimateEarnSolutions(int qtyEarned, float delay) => AnimateEarn(Currency.Solutions, qtyEarned, delay);
+
+    private enum Currency { Coins, Solutions }
+
+    // A second reward during a payout stops it and counts the sum from the balance before both.
+    private void AnimateEarn(Currency c, int qtyEarned, float delay)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(qtyEarned);
         if (qtyEarned == 0) return;
-        if (animatingEarningSolutions) this.StopRoutine(earnSolutions);
-        qtySolutionsInQueue += qtyEarned;
-        solutionsCounted = 0;
-        animatingEarningSolutions = true;
-        solutionsNotSaved += qtyEarned;
-        SaveSolutions();
-        WriteSolutions();
-        earnSolutions = this.StartRoutine(EarnSolutions(delay));
+        var coins = c == Currency.Coins;
+        if (coins ? animatingEarningCoins : animatingEarningSolutions) this.StopRoutine(coins ? earnCoins : earnSolutions);
+        if (coins) { qtyCoinsInQueue += qtyEarned; coinsCounted = 0; animatingEarningCoins = true; }
+        else { qtySolutionsInQueue += qtyEarned; solutionsCounted = 0; animatingEarningSolutions = true; }
+        // Saved now, through the setter (which writes the store and the cloud): a game closed during the
+        // count keeps the reward. A store that refuses writes keeps the value and writes it later.
+        var save = SaveManager.Instance;
+        if (coins) save.Money += qtyEarned;
+        else save.Solutions += qtyEarned;
+        Write(c);
+        var routine = this.StartRoutine(Earn(c, delay));
+        if (coins) earnCoins = routine;
+        else earnSolutions = routine;
     }
 
-    private IEnumerator EarnCoins(float delay)
+    private IEnumerator Earn(Currency c, float delay)
     {
-        animatingEarningCoins = true;
+        var coins = c == Currency.Coins;
+        var added = coins ? textAddedCoins : textAddedSolutions;
         yield return new WaitForSecondsRealtime(delay);
-        ShowMoney();
+        if (coins) ShowMoney();
+        else ShowSolutions();
         yield return new WaitForSecondsRealtime(0.3f);
 
-        var queue = qtyCoinsInQueue;
-        coinsCounted = 0;
-        WriteCoins();
-        textAddedCoins.Text = "+" + Format(queue);
-        PopIn(textAddedCoins);
+        var queue = coins ? qtyCoinsInQueue : qtySolutionsInQueue;
+        SetCounted(c, 0);
+        added.Text = "+" + Format(queue);
+        PopIn(added);
         yield return new WaitForSecondsRealtime(1.5f);
 
         var t = 0f;
         var speed = Speed(queue);
         var lastTick = double.NegativeInfinity;
+        var counted = 0;
         while (t <= 1f)
         {
             t += Time.UnscaledDeltaTime * speed;
             var shown = (int)MathF.Round(queue * MathF.Min(t, 1f));
-            if (shown != coinsCounted)
+            if (shown != counted)
             {
-                coinsCounted = shown;
-                WriteCoins();
-                textAddedCoins.Text = "+" + Format(queue - shown);
-                lastTick = Tick("coin", lastTick);
+                counted = shown;
+                SetCounted(c, shown);
+                added.Text = "+" + Format(queue - shown);
+                lastTick = Tick(coins ? "coin" : "solution_increment", lastTick);
             }
             yield return null;
         }
 
         yield return new WaitForSecondsRealtime(0.5f);
-        textAddedCoins.TweenAlpha(0, 0.1f).SetUnscaled();
+        added.TweenAlpha(0, 0.1f).SetUnscaled();
         yield return new WaitForSecondsRealtime(0.15f);
 
-        SaveCoins();
-        // What the store still refuses stays queued, to be shown and saved with the next reward.
-        qtyCoinsInQueue = coinsNotSaved;
-        coinsCounted = 0;
-        animatingEarningCoins = false;
-        textCoins.Text = Format(SaveManager.Instance.Money);
-        HideMoney();
+        if (coins)
+        {
+            qtyCoinsInQueue = 0;
+            coinsCounted = 0;
+            animatingEarningCoins = false;
+            Write(c);
+            HideMoney();
+        }
+        else
+        {
+            qtySolutionsInQueue = 0;
+            solutionsCounted = 0;
+            animatingEarningSolutions = false;
+            Write(c);
+            // The solution offer in the game keeps its panel in view.
+            if (SolutionOfferOpen?.Invoke() != true) HideSolutions();
+        }
     }
 
-    private IEnumerator EarnSolutions(float delay)
+    private void SetCounted(Currency c, int counted)
     {
-        animatingEarningSolutions = true;
-        yield return new WaitForSecondsRealtime(delay);
-        ShowSolutions();
-        yield return new WaitForSecondsRealtime(0.3f);
+        if (c == Currency.Coins) coinsCounted = counted;
+        else solutionsCounted = counted;
+        Write(c);
+    }
 
-        var queue = qtySolutionsInQueue;
-        solutionsCounted = 0;
-        WriteSolutions();
-        textAddedSolutions.Text = "+" + Format(queue);
-        PopIn(textAddedSolutions);
-        yield return new WaitForSecondsRealtime(1.5f);
-
-        var t = 0f;
-        var speed = Speed(queue);
-        var lastTick = double.NegativeInfinity;
-        while (t <= 1f)
-        {
-            t += Time.UnscaledDeltaTime * speed;
-            var shown = (int)MathF.Round(queue * MathF.Min(t, 1f));
-            if (shown != solutionsCounted)
-            {
-                solutionsCounted = shown;
-                WriteSolutions();
-                textAddedSolutions.Text = "+" + Format(queue - shown);
-                lastTick = Tick("solution_increment", lastTick);
-            }
-            yield return null;
-        }
-
-        yield return new WaitForSecondsRealtime(0.5f);
-        textAddedSolutions.TweenAlpha(0, 0.1f).SetUnscaled();
-        yield return new WaitForSecondsRealtime(0.15f);
-
-        SaveSolutions();
-        qtySolutionsInQueue = solutionsNotSaved;
-        solutionsCounted = 0;
-        animatingEarningSolutions = false;
-        WriteSolutions();
-        if (SolutionOfferOpen?.Invoke() != true) HideSolutions();
+    private void Write(Currency c)
+    {
+        if (c == Currency.Coins) WriteCoins();
+        else WriteSolutions();
     }
 
     // Ten or fewer count one per tenth of a second; more take one second.
@@ -268,28 +245,10 @@ public sealed class ScreenInfoAboveUI : ScreenBase
 
     // ---- balances -----------------------------------------------------------------------------------
 
-    private void SaveCoins()
-    {
-        if (coinsNotSaved == 0) return;
-        // A store that refuses writes keeps the value and writes it later, so this never loses it.
-        var save = SaveManager.Instance;
-        save.Money = save.Money + coinsNotSaved;
-        coinsNotSaved = 0;
-    }
+    /// <summary>The balance before the queue (already saved) plus what the count has reached.</summary>
+    public int DisplayedCoins => SaveManager.Instance.Money - qtyCoinsInQueue + coinsCounted;
 
-    private void SaveSolutions()
-    {
-        if (solutionsNotSaved == 0) return;
-        // A store that refuses writes keeps the value and writes it later, so this never loses it.
-        var save = SaveManager.Instance;
-        save.Solutions = save.Solutions + solutionsNotSaved;
-        solutionsNotSaved = 0;
-    }
-
-    /// <summary>The balance before the queue (saved or not) plus what the count has reached.</summary>
-    public int DisplayedCoins => SaveManager.Instance.Money - (qtyCoinsInQueue - coinsNotSaved) + coinsCounted;
-
-    public int DisplayedSolutions => SaveManager.Instance.Solutions - (qtySolutionsInQueue - solutionsNotSaved) + solutionsCounted;
+    public int DisplayedSolutions => SaveManager.Instance.Solutions - qtySolutionsInQueue + solutionsCounted;
 
     private void WriteCoins() => textCoins.Text = Format(DisplayedCoins);
 
