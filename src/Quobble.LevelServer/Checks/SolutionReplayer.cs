@@ -17,11 +17,12 @@ public sealed class SolutionReplayer
     /// <summary>Frames one swipe may run without raising a floor before it counts as never ending.</summary>
     public const int CycleFrames = 20_000;
 
-    private readonly object gate = new();
+    // One gate for the process: the game's code may keep static state, so even two servers in one process take turns.
+    private static readonly object Gate = new();
 
     public bool Solves(Stage stage, string solution)
     {
-        lock (gate) return Replay(stage, solution);
+        lock (Gate) return Replay(stage, solution);
     }
 
     private static bool Replay(Stage stage, string solution)
