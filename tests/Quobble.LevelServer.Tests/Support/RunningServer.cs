@@ -39,9 +39,17 @@ public sealed class RunningServer : IAsyncDisposable
             $"--LevelServer:BasePath={basePath}",
             .. settings,
         ];
-        var app = await LevelServerApp.CreateAsync(args, clock);
-        await app.StartAsync();
-        return new RunningServer(app, folder, clock, basePath);
+        try
+        {
+            var app = await LevelServerApp.CreateAsync(args, clock);
+            await app.StartAsync();
+            return new RunningServer(app, folder, clock, basePath);
+        }
+        catch
+        {
+            Directory.Delete(folder, true);
+            throw;
+        }
     }
 
     public async Task<(int Status, string Body)> PostAsync(string script, params (string Name, string Value)[] fields)
