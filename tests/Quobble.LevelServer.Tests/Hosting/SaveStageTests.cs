@@ -77,10 +77,8 @@ public sealed class SaveStageTests
         Assert.Equal("error", await jsonReply.Content.ReadAsStringAsync());
 
         // Past the body limit: refused while reading, before anything is parsed.
-        var (status, body) = await server.PostAsync("SaveStage.php",
-            ("stringStage", SampleStages.Snake), ("solution", new string('r', 40_000)), ("hash", hash));
-        Assert.NotEqual(500, status);
-        Assert.DoesNotContain("Exception", body);
+        Assert.Equal("error", await server.PostOkAsync("SaveStage.php",
+            ("stringStage", SampleStages.Snake), ("solution", new string('r', 40_000)), ("hash", hash)));
 
         await AssertNothingStored(server);
     }
