@@ -1,0 +1,145 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+using Quobble.LevelServer.Checks;
+using Quobble.LevelServer.Storage;
+
+namespace Quobble.LevelServer.Hosting;
+
+/// <summary>
+/// The scripts the game calls. Each answers plain text: the reply the game reads, "error" when the game
+/// expects a refusal, or the empty text where the game reads that as "nothing found". Request values
+/// (and the key) are never logged; only why an upload was refused.
+/// </summary>
+public sealed class LevelScripts
+{
+    public const int Top10Count = 10;
+    public const int RandomCount = 10;
+
+    private readonly ILevelStore store;
+    private readonly ServerSettings settings;
+    private readonly SolutionReplayer replayer;
+    private readonly TimeProvider clock;
+    private readonly ILogger<LevelScripts> log;
+
+    public LevelScripts(ILevelStore store, ServerSettings settings, SolutionReplayer replayer, TimeProvider clock, ILogger<LevelScripts> log)
+    {
+        this.store = store;
+        this.settings = settings;
+        this.replayer = replayer;
+        this.clock = clock;
+        this.log = log;
+    }
+
+    public void Map(IEndpointRouteBuilder routes)
+    {
+        var group = routes.MapGroup(settings.BasePath.HasValue ? settings.BasePath.Value! : "/");
+        // Cast to Delegate so the returned result is written, not dropped as a plain request delegate's task.
+        void Script(string path, Func<HttpContext, Task<IResult>> handler) => group.Map(path, (Delegate)handler);
+        Script(ScriptPaths.SaveStage, SaveStage);
+        Script(ScriptPaths.GetTop10, GetTop10);
+        Script(ScriptPaths.GetRandom, GetRandom);
+        Script(ScriptPaths.GetStageById, GetStageById);
+        Script(ScriptPaths.LikeStage, c => Vote(c, like: true));
+        Script(ScriptPaths.DislikeStage, c => Vote(c, like: false));
+        Script(ScriptPaths.GetLikesDislikes, GetLikesDislikes);
+        Script(ScriptPaths.GetPromocode, GetPromocode);
+        Script(ScriptPaths.GetEventInfo, _ => Task.FromResult(GetEventInfo()));
+        Script(ScriptPaths.GetServerTime, _ => Task.FromResult(GetServerTime()));
+    }
+
+    private async Task<IResult> SaveStage(HttpContext context)
+    {
+        var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
+        if (form == null) return Refuse("not a form POST");
+        var stringStage = FormFields.Single(form, "stringStage");
+        var solution = FormFields.Single(form, "solution");
+        if (stringStage == null || !RequestHash.Matches(stringStage, FormFields.Single(form, "hash"), settings.SecretKey))
+            return Refuse("hash does not match");
+
+        var stage = UploadRules.Check(stringStage, solution, out var refusal);
+        if (stage == null) return Refuse(refusal!);
+        if (!replayer.Solves(stage, solution!)) return Refuse("the solution does not solve the stage");
+
+        var id = await store.AddStageAsync(stringStage + "/" + solution, clock.GetUtcNow(), context.RequestAborted);
+        log.LogInformation("Stored uploaded stage {Id}", id);
+        return Text(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private async Task<IResult> GetTop10(HttpContext context) =>
+        Text(WireText.Records(await store.GetTopAsync(Top10Count, context.RequestAborted)));
+
+    private async Task<IResult> GetRandom(HttpContext context) =>
+        Text(WireText.Records(await store.GetRandomAsync(RandomCount, context.RequestAborted)));
+
+    private async Task<IResult> GetStageById(HttpContext context)
+    {
+        var stage = await StageOfForm(context);
+        return Text(stage == null ? "" : WireText.Record(stage));
+    }
+
+    private async Task<IResult> GetLikesDislikes(HttpContext context)
+    {
+        var stage = await StageOfForm(context);
+        return Text(stage == null ? "" : WireText.LikesDislikes(stage));
+    }
+
+    private async Task<IResult> Vote(HttpContext context, bool like)
+    {
+        var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
+        if (form == null) return Text(WireText.Error);
+        var idText = FormFields.Single(form, "idStage");
+        if (!FormFields.TryParseId(idText, out var id) || !RequestHash.Matches(idText!, FormFields.Single(form, "hash"), settings.SecretKey))
+            return Text(WireText.Error);
+
+        var voter = VoterOf(context, form);
+        if (voter == null) return Text(WireText.Error);
+        var outcome = await store.VoteAsync(id, voter, like, clock.GetUtcNow(), context.RequestAborted);
+        return Text(outcome == VoteOutcome.Counted ? WireText.Counted : WireText.Error);
+    }
+
+    private async Task<IResult> GetPromocode(HttpContext context)
+    {
+        var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
+        if (form == null || !FormFields.TryParseId(FormFields.Single(form, "idStage"), out var id)) return Text("");
+        var code = await store.GetPromocodeAsync(id, context.RequestAborted);
+        return Text(code == null ? "" : WireText.Promocode(code));
+    }
+
+    private IResult GetEventInfo()
+    {
+        var now = clock.GetUtcNow();
+        return Text(WireText.EventInfo(settings.Events.TurnAt(now), settings.Events.Hours, now));
+    }
+
+    private IResult GetServerTime() => Text(WireText.DateTime(clock.GetUtcNow()));
+
+    /// <summary>The stage named by the form's "idStage", or null for a bad form, a bad id or no such stage.</summary>
+    private async Task<StoredStage?> StageOfForm(HttpContext context)
+    {
+        var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
+        if (form == null || !FormFields.TryParseId(FormFields.Single(form, "idStage"), out var id)) return null;
+        return await store.GetStageAsync(id, context.RequestAborted);
+    }
+
+    /// <summary>"user:" and the player id when one is sent, else "address:" and the caller's address; null when neither is usable.</summary>
+    private static string? VoterOf(HttpContext context, IFormCollection form)
+    {
+        if (form.TryGetValue("idUser", out var users))
+        {
+            if (users.Count != 1 || string.IsNullOrEmpty(users[0]) || users[0]!.Length > FormFields.MaxUserIdLength) return null;
+            return "user:" + users[0];
+        }
+        var address = context.Connection.RemoteIpAddress;
+        return address == null ? null : "address:" + (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
+    }
+
+    private IResult Refuse(string reason)
+    {
+        log.LogInformation("Upload refused: {Reason}", reason);
+        return Text(WireText.Error);
+    }
+
+    private static IResult Text(string body) => Results.Text(body, "text/plain; charset=utf-8");
+}

@@ -1,0 +1,28 @@
+namespace Quobble.LevelServer.Hosting;
+
+/// <summary>
+/// The "LevelServer" settings section (appsettings.json, LevelServer__Name environment variables,
+/// --LevelServer:Name=value on the command line). Read once at start and checked by <see cref="ServerSettings"/>.
+/// </summary>
+public sealed class LevelServerOptions
+{
+    public const string Section = "LevelServer";
+
+    /// <summary>The key shared with the game, appended to a payload before hashing; exactly 7 characters.</summary>
+    public string? SecretKey { get; set; }
+
+    /// <summary>The SQLite file; a relative path is taken from the content root.</summary>
+    public string? SqlitePath { get; set; }
+
+    /// <summary>Where the scripts are served: "/" serves "/SaveStage.php", "/quobble" serves "/quobble/SaveStage.php".</summary>
+    public string? BasePath { get; set; }
+
+    /// <summary>Event ids in rotation order, separated by "-".</summary>
+    public string? EventOrder { get; set; }
+
+    /// <summary>The moment the first event of <see cref="EventOrder"/> began (a UTC date-time).</summary>
+    public string? EventStart { get; set; }
+
+    /// <summary>How long each event lasts, in hours.</summary>
+    public int? EventHours { get; set; }
+}

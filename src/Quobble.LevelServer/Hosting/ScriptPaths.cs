@@ -1,0 +1,16 @@
+namespace Quobble.LevelServer.Hosting;
+
+/// <summary>The script paths the game calls, relative to the base path.</summary>
+public static class ScriptPaths
+{
+    public const string SaveStage = "SaveStage.php";
+    public const string GetTop10 = "GetTop10_v2.php";
+    public const string GetRandom = "GetRandomStages_v2.php";
+    public const string GetStageById = "GetStageByID_v2.php";
+    public const string LikeStage = "LikeStage_v2.php";
+    public const string DislikeStage = "DislikeStage_v2.php";
+    public const string GetLikesDislikes = "GetLikesDislikes.php";
+    public const string GetPromocode = "GetPromocode.php";
+    public const string GetEventInfo = "events/GetEventInfoV2.php";
+    public const string GetServerTime = "GetServerTime.php";
+}

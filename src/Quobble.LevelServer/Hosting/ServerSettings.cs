@@ -1,0 +1,71 @@
+using System.Globalization;
+using Microsoft.AspNetCore.Http;
+using Quobble.LevelServer.Events;
+
+namespace Quobble.LevelServer.Hosting;
+
+/// <summary>
+/// The checked settings the server runs on. A bad setting stops the start with a message that names the
+/// setting and what it needs; the key's value is never part of a message.
+/// </summary>
+public sealed class ServerSettings
+{
+    public const int SecretKeyLength = 7;
+
+    private ServerSettings(string secretKey, string sqlitePath, PathString basePath, EventRotation events)
+    {
+        SecretKey = secretKey;
+        SqlitePath = sqlitePath;
+        BasePath = basePath;
+        Events = events;
+    }
+
+    public string SecretKey { get; }
+    public string SqlitePath { get; }
+    /// <summary>Empty for the root, else "/name" without a trailing slash.</summary>
+    public PathString BasePath { get; }
+    public EventRotation Events { get; }
+
+    public static ServerSettings From(LevelServerOptions options, string contentRoot)
+    {
+        var key = options.SecretKey;
+        if (string.IsNullOrEmpty(key) || key.Length != SecretKeyLength)
+            throw new InvalidOperationException(
+                $"Setting LevelServer:SecretKey must be exactly {SecretKeyLength} characters (the key the game hashes with); set it in appsettings.json, LevelServer__SecretKey or --LevelServer:SecretKey=.");
+
+        if (string.IsNullOrWhiteSpace(options.SqlitePath))
+            throw new InvalidOperationException("Setting LevelServer:SqlitePath is empty; give the SQLite file to use, for example levels.db.");
+        var sqlitePath = Path.GetFullPath(options.SqlitePath, contentRoot);
+
+        return new ServerSettings(key, sqlitePath, ParseBasePath(options.BasePath), ParseEvents(options));
+    }
+
+    private static PathString ParseBasePath(string? text)
+    {
+        var trimmed = (text ?? "/").Trim().TrimEnd('/');
+        if (trimmed.Length == 0) return PathString.Empty;
+        if (!trimmed.StartsWith('/') || trimmed.Contains('?') || trimmed.Contains('#') || trimmed.Contains("//"))
+            throw new InvalidOperationException($"Setting LevelServer:BasePath \"{text}\" must be a path that starts with \"/\", for example / or /quobble.");
+        return new PathString(trimmed);
+    }
+
+    private static EventRotation ParseEvents(LevelServerOptions options)
+    {
+        var orderText = options.EventOrder ?? "1-2-3";
+        var parts = orderText.Split('-');
+        var order = new int[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out order[i]) || order[i] < 1)
+                throw new InvalidOperationException($"Setting LevelServer:EventOrder \"{orderText}\" must be event ids from 1 up separated by \"-\", for example 1-2-3.");
+
+        var startText = options.EventStart ?? "2026-01-05T00:00:00Z";
+        if (!DateTimeOffset.TryParse(startText, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var start))
+            throw new InvalidOperationException($"Setting LevelServer:EventStart \"{startText}\" is not a date-time; write it as 2026-01-05T00:00:00Z.");
+
+        var hours = options.EventHours ?? 48;
+        if (hours < 1)
+            throw new InvalidOperationException($"Setting LevelServer:EventHours is {hours}; every event needs at least 1 hour.");
+
+        return new EventRotation(order, start.ToUniversalTime(), hours);
+    }
+}

@@ -1,0 +1,53 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Quobble.LevelServer.Checks;
+using Quobble.LevelServer.Hosting;
+using Quobble.LevelServer.Storage;
+
+namespace Quobble.LevelServer;
+
+/// <summary>Builds the level server: settings, store, limits and the game's scripts.</summary>
+public static class LevelServerApp
+{
+    /// <summary>No script needs more: the largest upload is an 8 × 8 stage and its solution.</summary>
+    public const int MaxRequestBodyBytes = 16 * 1024;
+
+    /// <summary>
+    /// Builds the server from <paramref name="args"/> (--urls, --LevelServer:Name=value ...) and creates the
+    /// store's tables. <paramref name="clock"/> replaces the system clock (tests).
+    /// </summary>
+    public static async Task<WebApplication> CreateAsync(string[] args, TimeProvider? clock = null)
+    {
+        // Settings are read from next to the program, wherever it is started from.
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        var options = builder.Configuration.GetSection(LevelServerOptions.Section).Get<LevelServerOptions>() ?? new LevelServerOptions();
+        // A relative store path is taken from where the server is started.
+        var settings = ServerSettings.From(options, Directory.GetCurrentDirectory());
+
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+        });
+        builder.Services.Configure<FormOptions>(form =>
+        {
+            form.ValueCountLimit = 16;
+            form.KeyLengthLimit = 64;
+            form.ValueLengthLimit = MaxRequestBodyBytes;
+            form.MultipartBodyLengthLimit = MaxRequestBodyBytes;
+        });
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(clock ?? TimeProvider.System);
+        builder.Services.AddSingleton<ILevelStore>(_ => new SqliteLevelStore(settings.SqlitePath));
+        builder.Services.AddSingleton<SolutionReplayer>();
+        builder.Services.AddSingleton<LevelScripts>();
+
+        var app = builder.Build();
+        app.UseMiddleware<ErrorReplyMiddleware>();
+        app.Services.GetRequiredService<LevelScripts>().Map(app);
+        await app.Services.GetRequiredService<ILevelStore>().InitialiseAsync();
+        return app;
+    }
+}

@@ -1,0 +1,4 @@
+using Quobble.LevelServer;
+
+var app = await LevelServerApp.CreateAsync(args);
+await app.RunAsync();

@@ -1,0 +1,211 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Quobble.LevelServer.Storage;
+
+/// <summary>
+/// The level store in one SQLite file: WAL journal (readers never wait for the writer), synchronous=FULL
+/// (a committed upload or vote survives a power cut), a connection per call from the driver's pool.
+/// Every statement is parameterised; nothing a request sends becomes SQL text.
+/// </summary>
+public sealed class SqliteLevelStore : ILevelStore, IDisposable
+{
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS stages (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            body TEXT NOT NULL,
+            likes INTEGER NOT NULL DEFAULT 0,
+            dislikes INTEGER NOT NULL DEFAULT 0,
+            score REAL NOT NULL DEFAULT 0,
+            created_utc TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS stages_by_score ON stages (score DESC, id);
+        CREATE TABLE IF NOT EXISTS votes (
+            stage_id INTEGER NOT NULL REFERENCES stages (id),
+            voter TEXT NOT NULL,
+            is_like INTEGER NOT NULL,
+            created_utc TEXT NOT NULL,
+            PRIMARY KEY (stage_id, voter)
+        ) WITHOUT ROWID;
+        CREATE TABLE IF NOT EXISTS promocodes (
+            id INTEGER PRIMARY KEY,
+            solutions INTEGER NOT NULL,
+            coins INTEGER NOT NULL,
+            unlocks_events INTEGER NOT NULL
+        );
+        """;
+
+    private const string StageColumns = "id, body, likes, dislikes";
+
+    private readonly string connectionString;
+
+    public SqliteLevelStore(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("Give the SQLite file of the level store.", nameof(path));
+        FilePath = Path.GetFullPath(path);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            ForeignKeys = true,
+            // Seconds a statement waits for another connection's write before it fails.
+            DefaultTimeout = 10,
+        }.ToString();
+    }
+
+    public string FilePath { get; }
+
+    public async Task InitialiseAsync(CancellationToken ct = default)
+    {
+        var folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        await using var connection = await OpenAsync(ct);
+        await using (var wal = Command(connection, "PRAGMA journal_mode=WAL;"))
+        {
+            var mode = (string?)await wal.ExecuteScalarAsync(ct);
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidOperationException($"The level store {FilePath} could not switch to the WAL journal (it reports \"{mode}\"); put it on a local disk.");
+        }
+        await using var schema = Command(connection, Schema);
+        await schema.ExecuteNonQueryAsync(ct);
+    }
+
+    public async Task<int> AddStageAsync(string body, DateTimeOffset now, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        await using var connection = await OpenAsync(ct);
+        await using var insert = Command(connection, "INSERT INTO stages (body, created_utc) VALUES ($body, $now) RETURNING id;");
+        insert.Parameters.AddWithValue("$body", body);
+        insert.Parameters.AddWithValue("$now", Stamp(now));
+        return Convert.ToInt32(await insert.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
+    }
+
+    public async Task<StoredStage?> GetStageAsync(int id, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, $"SELECT {StageColumns} FROM stages WHERE id = $id;");
+        select.Parameters.AddWithValue("$id", id);
+        var stages = await ReadStagesAsync(select, ct);
+        return stages.Count == 0 ? null : stages[0];
+    }
+
+    public async Task<IReadOnlyList<StoredStage>> GetTopAsync(int count, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, $"SELECT {StageColumns} FROM stages ORDER BY score DESC, id LIMIT $count;");
+        select.Parameters.AddWithValue("$count", count);
+        return await ReadStagesAsync(select, ct);
+    }
+
+    public async Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        // A full scan; fine at community sizes, replace with an id-range pick when the table grows large.
+        await using var select = Command(connection, $"SELECT {StageColumns} FROM stages ORDER BY random() LIMIT $count;");
+        select.Parameters.AddWithValue("$count", count);
+        return await ReadStagesAsync(select, ct);
+    }
+
+    public async Task<VoteOutcome> VoteAsync(int stageId, string voter, bool like, DateTimeOffset now, CancellationToken ct = default)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(voter);
+        await using var connection = await OpenAsync(ct);
+        await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct);
+
+        await using var counts = Command(connection, "SELECT likes, dislikes FROM stages WHERE id = $id;", transaction);
+        counts.Parameters.AddWithValue("$id", stageId);
+        int likes, dislikes;
+        await using (var reader = await counts.ExecuteReaderAsync(ct))
+        {
+            if (!await reader.ReadAsync(ct)) return VoteOutcome.NoSuchStage;
+            likes = reader.GetInt32(0);
+            dislikes = reader.GetInt32(1);
+        }
+
+        await using var insert = Command(connection,
+            "INSERT INTO votes (stage_id, voter, is_like, created_utc) VALUES ($id, $voter, $like, $now) ON CONFLICT DO NOTHING;", transaction);
+        insert.Parameters.AddWithValue("$id", stageId);
+        insert.Parameters.AddWithValue("$voter", voter);
+        insert.Parameters.AddWithValue("$like", like ? 1 : 0);
+        insert.Parameters.AddWithValue("$now", Stamp(now));
+        if (await insert.ExecuteNonQueryAsync(ct) == 0) return VoteOutcome.AlreadyVoted;
+
+        if (like) likes++; else dislikes++;
+        await using var update = Command(connection, "UPDATE stages SET likes = $likes, dislikes = $dislikes, score = $score WHERE id = $id;", transaction);
+        update.Parameters.AddWithValue("$likes", likes);
+        update.Parameters.AddWithValue("$dislikes", dislikes);
+        update.Parameters.AddWithValue("$score", StageRanking.Score(likes, dislikes));
+        update.Parameters.AddWithValue("$id", stageId);
+        await update.ExecuteNonQueryAsync(ct);
+        await transaction.CommitAsync(ct);
+        return VoteOutcome.Counted;
+    }
+
+    public async Task<Promocode?> GetPromocodeAsync(int id, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, "SELECT id, solutions, coins, unlocks_events FROM promocodes WHERE id = $id;");
+        select.Parameters.AddWithValue("$id", id);
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct)) return null;
+        return new Promocode(reader.GetInt32(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3) != 0);
+    }
+
+    public async Task PutPromocodeAsync(Promocode code, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(code);
+        await using var connection = await OpenAsync(ct);
+        await using var upsert = Command(connection, """
+            INSERT INTO promocodes (id, solutions, coins, unlocks_events) VALUES ($id, $solutions, $coins, $unlocks)
+            ON CONFLICT (id) DO UPDATE SET solutions = excluded.solutions, coins = excluded.coins, unlocks_events = excluded.unlocks_events;
+            """);
+        upsert.Parameters.AddWithValue("$id", code.Id);
+        upsert.Parameters.AddWithValue("$solutions", code.Solutions);
+        upsert.Parameters.AddWithValue("$coins", code.Coins);
+        upsert.Parameters.AddWithValue("$unlocks", code.UnlocksEvents ? 1 : 0);
+        await upsert.ExecuteNonQueryAsync(ct);
+    }
+
+    /// <summary>Lets go of the pooled connections, so the file can be moved or deleted.</summary>
+    public void Dispose()
+    {
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+
+    private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
+    {
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            await connection.OpenAsync(ct);
+            await using var pragma = Command(connection, "PRAGMA synchronous=FULL;");
+            await pragma.ExecuteNonQueryAsync(ct);
+            return connection;
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
+    }
+
+    private static SqliteCommand Command(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        return command;
+    }
+
+    private static async Task<IReadOnlyList<StoredStage>> ReadStagesAsync(SqliteCommand select, CancellationToken ct)
+    {
+        var stages = new List<StoredStage>();
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            stages.Add(new StoredStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
+        return stages;
+    }
+
+    private static string Stamp(DateTimeOffset now) => now.UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
+}

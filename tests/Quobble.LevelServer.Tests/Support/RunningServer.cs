@@ -1,0 +1,101 @@
+using Microsoft.AspNetCore.Builder;
+using Quobble.LevelServer.Checks;
+using Quobble.LevelServer.Storage;
+
+namespace Quobble.LevelServer.Tests.Support;
+
+/// <summary>The real server on a free loopback port with its SQLite file in a fresh temp folder.</summary>
+public sealed class RunningServer : IAsyncDisposable
+{
+    public const string Key = "T3stKey";
+
+    private readonly WebApplication app;
+
+    private RunningServer(WebApplication app, string folder, ManualClock clock, string basePath)
+    {
+        this.app = app;
+        Folder = folder;
+        Clock = clock;
+        var address = app.Urls.Single().TrimEnd('/');
+        Http = new HttpClient { BaseAddress = new Uri(address + basePath.TrimEnd('/') + "/") };
+    }
+
+    public string Folder { get; }
+    public string DatabasePath => Path.Combine(Folder, "levels.db");
+    public ManualClock Clock { get; }
+    public HttpClient Http { get; }
+
+    public static async Task<RunningServer> StartAsync(DateTimeOffset? now = null, string basePath = "/", params string[] settings)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quobble-server-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var clock = new ManualClock(now ?? new DateTimeOffset(2026, 3, 2, 10, 0, 0, TimeSpan.Zero));
+        string[] args =
+        [
+            "--urls", "http://127.0.0.1:0",
+            "--Logging:LogLevel:Default=Warning",
+            $"--LevelServer:SecretKey={Key}",
+            $"--LevelServer:SqlitePath={Path.Combine(folder, "levels.db")}",
+            $"--LevelServer:BasePath={basePath}",
+            .. settings,
+        ];
+        try
+        {
+            var app = await LevelServerApp.CreateAsync(args, clock);
+            await app.StartAsync();
+            return new RunningServer(app, folder, clock, basePath);
+        }
+        catch
+        {
+            Directory.Delete(folder, true);
+            throw;
+        }
+    }
+
+    public async Task<(int Status, string Body)> PostAsync(string script, params (string Name, string Value)[] fields)
+    {
+        using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)));
+        using var reply = await Http.PostAsync(script, content);
+        return ((int)reply.StatusCode, await reply.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>The body of a POST that must answer 200.</summary>
+    public async Task<string> PostOkAsync(string script, params (string Name, string Value)[] fields)
+    {
+        var (status, body) = await PostAsync(script, fields);
+        Assert.Equal(200, status);
+        return body;
+    }
+
+    public async Task<string> GetOkAsync(string script)
+    {
+        using var reply = await Http.GetAsync(script);
+        Assert.Equal(200, (int)reply.StatusCode);
+        return await reply.Content.ReadAsStringAsync();
+    }
+
+    /// <summary>Uploads the editor string and solution as the game does.</summary>
+    public Task<string> UploadAsync(string stringStage, string solution) =>
+        PostOkAsync("SaveStage.php", ("stringStage", stringStage), ("solution", solution), ("hash", RequestHash.Of(stringStage, Key)));
+
+    public Task<string> VoteAsync(int stageId, bool like, string? userId)
+    {
+        var id = stageId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var fields = new List<(string, string)> { ("idStage", id) };
+        if (userId != null) fields.Add(("idUser", userId));
+        fields.Add(("hash", RequestHash.Of(id, Key)));
+        return PostOkAsync(like ? "LikeStage_v2.php" : "DislikeStage_v2.php", fields.ToArray());
+    }
+
+    /// <summary>The same SQLite file, opened as a second store (seeding, and checking what was kept).</summary>
+    public SqliteLevelStore OpenStore() => new(DatabasePath);
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await app.StopAsync();
+        await app.DisposeAsync();
+        try { Directory.Delete(Folder, true); }
+        catch (IOException) { /* a file still held open; the temp folder is cleaned later */ }
+    }
+}

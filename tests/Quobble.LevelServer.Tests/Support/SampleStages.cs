@@ -1,0 +1,17 @@
+namespace Quobble.LevelServer.Tests.Support;
+
+/// <summary>Small stages with known solutions.</summary>
+public static class SampleStages
+{
+    /// <summary>A snake: right along the top, down the right side, left along the third row.</summary>
+    public const string Snake = "4x4/PN E E E,B B B E,E E E E,B B B B";
+    public const string SnakeSolution = "rdl";
+
+    /// <summary>One piece, one corridor of width cells: a single swipe right solves it.</summary>
+    public static string Corridor(int width, int height)
+    {
+        var rows = new List<string> { string.Join(' ', ["PN", .. Enumerable.Repeat("E", width - 1)]) };
+        for (var r = 1; r < height; r++) rows.Add(string.Join(' ', Enumerable.Repeat("B", width)));
+        return $"{width}x{height}/{string.Join(',', rows)}";
+    }
+}
