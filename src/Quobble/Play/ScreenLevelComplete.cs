@@ -102,6 +102,8 @@ public sealed class ScreenLevelComplete : ScreenBase
         labelWatchVideo = video.Get<Label>("Label");
         labelWatchVideo.FontSize = Style.SmallSize;
         labelWatchVideo.MinFontSize = Style.SmallSize * 0.6f;
+        // Long languages take two lines rather than a text too small to read.
+        labelWatchVideo.WrapWidth = labelWatchVideo.Size.X;
 
         var next = Style.TextButton(card, "ButtonNext", "Next", Style.Accent, new Vector2(420, 110), ButtonNext);
         next.Y = -225;

@@ -50,8 +50,17 @@ public sealed class TextFitTests
         Check("quit prompt");
         PopupPellick.Instance.ButtonNo();
         host.Advance(1f);
-        m.Show(ScreenIngame.Instance);
+        m.Show(ScreenChapterSelect.Instance);
+        Check("chapter select");
+        host.Tap("ButtonChapter1");
+        host.Advance(1.5f);
+        Check("stage select");
+        host.Tap("ButtonStage1");
+        host.Advance(2.5f);
         Check("in-game");
+        host.Input.QueueSwipe(new System.Numerics.Vector2(360, 640), new System.Numerics.Vector2(680, 640));
+        host.Advance(1f);
+        Check("level complete");
 
         Assert.True(overflowing.Count == 0, string.Join("\n", overflowing));
     }
