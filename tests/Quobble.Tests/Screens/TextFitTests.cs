@@ -50,6 +50,18 @@ public sealed class TextFitTests
         Check("quit prompt");
         PopupPellick.Instance.ButtonNo();
         host.Advance(1f);
+        PopupPellick.Instance.ShowStoreWriteRefused("/home/player/.local/share/quobble");
+        Check("store refused");
+        PopupPellick.Instance.ButtonOk();
+        host.Advance(1f);
+        PopupBankManager.Instance.ShowPopupNoEnoughCoins(1200);
+        Check("banker");
+        PopupBankManager.Instance.ButtonOk();
+        host.Advance(1f);
+        ScreenPopup.Instance.ShowPopupOk("Workshop", "SaveStageSuccess", ["QB7K2"]);
+        Check("system popup");
+        ScreenPopup.Instance.ButtonOk();
+        host.Advance(1f);
         m.Show(ScreenChapterSelect.Instance);
         Check("chapter select");
         host.Tap("ButtonChapter1");
