@@ -19,7 +19,7 @@ public sealed partial class ServerManager
         var exchange = Get(getServerTimeUrl, "GetServerTime.php");
         yield return exchange.Wait;
         if (exchange.Failed) yield break;
-        if (!TryReadDate(exchange.Text, out now))
+        if (!TryReadDate(exchange.Text, out var now))
         {
             Log.Line($"GetServerTime: reply \"{Shorten(exchange.Text)}\" is not a date-time; left out.");
             yield break;
