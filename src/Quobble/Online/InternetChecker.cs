@@ -45,7 +45,7 @@ public sealed class InternetChecker : Controller<InternetChecker>
 
     public void InternetAvailable()
     {
-        if (ServerManager.Instance.StartServerRoutine(serverMethodToCall, parameters)) return;
+        if (ServerManager.Instance.StartServerRoutine(serverMethodToCall, parameters) != null) return;
         // Nothing started: nothing would close the waiting popup.
         if (showPopup) CloseWaitingPopup();
     }

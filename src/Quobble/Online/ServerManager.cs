@@ -100,9 +100,9 @@ public sealed partial class ServerManager : Controller<ServerManager>
 
     /// <summary>
     /// Starts the routine of that name with its argument (a one-element array of text, or none). An
-    /// unknown name or a missing argument is logged and nothing starts (false).
+    /// unknown name or a missing argument is logged and nothing starts (null).
     /// </summary>
-    public bool StartServerRoutine(string method, object[]? parameters)
+    public Routine? StartServerRoutine(string method, object[]? parameters)
     {
         var argument = parameters is { Length: > 0 } ? parameters[0] as string : null;
         IEnumerator? routine = method switch
@@ -122,10 +122,9 @@ public sealed partial class ServerManager : Controller<ServerManager>
         if (routine == null)
         {
             Log.Line($"ServerManager: no routine \"{method}\" taking {(argument == null ? "no argument" : "one text")}; nothing started.");
-            return false;
+            return null;
         }
-        this.StartRoutine(routine);
-        return true;
+        return this.StartRoutine(routine);
     }
 
     /// <summary>The server's clock now, moved on by the time run since it was received.</summary>
