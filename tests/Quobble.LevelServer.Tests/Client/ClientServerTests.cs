@@ -109,7 +109,7 @@ public sealed class ClientServerTests
         Assert.Equal(("3-1-2", new DateTime(2026, 3, 4, 0, 0, 0), 48), schedules[^1]);
 
         // The explicit clock fetch replaces it.
-        game.Run("GetServerTime");
+        game.Run(client.GetServerTime());
         Assert.Equal(server.Clock.Now.UtcDateTime, client.serverTime);
         var taken = client.GetUpdatedServerTime();
         game.Host.Advance(10f);

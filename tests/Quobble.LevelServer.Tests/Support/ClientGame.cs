@@ -44,6 +44,13 @@ public sealed class ClientGame : IDisposable
         StepUntil(() => !routine.IsRunning);
     }
 
+    /// <summary>Runs a routine that is not started by name and steps until it is over.</summary>
+    public void Run(System.Collections.IEnumerator routine)
+    {
+        var running = Host.Scene.Routines.Start(routine, Server);
+        StepUntil(() => !running.IsRunning);
+    }
+
     public void StepUntil(Func<bool> done)
     {
         for (var i = 0; i < MaxSteps && !done(); i++)
@@ -65,8 +72,14 @@ public sealed class ClientGame : IDisposable
     /// <summary>Closes the host popup (as the player's OK) so the next story step starts clean.</summary>
     public void DismissPopup()
     {
-        if (PopupPellick.Instance.IsShown) PopupPellick.Instance.ButtonOk();
+        // OK answers once the screens stop animating (the start-up sequence, the popup's own entry).
+        for (var i = 0; i < 20 && PopupPellick.Instance.IsShown; i++)
+        {
+            Host.Advance(0.3f);
+            PopupPellick.Instance.ButtonOk();
+        }
         Host.Advance(0.5f);
+        Assert.False(PopupPellick.Instance.IsShown);
     }
 
     public void Dispose() => Host.Dispose();
