@@ -1,5 +1,6 @@
 using Quobble.Art;
 using Quobble.DevTools;
+using Quobble.Online;
 using Quobble.Engine;
 using Quobble.Platform;
 using Quobble.Play;
@@ -99,6 +100,11 @@ public static class GameBuilder
         var sound = scene.Services.Sound;
         save.MusicVolumeHook.Subscribe(save, v => sound.MusicVolume = v);
         save.SoundVolumeHook.Subscribe(save, v => sound.EffectsVolume = v);
+
+        // The level-server client: idle (no request) until a "server" address is set.
+        var server = root.Add(new ServerManager(ServerSettings.From(options.Settings)));
+        save.SignedInHook.Subscribe(server, id => server.userId = id);
+        root.Add(new InternetChecker(options.Settings.TryGetValue(ServerSettings.OfflineSetting, out var offline) && offline == "1"));
 
         var gameArea = root.Add(new Node("GameArea") { LocalScale = new(BoardToUi, BoardToUi, 1) });
         gameArea.Add(stages.stageParent);

@@ -78,6 +78,13 @@ public sealed partial class SaveManager
         randomStages = list;
     }
 
+    /// <summary>One server record read as the lists read theirs; null (logged) when it cannot be read.</summary>
+    public (Stage Stage, bool Valid)? ReadServerStage(string record)
+    {
+        var read = ReadServerStages(record, 1);
+        return read.Count == 1 ? read[0] : null;
+    }
+
     /// <summary>The top-10 reply holds ten stages; more are left out.</summary>
     public const int MaxTop10Stages = 10;
 

@@ -1,0 +1,171 @@
+using System.Globalization;
+using Quobble.LevelServer.Storage;
+using Quobble.LevelServer.Tests.Support;
+using Quobble.Progress;
+using Quobble.Stages;
+
+namespace Quobble.LevelServer.Tests.Client;
+
+/// <summary>The game's level-server client against the real server on a loopback port.</summary>
+public sealed class ClientServerTests
+{
+    [Fact]
+    public async Task A_player_publishes_a_level_finds_it_votes_on_it_and_redeems_a_code()
+    {
+        await using var server = await RunningServer.StartAsync();
+        using (var store = server.OpenStore()) await store.PutPromocodeAsync(new Promocode(5, 10, 20, true));
+        using var game = new ClientGame(server.Http.BaseAddress!.ToString());
+        var save = SaveManager.Instance;
+        var client = game.Server;
+        string? shareCode = null;
+        Stage? found = null;
+        var voted = 0;
+        var voteFailed = 0;
+        var unlocked = 0;
+        var top10Built = 0;
+        var randomPlayed = 0;
+        client.SaveStageCompletedHook.Subscribe(code => shareCode = code);
+        client.LoadSearchStageHook.Subscribe(stage => found = stage);
+        client.VoteSuccessHook.Subscribe(() => voted++);
+        client.VoteFailHook.Subscribe(() => voteFailed++);
+        client.UnlockEveryEventHook.Subscribe(() => unlocked++);
+        client.SetTop10ListHook.Subscribe(() => top10Built++);
+        client.LoadRandomStageHook.Subscribe(() => randomPlayed++);
+
+        // The schedule fetched at start set the server's clock.
+        game.StepUntil(() => client.receivedServerTime);
+        Assert.Equal(server.Clock.Now.UtcDateTime, client.serverTime);
+
+        game.Run("SaveStage", SampleStages.Snake + "/" + SampleStages.SnakeSolution);
+        var mine = Assert.Single(save.myStages);
+        Assert.Equal(mine.shareCode, shareCode);
+        Assert.Null(game.PopupMessage);
+        var id = mine.id.ToString(CultureInfo.InvariantCulture);
+
+        // A solution that does not solve it is refused: nothing more is kept.
+        game.Run("SaveStage", SampleStages.Snake + "/ddd");
+        Assert.Equal("SaveStageError", game.PopupMessage);
+        Assert.Single(save.myStages);
+        game.DismissPopup();
+
+        game.Run("GetStageByID", id);
+        Assert.NotNull(found);
+        Assert.Equal((mine.id, mine.shareCode), (found!.id, found.shareCode));
+        game.Run("GetStageByID", "9999");
+        Assert.Equal("StageDontExist", game.PopupMessage);
+        game.DismissPopup();
+
+        client.userId = "player-1";
+        game.Run("LikeStage", id);
+        Assert.Equal((1, 0), (voted, voteFailed));
+        Assert.Null(game.PopupMessage);
+        // The same player again: refused, the screen restores its counts.
+        game.Run("DislikeStage", id);
+        Assert.Equal((1, 1), (voted, voteFailed));
+        Assert.Equal("VoteError", game.PopupMessage);
+        game.DismissPopup();
+
+        game.Run("GetLikesDislikes", id);
+        Assert.Equal((1, 0), (save.myStages[0].likes, save.myStages[0].dislikes));
+
+        game.Run("GetTop10");
+        Assert.Equal(1, top10Built);
+        Assert.Equal((mine.id, 1, false), (save.top10Stages[0].id, save.top10Stages[0].likes, save.top10Stages[0].isInvalid));
+        game.Run("GetRandom");
+        Assert.Equal(1, randomPlayed);
+        Assert.Equal(mine.id, Assert.Single(save.randomStages).id);
+        Assert.False(game.Waiting);
+
+        var (money, solutions) = (save.Money, save.Solutions);
+        game.Run("GetPromocode", "5");
+        Assert.Equal("PromocodeBoth", game.PopupMessage);
+        Assert.Equal([20, 10], game.PopupParameters!);
+        Assert.Equal((money + 20, solutions + 10, 1), (save.Money, save.Solutions, unlocked));
+        Assert.True(save.adsDisabled);
+        game.DismissPopup();
+        game.Run("GetPromocode", "6");
+        Assert.Equal("PromoDontExist", game.PopupMessage);
+        Assert.Equal((money + 20, solutions + 10), (save.Money, save.Solutions));
+    }
+
+    [Fact]
+    public async Task A_later_schedule_moves_the_events_but_not_the_clock_while_the_clock_runs_on_with_the_game()
+    {
+        await using var server = await RunningServer.StartAsync();
+        using var game = new ClientGame(server.Http.BaseAddress!.ToString());
+        var client = game.Server;
+        var schedules = new List<(string Order, DateTime Start, int Hours)>();
+        var refreshed = 0;
+        client.SetEventScheduleHook.Subscribe((order, start, hours) => schedules.Add((order, start, hours)));
+        client.RefreshEventsScreenHook.Subscribe(() => refreshed++);
+        game.StepUntil(() => client.receivedServerTime);
+        var first = client.serverTime;
+
+        server.Clock.Now = server.Clock.Now.AddHours(49);
+        game.Run("GetEventsInfoAndRefreshScreen");
+        Assert.Equal(first, client.serverTime);
+        Assert.Equal(1, refreshed);
+        // 49 hours on, the rotation has moved to the turn that began at midnight on 4 March.
+        Assert.Equal(("3-1-2", new DateTime(2026, 3, 4, 0, 0, 0), 48), schedules[^1]);
+
+        // The explicit clock fetch replaces it.
+        game.Run(client.GetServerTime());
+        Assert.Equal(server.Clock.Now.UtcDateTime, client.serverTime);
+        var taken = client.GetUpdatedServerTime();
+        game.Host.Advance(10f);
+        Assert.InRange((client.GetUpdatedServerTime() - taken).TotalSeconds, 9.9, 10.1);
+    }
+
+    [Fact]
+    public async Task An_empty_server_answers_the_lists_with_retrieving_info_error_and_changes_nothing()
+    {
+        await using var server = await RunningServer.StartAsync();
+        using var game = new ClientGame(server.Http.BaseAddress!.ToString());
+        var save = SaveManager.Instance;
+        foreach (var method in new[] { "GetTop10", "GetRandom" })
+        {
+            game.Run(method);
+            Assert.Equal("RetrievingInfoError", game.PopupMessage);
+            Assert.False(game.Waiting);
+            game.DismissPopup();
+        }
+        Assert.Empty(save.top10Stages);
+        Assert.Empty(save.randomStages);
+    }
+
+    [Theory]
+    [InlineData("SaveStage", SampleStages.Snake + "/" + SampleStages.SnakeSolution, "SaveStageError")]
+    [InlineData("GetTop10", null, "RetrievingInfoError")]
+    [InlineData("GetRandom", null, "RetrievingInfoError")]
+    [InlineData("GetStageByID", "1", "RetrievingInfoError")]
+    [InlineData("GetPromocode", "5", "RetrievingInfoError")]
+    [InlineData("GetEventsInfoAndOpenScreen", null, "RetrievingInfoError")]
+    [InlineData("LikeStage", "1", "VoteError")]
+    [InlineData("GetLikesDislikes", "1", null)]
+    public async Task A_stopped_server_is_a_transport_failure_that_shows_its_popup_and_changes_nothing(string method, string? argument, string? popup)
+    {
+        string address;
+        await using (var gone = await RunningServer.StartAsync()) address = gone.Http.BaseAddress!.ToString();
+        using var game = new ClientGame(address);
+        var save = SaveManager.Instance;
+        var (money, solutions) = (save.Money, save.Solutions);
+        var voteFailed = 0;
+        var opened = 0;
+        game.Server.VoteFailHook.Subscribe(() => voteFailed++);
+        game.Server.OpenEventsScreenHook.Subscribe(() => opened++);
+        game.Host.Advance(0.5f);
+
+        if (argument == null) game.Run(method);
+        else game.Run(method, argument);
+
+        Assert.Equal(popup, game.PopupMessage);
+        Assert.False(game.Waiting);
+        Assert.Equal(method == "LikeStage" ? 1 : 0, voteFailed);
+        Assert.Equal(0, opened);
+        Assert.Empty(save.myStages);
+        Assert.Empty(save.top10Stages);
+        Assert.Empty(save.randomStages);
+        Assert.Equal((money, solutions, false), (save.Money, save.Solutions, save.adsDisabled));
+        Assert.False(game.Server.receivedServerTime);
+    }
+}
