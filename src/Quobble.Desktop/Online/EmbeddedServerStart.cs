@@ -14,6 +14,9 @@ internal sealed class EmbeddedServerStart
     /// <summary>How long quitting waits for a start still in progress, then for requests in flight.</summary>
     public static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
 
+    /// <summary>How long a scripted run waits for the server before its first frame.</summary>
+    public static readonly TimeSpan ScriptWait = TimeSpan.FromSeconds(30);
+
     private readonly Task<EmbeddedLevelServer> starting;
     private readonly CancellationTokenSource cancel = new();
     private bool settled;
@@ -44,7 +47,7 @@ internal sealed class EmbeddedServerStart
     public ServerSettings? WaitAndPoll()
     {
         if (settled) return null;
-        try { starting.Wait(StopWait); }
+        try { starting.Wait(ScriptWait); }
         catch (AggregateException) { /* reported by Settle */ }
         return starting.IsCompleted ? Settle() : null;
     }
