@@ -57,6 +57,9 @@ public sealed class EmbeddedLevelServer : IAsyncDisposable
             $"--LevelServer:SecretKey={key}",
             $"--LevelServer:SqlitePath={databasePath}",
             "--LevelServer:BasePath=/",
+            // The game only speaks HTTP/1.1, and nothing edits the settings file while it runs: less to keep resident.
+            "--Kestrel:EndpointDefaults:Protocols=Http1",
+            "--hostBuilder:reloadConfigOnChange=false",
         ];
         var app = await LevelServerApp.CreateAsync(args, clock, builder =>
         {
