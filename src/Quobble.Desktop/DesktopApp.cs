@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Quobble.Desktop.Audio;
 using Quobble.Desktop.Automation;
 using Quobble.Desktop.Input;
+using Quobble.Desktop.Online;
 using Quobble.Desktop.Rendering;
 using Quobble.Engine;
 using Quobble.Boot;
@@ -34,7 +35,19 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
     /// <summary>Seconds from the process's launch until the first frame was on screen.</summary>
     public double FirstFrameSeconds { get; private set; }
 
+    private readonly IDeviceClock deviceClock = new SystemClock(options.Date);
+    private EmbeddedServerStart? embedded;
+
     public int Run()
+    {
+        // Started first, so the server comes up while the window opens and the fonts load.
+        if (EmbeddedServerStart.IsWanted(options.Settings)) embedded = EmbeddedServerStart.Begin(options.DataDir, deviceClock);
+        try { return RunWindow(); }
+        // Before the game's stores close (the caller closes them), so no request writes after them.
+        finally { embedded?.Stop(); }
+    }
+
+    private int RunWindow()
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -74,7 +87,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             Prefs = stores.Prefs,
             StoreHealth = stores.Health,
             Sound = sound,
-            Clock = new SystemClock(options.Date),
+            Clock = deviceClock,
             Random = new SeededRandom(options.Seed ?? (script != null ? 1 : Environment.TickCount)),
             SystemLanguage = options.Language ?? systemLanguage,
             DataFolder = options.DataDir,
@@ -99,6 +112,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         });
         PlaceholderClips.RegisterMissing(); // after the game, so its own clips win
         scene.Boot();
+        // A script starts with the server known, so when the client asks does not depend on how fast it came up.
+        if (script != null) UseEmbeddedServer(scene, embedded?.WaitAndPoll());
 
         long? exitStep = options.ExitAfterSeconds is { } s ? (long)Math.Round(s / GameTime.FixedDelta) : null;
         var stepper = new FixedStepper();
@@ -114,6 +129,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             var now = clock.Elapsed.TotalSeconds;
             var real = now - last;
             last = now;
+            if (embedded?.Poll() is { } server) UseEmbeddedServer(scene, server);
 
             if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
             {
@@ -192,6 +208,12 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         FramesCounted = Math.Max(0, allocFrames - 1);
         FramesWithoutAllocation = quietFrames;
         return services.Lifetime.QuitRequested ? services.Lifetime.ExitCode : 0;
+    }
+
+    private static void UseEmbeddedServer(Scene scene, Quobble.Online.ServerSettings? server)
+    {
+        if (server == null) return;
+        using (scene.MakeCurrent()) scene.TryController<Quobble.Online.ServerManager>()?.UseServer(server);
     }
 
     /// <summary>

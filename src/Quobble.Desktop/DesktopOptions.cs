@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quobble.Online;
 using Quobble.Stages;
 
 namespace Quobble.Desktop;
@@ -22,6 +23,8 @@ internal sealed class DesktopOptions
           --stage "STAGE STRING"  open this stage directly (development)
           --chapter-stage N       open the N-th stage of the chapter resource directly (development)
           --set KEY=VALUE         a game setting (repeatable)
+          --server URL            the level server to use (sets "server"); none is hosted in the game
+          --no-server             no level server at all (same as --set server=off); the game plays offline
           --window WIDTHxHEIGHT   open the window at this size (e.g. 1000x700), not the remembered one
           --hidden                run without showing the window (it still renders)
           --msaa                  4x multisampling (smoother edges, slower on software GL)
@@ -92,6 +95,8 @@ internal sealed class DesktopOptions
                 case "--dump-store": NoValue(); o.DumpStore = true; break;
                 case "--chapter-stage": o.ChapterStage = Integer(name, Value()); break;
                 case "--set": o.AddSetting(Value()); break;
+                case "--server": o.Settings[ServerSettings.ServerSetting] = ServerAddress(name, Value()); break;
+                case "--no-server": NoValue(); o.Settings[ServerSettings.ServerSetting] = ServerSettings.Off; break;
                 case "--hidden": NoValue(); o.Hidden = true; break;
                 case "--window": o.WindowSize = WindowSizeOf(name, Value()); break;
                 case "--msaa": NoValue(); o.Msaa = true; break;
@@ -134,6 +139,15 @@ internal sealed class DesktopOptions
         NonEmpty(name, value);
         if (!StageText.TryParse(value, out _, out var error)) throw new UsageException($"{name}: {error}", showUsage: false);
         return value;
+    }
+
+    /// <summary>Checked here so a mistyped address is a usage error, not a game that quietly plays offline.</summary>
+    private static string ServerAddress(string name, string value)
+    {
+        NonEmpty(name, value);
+        if (!ServerSettings.TryReadAddress(value.Trim(), out var address, out var problem))
+            throw new UsageException($"{name} {problem}, got \"{value}\".", showUsage: false);
+        return address!.ToString();
     }
 
     /// <summary>A year of game time: the step counter stays far from overflowing.</summary>

@@ -16,9 +16,10 @@ public static class LevelServerApp
 
     /// <summary>
     /// Builds the server from <paramref name="args"/> (--urls, --LevelServer:Name=value ...) and creates the
-    /// store's tables. <paramref name="clock"/> replaces the system clock (tests).
+    /// store's tables. <paramref name="clock"/> replaces the system clock (tests, the game's own clock);
+    /// <paramref name="configure"/> adjusts the host before it is built (the game's embedded server).
     /// </summary>
-    public static async Task<WebApplication> CreateAsync(string[] args, TimeProvider? clock = null)
+    public static async Task<WebApplication> CreateAsync(string[] args, TimeProvider? clock = null, Action<WebApplicationBuilder>? configure = null)
     {
         // Settings are read from next to the program, wherever it is started from.
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
@@ -43,6 +44,7 @@ public static class LevelServerApp
         builder.Services.AddSingleton<ILevelStore>(_ => new SqliteLevelStore(settings.SqlitePath));
         builder.Services.AddSingleton<SolutionReplayer>();
         builder.Services.AddSingleton<LevelScripts>();
+        configure?.Invoke(builder);
 
         var app = builder.Build();
         app.UseMiddleware<ErrorReplyMiddleware>();

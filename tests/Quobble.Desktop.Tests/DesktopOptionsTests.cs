@@ -56,9 +56,34 @@ public class DesktopOptionsTests
     [InlineData("--stage: Stage has 1 portal(s)", "--stage", "1/3x1/PN P E")]
     [InlineData("--stage: Stage row 1, column 1: \"Ｅ\" is not a tile code", "--stage", "1/1x1/Ｅ")]
     [InlineData("--stage: Stage size 2147483647x1 is too large", "--stage=1/2147483647x1/E")]
+    [InlineData("--server must use https for a server that is not on this machine", "--server", "http://levels.example.com/")]
+    [InlineData("--server is not an http or https address", "--server", "levels.example.com")]
+    [InlineData("--server needs a value", "--server", " ")]
+    [InlineData("--no-server takes no value", "--no-server=yes")]
     public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => Parse(args));
         Assert.Contains(reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("", true)]
+    [InlineData("off", false)]
+    [InlineData("https://levels.example.com/quobble/", false)]
+    public void The_game_hosts_its_own_server_only_when_no_server_setting_is_given(string? server, bool embedded)
+    {
+        var settings = new Dictionary<string, string>();
+        if (server != null) settings["server"] = server;
+        Assert.Equal(embedded, Online.EmbeddedServerStart.IsWanted(settings));
+    }
+
+    [Fact]
+    public void Server_flags_set_the_server_setting_the_client_reads()
+    {
+        Assert.Equal("https://levels.example.com/quobble/", Parse("--server", "https://levels.example.com/quobble").Settings["server"]);
+        Assert.Equal("http://127.0.0.1:5080/", Parse("--server=http://127.0.0.1:5080").Settings["server"]);
+        Assert.Equal("off", Parse("--no-server").Settings["server"]);
+        Assert.Null(Quobble.Online.ServerSettings.From(Parse("--no-server").Settings).BaseAddress);
     }
 }

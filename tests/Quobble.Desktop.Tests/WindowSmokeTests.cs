@@ -45,6 +45,24 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
+    public void With_no_server_configured_the_game_hosts_one_in_its_data_folder_and_quits_cleanly()
+    {
+        using var temp = new TempFolder();
+        var result = RunGame(temp, "--date", "2026-03-02");
+
+        Assert.Equal(0, result.ExitCode);
+        var db = Path.Combine(temp.Path, "data", "levels.db");
+        Assert.Matches(@"Level server: http://127\.0\.0\.1:\d+/ \(embedded, " + System.Text.RegularExpressions.Regex.Escape(db) + @"\)", result.Stderr);
+        Assert.True(File.Exists(db), $"No level database at {db}.");
+
+        using var off = new TempFolder();
+        var offline = RunGame(off, "--no-server");
+        Assert.Equal(0, offline.ExitCode);
+        Assert.DoesNotContain("Level server:", offline.Stderr);
+        Assert.False(File.Exists(Path.Combine(off.Path, "data", "levels.db")));
+    }
+
+    [SkippableFact]
     public void A_hidden_window_renders_the_same_screenshot_as_a_shown_one()
     {
         using var shown = new TempFolder();

@@ -35,7 +35,8 @@ public sealed partial class ServerManager : Controller<ServerManager>
     private static readonly CultureInfo Wire = CultureInfo.InvariantCulture;
     private static readonly CultureInfo DateCulture = CultureInfo.GetCultureInfo("en-US");
 
-    private readonly ServerSettings settings;
+    private ServerSettings settings;
+    private bool started;
 
     // ---- hooks into the screens that use the server ------------------------------------------------
 
@@ -71,6 +72,24 @@ public sealed partial class ServerManager : Controller<ServerManager>
         ArgumentNullException.ThrowIfNull(settings);
         this.settings = settings;
         secretKey = settings.Key;
+        SetAddresses();
+    }
+
+    /// <summary>
+    /// Points the client at a server that became known after the scene was built (the desktop's embedded
+    /// server starts on a background task) and asks for the events as a start with that server would.
+    /// </summary>
+    public void UseServer(ServerSettings server)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        settings = server;
+        secretKey = server.Key;
+        SetAddresses();
+        if (started && IsConfigured) this.StartRoutine(GetEventsInfo());
+    }
+
+    private void SetAddresses()
+    {
         if (settings.BaseAddress is not { } b) return;
         string At(string script) => new Uri(b, script).ToString();
         saveStageURL = At("SaveStage.php");
@@ -93,6 +112,7 @@ public sealed partial class ServerManager : Controller<ServerManager>
 
     protected override void Start()
     {
+        started = true;
         DeleteOldSaveHook.Invoke();
         // An idle client asks nothing unprompted.
         if (IsConfigured) this.StartRoutine(GetEventsInfo());

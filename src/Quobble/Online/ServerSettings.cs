@@ -12,6 +12,9 @@ public sealed class ServerSettings
     public const string KeySetting = "server-key";
     public const string OfflineSetting = "offline";
 
+    /// <summary>The "server" value that means no level server at all (the desktop then hosts none either).</summary>
+    public const string Off = "off";
+
     /// <summary>The server's default key; kept only here on the game's side.</summary>
     public const string DefaultKey = "qb7Kx2m";
 
@@ -42,7 +45,7 @@ public sealed class ServerSettings
             Log.Line($"Setting \"{KeySetting}\" is empty; give the server's key or leave the setting out. The level server is not used.");
             return None;
         }
-        if (!settings.TryGetValue(ServerSetting, out var text) || string.IsNullOrWhiteSpace(text)) return new(null, key);
+        if (!settings.TryGetValue(ServerSetting, out var text) || string.IsNullOrWhiteSpace(text) || text.Trim() == Off) return new(null, key);
         if (!TryReadAddress(text.Trim(), out var address, out var problem))
         {
             Log.Line($"Setting \"{ServerSetting}\" {problem}; the level server is not used.");

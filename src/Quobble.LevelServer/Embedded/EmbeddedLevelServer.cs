@@ -1,0 +1,103 @@
+using System.Security.Cryptography;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Quobble.LevelServer.Checks;
+using Quobble.LevelServer.Storage;
+
+namespace Quobble.LevelServer.Embedded;
+
+/// <summary>
+/// The level server inside the game's own process: loopback only, a port the system picks, its SQLite
+/// file in the game's data folder, seeded with <see cref="CommunitySeed"/> on its first start. Its key is
+/// new on every start and known only to this process, so no key is built in or written anywhere.
+/// </summary>
+public sealed class EmbeddedLevelServer : IAsyncDisposable
+{
+    public const string DatabaseFileName = "levels.db";
+
+    private readonly WebApplication app;
+    private bool stopped;
+
+    private EmbeddedLevelServer(WebApplication app, Uri address, string databasePath, string key, int seeded)
+    {
+        this.app = app;
+        Address = address;
+        DatabasePath = databasePath;
+        Key = key;
+        Seeded = seeded;
+    }
+
+    /// <summary>The bound address, "http://127.0.0.1:PORT/".</summary>
+    public Uri Address { get; }
+
+    public string DatabasePath { get; }
+
+    /// <summary>The key the game's client hashes with for this run.</summary>
+    public string Key { get; }
+
+    /// <summary>Stages stored by this start's seeding (0 once the database has stages).</summary>
+    public int Seeded { get; }
+
+    /// <summary>
+    /// Starts the server on <paramref name="dataFolder"/>/levels.db with <paramref name="clock"/> as its clock.
+    /// <paramref name="stagesText"/> is the chapter resource the seed stages come from.
+    /// </summary>
+    public static async Task<EmbeddedLevelServer> StartAsync(string dataFolder, TimeProvider clock, string stagesText, CancellationToken ct = default)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(stagesText);
+        var databasePath = Path.GetFullPath(Path.Combine(dataFolder, DatabaseFileName));
+        var key = NewKey();
+        string[] args =
+        [
+            "--urls", "http://127.0.0.1:0",
+            $"--LevelServer:SecretKey={key}",
+            $"--LevelServer:SqlitePath={databasePath}",
+            "--LevelServer:BasePath=/",
+            // The game only speaks HTTP/1.1, and nothing edits the settings file while it runs: less to keep resident.
+            "--Kestrel:EndpointDefaults:Protocols=Http1",
+            "--hostBuilder:reloadConfigOnChange=false",
+        ];
+        var app = await LevelServerApp.CreateAsync(args, clock, builder =>
+        {
+            builder.Logging.ClearProviders();
+            builder.Logging.AddProvider(new GameLogProvider());
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        });
+        try
+        {
+            var seeded = await CommunitySeed.SeedAsync(app.Services.GetRequiredService<ILevelStore>(),
+                app.Services.GetRequiredService<SolutionReplayer>(), stagesText, clock.GetUtcNow(), ct);
+            await app.StartAsync(ct);
+            var bound = app.Urls.Single();
+            return new EmbeddedLevelServer(app, new Uri(bound.TrimEnd('/') + "/"), databasePath, key, seeded);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Stops taking requests, lets the ones in flight finish for up to <paramref name="grace"/>, and releases the database.</summary>
+    public async Task StopAsync(TimeSpan grace)
+    {
+        if (stopped) return;
+        stopped = true;
+        using var timeout = new CancellationTokenSource(grace);
+        // Disposing the host disposes the store, which lets go of its pooled connections and so closes the file.
+        try { await app.StopAsync(timeout.Token); }
+        finally { await app.DisposeAsync(); }
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync(TimeSpan.FromSeconds(2));
+
+    private static string NewKey()
+    {
+        const string letters = "abcdefghijkmnpqrstuvwxyzABCDEFGHJKLMNPQRSTUVWXYZ23456789";
+        return RandomNumberGenerator.GetString(letters, Hosting.ServerSettings.SecretKeyLength);
+    }
+}
