@@ -6,6 +6,7 @@ using Quobble.DevTools;
 
 namespace Quobble.Tests.Art;
 
+[Collection(AllocationCollection.Name)]
 public sealed class MenuArtTests
 {
     // Written out rather than taken from the art classes, so a renamed constant fails here.

@@ -4,6 +4,7 @@ using Quobble.Engine;
 namespace Quobble.Tests.Engine.UI;
 
 /// <summary>Labels that shrink their font to fit a box, measured headless with the bundled font.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class LabelFitTests
 {
     private const string Long = "Swipe the piece onto the goal";
