@@ -53,9 +53,9 @@ public sealed partial class ServerManager
         // The first answer of the run sets the clock; later ones only move the schedule.
         if (!receivedServerTime) TakeServerTime(now);
         SetEventScheduleHook.Invoke(fields[0], start, hours);
+        Log.Line(string.Create(Wire, $"Events: rotation {fields[0]}, this turn began {fields[1]}, {hours} h each (server time {fields[3]})"));
         if (followUp == EventsFollowUp.OpenScreen)
         {
-            Log.Line($"Events: {exchange.Text}");
             OpenEventsScreenHook.Invoke();
         }
         else if (followUp == EventsFollowUp.RefreshScreen) RefreshEventsScreenHook.Invoke();
