@@ -41,7 +41,9 @@ public static class LevelServerApp
         });
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(clock ?? TimeProvider.System);
-        builder.Services.AddSingleton<ILevelStore>(_ => new SqliteLevelStore(settings.SqlitePath));
+        builder.Services.AddSingleton<ILevelStore>(_ => settings.ConnectionString is { } connectionString
+            ? new PostgresLevelStore(connectionString)
+            : new SqliteLevelStore(settings.SqlitePath));
         builder.Services.AddSingleton<SolutionReplayer>();
         builder.Services.AddSingleton<LevelScripts>();
         configure?.Invoke(builder);

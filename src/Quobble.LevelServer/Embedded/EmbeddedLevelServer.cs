@@ -56,6 +56,8 @@ public sealed class EmbeddedLevelServer : IAsyncDisposable
             "--urls", "http://127.0.0.1:0",
             $"--LevelServer:SecretKey={key}",
             $"--LevelServer:SqlitePath={databasePath}",
+            // The game's own server always keeps its file, whatever a LevelServer__ConnectionString variable says.
+            "--LevelServer:ConnectionString=",
             "--LevelServer:BasePath=/",
             // The game only speaks HTTP/1.1, and nothing edits the settings file while it runs: less to keep resident.
             "--Kestrel:EndpointDefaults:Protocols=Http1",

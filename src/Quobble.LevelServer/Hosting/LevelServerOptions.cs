@@ -14,6 +14,12 @@ public sealed class LevelServerOptions
     /// <summary>The SQLite file; a relative path is taken from the content root.</summary>
     public string? SqlitePath { get; set; }
 
+    /// <summary>
+    /// A PostgreSQL connection string (Npgsql form). When set, the store is that database instead of the
+    /// SQLite file, so several server processes can share it. Never logged.
+    /// </summary>
+    public string? ConnectionString { get; set; }
+
     /// <summary>Where the scripts are served: "/" serves "/SaveStage.php", "/quobble" serves "/quobble/SaveStage.php".</summary>
     public string? BasePath { get; set; }
 

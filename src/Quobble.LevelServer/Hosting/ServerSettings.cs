@@ -6,21 +6,25 @@ namespace Quobble.LevelServer.Hosting;
 
 /// <summary>
 /// The checked settings the server runs on. A bad setting stops the start with a message that names the
-/// setting and what it needs; the key's value is never part of a message.
+/// setting and what it needs; the key's value and the connection string are never part of a message.
 /// </summary>
 public sealed class ServerSettings
 {
     public const int SecretKeyLength = 7;
 
-    private ServerSettings(string secretKey, string sqlitePath, PathString basePath, EventRotation events)
+    private ServerSettings(string secretKey, string? connectionString, string sqlitePath, PathString basePath, EventRotation events)
     {
         SecretKey = secretKey;
+        ConnectionString = connectionString;
         SqlitePath = sqlitePath;
         BasePath = basePath;
         Events = events;
     }
 
     public string SecretKey { get; }
+    /// <summary>The PostgreSQL store's connection string, or null for the SQLite file.</summary>
+    public string? ConnectionString { get; }
+    /// <summary>The SQLite file; unused when <see cref="ConnectionString"/> is set.</summary>
     public string SqlitePath { get; }
     /// <summary>Empty for the root, else "/name" without a trailing slash.</summary>
     public PathString BasePath { get; }
@@ -33,11 +37,12 @@ public sealed class ServerSettings
             throw new InvalidOperationException(
                 $"Setting LevelServer:SecretKey must be exactly {SecretKeyLength} characters (the key the game hashes with); set it in appsettings.json, LevelServer__SecretKey or --LevelServer:SecretKey=.");
 
-        if (string.IsNullOrWhiteSpace(options.SqlitePath))
-            throw new InvalidOperationException("Setting LevelServer:SqlitePath is empty; give the SQLite file to use, for example levels.db.");
-        var sqlitePath = Path.GetFullPath(options.SqlitePath, contentRoot);
+        var connectionString = string.IsNullOrWhiteSpace(options.ConnectionString) ? null : options.ConnectionString;
+        if (connectionString == null && string.IsNullOrWhiteSpace(options.SqlitePath))
+            throw new InvalidOperationException("Setting LevelServer:SqlitePath is empty; give the SQLite file to use, for example levels.db (or set LevelServer:ConnectionString for PostgreSQL).");
+        var sqlitePath = Path.GetFullPath(string.IsNullOrWhiteSpace(options.SqlitePath) ? "levels.db" : options.SqlitePath, contentRoot);
 
-        return new ServerSettings(key, sqlitePath, ParseBasePath(options.BasePath), ParseEvents(options));
+        return new ServerSettings(key, connectionString, sqlitePath, ParseBasePath(options.BasePath), ParseEvents(options));
     }
 
     private static PathString ParseBasePath(string? text)

@@ -3,8 +3,9 @@ namespace Quobble.LevelServer.Storage;
 /// <summary>
 /// Everything the scripts keep. Implementations are safe to call from many requests at once, and every
 /// call is one transaction: a vote either counts fully (its voter row and the stage's counts) or not at all.
+/// Disposing lets go of the pooled connections.
 /// </summary>
-public interface ILevelStore
+public interface ILevelStore : IDisposable
 {
     /// <summary>Creates the tables when they are missing.</summary>
     Task InitialiseAsync(CancellationToken ct = default);

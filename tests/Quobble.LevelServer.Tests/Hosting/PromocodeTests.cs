@@ -5,16 +5,17 @@ namespace Quobble.LevelServer.Tests.Hosting;
 
 public sealed class PromocodeTests
 {
-    [Fact]
-    public async Task A_code_answers_solutions_coins_and_the_events_flag_and_an_unknown_one_nothing()
+    [SkippableTheory]
+    [MemberData(nameof(StoreCases.Both), MemberType = typeof(StoreCases))]
+    public async Task A_code_answers_solutions_coins_and_the_events_flag_and_an_unknown_one_nothing(StoreKind store)
     {
-        await using var server = await RunningServer.StartAsync();
-        using (var store = server.OpenStore())
+        await using var server = await RunningServer.StartAsync(store);
+        using (var levels = server.OpenStore())
         {
-            await store.PutPromocodeAsync(new Promocode(7, 50, 0, false));
-            await store.PutPromocodeAsync(new Promocode(8, 10, 20, true));
-            await store.PutPromocodeAsync(new Promocode(9, 1, 1, false));
-            await store.PutPromocodeAsync(new Promocode(9, 0, 100, false)); // replaced
+            await levels.PutPromocodeAsync(new Promocode(7, 50, 0, false));
+            await levels.PutPromocodeAsync(new Promocode(8, 10, 20, true));
+            await levels.PutPromocodeAsync(new Promocode(9, 1, 1, false));
+            await levels.PutPromocodeAsync(new Promocode(9, 0, 100, false)); // replaced
         }
 
         Assert.Equal("50/0", await server.PostOkAsync("GetPromocode.php", ("idStage", "7")));

@@ -5,10 +5,11 @@ namespace Quobble.LevelServer.Tests.Hosting;
 
 public sealed class SaveStageTests
 {
-    [Fact]
-    public async Task An_upload_comes_back_by_its_id_as_a_stage_record()
+    [SkippableTheory]
+    [MemberData(nameof(StoreCases.Both), MemberType = typeof(StoreCases))]
+    public async Task An_upload_comes_back_by_its_id_as_a_stage_record(StoreKind store)
     {
-        await using var server = await RunningServer.StartAsync();
+        await using var server = await RunningServer.StartAsync(store);
 
         var first = await server.UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution);
         var second = await server.UploadAsync(SampleStages.Corridor(8, 8), "r");
@@ -61,10 +62,11 @@ public sealed class SaveStageTests
         await AssertNothingStored(server);
     }
 
-    [Fact]
-    public async Task Malformed_requests_answer_error_and_store_nothing()
+    [SkippableTheory]
+    [MemberData(nameof(StoreCases.Both), MemberType = typeof(StoreCases))]
+    public async Task Malformed_requests_answer_error_and_store_nothing(StoreKind store)
     {
-        await using var server = await RunningServer.StartAsync();
+        await using var server = await RunningServer.StartAsync(store);
         var hash = RequestHash.Of(SampleStages.Snake, RunningServer.Key);
 
         Assert.Equal("error", await server.GetOkAsync("SaveStage.php?stringStage=x&solution=r&hash=" + hash));

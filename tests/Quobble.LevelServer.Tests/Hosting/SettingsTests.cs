@@ -24,6 +24,8 @@ public sealed class SettingsTests
     [InlineData("--LevelServer:EventStart=someday", "EventStart")]
     [InlineData("--LevelServer:EventHours=0", "EventHours")]
     [InlineData("--LevelServer:BasePath=quobble", "BasePath")]
+    [InlineData("--LevelServer:ConnectionString=Host=db;Pasword=sixsix", "ConnectionString")]
+    [InlineData("--LevelServer:ConnectionString=Host=db;Password=sixsix;Port=eight888", "ConnectionString")]
     public async Task A_bad_setting_stops_the_start_naming_the_setting_but_never_the_key(string setting, string named)
     {
         var error = await Assert.ThrowsAsync<InvalidOperationException>(() => RunningServer.StartAsync(settings: setting));

@@ -5,10 +5,11 @@ namespace Quobble.LevelServer.Tests.Hosting;
 
 public sealed class Top10Tests
 {
-    [Fact]
-    public async Task The_list_ranks_by_the_lower_bound_so_a_burst_of_new_likes_stays_below_a_well_liked_stage()
+    [SkippableTheory]
+    [MemberData(nameof(StoreCases.Both), MemberType = typeof(StoreCases))]
+    public async Task The_list_ranks_by_the_lower_bound_so_a_burst_of_new_likes_stays_below_a_well_liked_stage(StoreKind store)
     {
-        await using var server = await RunningServer.StartAsync();
+        await using var server = await RunningServer.StartAsync(store);
         for (var i = 0; i < 5; i++) Assert.Equal((i + 1).ToString(), await server.UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution));
 
         await Votes(server, 1, likes: 5, dislikes: 20);   // disliked
@@ -23,12 +24,13 @@ public sealed class Top10Tests
         Assert.Equal($"2|{SampleStages.Snake}/rdl|30|3", records[0]);
     }
 
-    [Fact]
-    public async Task The_list_holds_at_most_ten_and_ties_go_to_the_older_stage()
+    [SkippableTheory]
+    [MemberData(nameof(StoreCases.Both), MemberType = typeof(StoreCases))]
+    public async Task The_list_holds_at_most_ten_and_ties_go_to_the_older_stage(StoreKind store)
     {
-        await using var server = await RunningServer.StartAsync();
-        using (var store = server.OpenStore())
-            for (var i = 0; i < 12; i++) await store.AddStageAsync(SampleStages.Snake + "/rdl", server.Clock.Now);
+        await using var server = await RunningServer.StartAsync(store);
+        using (var levels = server.OpenStore())
+            for (var i = 0; i < 12; i++) await levels.AddStageAsync(SampleStages.Snake + "/rdl", server.Clock.Now);
 
         var ids = (await server.GetOkAsync("GetTop10_v2.php")).Split(';').Select(r => int.Parse(r.Split('|')[0]));
         var random = (await server.GetOkAsync("GetRandomStages_v2.php")).Split(';');

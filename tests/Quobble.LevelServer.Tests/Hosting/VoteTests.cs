@@ -5,10 +5,11 @@ namespace Quobble.LevelServer.Tests.Hosting;
 
 public sealed class VoteTests
 {
-    [Fact]
-    public async Task A_player_counts_once_per_stage_whatever_they_send_next()
+    [SkippableTheory]
+    [MemberData(nameof(StoreCases.Both), MemberType = typeof(StoreCases))]
+    public async Task A_player_counts_once_per_stage_whatever_they_send_next(StoreKind store)
     {
-        await using var server = await RunningServer.StartAsync();
+        await using var server = await RunningServer.StartAsync(store);
         await server.UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution);
 
         Assert.Equal("ok", await server.VoteAsync(1, like: true, "player-a"));
@@ -20,10 +21,11 @@ public sealed class VoteTests
         Assert.Equal($"1|{SampleStages.Snake}/rdl|1|1", await server.PostOkAsync("GetStageByID_v2.php", ("idStage", "1")));
     }
 
-    [Fact]
-    public async Task Without_a_player_id_the_address_votes_once()
+    [SkippableTheory]
+    [MemberData(nameof(StoreCases.Both), MemberType = typeof(StoreCases))]
+    public async Task Without_a_player_id_the_address_votes_once(StoreKind store)
     {
-        await using var server = await RunningServer.StartAsync();
+        await using var server = await RunningServer.StartAsync(store);
         await server.UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution);
 
         Assert.Equal("ok", await server.VoteAsync(1, like: true, userId: null));
@@ -34,10 +36,11 @@ public sealed class VoteTests
         Assert.Equal("2,0", await server.PostOkAsync("GetLikesDislikes.php", ("idStage", "1")));
     }
 
-    [Fact]
-    public async Task Bad_votes_answer_error_and_change_nothing()
+    [SkippableTheory]
+    [MemberData(nameof(StoreCases.Both), MemberType = typeof(StoreCases))]
+    public async Task Bad_votes_answer_error_and_change_nothing(StoreKind store)
     {
-        await using var server = await RunningServer.StartAsync();
+        await using var server = await RunningServer.StartAsync(store);
         await server.UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution);
         var goodHash = RequestHash.Of("1", RunningServer.Key);
 
@@ -62,10 +65,11 @@ public sealed class VoteTests
         Assert.Equal("0,0", await server.PostOkAsync("GetLikesDislikes.php", ("idStage", "1")));
     }
 
-    [Fact]
-    public async Task Queries_for_stages_that_are_not_there_answer_the_empty_text()
+    [SkippableTheory]
+    [MemberData(nameof(StoreCases.Both), MemberType = typeof(StoreCases))]
+    public async Task Queries_for_stages_that_are_not_there_answer_the_empty_text(StoreKind store)
     {
-        await using var server = await RunningServer.StartAsync();
+        await using var server = await RunningServer.StartAsync(store);
         await server.UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution);
 
         foreach (var id in new[] { "2", "", "abc", "1; DROP TABLE stages", "1' OR '1'='1", "99999999999", "+1", " 1" })

@@ -4,18 +4,24 @@ using Quobble.LevelServer.Storage;
 
 namespace Quobble.LevelServer.Tests.Support;
 
-/// <summary>The real server on a free loopback port with its SQLite file in a fresh temp folder.</summary>
+/// <summary>
+/// The real server on a free loopback port, with its SQLite file in a fresh temp folder or, for
+/// <see cref="StoreKind.Postgres"/>, a fresh schema of the test database.
+/// </summary>
 public sealed class RunningServer : IAsyncDisposable
 {
     public const string Key = "T3stKey";
 
     private readonly WebApplication app;
+    private readonly TestPostgres? ownedDatabase;
 
-    private RunningServer(WebApplication app, string folder, ManualClock clock, string basePath)
+    private RunningServer(WebApplication app, string folder, ManualClock clock, string basePath, TestPostgres? database, bool ownsDatabase)
     {
         this.app = app;
         Folder = folder;
         Clock = clock;
+        Database = database;
+        ownedDatabase = ownsDatabase ? database : null;
         var address = app.Urls.Single().TrimEnd('/');
         Http = new HttpClient { BaseAddress = new Uri(address + basePath.TrimEnd('/') + "/") };
     }
@@ -24,8 +30,33 @@ public sealed class RunningServer : IAsyncDisposable
     public string DatabasePath => Path.Combine(Folder, "levels.db");
     public ManualClock Clock { get; }
     public HttpClient Http { get; }
+    /// <summary>The PostgreSQL schema the server stores in; null on SQLite.</summary>
+    public TestPostgres? Database { get; }
 
-    public static async Task<RunningServer> StartAsync(DateTimeOffset? now = null, string basePath = "/", params string[] settings)
+    public static Task<RunningServer> StartAsync(DateTimeOffset? now = null, string basePath = "/", params string[] settings) =>
+        StartCoreAsync(now, basePath, settings, null, ownsDatabase: false);
+
+    /// <summary>A server on <paramref name="store"/>; a PostgreSQL one skips the test when there is no test database.</summary>
+    public static async Task<RunningServer> StartAsync(StoreKind store, DateTimeOffset? now = null, string basePath = "/", params string[] settings)
+    {
+        if (store == StoreKind.Sqlite) return await StartAsync(now, basePath, settings);
+        var database = await TestPostgres.CreateAsync();
+        try
+        {
+            return await StartCoreAsync(now, basePath, settings, database, ownsDatabase: true);
+        }
+        catch
+        {
+            await database.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>One more server on <paramref name="database"/>, which the caller keeps and drops.</summary>
+    public static Task<RunningServer> StartOnAsync(TestPostgres database) =>
+        StartCoreAsync(null, "/", [], database, ownsDatabase: false);
+
+    private static async Task<RunningServer> StartCoreAsync(DateTimeOffset? now, string basePath, string[] settings, TestPostgres? database, bool ownsDatabase)
     {
         var folder = Path.Combine(Path.GetTempPath(), "quobble-server-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -37,13 +68,14 @@ public sealed class RunningServer : IAsyncDisposable
             $"--LevelServer:SecretKey={Key}",
             $"--LevelServer:SqlitePath={Path.Combine(folder, "levels.db")}",
             $"--LevelServer:BasePath={basePath}",
+            $"--LevelServer:ConnectionString={database?.ConnectionString}",
             .. settings,
         ];
         try
         {
             var app = await LevelServerApp.CreateAsync(args, clock);
             await app.StartAsync();
-            return new RunningServer(app, folder, clock, basePath);
+            return new RunningServer(app, folder, clock, basePath, database, ownsDatabase);
         }
         catch
         {
@@ -87,14 +119,16 @@ public sealed class RunningServer : IAsyncDisposable
         return PostOkAsync(like ? "LikeStage_v2.php" : "DislikeStage_v2.php", fields.ToArray());
     }
 
-    /// <summary>The same SQLite file, opened as a second store (seeding, and checking what was kept).</summary>
-    public SqliteLevelStore OpenStore() => new(DatabasePath);
+    /// <summary>The same store, opened a second time (seeding, and checking what was kept).</summary>
+    public ILevelStore OpenStore() =>
+        Database == null ? new SqliteLevelStore(DatabasePath) : new PostgresLevelStore(Database.ConnectionString);
 
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();
         await app.StopAsync();
         await app.DisposeAsync();
+        if (ownedDatabase != null) await ownedDatabase.DisposeAsync();
         try { Directory.Delete(Folder, true); }
         catch (IOException) { /* a file still held open; the temp folder is cleaned later */ }
     }

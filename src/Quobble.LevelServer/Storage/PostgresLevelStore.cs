@@ -1,0 +1,180 @@
+using Npgsql;
+
+namespace Quobble.LevelServer.Storage;
+
+/// <summary>
+/// The level store in a PostgreSQL database, for several server processes sharing one database. Ids come
+/// from an identity column, a voter counts once per stage through the votes table's primary key, and a vote
+/// locks its stage row while it recounts, so concurrent votes from any process stay exact.
+/// Every statement is parameterised; nothing a request sends becomes SQL text.
+/// </summary>
+public sealed class PostgresLevelStore : ILevelStore
+{
+    // Any fixed number: it keeps two processes starting at once from creating the tables together.
+    private const long SchemaLockKey = 0x51756F62626C65;
+
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS stages (
+            id integer GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+            body text NOT NULL,
+            likes integer NOT NULL DEFAULT 0,
+            dislikes integer NOT NULL DEFAULT 0,
+            score double precision NOT NULL DEFAULT 0,
+            created_utc timestamptz NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS stages_by_score ON stages (score DESC, id);
+        CREATE TABLE IF NOT EXISTS votes (
+            stage_id integer NOT NULL REFERENCES stages (id),
+            voter text NOT NULL,
+            is_like boolean NOT NULL,
+            created_utc timestamptz NOT NULL,
+            PRIMARY KEY (stage_id, voter)
+        );
+        CREATE TABLE IF NOT EXISTS promocodes (
+            id integer PRIMARY KEY,
+            solutions integer NOT NULL,
+            coins integer NOT NULL,
+            unlocks_events boolean NOT NULL
+        );
+        """;
+
+    private const string StageColumns = "id, body, likes, dislikes";
+
+    private readonly NpgsqlDataSource dataSource;
+
+    /// <param name="connectionString">An Npgsql connection string; it is never part of a message or the log.</param>
+    public PostgresLevelStore(string connectionString)
+    {
+        if (string.IsNullOrWhiteSpace(connectionString))
+            throw new ArgumentException("Give the PostgreSQL connection string of the level store.", nameof(connectionString));
+        try
+        {
+            dataSource = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString));
+        }
+        catch (ArgumentException)
+        {
+            // The driver's message can quote a value (a password among them), so it is not passed on.
+            throw new InvalidOperationException(
+                "Setting LevelServer:ConnectionString is not a valid PostgreSQL connection string; write it as Host=...;Database=...;Username=...;Password=....");
+        }
+    }
+
+    public async Task InitialiseAsync(CancellationToken ct = default)
+    {
+        await using var connection = await dataSource.OpenConnectionAsync(ct);
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        await using (var lockSchema = Command(connection, "SELECT pg_advisory_xact_lock(@key);", transaction))
+        {
+            lockSchema.Parameters.AddWithValue("key", SchemaLockKey);
+            await lockSchema.ExecuteNonQueryAsync(ct);
+        }
+        await using (var schema = Command(connection, Schema, transaction))
+            await schema.ExecuteNonQueryAsync(ct);
+        await transaction.CommitAsync(ct);
+    }
+
+    public async Task<int> AddStageAsync(string body, DateTimeOffset now, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        await using var insert = dataSource.CreateCommand("INSERT INTO stages (body, created_utc) VALUES (@body, @now) RETURNING id;");
+        insert.Parameters.AddWithValue("body", body);
+        insert.Parameters.AddWithValue("now", now.ToUniversalTime());
+        return (int)(await insert.ExecuteScalarAsync(ct))!;
+    }
+
+    public async Task<StoredStage?> GetStageAsync(int id, CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand($"SELECT {StageColumns} FROM stages WHERE id = @id;");
+        select.Parameters.AddWithValue("id", id);
+        var stages = await ReadStagesAsync(select, ct);
+        return stages.Count == 0 ? null : stages[0];
+    }
+
+    public async Task<IReadOnlyList<StoredStage>> GetTopAsync(int count, CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand($"SELECT {StageColumns} FROM stages ORDER BY score DESC, id LIMIT @count;");
+        select.Parameters.AddWithValue("count", count);
+        return await ReadStagesAsync(select, ct);
+    }
+
+    public async Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, CancellationToken ct = default)
+    {
+        // A full scan; fine at community sizes, replace with TABLESAMPLE or an id-range pick when the table grows large.
+        await using var select = dataSource.CreateCommand($"SELECT {StageColumns} FROM stages ORDER BY random() LIMIT @count;");
+        select.Parameters.AddWithValue("count", count);
+        return await ReadStagesAsync(select, ct);
+    }
+
+    public async Task<VoteOutcome> VoteAsync(int stageId, string voter, bool like, DateTimeOffset now, CancellationToken ct = default)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(voter);
+        await using var connection = await dataSource.OpenConnectionAsync(ct);
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+
+        // The row lock makes votes on one stage take turns, each reading the counts the one before committed.
+        await using var counts = Command(connection, "SELECT likes, dislikes FROM stages WHERE id = @id FOR UPDATE;", transaction);
+        counts.Parameters.AddWithValue("id", stageId);
+        int likes, dislikes;
+        await using (var reader = await counts.ExecuteReaderAsync(ct))
+        {
+            if (!await reader.ReadAsync(ct)) return VoteOutcome.NoSuchStage;
+            likes = reader.GetInt32(0);
+            dislikes = reader.GetInt32(1);
+        }
+
+        await using var insert = Command(connection,
+            "INSERT INTO votes (stage_id, voter, is_like, created_utc) VALUES (@id, @voter, @like, @now) ON CONFLICT DO NOTHING;", transaction);
+        insert.Parameters.AddWithValue("id", stageId);
+        insert.Parameters.AddWithValue("voter", voter);
+        insert.Parameters.AddWithValue("like", like);
+        insert.Parameters.AddWithValue("now", now.ToUniversalTime());
+        if (await insert.ExecuteNonQueryAsync(ct) == 0) return VoteOutcome.AlreadyVoted;
+
+        if (like) likes++; else dislikes++;
+        await using var update = Command(connection, "UPDATE stages SET likes = @likes, dislikes = @dislikes, score = @score WHERE id = @id;", transaction);
+        update.Parameters.AddWithValue("likes", likes);
+        update.Parameters.AddWithValue("dislikes", dislikes);
+        update.Parameters.AddWithValue("score", StageRanking.Score(likes, dislikes));
+        update.Parameters.AddWithValue("id", stageId);
+        await update.ExecuteNonQueryAsync(ct);
+        await transaction.CommitAsync(ct);
+        return VoteOutcome.Counted;
+    }
+
+    public async Task<Promocode?> GetPromocodeAsync(int id, CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand("SELECT id, solutions, coins, unlocks_events FROM promocodes WHERE id = @id;");
+        select.Parameters.AddWithValue("id", id);
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct)) return null;
+        return new Promocode(reader.GetInt32(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetBoolean(3));
+    }
+
+    public async Task PutPromocodeAsync(Promocode code, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(code);
+        await using var upsert = dataSource.CreateCommand("""
+            INSERT INTO promocodes (id, solutions, coins, unlocks_events) VALUES (@id, @solutions, @coins, @unlocks)
+            ON CONFLICT (id) DO UPDATE SET solutions = excluded.solutions, coins = excluded.coins, unlocks_events = excluded.unlocks_events;
+            """);
+        upsert.Parameters.AddWithValue("id", code.Id);
+        upsert.Parameters.AddWithValue("solutions", code.Solutions);
+        upsert.Parameters.AddWithValue("coins", code.Coins);
+        upsert.Parameters.AddWithValue("unlocks", code.UnlocksEvents);
+        await upsert.ExecuteNonQueryAsync(ct);
+    }
+
+    public void Dispose() => dataSource.Dispose();
+
+    private static NpgsqlCommand Command(NpgsqlConnection connection, string sql, NpgsqlTransaction transaction) =>
+        new(sql, connection, transaction);
+
+    private static async Task<IReadOnlyList<StoredStage>> ReadStagesAsync(NpgsqlCommand select, CancellationToken ct)
+    {
+        var stages = new List<StoredStage>();
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            stages.Add(new StoredStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
+        return stages;
+    }
+}

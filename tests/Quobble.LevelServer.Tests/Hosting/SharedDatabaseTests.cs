@@ -1,0 +1,35 @@
+using System.Globalization;
+using Quobble.LevelServer.Tests.Support;
+
+namespace Quobble.LevelServer.Tests.Hosting;
+
+public sealed class SharedDatabaseTests
+{
+    private const int Voters = 60;
+
+    [SkippableFact]
+    public async Task Two_servers_on_one_database_count_the_same_votes_sent_to_both_exactly_once()
+    {
+        await using var database = await TestPostgres.CreateAsync();
+        await using var first = await RunningServer.StartOnAsync(database);
+        await using var second = await RunningServer.StartOnAsync(database);
+
+        // Uploads to both at once: every id handed out once.
+        var uploads = Enumerable.Range(0, 20)
+            .Select(i => (i % 2 == 0 ? first : second).UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution));
+        var ids = (await Task.WhenAll(uploads)).Select(id => int.Parse(id, CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(20, ids.Distinct().Count());
+
+        // Every voter's vote reaches both servers at the same time, twice; the even voters like, the odd dislike.
+        var stage = ids.Min();
+        var votes = Enumerable.Range(0, Voters).SelectMany(v => new[] { first, second, first, second }
+            .Select(async server => (Voter: v, Reply: await server.VoteAsync(stage, like: v % 2 == 0, $"voter-{v}"))));
+        var replies = await Task.WhenAll(votes);
+
+        Assert.All(replies.GroupBy(r => r.Voter), voter =>
+            Assert.Equal(["error", "error", "error", "ok"], voter.Select(r => r.Reply).Order()));
+        var id = stage.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal($"{Voters / 2},{Voters / 2}", await first.PostOkAsync("GetLikesDislikes.php", ("idStage", id)));
+        Assert.Equal($"{Voters / 2},{Voters / 2}", await second.PostOkAsync("GetLikesDislikes.php", ("idStage", id)));
+    }
+}
