@@ -41,6 +41,11 @@ public static class GameBuilder
         ArgumentNullException.ThrowIfNull(options);
         if (scene.IsBooted) throw new InvalidOperationException("Build the game before the scene boots.");
         using var _ = scene.MakeCurrent();
+        if (options.RulesOnly)
+        {
+            AddRules(scene);
+            return;
+        }
         var services = scene.Services;
         // The resources built into the game unless the host brings its own (small test resources).
         var hostResource = services.TextResource;
@@ -73,6 +78,19 @@ public static class GameBuilder
             return;
         }
         if (options.Screens) GameScreens.Add(scene, options);
+    }
+
+    // What loading a stage and its swipes use; the static art and sound registries are left alone.
+    private static void AddRules(Scene scene)
+    {
+        var root = scene.Root;
+        root.Add(new GameManager());
+        root.Add(new InputManager());
+        root.Add(new PrefabManager());
+        var stages = root.Add(new StageManager());
+        root.Add(new AudioFiles());
+        var gameArea = root.Add(new Node("GameArea") { LocalScale = new(BoardToUi, BoardToUi, 1) });
+        gameArea.Add(stages.stageParent);
     }
 
     private static void AddControllers(Scene scene, GameOptions options)

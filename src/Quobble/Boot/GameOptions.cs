@@ -18,6 +18,12 @@ public sealed class GameOptions
     /// <summary>Build the screens and menus; tools that only play stages (the replayer, the store dump) leave them out.</summary>
     public bool Screens { get; init; } = true;
 
+    /// <summary>
+    /// Only the controllers that load a stage and play swipes, with no art, sounds, texts, save store,
+    /// cloud store or game services: nothing is drawn and nothing is stored (replays of the rules).
+    /// </summary>
+    public bool RulesOnly { get; init; }
+
     /// <summary>Stages per chapter when the host brings a small stage resource of its own (tests).</summary>
     public int[]? QtyStageInChapters { get; init; }
 }

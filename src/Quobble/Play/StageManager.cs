@@ -150,9 +150,12 @@ public sealed class StageManager : Controller<StageManager>
                 LogLevelBeginHook.Invoke("workshop_level_begin", "type", rules.currentStageType.ToString());
         }
 
-        var save = SaveManager.Instance;
-        save.SetPlayedStage();
-        if (save.selectedSkin == SaveManager.RandomSkin) currentPlayerSkin = save.RandomOwnedSkin() ?? currentPlayerSkin;
+        // A rules-only scene (replays) has no save: nothing to record, and the default skin.
+        if (Scene?.TryController<SaveManager>() is { } save)
+        {
+            save.SetPlayedStage();
+            if (save.selectedSkin == SaveManager.RandomSkin) currentPlayerSkin = save.RandomOwnedSkin() ?? currentPlayerSkin;
+        }
 
         if (Scene?.TryController<ScreenManager>()?.labelStageId is { } devLabel)
             devLabel.Text = currentStage.id.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -342,13 +342,17 @@ public sealed partial class GameManager : Controller<GameManager>
             WorkshopTestSucceeded.Invoke();
             return;
         }
-        var save = SaveManager.Instance;
-        save.qtyPlays++;
-        // The first interstitial is loaded early so it is ready when the pacing first allows one.
-        if (save.qtyPlays == 1 && !save.adsDisabled) PreloadInterstitialHook.Invoke();
+        // A rules-only scene (replays) has no save, so a solve there counts nowhere.
+        var save = Scene?.TryController<SaveManager>();
+        if (save != null)
+        {
+            save.qtyPlays++;
+            // The first interstitial is loaded early so it is ready when the pacing first allows one.
+            if (save.qtyPlays == 1 && !save.adsDisabled) PreloadInterstitialHook.Invoke();
+        }
         Playing = false;
         if (currentStageType == StageType.Top10) Top10CompletedHook.Invoke();
-        if (currentStageType == StageType.Random)
+        if (currentStageType == StageType.Random && save != null)
         {
             save.qtyRandomCompleted++;
             if (!save.IsSkinUnlocked(StoreManager.skinRandomLevels) && save.qtyRandomCompleted >= StoreManager.qtyRandomCompletedNeeded)
