@@ -1,3 +1,4 @@
+using Quobble.Boot;
 using Quobble.Engine;
 using Quobble.Rules;
 using Quobble.Stages;

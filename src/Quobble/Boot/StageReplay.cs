@@ -1,9 +1,9 @@
-using Quobble.Boot;
+using Quobble.Rules;
 using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Stages;
 
-namespace Quobble.Rules;
+namespace Quobble.Boot;
 
 /// <summary>
 /// Plays swipes through the game's own rules in a headless scene of only the rule controllers (no save,

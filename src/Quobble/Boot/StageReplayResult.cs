@@ -1,4 +1,4 @@
-namespace Quobble.Rules;
+namespace Quobble.Boot;
 
 /// <summary>
 /// The state after a replay: the play copy's cell codes (null when a slide never ended), the pieces,
