@@ -15,6 +15,24 @@ public static class LevelServerApp
     public const int MaxRequestBodyBytes = 16 * 1024;
 
     /// <summary>
+    /// The server's checked settings from the same places the server reads them (appsettings.json next to
+    /// the program, LevelServer__Name variables, --LevelServer:Name=value in <paramref name="args"/>).
+    /// </summary>
+    public static ServerSettings ReadSettings(string[] args)
+    {
+        var environment = Environment.GetEnvironmentVariable("ASPNETCORE_ENVIRONMENT") ?? Environment.GetEnvironmentVariable("DOTNET_ENVIRONMENT") ?? "Production";
+        var configuration = new ConfigurationBuilder()
+            .SetBasePath(AppContext.BaseDirectory)
+            .AddJsonFile("appsettings.json", optional: true)
+            .AddJsonFile($"appsettings.{environment}.json", optional: true)
+            .AddEnvironmentVariables()
+            .AddCommandLine(args)
+            .Build();
+        var options = configuration.GetSection(LevelServerOptions.Section).Get<LevelServerOptions>() ?? new LevelServerOptions();
+        return ServerSettings.From(options, Directory.GetCurrentDirectory());
+    }
+
+    /// <summary>
     /// Builds the server from <paramref name="args"/> (--urls, --LevelServer:Name=value ...) and creates the
     /// store's tables. <paramref name="clock"/> replaces the system clock (tests, the game's own clock);
     /// <paramref name="configure"/> adjusts the host before it is built (the game's embedded server).
@@ -41,15 +59,15 @@ public static class LevelServerApp
         });
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(clock ?? TimeProvider.System);
-        builder.Services.AddSingleton<ILevelStore>(_ => settings.ConnectionString is { } connectionString
-            ? new PostgresLevelStore(connectionString)
-            : new SqliteLevelStore(settings.SqlitePath));
+        builder.Services.AddSingleton<ILevelStore>(_ => settings.OpenStore());
+        builder.Services.AddRateLimiter(limits => RequestLimits.Configure(limits, settings.RateLimitPerMinute));
         builder.Services.AddSingleton<SolutionReplayer>();
         builder.Services.AddSingleton<LevelScripts>();
         configure?.Invoke(builder);
 
         var app = builder.Build();
         app.UseMiddleware<ErrorReplyMiddleware>();
+        app.UseRateLimiter();
         app.Services.GetRequiredService<LevelScripts>().Map(app);
         await app.Services.GetRequiredService<ILevelStore>().InitialiseAsync();
         return app;

@@ -15,7 +15,7 @@ namespace Quobble.LevelServer.Hosting;
 public sealed class LevelScripts
 {
     public const int Top10Count = 10;
-    public const int RandomCount = 10;
+    public const int RandomCount = 20;
 
     private readonly ILevelStore store;
     private readonly ServerSettings settings;
@@ -70,8 +70,17 @@ public sealed class LevelScripts
     private async Task<IResult> GetTop10(HttpContext context) =>
         Text(WireText.Records(await store.GetTopAsync(Top10Count, context.RequestAborted)));
 
-    private async Task<IResult> GetRandom(HttpContext context) =>
-        Text(WireText.Records(await store.GetRandomAsync(RandomCount, context.RequestAborted)));
+    /// <summary>A random batch; with an "idUser" in the query, only stages that player has not voted on.</summary>
+    private async Task<IResult> GetRandom(HttpContext context)
+    {
+        string? voter = null;
+        if (context.Request.Query.TryGetValue("idUser", out var users))
+        {
+            if (users.Count != 1 || string.IsNullOrEmpty(users[0]) || users[0]!.Length > FormFields.MaxUserIdLength) return Text("");
+            voter = "user:" + users[0];
+        }
+        return Text(WireText.Records(await store.GetRandomAsync(RandomCount, voter, context.RequestAborted)));
+    }
 
     private async Task<IResult> GetStageById(HttpContext context)
     {
@@ -103,7 +112,10 @@ public sealed class LevelScripts
     {
         var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
         if (form == null || !FormFields.TryParseId(FormFields.Single(form, "idStage"), out var id)) return Text("");
-        var code = await store.GetPromocodeAsync(id, context.RequestAborted);
+        var redeemer = VoterOf(context, form);
+        if (redeemer == null) return Text("");
+        // A code already redeemed answers like an unknown one: the game has no other reply for it.
+        var code = await store.RedeemPromocodeAsync(id, redeemer, settings.PromoCodeReuse, clock.GetUtcNow(), context.RequestAborted);
         return Text(code == null ? "" : WireText.Promocode(code));
     }
 

@@ -31,4 +31,10 @@ public sealed class LevelServerOptions
 
     /// <summary>How long each event lasts, in hours.</summary>
     public int? EventHours { get; set; }
+
+    /// <summary>Whether one player may redeem the same promotion code more than once.</summary>
+    public bool? PromoCodeReuse { get; set; }
+
+    /// <summary>Requests one address may make per minute; beyond that a request answers 429.</summary>
+    public int? RateLimitPerMinute { get; set; }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
 using Quobble.LevelServer.Events;
+using Quobble.LevelServer.Storage;
 
 namespace Quobble.LevelServer.Hosting;
 
@@ -12,8 +13,13 @@ public sealed class ServerSettings
 {
     public const int SecretKeyLength = 7;
 
-    private ServerSettings(string secretKey, string? connectionString, string sqlitePath, PathString basePath, EventRotation events)
+    public const int DefaultRateLimitPerMinute = 600;
+
+    private ServerSettings(string secretKey, string? connectionString, string sqlitePath, PathString basePath, EventRotation events,
+        bool promoCodeReuse, int rateLimitPerMinute)
     {
+        PromoCodeReuse = promoCodeReuse;
+        RateLimitPerMinute = rateLimitPerMinute;
         SecretKey = secretKey;
         ConnectionString = connectionString;
         SqlitePath = sqlitePath;
@@ -29,6 +35,14 @@ public sealed class ServerSettings
     /// <summary>Empty for the root, else "/name" without a trailing slash.</summary>
     public PathString BasePath { get; }
     public EventRotation Events { get; }
+    /// <summary>When false a player redeems a code once (by player id, else by address).</summary>
+    public bool PromoCodeReuse { get; }
+    public int RateLimitPerMinute { get; }
+
+    /// <summary>The store these settings name; the caller creates its tables and disposes it.</summary>
+    public ILevelStore OpenStore() => ConnectionString is { } connectionString
+        ? new PostgresLevelStore(connectionString)
+        : new SqliteLevelStore(SqlitePath);
 
     public static ServerSettings From(LevelServerOptions options, string contentRoot)
     {
@@ -42,7 +56,12 @@ public sealed class ServerSettings
             throw new InvalidOperationException("Setting LevelServer:SqlitePath is empty; give the SQLite file to use, for example levels.db (or set LevelServer:ConnectionString for PostgreSQL).");
         var sqlitePath = Path.GetFullPath(string.IsNullOrWhiteSpace(options.SqlitePath) ? "levels.db" : options.SqlitePath, contentRoot);
 
-        return new ServerSettings(key, connectionString, sqlitePath, ParseBasePath(options.BasePath), ParseEvents(options));
+        var rateLimit = options.RateLimitPerMinute ?? DefaultRateLimitPerMinute;
+        if (rateLimit < 1)
+            throw new InvalidOperationException($"Setting LevelServer:RateLimitPerMinute is {rateLimit}; allow at least 1 request per minute (default {DefaultRateLimitPerMinute}).");
+
+        return new ServerSettings(key, connectionString, sqlitePath, ParseBasePath(options.BasePath), ParseEvents(options),
+            options.PromoCodeReuse ?? false, rateLimit);
     }
 
     private static PathString ParseBasePath(string? text)

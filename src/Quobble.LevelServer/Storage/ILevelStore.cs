@@ -18,14 +18,30 @@ public interface ILevelStore : IDisposable
     /// <summary>The best stages by <see cref="StageRanking"/>, best first; ties go to the older stage.</summary>
     Task<IReadOnlyList<StoredStage>> GetTopAsync(int count, CancellationToken ct = default);
 
-    /// <summary>Up to <paramref name="count"/> stages picked at random.</summary>
-    Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, CancellationToken ct = default);
+    /// <summary>
+    /// Up to <paramref name="count"/> stages picked at random; with a <paramref name="voter"/>, only stages
+    /// that voter has not voted on.
+    /// </summary>
+    Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, string? voter = null, CancellationToken ct = default);
 
     /// <summary>Counts one like or dislike of <paramref name="voter"/> on a stage, once per voter and stage.</summary>
     Task<VoteOutcome> VoteAsync(int stageId, string voter, bool like, DateTimeOffset now, CancellationToken ct = default);
 
     Task<Promocode?> GetPromocodeAsync(int id, CancellationToken ct = default);
 
-    /// <summary>Adds or replaces a promotion code.</summary>
+    /// <summary>Adds or replaces a promotion code (a replaced code is enabled again).</summary>
     Task PutPromocodeAsync(Promocode code, CancellationToken ct = default);
+
+    /// <summary>Every code, lowest id first, disabled ones included.</summary>
+    Task<IReadOnlyList<Promocode>> ListPromocodesAsync(CancellationToken ct = default);
+
+    /// <summary>Switches a code off; false when there is no such code.</summary>
+    Task<bool> DisablePromocodeAsync(int id, CancellationToken ct = default);
+
+    /// <summary>
+    /// Redeems a code for <paramref name="redeemer"/>: the code when it exists, is enabled and (unless
+    /// <paramref name="allowReuse"/>) this redeemer has not redeemed it before; else null. The redemption
+    /// is kept in the same transaction, so two requests at once cannot both redeem once-only.
+    /// </summary>
+    Task<Promocode?> RedeemPromocodeAsync(int id, string redeemer, bool allowReuse, DateTimeOffset now, CancellationToken ct = default);
 }

@@ -36,7 +36,17 @@ public sealed class PostgresLevelStore : ILevelStore
             coins integer NOT NULL,
             unlocks_events boolean NOT NULL
         );
+        -- Databases made before codes could be switched off lack the column.
+        ALTER TABLE promocodes ADD COLUMN IF NOT EXISTS disabled boolean NOT NULL DEFAULT false;
+        CREATE TABLE IF NOT EXISTS redemptions (
+            code_id integer NOT NULL REFERENCES promocodes (id),
+            redeemer text NOT NULL,
+            created_utc timestamptz NOT NULL,
+            PRIMARY KEY (code_id, redeemer)
+        );
         """;
+
+    private const string PromocodeColumns = "id, solutions, coins, unlocks_events, disabled";
 
     private const string StageColumns = "id, body, likes, dislikes";
 
@@ -97,11 +107,16 @@ public sealed class PostgresLevelStore : ILevelStore
         return await ReadStagesAsync(select, ct);
     }
 
-    public async Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, CancellationToken ct = default)
+    public async Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, string? voter = null, CancellationToken ct = default)
     {
         // A full scan; fine at community sizes, replace with TABLESAMPLE or an id-range pick when the table grows large.
-        await using var select = dataSource.CreateCommand($"SELECT {StageColumns} FROM stages ORDER BY random() LIMIT @count;");
+        await using var select = dataSource.CreateCommand($"""
+            SELECT {StageColumns} FROM stages
+            WHERE @voter::text IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = stages.id AND votes.voter = @voter::text)
+            ORDER BY random() LIMIT @count;
+            """);
         select.Parameters.AddWithValue("count", count);
+        select.Parameters.Add(new NpgsqlParameter("voter", NpgsqlTypes.NpgsqlDbType.Text) { Value = (object?)voter ?? DBNull.Value });
         return await ReadStagesAsync(select, ct);
     }
 
@@ -143,25 +158,60 @@ public sealed class PostgresLevelStore : ILevelStore
 
     public async Task<Promocode?> GetPromocodeAsync(int id, CancellationToken ct = default)
     {
-        await using var select = dataSource.CreateCommand("SELECT id, solutions, coins, unlocks_events FROM promocodes WHERE id = @id;");
+        await using var select = dataSource.CreateCommand($"SELECT {PromocodeColumns} FROM promocodes WHERE id = @id;");
         select.Parameters.AddWithValue("id", id);
-        await using var reader = await select.ExecuteReaderAsync(ct);
-        if (!await reader.ReadAsync(ct)) return null;
-        return new Promocode(reader.GetInt32(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetBoolean(3));
+        var codes = await ReadPromocodesAsync(select, ct);
+        return codes.Count == 0 ? null : codes[0];
     }
 
     public async Task PutPromocodeAsync(Promocode code, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(code);
         await using var upsert = dataSource.CreateCommand("""
-            INSERT INTO promocodes (id, solutions, coins, unlocks_events) VALUES (@id, @solutions, @coins, @unlocks)
-            ON CONFLICT (id) DO UPDATE SET solutions = excluded.solutions, coins = excluded.coins, unlocks_events = excluded.unlocks_events;
+            INSERT INTO promocodes (id, solutions, coins, unlocks_events, disabled) VALUES (@id, @solutions, @coins, @unlocks, @disabled)
+            ON CONFLICT (id) DO UPDATE SET solutions = excluded.solutions, coins = excluded.coins,
+                unlocks_events = excluded.unlocks_events, disabled = excluded.disabled;
             """);
         upsert.Parameters.AddWithValue("id", code.Id);
         upsert.Parameters.AddWithValue("solutions", code.Solutions);
         upsert.Parameters.AddWithValue("coins", code.Coins);
         upsert.Parameters.AddWithValue("unlocks", code.UnlocksEvents);
+        upsert.Parameters.AddWithValue("disabled", code.Disabled);
         await upsert.ExecuteNonQueryAsync(ct);
+    }
+
+    public async Task<IReadOnlyList<Promocode>> ListPromocodesAsync(CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand($"SELECT {PromocodeColumns} FROM promocodes ORDER BY id;");
+        return await ReadPromocodesAsync(select, ct);
+    }
+
+    public async Task<bool> DisablePromocodeAsync(int id, CancellationToken ct = default)
+    {
+        await using var update = dataSource.CreateCommand("UPDATE promocodes SET disabled = true WHERE id = @id;");
+        update.Parameters.AddWithValue("id", id);
+        return await update.ExecuteNonQueryAsync(ct) > 0;
+    }
+
+    public async Task<Promocode?> RedeemPromocodeAsync(int id, string redeemer, bool allowReuse, DateTimeOffset now, CancellationToken ct = default)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(redeemer);
+        await using var connection = await dataSource.OpenConnectionAsync(ct);
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        await using var select = Command(connection, $"SELECT {PromocodeColumns} FROM promocodes WHERE id = @id AND NOT disabled;", transaction);
+        select.Parameters.AddWithValue("id", id);
+        var codes = await ReadPromocodesAsync(select, ct);
+        if (codes.Count == 0) return null;
+
+        // The primary key decides between two requests at once: only one insert finds no row.
+        await using var insert = Command(connection,
+            "INSERT INTO redemptions (code_id, redeemer, created_utc) VALUES (@id, @redeemer, @now) ON CONFLICT DO NOTHING;", transaction);
+        insert.Parameters.AddWithValue("id", id);
+        insert.Parameters.AddWithValue("redeemer", redeemer);
+        insert.Parameters.AddWithValue("now", now.ToUniversalTime());
+        if (await insert.ExecuteNonQueryAsync(ct) == 0 && !allowReuse) return null;
+        await transaction.CommitAsync(ct);
+        return codes[0];
     }
 
     public void Dispose() => dataSource.Dispose();
@@ -176,5 +226,14 @@ public sealed class PostgresLevelStore : ILevelStore
         while (await reader.ReadAsync(ct))
             stages.Add(new StoredStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
         return stages;
+    }
+
+    private static async Task<IReadOnlyList<Promocode>> ReadPromocodesAsync(NpgsqlCommand select, CancellationToken ct)
+    {
+        var codes = new List<Promocode>();
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            codes.Add(new Promocode(reader.GetInt32(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetBoolean(3), reader.GetBoolean(4)));
+        return codes;
     }
 }

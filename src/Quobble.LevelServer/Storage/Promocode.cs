@@ -1,4 +1,4 @@
 namespace Quobble.LevelServer.Storage;
 
-/// <summary>A promotion code: what redeeming it gives, and whether it unlocks every event.</summary>
-public sealed record Promocode(int Id, int Solutions, int Coins, bool UnlocksEvents);
+/// <summary>A promotion code: what redeeming it gives, whether it unlocks every event, and whether it is switched off.</summary>
+public sealed record Promocode(int Id, int Solutions, int Coins, bool UnlocksEvents, bool Disabled = false);

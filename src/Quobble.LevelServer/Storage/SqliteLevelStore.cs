@@ -31,9 +31,18 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
             id INTEGER PRIMARY KEY,
             solutions INTEGER NOT NULL,
             coins INTEGER NOT NULL,
-            unlocks_events INTEGER NOT NULL
+            unlocks_events INTEGER NOT NULL,
+            disabled INTEGER NOT NULL DEFAULT 0
         );
+        CREATE TABLE IF NOT EXISTS redemptions (
+            code_id INTEGER NOT NULL REFERENCES promocodes (id),
+            redeemer TEXT NOT NULL,
+            created_utc TEXT NOT NULL,
+            PRIMARY KEY (code_id, redeemer)
+        ) WITHOUT ROWID;
         """;
+
+    private const string PromocodeColumns = "id, solutions, coins, unlocks_events, disabled";
 
     private const string StageColumns = "id, body, likes, dislikes";
 
@@ -68,6 +77,14 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         }
         await using var schema = Command(connection, Schema);
         await schema.ExecuteNonQueryAsync(ct);
+
+        // Files made before codes could be switched off lack the column.
+        await using var hasDisabled = Command(connection, "SELECT COUNT(*) FROM pragma_table_info('promocodes') WHERE name = 'disabled';");
+        if (Convert.ToInt32(await hasDisabled.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) == 0)
+        {
+            await using var addColumn = Command(connection, "ALTER TABLE promocodes ADD COLUMN disabled INTEGER NOT NULL DEFAULT 0;");
+            await addColumn.ExecuteNonQueryAsync(ct);
+        }
     }
 
     public async Task<int> AddStageAsync(string body, DateTimeOffset now, CancellationToken ct = default)
@@ -97,12 +114,17 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         return await ReadStagesAsync(select, ct);
     }
 
-    public async Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, CancellationToken ct = default)
+    public async Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, string? voter = null, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
         // A full scan; fine at community sizes, replace with an id-range pick when the table grows large.
-        await using var select = Command(connection, $"SELECT {StageColumns} FROM stages ORDER BY random() LIMIT $count;");
+        await using var select = Command(connection, $"""
+            SELECT {StageColumns} FROM stages
+            WHERE $voter IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = stages.id AND votes.voter = $voter)
+            ORDER BY random() LIMIT $count;
+            """);
         select.Parameters.AddWithValue("$count", count);
+        select.Parameters.AddWithValue("$voter", (object?)voter ?? DBNull.Value);
         return await ReadStagesAsync(select, ct);
     }
 
@@ -144,11 +166,10 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
     public async Task<Promocode?> GetPromocodeAsync(int id, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
-        await using var select = Command(connection, "SELECT id, solutions, coins, unlocks_events FROM promocodes WHERE id = $id;");
+        await using var select = Command(connection, $"SELECT {PromocodeColumns} FROM promocodes WHERE id = $id;");
         select.Parameters.AddWithValue("$id", id);
-        await using var reader = await select.ExecuteReaderAsync(ct);
-        if (!await reader.ReadAsync(ct)) return null;
-        return new Promocode(reader.GetInt32(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3) != 0);
+        var codes = await ReadPromocodesAsync(select, ct);
+        return codes.Count == 0 ? null : codes[0];
     }
 
     public async Task PutPromocodeAsync(Promocode code, CancellationToken ct = default)
@@ -156,14 +177,51 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         ArgumentNullException.ThrowIfNull(code);
         await using var connection = await OpenAsync(ct);
         await using var upsert = Command(connection, """
-            INSERT INTO promocodes (id, solutions, coins, unlocks_events) VALUES ($id, $solutions, $coins, $unlocks)
-            ON CONFLICT (id) DO UPDATE SET solutions = excluded.solutions, coins = excluded.coins, unlocks_events = excluded.unlocks_events;
+            INSERT INTO promocodes (id, solutions, coins, unlocks_events, disabled) VALUES ($id, $solutions, $coins, $unlocks, $disabled)
+            ON CONFLICT (id) DO UPDATE SET solutions = excluded.solutions, coins = excluded.coins,
+                unlocks_events = excluded.unlocks_events, disabled = excluded.disabled;
             """);
         upsert.Parameters.AddWithValue("$id", code.Id);
         upsert.Parameters.AddWithValue("$solutions", code.Solutions);
         upsert.Parameters.AddWithValue("$coins", code.Coins);
         upsert.Parameters.AddWithValue("$unlocks", code.UnlocksEvents ? 1 : 0);
+        upsert.Parameters.AddWithValue("$disabled", code.Disabled ? 1 : 0);
         await upsert.ExecuteNonQueryAsync(ct);
+    }
+
+    public async Task<IReadOnlyList<Promocode>> ListPromocodesAsync(CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, $"SELECT {PromocodeColumns} FROM promocodes ORDER BY id;");
+        return await ReadPromocodesAsync(select, ct);
+    }
+
+    public async Task<bool> DisablePromocodeAsync(int id, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var update = Command(connection, "UPDATE promocodes SET disabled = 1 WHERE id = $id;");
+        update.Parameters.AddWithValue("$id", id);
+        return await update.ExecuteNonQueryAsync(ct) > 0;
+    }
+
+    public async Task<Promocode?> RedeemPromocodeAsync(int id, string redeemer, bool allowReuse, DateTimeOffset now, CancellationToken ct = default)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(redeemer);
+        await using var connection = await OpenAsync(ct);
+        await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct);
+        await using var select = Command(connection, $"SELECT {PromocodeColumns} FROM promocodes WHERE id = $id AND disabled = 0;", transaction);
+        select.Parameters.AddWithValue("$id", id);
+        var codes = await ReadPromocodesAsync(select, ct);
+        if (codes.Count == 0) return null;
+
+        await using var insert = Command(connection,
+            "INSERT INTO redemptions (code_id, redeemer, created_utc) VALUES ($id, $redeemer, $now) ON CONFLICT DO NOTHING;", transaction);
+        insert.Parameters.AddWithValue("$id", id);
+        insert.Parameters.AddWithValue("$redeemer", redeemer);
+        insert.Parameters.AddWithValue("$now", Stamp(now));
+        if (await insert.ExecuteNonQueryAsync(ct) == 0 && !allowReuse) return null;
+        await transaction.CommitAsync(ct);
+        return codes[0];
     }
 
     /// <summary>Lets go of the pooled connections, so the file can be moved or deleted.</summary>
@@ -205,6 +263,15 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         while (await reader.ReadAsync(ct))
             stages.Add(new StoredStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
         return stages;
+    }
+
+    private static async Task<IReadOnlyList<Promocode>> ReadPromocodesAsync(SqliteCommand select, CancellationToken ct)
+    {
+        var codes = new List<Promocode>();
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            codes.Add(new Promocode(reader.GetInt32(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3) != 0, reader.GetInt32(4) != 0));
+        return codes;
     }
 
     private static string Stamp(DateTimeOffset now) => now.UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
