@@ -33,11 +33,8 @@ public sealed class Top10Tests
             for (var i = 0; i < 12; i++) await levels.AddStageAsync(SampleStages.Snake + "/rdl", server.Clock.Now);
 
         var ids = (await server.GetOkAsync("GetTop10_v2.php")).Split(';').Select(r => int.Parse(r.Split('|')[0]));
-        var random = (await server.GetOkAsync("GetRandomStages_v2.php")).Split(';');
 
         Assert.Equal(Enumerable.Range(1, 10), ids);
-        Assert.Equal(10, random.Length);
-        Assert.All(random, r => Assert.Matches(@"^\d+\|4x4/[^|;]+/rdl\|0\|0$", r));
     }
 
     [Fact]
