@@ -18,7 +18,8 @@ python=/usr/bin/python3
 dotnet build "$root/src/Quobble.Desktop" -v q -nologo >/dev/null
 [ -x "$built/Quobble.Desktop" ] || { echo "killtest: $built/Quobble.Desktop was not built" >&2; exit 2; }
 
-work=$(mktemp -d /tmp/quobble-killtest.XXXXXX)
+# A fresh folder of its own under the system temp folder for the copy of the build and the data.
+work=$(mktemp -d)
 # A copy of the build, so a rebuild while the test runs cannot change the game under it.
 cp -r "$built" "$work/bin"
 bin="$work/bin/Quobble.Desktop"

@@ -89,6 +89,7 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
                 case ScriptVerb.WaitFor:
                 case ScriptVerb.TapIf:
                     waiting = command;
+                    lastCentre = null;
                     waitUntil = step + (long)Math.Ceiling(command.Seconds / GameTime.FixedDelta);
                     return RunDue(step);
                 case ScriptVerb.Nodes:
@@ -133,17 +134,7 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
         }
     }
 
-    // Settled: tappable, no screen animation, and the node where it was a step ago (a button still
-    // sliding in would move away between the press and the release).
-    private bool Ready(ScriptCommand command)
-    {
-        var found = UiQuery.Visible(scene, command.Text);
-        if (found.Count != 1) { lastCentre = null; return false; }
-        var centre = UiQuery.Centre(found[0]);
-        var still = lastCentre == centre;
-        lastCentre = centre;
-        return still && !scene.Input.IsUiBusy && UiQuery.IsTappable(scene, found[0]);
-    }
+    private bool Ready(ScriptCommand command) => UiQuery.IsSettled(scene, command.Text, ref lastCentre);
 
     private Vector2? lastCentre;
 

@@ -77,10 +77,7 @@ public sealed class HeadlessHost : IDisposable
         Vector2? last = null;
         for (var i = 0; ; i++)
         {
-            var found = UiQuery.Visible(Scene, name);
-            Vector2? centre = found.Count == 1 ? UiQuery.Centre(found[0]) : null;
-            if (centre != null && centre == last && !Input.IsUiBusy && UiQuery.IsTappable(Scene, found[0])) return true;
-            last = centre;
+            if (UiQuery.IsSettled(Scene, name, ref last)) return true;
             if (i >= limit) return false;
             Step();
         }

@@ -45,6 +45,21 @@ public static class UiQuery
         return ReferenceEquals(scene.Input.TargetAt(Centre(node)), t);
     }
 
+    /// <summary>
+    /// Settled enough to tap: exactly one visible node matches, it would take a tap, no screen animates,
+    /// and it is where it was at the previous call (a button still sliding in would move away between
+    /// the press and the release). Call it once a step with the same <paramref name="lastCentre"/>.
+    /// </summary>
+    public static bool IsSettled(Scene scene, string name, ref Vector2? lastCentre)
+    {
+        var found = Visible(scene, name);
+        if (found.Count != 1) { lastCentre = null; return false; }
+        var centre = Centre(found[0]);
+        var still = lastCentre == centre;
+        lastCentre = centre;
+        return still && !scene.Input.IsUiBusy && IsTappable(scene, found[0]);
+    }
+
     /// <summary>Where a tap on the node lands: the centre of its rectangle, in virtual units.</summary>
     public static Vector2 Centre(Node node) => UiTree.WorldPosition(node);
 

@@ -24,16 +24,29 @@ public sealed class StageReplay
     private readonly List<string> log = new();
     private bool solved;
 
-    public StageReplay(EngineServices? services = null)
+    public StageReplay(EngineServices? services = null) : this(services, wholeGame: false) { }
+
+    /// <summary>
+    /// With <paramref name="wholeGame"/> the replay runs in the whole game (save, cloud, game services) as it
+    /// once did: the reference the rules-only scene is checked against. Its stores are the services' own.
+    /// </summary>
+    public StageReplay(EngineServices? services, bool wholeGame)
     {
-        scene = new Scene(services ?? new EngineServices { Sound = new SilentSoundPlayer() });
-        GameBuilder.Build(scene, new GameOptions { Screens = false, RulesOnly = true });
+        services ??= new EngineServices { Sound = new SilentSoundPlayer() };
+        scene = new Scene(services);
+        if (wholeGame)
+        {
+            // The chapter resource only has to be readable: one chapter of one stage.
+            services.TextResource = name => name == FileReader.ResourceName ? "1/1x1/PN" : null;
+            GameBuilder.Build(scene, new GameOptions { Screens = false, QtyStageInChapters = [1] });
+        }
+        else GameBuilder.Build(scene, new GameOptions { Screens = false, RulesOnly = true });
         using (scene.MakeCurrent())
         using (Log.Capture(log.Add))
         {
             scene.Boot();
             // The save picks the season's tile looks in the game; the rules play the same on any look.
-            PrefabManager.Instance.LoadPrefabs(StageManager.Themes.Night);
+            if (!wholeGame) PrefabManager.Instance.LoadPrefabs(StageManager.Themes.Night);
             GameManager.Instance.StageSolved += () => solved = true;
         }
     }

@@ -40,7 +40,8 @@ public sealed class StageReplayTests
     [MemberData(nameof(Cases))]
     public void Agrees_with_the_whole_game_and_leaves_no_scene_current(string stage, string moves)
     {
-        var expected = new FullGameReplayer().Replay(StageText.Parse(stage), moves);
+        // The same swipes in the whole game, as the tools replayed them before the rules-only scene.
+        var expected = new StageReplay(null, wholeGame: true).Replay(StageText.Parse(stage), moves);
 
         var services = new EngineServices { Sound = new SilentSoundPlayer() };
         var store = (MemoryKeyValueStore)services.Store;
@@ -53,7 +54,7 @@ public sealed class StageReplayTests
         }
         Assert.Null(Scene.CurrentOrNull);
 
-        Assert.Equal(expected.Format(), Format(actual));
+        Assert.Equal(Format(expected), Format(actual));
         Assert.Empty(store.Dump());
     }
 
