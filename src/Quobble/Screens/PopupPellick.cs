@@ -25,17 +25,10 @@ public sealed class PopupPellick : CharacterPopup
         buttonOk = Style.TextButton(buttonArea, "ButtonOk", "Ok", Style.Success, ButtonSize, ButtonOk);
         buttonOk.IsDefault = true;
 
-        buttonsYesNo = buttonArea.Add(new Widget("ButtonsYesNo") { Size = buttonArea.Size });
-        Style.TextButton(buttonsYesNo, "ButtonNo", "No", Style.Danger, ButtonSize, ButtonNo).X = -ButtonSize.X / 2f - 15;
-        var yesButton = Style.TextButton(buttonsYesNo, "ButtonYes", "Yes", Style.Success, ButtonSize, ButtonYes);
-        yesButton.X = ButtonSize.X / 2f + 15;
-        yesButton.IsDefault = true;
-
-        buttonsRate = buttonArea.Add(new Widget("ButtonsRate") { Size = buttonArea.Size });
-        Style.TextButton(buttonsRate, "ButtonLater", "Later", Style.Secondary, ButtonSize, ButtonLater).X = -ButtonSize.X / 2f - 15;
-        var rateButton = Style.TextButton(buttonsRate, "ButtonRate", "RateNow", Style.Accent, ButtonSize, ButtonRate);
-        rateButton.X = ButtonSize.X / 2f + 15;
-        rateButton.IsDefault = true;
+        buttonsYesNo = Style.AnswerRow(buttonArea, "ButtonsYesNo", ButtonSize,
+            ("ButtonNo", "No", Style.Danger, ButtonNo), ("ButtonYes", "Yes", Style.Success, ButtonYes));
+        buttonsRate = Style.AnswerRow(buttonArea, "ButtonsRate", ButtonSize,
+            ("ButtonLater", "Later", Style.Secondary, ButtonLater), ("ButtonRate", "RateNow", Style.Accent, ButtonRate));
     }
 
     public static PopupPellick Instance => Scene.Current.Controller<PopupPellick>();

@@ -68,11 +68,8 @@ public sealed class ScreenPopup : ScreenBase
         buttonsParent = contentTransform.Add(new Widget("Buttons") { Size = new Vector2(BoxSize.X - 40, ButtonSize.Y), Y = bottom });
         buttonOk = Style.TextButton(buttonsParent, "ButtonOk", "Ok", Style.Success, ButtonSize, ButtonOk);
         buttonOk.IsDefault = true;
-        buttonsYesNo = buttonsParent.Add(new Widget("ButtonsYesNo") { Size = buttonsParent.Size });
-        Style.TextButton(buttonsYesNo, "ButtonNo", "No", Style.Danger, ButtonSize, ButtonNo).X = -ButtonSize.X / 2f - 15;
-        var yesButton = Style.TextButton(buttonsYesNo, "ButtonYes", "Yes", Style.Success, ButtonSize, ButtonYes);
-        yesButton.X = ButtonSize.X / 2f + 15;
-        yesButton.IsDefault = true;
+        buttonsYesNo = Style.AnswerRow(buttonsParent, "ButtonsYesNo", ButtonSize,
+            ("ButtonNo", "No", Style.Danger, ButtonNo), ("ButtonYes", "Yes", Style.Success, ButtonYes));
         spriteLoading = contentTransform.Add(new Sprite("SpriteLoading", "spinner") { Size = new Vector2(110, 110), Y = bottom, Color = Style.Primary });
         content.SetActive(false);
 

@@ -111,6 +111,22 @@ public static class Style
         return b;
     }
 
+    /// <summary>
+    /// A popup's pair of answers side by side: the refusing one left, the accepting one right, which Enter
+    /// presses. Both are named after their handlers; the group fills <paramref name="parent"/>'s width.
+    /// </summary>
+    public static Widget AnswerRow(Node parent, string groupName, Vector2 buttonSize,
+        (string Name, string Key, Rgba Face, Action OnClick) left, (string Name, string Key, Rgba Face, Action OnClick) right)
+    {
+        var size = parent is Widget w ? w.Size : new Vector2(ScreenInfo.VirtualWidth, buttonSize.Y);
+        var row = parent.Add(new Widget(groupName) { Size = size });
+        TextButton(row, left.Name, left.Key, left.Face, buttonSize, left.OnClick).X = -buttonSize.X / 2f - 15;
+        var accept = TextButton(row, right.Name, right.Key, right.Face, buttonSize, right.OnClick);
+        accept.X = buttonSize.X / 2f + 15;
+        accept.IsDefault = true;
+        return row;
+    }
+
     /// <summary>A round or square button showing only an icon.</summary>
     public static Button IconButton(Node parent, string name, string icon, Rgba face, float size, Action onClick)
     {
