@@ -1,3 +1,4 @@
+using Quobble.Ads;
 using Quobble.Art;
 using Quobble.DevTools;
 using Quobble.Online;
@@ -123,6 +124,10 @@ public static class GameBuilder
         var server = root.Add(new ServerManager(ServerSettings.From(options.Settings)));
         save.SignedInHook.Subscribe(server, id => server.userId = id);
         root.Add(new InternetChecker(options.Settings.TryGetValue(ServerSettings.OfflineSetting, out var offline) && offline == "1"));
+        root.Add(new GeneralSharing());
+        root.Add(new ScreenshotContent());
+        root.Add(new AdsManager());
+        root.Add(new NotificationManager());
 
         var gameArea = root.Add(new Node("GameArea") { LocalScale = new(BoardToUi, BoardToUi, 1) });
         gameArea.Add(stages.stageParent);
