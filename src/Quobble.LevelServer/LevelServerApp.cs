@@ -62,6 +62,8 @@ public static class LevelServerApp
         builder.Services.AddSingleton<ILevelStore>(_ => settings.OpenStore());
         builder.Services.AddRateLimiter(limits => RequestLimits.Configure(limits, settings.RateLimitPerMinute));
         builder.Services.AddSingleton<SolutionReplayer>();
+        builder.Services.AddSingleton<ShortestSolution>();
+        builder.Services.AddSingleton<UploadCheck>();
         builder.Services.AddSingleton<LevelScripts>();
         configure?.Invoke(builder);
 

@@ -18,15 +18,15 @@ public static class CommunitySeed
     /// Stores the seed stages when the store holds no stage yet and returns how many were stored; 0 when
     /// the store already has stages (a second start seeds nothing). A stage that fails a check is logged and left out.
     /// </summary>
-    public static async Task<int> SeedAsync(ILevelStore store, SolutionReplayer replayer, string stagesText, DateTimeOffset now, CancellationToken ct = default)
+    public static async Task<int> SeedAsync(ILevelStore store, UploadCheck check, string stagesText, DateTimeOffset now, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(store);
-        ArgumentNullException.ThrowIfNull(replayer);
+        ArgumentNullException.ThrowIfNull(check);
         ArgumentNullException.ThrowIfNull(stagesText);
         if ((await store.GetTopAsync(1, ct)).Count > 0) return 0;
 
         var byId = ChapterStages(stagesText);
-        var stored = 0;
+        var checkedStages = new List<NewStage>();
         foreach (var id in StageIds)
         {
             if (!byId.TryGetValue(id, out var entry))
@@ -34,16 +34,16 @@ public static class CommunitySeed
                 Log.Line($"Level server seed: chapter stage {id} is not in the stage resource; left out.");
                 continue;
             }
-            var stage = UploadRules.Check(entry.StringStage, entry.Solution, out var refusal);
-            if (stage == null || !replayer.Solves(stage, entry.Solution))
+            var verdict = await check.CheckAsync(entry.StringStage, entry.Solution, ct);
+            if (verdict.Stage == null)
             {
-                Log.Line($"Level server seed: chapter stage {id} fails the upload checks ({refusal ?? "the solution does not solve it"}); left out.");
+                Log.Line($"Level server seed: chapter stage {id} fails the upload checks ({verdict.Refusal}); left out.");
                 continue;
             }
-            await store.AddStageAsync(entry.StringStage + "/" + entry.Solution, now, ct);
-            stored++;
+            checkedStages.Add(verdict.Stage);
         }
-        return stored;
+        // One transaction: a start interrupted while seeding leaves an empty store, seeded again next time.
+        return await store.SeedAsync(checkedStages, now, ct);
     }
 
     /// <summary>The resource's stages by id, as an upload sends them: "WxH/rows" and the solution.</summary>

@@ -72,7 +72,7 @@ public sealed class EmbeddedLevelServer : IAsyncDisposable
         try
         {
             var seeded = await CommunitySeed.SeedAsync(app.Services.GetRequiredService<ILevelStore>(),
-                app.Services.GetRequiredService<SolutionReplayer>(), stagesText, clock.GetUtcNow(), ct);
+                app.Services.GetRequiredService<UploadCheck>(), stagesText, clock.GetUtcNow(), ct);
             await app.StartAsync(ct);
             var bound = app.Urls.Single();
             return new EmbeddedLevelServer(app, new Uri(bound.TrimEnd('/') + "/"), databasePath, key, seeded);

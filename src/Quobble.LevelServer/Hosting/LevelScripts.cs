@@ -19,15 +19,15 @@ public sealed class LevelScripts
 
     private readonly ILevelStore store;
     private readonly ServerSettings settings;
-    private readonly SolutionReplayer replayer;
+    private readonly UploadCheck check;
     private readonly TimeProvider clock;
     private readonly ILogger<LevelScripts> log;
 
-    public LevelScripts(ILevelStore store, ServerSettings settings, SolutionReplayer replayer, TimeProvider clock, ILogger<LevelScripts> log)
+    public LevelScripts(ILevelStore store, ServerSettings settings, UploadCheck check, TimeProvider clock, ILogger<LevelScripts> log)
     {
         this.store = store;
         this.settings = settings;
-        this.replayer = replayer;
+        this.check = check;
         this.clock = clock;
         this.log = log;
     }
@@ -58,13 +58,13 @@ public sealed class LevelScripts
         if (stringStage == null || !RequestHash.Matches(stringStage, FormFields.Single(form, "hash"), settings.SecretKey))
             return Refuse("hash does not match");
 
-        var stage = UploadRules.Check(stringStage, solution, out var refusal);
-        if (stage == null) return Refuse(refusal!);
-        if (!replayer.Solves(stage, solution!)) return Refuse("the solution does not solve the stage");
+        var verdict = await check.CheckAsync(stringStage, solution, context.RequestAborted);
+        if (verdict.Stage == null) return Refuse(verdict.Refusal!);
 
-        var id = await store.AddStageAsync(stringStage + "/" + solution, clock.GetUtcNow(), context.RequestAborted);
-        log.LogInformation("Stored uploaded stage {Id}", id);
-        return Text(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var id = await store.AddStageAsync(verdict.Stage, clock.GetUtcNow(), context.RequestAborted);
+        if (id == null) return Refuse("the same board (turned or flipped) is already stored");
+        log.LogInformation("Stored uploaded stage {Id} (shortest solution {Shortest})", id, verdict.Stage.ShortestLength);
+        return Text(id.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private async Task<IResult> GetTop10(HttpContext context) =>

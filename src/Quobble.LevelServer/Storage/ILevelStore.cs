@@ -10,8 +10,17 @@ public interface ILevelStore : IDisposable
     /// <summary>Creates the tables when they are missing.</summary>
     Task InitialiseAsync(CancellationToken ct = default);
 
-    /// <summary>Stores a checked stage and returns its new id.</summary>
-    Task<int> AddStageAsync(string body, DateTimeOffset now, CancellationToken ct = default);
+    /// <summary>
+    /// Stores a checked stage and returns its new id; null when a stage with the same fingerprint (the same
+    /// board turned or flipped) is already stored, in which case nothing is stored.
+    /// </summary>
+    Task<int?> AddStageAsync(NewStage stage, DateTimeOffset now, CancellationToken ct = default);
+
+    /// <summary>
+    /// Stores <paramref name="stages"/> in one transaction when the store holds no stage yet, and returns
+    /// how many were stored (0 when it already had stages; a duplicate in the list is left out).
+    /// </summary>
+    Task<int> SeedAsync(IReadOnlyList<NewStage> stages, DateTimeOffset now, CancellationToken ct = default);
 
     Task<StoredStage?> GetStageAsync(int id, CancellationToken ct = default);
 

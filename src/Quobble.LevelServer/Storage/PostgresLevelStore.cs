@@ -36,6 +36,9 @@ public sealed class PostgresLevelStore : ILevelStore
             coins integer NOT NULL,
             unlocks_events boolean NOT NULL
         );
+        -- Databases made before boards were fingerprinted lack these two.
+        ALTER TABLE stages ADD COLUMN IF NOT EXISTS canonical text;
+        ALTER TABLE stages ADD COLUMN IF NOT EXISTS shortest integer;
         -- Databases made before codes could be switched off lack the column.
         ALTER TABLE promocodes ADD COLUMN IF NOT EXISTS disabled boolean NOT NULL DEFAULT false;
         CREATE TABLE IF NOT EXISTS redemptions (
@@ -48,7 +51,7 @@ public sealed class PostgresLevelStore : ILevelStore
 
     private const string PromocodeColumns = "id, solutions, coins, unlocks_events, disabled";
 
-    private const string StageColumns = "id, body, likes, dislikes";
+    private const string StageColumns = "id, body, likes, dislikes, shortest";
 
     private readonly NpgsqlDataSource dataSource;
 
@@ -80,16 +83,81 @@ public sealed class PostgresLevelStore : ILevelStore
         }
         await using (var schema = Command(connection, Schema, transaction))
             await schema.ExecuteNonQueryAsync(ct);
+        await FingerprintOldStagesAsync(connection, transaction, ct);
+        await using (var unique = Command(connection, "CREATE UNIQUE INDEX IF NOT EXISTS stages_by_canonical ON stages (canonical);", transaction))
+            await unique.ExecuteNonQueryAsync(ct);
         await transaction.CommitAsync(ct);
     }
 
-    public async Task<int> AddStageAsync(string body, DateTimeOffset now, CancellationToken ct = default)
+    /// <summary>
+    /// Fills the fingerprint of stages stored without one. A stage whose board is already stored keeps no
+    /// fingerprint (it stays playable; only new uploads are refused as copies).
+    /// </summary>
+    private static async Task FingerprintOldStagesAsync(NpgsqlConnection connection, NpgsqlTransaction transaction, CancellationToken ct)
     {
-        ArgumentNullException.ThrowIfNull(body);
-        await using var insert = dataSource.CreateCommand("INSERT INTO stages (body, created_utc) VALUES (@body, @now) RETURNING id;");
-        insert.Parameters.AddWithValue("body", body);
+        var missing = new List<(int Id, string Body)>();
+        await using (var select = Command(connection, "SELECT id, body FROM stages WHERE canonical IS NULL;", transaction))
+        await using (var reader = await select.ExecuteReaderAsync(ct))
+            while (await reader.ReadAsync(ct)) missing.Add((reader.GetInt32(0), reader.GetString(1)));
+        foreach (var (id, body) in missing)
+        {
+            string canonical;
+            try { canonical = Checks.BoardFingerprint.Of(body); }
+            catch (FormatException) { continue; }
+            await using var update = Command(connection, """
+                UPDATE stages SET canonical = @canonical WHERE id = @id
+                AND NOT EXISTS (SELECT 1 FROM stages WHERE canonical = @canonical);
+                """, transaction);
+            update.Parameters.AddWithValue("canonical", canonical);
+            update.Parameters.AddWithValue("id", id);
+            await update.ExecuteNonQueryAsync(ct);
+        }
+    }
+
+    public async Task<int?> AddStageAsync(NewStage stage, DateTimeOffset now, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        await using var connection = await dataSource.OpenConnectionAsync(ct);
+        return await InsertAsync(connection, null, stage, now, ct);
+    }
+
+    public async Task<int> SeedAsync(IReadOnlyList<NewStage> stages, DateTimeOffset now, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(stages);
+        await using var connection = await dataSource.OpenConnectionAsync(ct);
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        // Two processes seeding at once take turns, so only the first finds the table empty.
+        await using (var lockSeed = Command(connection, "SELECT pg_advisory_xact_lock(@key);", transaction))
+        {
+            lockSeed.Parameters.AddWithValue("key", SchemaLockKey + 1);
+            await lockSeed.ExecuteNonQueryAsync(ct);
+        }
+        await using (var any = Command(connection, "SELECT EXISTS (SELECT 1 FROM stages);", transaction))
+            if ((bool)(await any.ExecuteScalarAsync(ct))!) return 0;
+        var stored = 0;
+        foreach (var stage in stages)
+            if (await InsertAsync(connection, transaction, stage, now, ct) != null) stored++;
+        await transaction.CommitAsync(ct);
+        return stored;
+    }
+
+    /// <summary>
+    /// The new id, or null when the board's fingerprint is taken. The check comes first so a refused copy
+    /// uses up no id; the unique index settles two copies sent at the same moment.
+    /// </summary>
+    private static async Task<int?> InsertAsync(NpgsqlConnection connection, NpgsqlTransaction? transaction, NewStage stage, DateTimeOffset now, CancellationToken ct)
+    {
+        await using var insert = Command(connection, """
+            INSERT INTO stages (body, created_utc, canonical, shortest)
+            SELECT @body, @now, @canonical, @shortest WHERE NOT EXISTS (SELECT 1 FROM stages WHERE canonical = @canonical)
+            ON CONFLICT (canonical) DO NOTHING RETURNING id;
+            """, transaction);
+        insert.Parameters.AddWithValue("body", stage.Body);
         insert.Parameters.AddWithValue("now", now.ToUniversalTime());
-        return (int)(await insert.ExecuteScalarAsync(ct))!;
+        insert.Parameters.AddWithValue("canonical", stage.Canonical);
+        insert.Parameters.Add(new NpgsqlParameter("shortest", NpgsqlTypes.NpgsqlDbType.Integer) { Value = (object?)stage.ShortestLength ?? DBNull.Value });
+        var id = await insert.ExecuteScalarAsync(ct);
+        return id == null ? null : (int)id;
     }
 
     public async Task<StoredStage?> GetStageAsync(int id, CancellationToken ct = default)
@@ -216,7 +284,7 @@ public sealed class PostgresLevelStore : ILevelStore
 
     public void Dispose() => dataSource.Dispose();
 
-    private static NpgsqlCommand Command(NpgsqlConnection connection, string sql, NpgsqlTransaction transaction) =>
+    private static NpgsqlCommand Command(NpgsqlConnection connection, string sql, NpgsqlTransaction? transaction) =>
         new(sql, connection, transaction);
 
     private static async Task<IReadOnlyList<StoredStage>> ReadStagesAsync(NpgsqlCommand select, CancellationToken ct)
@@ -224,7 +292,7 @@ public sealed class PostgresLevelStore : ILevelStore
         var stages = new List<StoredStage>();
         await using var reader = await select.ExecuteReaderAsync(ct);
         while (await reader.ReadAsync(ct))
-            stages.Add(new StoredStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
+            stages.Add(new StoredStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3), reader.IsDBNull(4) ? null : reader.GetInt32(4)));
         return stages;
     }
 

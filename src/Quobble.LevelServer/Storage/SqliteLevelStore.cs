@@ -17,7 +17,9 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
             likes INTEGER NOT NULL DEFAULT 0,
             dislikes INTEGER NOT NULL DEFAULT 0,
             score REAL NOT NULL DEFAULT 0,
-            created_utc TEXT NOT NULL
+            created_utc TEXT NOT NULL,
+            canonical TEXT,
+            shortest INTEGER
         );
         CREATE INDEX IF NOT EXISTS stages_by_score ON stages (score DESC, id);
         CREATE TABLE IF NOT EXISTS votes (
@@ -44,7 +46,7 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
 
     private const string PromocodeColumns = "id, solutions, coins, unlocks_events, disabled";
 
-    private const string StageColumns = "id, body, likes, dislikes";
+    private const string StageColumns = "id, body, likes, dislikes, shortest";
 
     private readonly string connectionString;
 
@@ -85,16 +87,87 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
             await using var addColumn = Command(connection, "ALTER TABLE promocodes ADD COLUMN disabled INTEGER NOT NULL DEFAULT 0;");
             await addColumn.ExecuteNonQueryAsync(ct);
         }
+
+        // Files made before boards were fingerprinted lack the two columns; their stages get fingerprints now.
+        await using var hasCanonical = Command(connection, "SELECT COUNT(*) FROM pragma_table_info('stages') WHERE name = 'canonical';");
+        if (Convert.ToInt32(await hasCanonical.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) == 0)
+        {
+            await using var addColumns = Command(connection, "ALTER TABLE stages ADD COLUMN canonical TEXT; ALTER TABLE stages ADD COLUMN shortest INTEGER;");
+            await addColumns.ExecuteNonQueryAsync(ct);
+        }
+        await FingerprintOldStagesAsync(connection, ct);
+        await using var unique = Command(connection, "CREATE UNIQUE INDEX IF NOT EXISTS stages_by_canonical ON stages (canonical);");
+        await unique.ExecuteNonQueryAsync(ct);
     }
 
-    public async Task<int> AddStageAsync(string body, DateTimeOffset now, CancellationToken ct = default)
+    /// <summary>
+    /// Fills the fingerprint of stages stored without one. A stage whose board is already stored keeps no
+    /// fingerprint (it stays playable; only new uploads are refused as copies).
+    /// </summary>
+    private static async Task FingerprintOldStagesAsync(SqliteConnection connection, CancellationToken ct)
     {
-        ArgumentNullException.ThrowIfNull(body);
+        var missing = new List<(long Id, string Body)>();
+        await using (var select = Command(connection, "SELECT id, body FROM stages WHERE canonical IS NULL;"))
+        await using (var reader = await select.ExecuteReaderAsync(ct))
+            while (await reader.ReadAsync(ct)) missing.Add((reader.GetInt64(0), reader.GetString(1)));
+        if (missing.Count == 0) return;
+
+        await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct);
+        foreach (var (id, body) in missing)
+        {
+            string canonical;
+            try { canonical = Checks.BoardFingerprint.Of(body); }
+            catch (FormatException) { continue; }
+            await using var update = Command(connection, """
+                UPDATE stages SET canonical = $canonical WHERE id = $id
+                AND NOT EXISTS (SELECT 1 FROM stages WHERE canonical = $canonical);
+                """, transaction);
+            update.Parameters.AddWithValue("$canonical", canonical);
+            update.Parameters.AddWithValue("$id", id);
+            await update.ExecuteNonQueryAsync(ct);
+        }
+        await transaction.CommitAsync(ct);
+    }
+
+    public async Task<int?> AddStageAsync(NewStage stage, DateTimeOffset now, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
         await using var connection = await OpenAsync(ct);
-        await using var insert = Command(connection, "INSERT INTO stages (body, created_utc) VALUES ($body, $now) RETURNING id;");
-        insert.Parameters.AddWithValue("$body", body);
+        return await InsertAsync(connection, null, stage, now, ct);
+    }
+
+    public async Task<int> SeedAsync(IReadOnlyList<NewStage> stages, DateTimeOffset now, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(stages);
+        await using var connection = await OpenAsync(ct);
+        // IMMEDIATE: two starts on one file cannot both find it empty.
+        await using var transaction = connection.BeginTransaction(deferred: false);
+        await using var any = Command(connection, "SELECT EXISTS (SELECT 1 FROM stages);", transaction);
+        if (Convert.ToInt32(await any.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) != 0) return 0;
+        var stored = 0;
+        foreach (var stage in stages)
+            if (await InsertAsync(connection, transaction, stage, now, ct) != null) stored++;
+        await transaction.CommitAsync(ct);
+        return stored;
+    }
+
+    /// <summary>
+    /// The new id, or null when the board's fingerprint is taken. The check comes first so a refused copy
+    /// uses up no id; the unique index settles two copies sent at the same moment.
+    /// </summary>
+    private static async Task<int?> InsertAsync(SqliteConnection connection, SqliteTransaction? transaction, NewStage stage, DateTimeOffset now, CancellationToken ct)
+    {
+        await using var insert = Command(connection, """
+            INSERT INTO stages (body, created_utc, canonical, shortest)
+            SELECT $body, $now, $canonical, $shortest WHERE NOT EXISTS (SELECT 1 FROM stages WHERE canonical = $canonical)
+            ON CONFLICT (canonical) DO NOTHING RETURNING id;
+            """, transaction);
+        insert.Parameters.AddWithValue("$body", stage.Body);
         insert.Parameters.AddWithValue("$now", Stamp(now));
-        return Convert.ToInt32(await insert.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
+        insert.Parameters.AddWithValue("$canonical", stage.Canonical);
+        insert.Parameters.AddWithValue("$shortest", (object?)stage.ShortestLength ?? DBNull.Value);
+        var id = await insert.ExecuteScalarAsync(ct);
+        return id == null ? null : Convert.ToInt32(id, CultureInfo.InvariantCulture);
     }
 
     public async Task<StoredStage?> GetStageAsync(int id, CancellationToken ct = default)
@@ -261,7 +334,7 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         var stages = new List<StoredStage>();
         await using var reader = await select.ExecuteReaderAsync(ct);
         while (await reader.ReadAsync(ct))
-            stages.Add(new StoredStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
+            stages.Add(new StoredStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3), reader.IsDBNull(4) ? null : reader.GetInt32(4)));
         return stages;
     }
 

@@ -70,7 +70,7 @@ public sealed class EmbeddedLevelServerTests : IDisposable
         using var store = new SqliteLevelStore(dbPath);
         await store.InitialiseAsync();
 
-        Assert.Equal(CommunitySeed.StageIds.Count, await CommunitySeed.SeedAsync(store, new SolutionReplayer(), Stages, clock.Now));
+        Assert.Equal(CommunitySeed.StageIds.Count, await CommunitySeed.SeedAsync(store, new UploadCheck(new SolutionReplayer(), new ShortestSolution()), Stages, clock.Now));
 
         var bodies = (await store.GetTopAsync(100)).Select(s => s.Body).ToList();
         Assert.Equal(12, bodies.Count);
@@ -89,7 +89,7 @@ public sealed class EmbeddedLevelServerTests : IDisposable
         var log = new List<string>();
 
         int stored;
-        using (Quobble.Engine.Log.Capture(log.Add)) stored = await CommunitySeed.SeedAsync(store, new SolutionReplayer(), text, clock.Now);
+        using (Quobble.Engine.Log.Capture(log.Add)) stored = await CommunitySeed.SeedAsync(store, new UploadCheck(new SolutionReplayer(), new ShortestSolution()), text, clock.Now);
 
         Assert.Equal(1, stored);
         Assert.Equal(stage33[3..], (await store.GetTopAsync(10)).Single().Body);

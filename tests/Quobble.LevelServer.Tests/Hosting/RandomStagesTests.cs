@@ -10,7 +10,7 @@ public sealed class RandomStagesTests
     {
         await using var server = await RunningServer.StartAsync(store);
         using (var levels = server.OpenStore())
-            for (var i = 0; i < 25; i++) await levels.AddStageAsync(SampleStages.Snake + "/rdl", server.Clock.Now);
+            for (var i = 0; i < 25; i++) await levels.AddStageAsync(SampleStages.StoredSnake(i), server.Clock.Now);
         for (var id = 1; id <= 12; id++) Assert.Equal("ok", await server.VoteAsync(id, like: id % 2 == 0, "p1"));
 
         var anyone = await Batch(server, "GetRandomStages_v2.php");

@@ -14,11 +14,16 @@ public sealed class SharedDatabaseTests
         await using var first = await RunningServer.StartOnAsync(database);
         await using var second = await RunningServer.StartOnAsync(database);
 
-        // Uploads to both at once: every id handed out once.
+        // Twenty different boards uploaded to both at once: every id handed out once.
         var uploads = Enumerable.Range(0, 20)
-            .Select(i => (i % 2 == 0 ? first : second).UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution));
+            .Select(i => (i % 2 == 0 ? first : second).UploadAsync(SampleStages.Corridor(4 + i % 5, 4 + i / 5), "r"));
         var ids = (await Task.WhenAll(uploads)).Select(id => int.Parse(id, CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(20, ids.Distinct().Count());
+
+        // One board sent ten times to both at once: stored once, every other copy refused.
+        var copies = await Task.WhenAll(Enumerable.Range(0, 10)
+            .Select(i => (i % 2 == 0 ? first : second).UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution)));
+        Assert.Single(copies, reply => reply != "error");
 
         // Every voter's vote reaches both servers at the same time, twice; the even voters like, the odd dislike.
         var stage = ids.Min();

@@ -10,7 +10,8 @@ public sealed class Top10Tests
     public async Task The_list_ranks_by_the_lower_bound_so_a_burst_of_new_likes_stays_below_a_well_liked_stage(StoreKind store)
     {
         await using var server = await RunningServer.StartAsync(store);
-        for (var i = 0; i < 5; i++) Assert.Equal((i + 1).ToString(), await server.UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution));
+        // Five different boards: the same one twice would be refused as a copy.
+        for (var i = 0; i < 5; i++) Assert.Equal((i + 1).ToString(), await server.UploadAsync(SampleStages.Corridor(4 + i, 4), "r"));
 
         await Votes(server, 1, likes: 5, dislikes: 20);   // disliked
         await Votes(server, 2, likes: 30, dislikes: 3);   // well liked, older
@@ -21,7 +22,7 @@ public sealed class Top10Tests
         var records = (await server.GetOkAsync("GetTop10_v2.php")).Split(';');
 
         Assert.Equal(["2", "5", "3", "1", "4"], records.Select(r => r.Split('|')[0]));
-        Assert.Equal($"2|{SampleStages.Snake}/rdl|30|3", records[0]);
+        Assert.Equal($"2|{SampleStages.Corridor(5, 4)}/r|30|3", records[0]);
     }
 
     [SkippableTheory]
@@ -30,7 +31,7 @@ public sealed class Top10Tests
     {
         await using var server = await RunningServer.StartAsync(store);
         using (var levels = server.OpenStore())
-            for (var i = 0; i < 12; i++) await levels.AddStageAsync(SampleStages.Snake + "/rdl", server.Clock.Now);
+            for (var i = 0; i < 12; i++) await levels.AddStageAsync(SampleStages.StoredSnake(i), server.Clock.Now);
 
         var ids = (await server.GetOkAsync("GetTop10_v2.php")).Split(';').Select(r => int.Parse(r.Split('|')[0]));
 

@@ -1,3 +1,5 @@
+using Quobble.LevelServer.Storage;
+
 namespace Quobble.LevelServer.Tests.Support;
 
 /// <summary>Small stages with known solutions.</summary>
@@ -14,4 +16,10 @@ public static class SampleStages
         for (var r = 1; r < height; r++) rows.Add(string.Join(' ', Enumerable.Repeat("B", width)));
         return $"{width}x{height}/{string.Join(',', rows)}";
     }
+
+    /// <summary>
+    /// The snake as the n-th stored stage, straight into a store: a fingerprint of its own, so a list of
+    /// many is not refused as copies (store tests skip the upload checks).
+    /// </summary>
+    public static NewStage StoredSnake(int n) => new(Snake + "/" + SnakeSolution, "sample-" + n, null);
 }

@@ -1,7 +1,6 @@
 using System.Text;
-using Quobble.Stages;
 
-namespace Quobble.Levels.Generating;
+namespace Quobble.Stages;
 
 /// <summary>
 /// The eight mirror images and rotations of a grid. Arrows turn with the grid and an axis barrier
