@@ -67,7 +67,9 @@ public sealed partial class ServerManager
         var save = SaveManager.Instance;
         for (var batch = 1; ; batch++)
         {
-            var exchange = Get(getRandomURL, "GetRandomStages_v2.php");
+            // A signed-in player's id lets the server leave out the stages they already voted on.
+            var url = string.IsNullOrEmpty(userId) ? getRandomURL : getRandomURL + "?idUser=" + Uri.EscapeDataString(userId);
+            var exchange = Get(url, "GetRandomStages_v2.php");
             yield return exchange.Wait;
             if (!exchange.Failed) HideWaitingPopup();
             if (exchange.Failed || exchange.Text.Length == 0)

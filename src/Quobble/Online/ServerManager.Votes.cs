@@ -69,7 +69,10 @@ public sealed partial class ServerManager
     public IEnumerator GetPromocode(string code)
     {
         ArgumentNullException.ThrowIfNull(code);
-        var exchange = Post(getPromocodeURL, "GetPromocode.php", Field("idStage", code));
+        // After the code, a signed-in player's id: a code that redeems once counts per player, not per address.
+        var exchange = string.IsNullOrEmpty(userId)
+            ? Post(getPromocodeURL, "GetPromocode.php", Field("idStage", code))
+            : Post(getPromocodeURL, "GetPromocode.php", Field("idStage", code), Field("idUser", userId));
         yield return exchange.Wait;
         if (exchange.Failed)
         {

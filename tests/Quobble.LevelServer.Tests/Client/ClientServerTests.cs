@@ -71,6 +71,8 @@ public sealed class ClientServerTests
         game.Run("GetTop10");
         Assert.Equal(1, top10Built);
         Assert.Equal((mine.id, 1, false), (save.top10Stages[0].id, save.top10Stages[0].likes, save.top10Stages[0].isInvalid));
+        // Nobody signed in: the batch may hold stages anyone voted on.
+        client.userId = "";
         game.Run("GetRandom");
         Assert.Equal(1, randomPlayed);
         Assert.Equal(mine.id, Assert.Single(save.randomStages).id);
@@ -86,6 +88,39 @@ public sealed class ClientServerTests
         game.Run("GetPromocode", "6");
         Assert.Equal("PromoDontExist", game.PopupMessage);
         Assert.Equal((money + 20, solutions + 10), (save.Money, save.Solutions));
+    }
+
+    [Fact]
+    public async Task A_signed_in_player_gets_random_stages_they_have_not_voted_on_and_redeems_a_code_once_as_themselves()
+    {
+        await using var server = await RunningServer.StartAsync();
+        using (var store = server.OpenStore())
+        {
+            await store.AddStageAsync(SampleStages.StoredSnake(1), server.Clock.Now);
+            await store.AddStageAsync(SampleStages.StoredSnake(2), server.Clock.Now);
+            await store.PutPromocodeAsync(new Promocode(5, 1, 0, false));
+        }
+        using var game = new ClientGame(server.Http.BaseAddress!.ToString());
+        var save = SaveManager.Instance;
+        // After the stand-in game services have signed their player in, so the id stays ours.
+        game.StepUntil(() => game.Server.userId.Length > 0);
+        game.Server.userId = "player-1";
+
+        game.Run("LikeStage", "1");
+        Assert.Null(game.PopupMessage);
+        game.Run("GetRandom");
+        Assert.Equal(2, Assert.Single(save.randomStages).id);
+
+        // Two players behind one address: the once-only code counts per player, not per address.
+        game.Run("GetPromocode", "5");
+        Assert.Equal("PromocodeSolutions", game.PopupMessage);
+        game.DismissPopup();
+        game.Run("GetPromocode", "5");
+        Assert.Equal("PromoDontExist", game.PopupMessage);
+        game.DismissPopup();
+        game.Server.userId = "player-2";
+        game.Run("GetPromocode", "5");
+        Assert.Equal("PromocodeSolutions", game.PopupMessage);
     }
 
     [Fact]
