@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Quobble.LevelServer.Checks;
@@ -58,6 +59,14 @@ public static class LevelServerApp
             form.MultipartBodyLengthLimit = MaxRequestBodyBytes;
         });
         builder.Services.AddSingleton(settings);
+        builder.Services.Configure<ForwardedHeadersOptions>(forwarded =>
+        {
+            forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
+            // Only the configured proxies: anyone else could claim any address and vote as many players.
+            forwarded.KnownProxies.Clear();
+            forwarded.KnownIPNetworks.Clear();
+            foreach (var proxy in settings.TrustedProxies) forwarded.KnownIPNetworks.Add(proxy);
+        });
         builder.Services.AddSingleton(clock ?? TimeProvider.System);
         builder.Services.AddSingleton<ILevelStore>(_ => settings.OpenStore());
         builder.Services.AddRateLimiter(limits => RequestLimits.Configure(limits, settings.RateLimitPerMinute));
@@ -68,6 +77,8 @@ public static class LevelServerApp
         configure?.Invoke(builder);
 
         var app = builder.Build();
+        // With no proxy listed the framework would believe every sender's header, so then it is not used at all.
+        if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders();
         app.UseMiddleware<ErrorReplyMiddleware>();
         app.UseRateLimiter();
         app.Services.GetRequiredService<LevelScripts>().Map(app);

@@ -37,4 +37,11 @@ public sealed class LevelServerOptions
 
     /// <summary>Requests one address may make per minute; beyond that a request answers 429.</summary>
     public int? RateLimitPerMinute { get; set; }
+
+    /// <summary>
+    /// Addresses or networks (CIDR) of the reverse proxies in front of the server, separated by ",". Only a
+    /// request from one of them has its X-Forwarded-For / X-Forwarded-Proto believed, so votes, codes and the
+    /// rate limit count the player's address, not the proxy's. Default: loopback ("127.0.0.1,::1"); "none" trusts none.
+    /// </summary>
+    public string? TrustedProxies { get; set; }
 }

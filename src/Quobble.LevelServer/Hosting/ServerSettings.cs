@@ -16,8 +16,9 @@ public sealed class ServerSettings
     public const int DefaultRateLimitPerMinute = 600;
 
     private ServerSettings(string secretKey, string? connectionString, string sqlitePath, PathString basePath, EventRotation events,
-        bool promoCodeReuse, int rateLimitPerMinute)
+        bool promoCodeReuse, int rateLimitPerMinute, IReadOnlyList<System.Net.IPNetwork> trustedProxies)
     {
+        TrustedProxies = trustedProxies;
         PromoCodeReuse = promoCodeReuse;
         RateLimitPerMinute = rateLimitPerMinute;
         SecretKey = secretKey;
@@ -38,6 +39,8 @@ public sealed class ServerSettings
     /// <summary>When false a player redeems a code once (by player id, else by address).</summary>
     public bool PromoCodeReuse { get; }
     public int RateLimitPerMinute { get; }
+    /// <summary>The proxies whose forwarded headers are believed (empty: none).</summary>
+    public IReadOnlyList<System.Net.IPNetwork> TrustedProxies { get; }
 
     /// <summary>The store these settings name; the caller creates its tables and disposes it.</summary>
     public ILevelStore OpenStore() => ConnectionString is { } connectionString
@@ -61,7 +64,21 @@ public sealed class ServerSettings
             throw new InvalidOperationException($"Setting LevelServer:RateLimitPerMinute is {rateLimit}; allow at least 1 request per minute (default {DefaultRateLimitPerMinute}).");
 
         return new ServerSettings(key, connectionString, sqlitePath, ParseBasePath(options.BasePath), ParseEvents(options),
-            options.PromoCodeReuse ?? false, rateLimit);
+            options.PromoCodeReuse ?? false, rateLimit, ParseProxies(options.TrustedProxies));
+    }
+
+    private static IReadOnlyList<System.Net.IPNetwork> ParseProxies(string? text)
+    {
+        var proxies = new List<System.Net.IPNetwork>();
+        if (string.Equals(text?.Trim(), "none", StringComparison.OrdinalIgnoreCase)) return proxies;
+        foreach (var part in (text ?? "127.0.0.1,::1").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (System.Net.IPNetwork.TryParse(part, out var network)) proxies.Add(network);
+            else if (System.Net.IPAddress.TryParse(part, out var address)) proxies.Add(new System.Net.IPNetwork(address, address.GetAddressBytes().Length * 8));
+            else throw new InvalidOperationException(
+                $"Setting LevelServer:TrustedProxies has \"{part}\", which is neither an address nor a network; write addresses or networks separated by \",\", for example 10.0.0.5,192.168.1.0/24 (or none to trust none).");
+        }
+        return proxies;
     }
 
     private static PathString ParseBasePath(string? text)
