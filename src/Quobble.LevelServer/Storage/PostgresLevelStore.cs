@@ -62,7 +62,12 @@ public sealed class PostgresLevelStore : ILevelStore
             throw new ArgumentException("Give the PostgreSQL connection string of the level store.", nameof(connectionString));
         try
         {
-            dataSource = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString));
+            var builder = new NpgsqlConnectionStringBuilder(connectionString);
+            // The same few statements run all day: prepared once per connection, they skip the parse on every call.
+            if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 32;
+            // The store sets no session state, so a returned connection needs no reset.
+            builder.NoResetOnClose = true;
+            dataSource = NpgsqlDataSource.Create(builder);
         }
         catch (ArgumentException)
         {

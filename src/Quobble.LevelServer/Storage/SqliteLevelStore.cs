@@ -49,6 +49,7 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
     private const string StageColumns = "id, body, likes, dislikes, shortest";
 
     private readonly string connectionString;
+    private readonly SemaphoreSlim writer = new(1, 1);
 
     public SqliteLevelStore(string path)
     {
@@ -132,6 +133,7 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
     public async Task<int?> AddStageAsync(NewStage stage, DateTimeOffset now, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(stage);
+        using var turn = await WriterTurnAsync(ct);
         await using var connection = await OpenAsync(ct);
         return await InsertAsync(connection, null, stage, now, ct);
     }
@@ -139,6 +141,7 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
     public async Task<int> SeedAsync(IReadOnlyList<NewStage> stages, DateTimeOffset now, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(stages);
+        using var turn = await WriterTurnAsync(ct);
         await using var connection = await OpenAsync(ct);
         // IMMEDIATE: two starts on one file cannot both find it empty.
         await using var transaction = connection.BeginTransaction(deferred: false);
@@ -204,6 +207,7 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
     public async Task<VoteOutcome> VoteAsync(int stageId, string voter, bool like, DateTimeOffset now, CancellationToken ct = default)
     {
         ArgumentException.ThrowIfNullOrEmpty(voter);
+        using var turn = await WriterTurnAsync(ct);
         await using var connection = await OpenAsync(ct);
         await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct);
 
@@ -248,6 +252,7 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
     public async Task PutPromocodeAsync(Promocode code, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(code);
+        using var turn = await WriterTurnAsync(ct);
         await using var connection = await OpenAsync(ct);
         await using var upsert = Command(connection, """
             INSERT INTO promocodes (id, solutions, coins, unlocks_events, disabled) VALUES ($id, $solutions, $coins, $unlocks, $disabled)
@@ -271,6 +276,7 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
 
     public async Task<bool> DisablePromocodeAsync(int id, CancellationToken ct = default)
     {
+        using var turn = await WriterTurnAsync(ct);
         await using var connection = await OpenAsync(ct);
         await using var update = Command(connection, "UPDATE promocodes SET disabled = 1 WHERE id = $id;");
         update.Parameters.AddWithValue("$id", id);
@@ -280,6 +286,7 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
     public async Task<Promocode?> RedeemPromocodeAsync(int id, string redeemer, bool allowReuse, DateTimeOffset now, CancellationToken ct = default)
     {
         ArgumentException.ThrowIfNullOrEmpty(redeemer);
+        using var turn = await WriterTurnAsync(ct);
         await using var connection = await OpenAsync(ct);
         await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct);
         await using var select = Command(connection, $"SELECT {PromocodeColumns} FROM promocodes WHERE id = $id AND disabled = 0;", transaction);
@@ -302,6 +309,24 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
     {
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
+    }
+
+    /// <summary>
+    /// Writes of this process take turns. SQLite lets one writer in at a time anyway; queueing here instead of
+    /// in its busy handler (which sleeps and retries) keeps a burst of votes quick, and a vote's read-then-write
+    /// transaction can never find that another writer moved on under it.
+    /// </summary>
+    private async Task<IDisposable> WriterTurnAsync(CancellationToken ct)
+    {
+        await writer.WaitAsync(ct);
+        return new Turn(writer);
+    }
+
+    private sealed class Turn(SemaphoreSlim writer) : IDisposable
+    {
+        private SemaphoreSlim? held = writer;
+
+        public void Dispose() => Interlocked.Exchange(ref held, null)?.Release();
     }
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
