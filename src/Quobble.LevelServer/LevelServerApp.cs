@@ -63,12 +63,14 @@ public static class LevelServerApp
         builder.Services.AddRateLimiter(limits => RequestLimits.Configure(limits, settings.RateLimitPerMinute));
         builder.Services.AddSingleton<SolutionReplayer>();
         builder.Services.AddSingleton<LevelScripts>();
+        CrossPromotion.CrossPromotionSetup.AddCrossPromotion(builder);
         configure?.Invoke(builder);
 
         var app = builder.Build();
         app.UseMiddleware<ErrorReplyMiddleware>();
         app.UseRateLimiter();
         app.Services.GetRequiredService<LevelScripts>().Map(app);
+        CrossPromotion.CrossPromotionSetup.MapCrossPromotion(app);
         await app.Services.GetRequiredService<ILevelStore>().InitialiseAsync();
         return app;
     }
