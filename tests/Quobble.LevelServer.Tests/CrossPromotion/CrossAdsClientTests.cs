@@ -31,8 +31,11 @@ public sealed class CrossAdsClientTests
             Assert.Equal(run, device.Prefs.GetInt(CrossAdsManager.ViewsKey(imageUrl)));
 
             Assert.True(game.Host.WaitFor("ButtonCloseAd"));
-            game.Host.Tap("ButtonCloseAd");
+            // The back key closes it as its close button does (and asks nothing about quitting).
+            if (run == 3) game.Host.Back();
+            else game.Host.Tap("ButtonCloseAd");
             Assert.False(game.PopupShown);
+            Assert.False(Quobble.Screens.PopupPellick.Instance.IsShown);
             Assert.Null(game.Picture.Picture);
             Assert.False(game.Promotion.isFetched);
         }
