@@ -74,6 +74,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
     {
         using var fonts = FontSet.LoadEmbedded();
         var renderer = new Renderer(fonts);
+        using var pictures = RemotePictureDrawer.Register(renderer);
         using var sound = new RaylibSoundPlayer(quietProbe: !options.Verbose);
 
         Scene? sceneRef = null;

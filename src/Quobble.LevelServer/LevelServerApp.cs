@@ -74,6 +74,7 @@ public static class LevelServerApp
         builder.Services.AddSingleton<ShortestSolution>();
         builder.Services.AddSingleton<UploadCheck>();
         builder.Services.AddSingleton<LevelScripts>();
+        CrossPromotion.CrossPromotionSetup.AddCrossPromotion(builder);
         configure?.Invoke(builder);
 
         var app = builder.Build();
@@ -82,6 +83,7 @@ public static class LevelServerApp
         app.UseMiddleware<ErrorReplyMiddleware>();
         app.UseRateLimiter();
         app.Services.GetRequiredService<LevelScripts>().Map(app);
+        CrossPromotion.CrossPromotionSetup.MapCrossPromotion(app);
         await app.Services.GetRequiredService<ILevelStore>().InitialiseAsync();
         return app;
     }

@@ -25,6 +25,9 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
 
     public FontSet Fonts => fonts;
 
+    /// <summary>The opacity of the widget being drawn (drawers that tint textures need it).</summary>
+    public float Opacity => opacity;
+
     /// <summary>Starts drawing one widget: <paramref name="localToPixels"/> maps its units to window pixels (y down).</summary>
     public void Begin(in Matrix3x2 localToPixels, float alpha)
     {

@@ -129,6 +129,9 @@ public static class GameBuilder
         root.Add(new AdsManager());
         root.Add(new NotificationManager());
 
+        // Cross-promotion: read before the save's first load writes the coins key.
+        root.Add(new CrossAdsManager(firstRun: !scene.Services.Store.HasKey(SaveKeys.Money)));
+
         var gameArea = root.Add(new Node("GameArea") { LocalScale = new(BoardToUi, BoardToUi, 1) });
         gameArea.Add(stages.stageParent);
 

@@ -78,6 +78,8 @@ public static class GameScreens
         rules.OpenLevelCompleteHook.Subscribe(levelComplete, () => manager.ShowUpon(levelComplete));
         rules.RecordSolveHook.Subscribe(stageSelect, stageSelect.UnlockNextStage);
         manager.ShowCrossAdHook.Subscribe(menu, menu.ShowCrossAd);
+        // Cross-promotion: the menu's popup shows, reports and frees the promotion.
+        scene.TryController<Online.CrossAdsManager>()?.ConnectMenu(menu);
 
         // The in-game screen answers the stage builder, and shows the solutions while it offers one.
         var builder = StageManager.Instance;

@@ -137,12 +137,17 @@ public sealed class ScreenMainMenu : ScreenBase
         // The cross-promotion banner, on its own backdrop.
         popupCrossAd = Add(new Widget("PopupCrossAd") { Size = Size, Depth = 10 });
         spriteBlackMask = Style.Backdrop(popupCrossAd).Mask;
-        Style.Panel(popupCrossAd, "Box", new Vector2(600, 760), Style.Paper);
-        var picture = popupCrossAd.Add(new Button("ButtonClickAd", "rect") { Size = new Vector2(540, 600), Y = 40, ClickSound = "" });
-        picture.OnClick += ButtonClickAd;
-        uiTextureCrossAd = picture.Add(new Sprite("TextureCrossAd", "rect") { Size = picture.Size, Color = Style.Track });
+        // Cross-promotion: a card of the other game's picture with its call under it; the whole card opens the game's page.
+        Style.Panel(popupCrossAd, "Box", new Vector2(600, 820), Style.Paper);
+        var heading = popupCrossAd.Add(Style.FitLabel("LabelCrossAd", "CrossAdTitle", Style.HeadingSize, Style.Ink, new Vector2(440, 70)));
+        heading.Y = 345;
+        var card = popupCrossAd.Add(new Button("ButtonClickAd", UiArt.Button) { Size = new Vector2(540, 680), Y = -50, DefaultColor = Style.Accent, Color2 = Style.Side(Style.Accent), Param = 40 });
+        card.OnClick += ButtonClickAd;
+        card.Add(Style.FitLabel("Label", "CrossAdOpen", Style.ButtonTextSize, Rgba.White, new Vector2(460, 80))).Y = -265;
+        Style.Panel(card, "PictureFrame", new Vector2(516, 516), Style.Paper, 18).Y = 60;
+        uiTextureCrossAd = card.Add(new Online.RemotePicture("TextureCrossAd", "rect") { Size = new Vector2(500, 500), Y = 60, Color = Style.Track });
         var close = Style.IconButton(popupCrossAd, "ButtonCloseAd", "ico-close", Style.Danger, 84, ButtonCloseAd);
-        close.LocalPosition2 = new Vector2(270, 350);
+        close.LocalPosition2 = new Vector2(280, 390);
         popupCrossAd.SetActive(false);
     }
 
@@ -337,6 +342,8 @@ public sealed class ScreenMainMenu : ScreenBase
     public override void Back()
     {
         if (Busy) return;
+        // Back on the promotion closes it, as its close button does.
+        if (popupCrossAd.ActiveSelf) { ButtonCloseAd(); return; }
         CloseSocialPopup();
         PopupPellick.Instance.ShowPopupYesNo(this, "QuitMessage", nameof(ConfirmQuit), "");
     }

@@ -1,0 +1,82 @@
+using System.Globalization;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+using Quobble.LevelServer.Hosting;
+
+namespace Quobble.LevelServer.CrossPromotion;
+
+/// <summary>
+/// The promotion scripts, in a folder of their own under the base path: which promotion to show
+/// ("disabled", or id|picture|page), a display and a tap of it, and the picture when this server
+/// serves it. Nothing a request sends becomes a path or a log line.
+/// </summary>
+public sealed class CrossPromotionScripts
+{
+    public const string Folder = "crossads";
+    public const string Info = "CrossAdInfo.php";
+    public const string View = "CrossAdView.php";
+    public const string Click = "CrossAdClick.php";
+    public const string Pictures = "pictures";
+    public const string Disabled = "disabled";
+
+    private readonly CrossPromotionSettings promotion;
+    private readonly CrossPromotionLedger ledger;
+    private readonly ServerSettings server;
+    private readonly ILogger<CrossPromotionScripts> log;
+
+    public CrossPromotionScripts(CrossPromotionSettings promotion, CrossPromotionLedger ledger, ServerSettings server, ILogger<CrossPromotionScripts> log)
+    {
+        this.promotion = promotion;
+        this.ledger = ledger;
+        this.server = server;
+        this.log = log;
+    }
+
+    public void Map(IEndpointRouteBuilder routes)
+    {
+        var group = routes.MapGroup((server.BasePath.HasValue ? server.BasePath.Value! : "") + "/" + Folder);
+        group.Map(Info, (Delegate)(Func<HttpContext, Task<IResult>>)InfoAsync);
+        group.Map(View, (Delegate)(Func<HttpContext, Task<IResult>>)(c => CountAsync(c, click: false)));
+        group.Map(Click, (Delegate)(Func<HttpContext, Task<IResult>>)(c => CountAsync(c, click: true)));
+        group.MapGet(Pictures + "/{name}", (Delegate)(Func<string, IResult>)Picture);
+    }
+
+    private async Task<IResult> InfoAsync(HttpContext context)
+    {
+        ledger.AddInfo();
+        // A request that is not the game's form reads as "nothing to show", the one answer every game understands.
+        var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
+        if (!promotion.Enabled || form == null) return Text(Disabled);
+        var picture = promotion.PictureAddress?.AbsoluteUri ?? PictureAddressFor(context.Request);
+        return Text(string.Create(CultureInfo.InvariantCulture, $"{promotion.Id}|{picture}|{promotion.OpenUrl}"));
+    }
+
+    private async Task<IResult> CountAsync(HttpContext context, bool click)
+    {
+        var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
+        if (!promotion.Enabled || form == null || !FormFields.TryParseId(FormFields.Single(form, "id"), out var id) || id != promotion.Id)
+            return Text(WireText.Error);
+        var count = click ? ledger.AddClick() : ledger.AddView();
+        log.LogInformation("Promotion {Id}: {Count} {What} since start", id, count, click ? "taps" : "displays");
+        return Text(WireText.Counted);
+    }
+
+    private IResult Picture(string name)
+    {
+        if (!promotion.Enabled || promotion.PictureBytes == null || !string.Equals(name, promotion.PictureName, StringComparison.Ordinal))
+            return Results.NotFound();
+        ledger.AddPicture();
+        return Results.Bytes(promotion.PictureBytes, "image/png");
+    }
+
+    private string PictureAddressFor(HttpRequest request)
+    {
+        var basePath = promotion.PublicAddress?.AbsoluteUri
+            ?? $"{request.Scheme}://{request.Host.ToUriComponent()}{request.PathBase.ToUriComponent()}{server.BasePath.ToUriComponent()}/";
+        return basePath + Folder + "/" + Pictures + "/" + Uri.EscapeDataString(promotion.PictureName!);
+    }
+
+    private static IResult Text(string body) => Results.Text(body, "text/plain; charset=utf-8");
+}
