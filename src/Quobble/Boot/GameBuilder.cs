@@ -124,7 +124,7 @@ public static class GameBuilder
         var server = root.Add(new ServerManager(ServerSettings.From(options.Settings)));
         save.SignedInHook.Subscribe(server, id => server.userId = id);
         root.Add(new InternetChecker(options.Settings.TryGetValue(ServerSettings.OfflineSetting, out var offline) && offline == "1"));
-        root.Add(new GeneralSharing());
+        root.Add(new GeneralSharing(GameLinks.From(options.Settings).Website));
         root.Add(new ScreenshotContent());
         root.Add(new AdsManager());
         root.Add(new NotificationManager());
