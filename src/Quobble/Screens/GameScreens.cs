@@ -103,9 +103,12 @@ public static class GameScreens
         var sharing = Quobble.Online.GeneralSharing.Instance;
         var snapshot = Quobble.Online.ScreenshotContent.Instance;
         levelComplete.shareMessage.SetActive(true);
+        var hiddenForShare = (LevelComplete: false, Ingame: false);
         levelComplete.ShareHook.Subscribe(levelComplete, () =>
         {
             if (sharing.Sharing || builder.currentStageOriginal is not { } solved) return;
+            // Only what was showing comes back.
+            hiddenForShare = (levelComplete.ActiveSelf, ingame.ActiveSelf);
             levelComplete.SetActive(false);
             ingame.SetActive(false);
             snapshot.LoadScreenshotStage(solved, Quobble.Online.GeneralSharing.ShareType.CompletedLevel);
@@ -116,8 +119,8 @@ public static class GameScreens
         {
             if (type != Quobble.Online.GeneralSharing.ShareType.CompletedLevel) return;
             snapshot.EndScreenshot();
-            levelComplete.SetActive(true);
-            ingame.SetActive(true);
+            if (hiddenForShare.LevelComplete) levelComplete.SetActive(true);
+            if (hiddenForShare.Ingame) ingame.SetActive(true);
         });
 
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
