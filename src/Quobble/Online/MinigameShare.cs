@@ -10,7 +10,7 @@ namespace Quobble.Online;
 
 /// <summary>
 /// The result view a minigame is shared with: the logo, the minigame's name, the player's piece in the skin
-/// they wear and the score. A minigame places one where it likes (it covers the whole screen) and calls
+/// they wear and the score. A minigame adds one to the scene root (where its depth puts it over every screen) and calls
 /// <see cref="SetScreen"/> before sharing with <see cref="GeneralSharing.ShareType.CompletedMinigame"/>.
 /// </summary>
 public sealed class MinigameShare : Widget

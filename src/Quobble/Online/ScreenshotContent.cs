@@ -44,7 +44,7 @@ public sealed class ScreenshotContent : Controller<ScreenshotContent>
 
     public ScreenshotContent() : base(nameof(ScreenshotContent))
     {
-        view = Add(new Widget("View") { Size = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight), Depth = Layer });
+        view = Add(new Widget("ScreenshotContentView") { Size = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight), Depth = Layer });
         spriteBackground = view.Add(new Sprite("SpriteBackgroundScreenshot", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 3, ScreenInfo.VirtualHeight * 3) });
         // Taps during the capture reach neither the snapshot's pieces nor the screens under it.
         view.Add(new Blocker("Blocker"));

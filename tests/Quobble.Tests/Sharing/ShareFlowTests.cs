@@ -36,6 +36,21 @@ public sealed class ShareFlowTests
         }
     }
 
+    // Nothing of the game draws over the snapshot's background: the picture holds the snapshot alone.
+    private static bool Alone(ScreenshotContent snap)
+    {
+        var order = Widget.DrawOrder(snap.Scene!.Root);
+        var from = order.IndexOf(snap.spriteBackground);
+        return from >= 0 && order.Skip(from).All(w => IsUnder(w, snap.view));
+    }
+
+    private static bool IsUnder(Node n, Node parent)
+    {
+        for (var p = n; p != null; p = p.Parent)
+            if (p == parent) return true;
+        return false;
+    }
+
     public static TheoryData<bool> Folders => new() { true, false };
 
     [Theory]
@@ -49,7 +64,7 @@ public sealed class ShareFlowTests
         var ingame = ScreenIngame.Instance;
         var trail = ScreenManager.Instance.particleTouch!;
         var capture = new ProbeCapture(() => string.Join(" ",
-            snap.Shown ? "snapshot" : "no-snapshot", snap.labelStage.Text, snap.questionMarkPlayers.Single().ActiveSelf ? "mark" : "no-mark",
+            snap.Shown ? "snapshot" : "no-snapshot", Alone(snap) ? "alone" : "covered", snap.labelStage.Text, snap.questionMarkPlayers.Single().ActiveSelf ? "mark" : "no-mark",
             complete.ActiveSelf ? "complete" : "-", ingame.ActiveSelf ? "ingame" : "-", trail.ActiveSelf ? "trail" : "-"));
         var clipboard = new MemoryClipboard();
         var shares = folder.File("shares");
@@ -66,7 +81,7 @@ public sealed class ShareFlowTests
         game.Host.Tap(ShareButton);
         game.Advance(0.5f);
 
-        Assert.Equal(["snapshot 2-3 mark - - -"], capture.Looks);
+        Assert.Equal(["snapshot alone 2-3 mark - - -"], capture.Looks);
         Assert.Equal([GeneralSharing.ShareType.CompletedLevel], ended);
         var message = Localization.Format("MsgShareCompLvl", 3, 2);
         Assert.Contains("stage 3 of chapter 2", message);
