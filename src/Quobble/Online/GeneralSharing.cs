@@ -75,8 +75,11 @@ public sealed class GeneralSharing : Controller<GeneralSharing>
 
     private IEnumerator ShareScreenShotUsingShareSheet()
     {
+        // Back and taps wait while the picture is taken, so nothing leaves the caller's hidden screens.
+        var screens = Scene!.TryController<ScreenManager>();
+        if (screens != null) screens.Animating = true;
         // The touch trail would show in the picture.
-        var trail = Scene!.TryController<ScreenManager>()?.particleTouch;
+        var trail = screens?.particleTouch;
         if (trail != null)
         {
             trail.Stop();
@@ -103,7 +106,14 @@ public sealed class GeneralSharing : Controller<GeneralSharing>
         }
 
         yield return new WaitForSeconds(0.1f);
-        EndScreenshotHook.Invoke(shareType);
-        trail?.SetActive(true);
+        try
+        {
+            EndScreenshotHook.Invoke(shareType);
+        }
+        finally
+        {
+            trail?.SetActive(true);
+            if (screens != null) screens.Animating = false;
+        }
     }
 }

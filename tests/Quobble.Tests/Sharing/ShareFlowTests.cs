@@ -79,7 +79,10 @@ public sealed class ShareFlowTests
         SolveChapterStage(game, 2, 3);
         Assert.True(game.Host.WaitFor(ShareButton));
         game.Host.Tap(ShareButton);
+        // Back while the picture is taken goes nowhere.
+        game.Host.Back();
         game.Advance(0.5f);
+        Assert.Same(complete, game.Manager.currentScreen);
 
         Assert.Equal(["snapshot alone 2-3 mark - - -"], capture.Looks);
         Assert.Equal([GeneralSharing.ShareType.CompletedLevel], ended);
