@@ -78,6 +78,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         using var sound = new RaylibSoundPlayer(quietProbe: !options.Verbose);
 
         Scene? sceneRef = null;
+        var clipboard = new RaylibClipboard();
         var capture = new RaylibScreenCapture(() => renderer.DrawFrame(sceneRef!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         // A script's screenshots need the window at its start size, and must not move the player's window.
         var window = new WindowControl(stores.Prefs);
@@ -93,6 +94,9 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             SystemLanguage = options.Language ?? systemLanguage,
             DataFolder = options.DataDir,
             Capture = capture,
+            Clipboard = clipboard,
+            // Shared pictures go into the data folder; the message goes onto the clipboard.
+            ShareSheet = new FolderShareSheet(Path.Combine(options.DataDir, "shares"), clipboard, deviceClock),
             Urls = new SystemUrlOpener(logOnly: script != null),
         };
         var scene = new Scene(services) { CatchErrors = false };

@@ -75,6 +75,31 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(a.AsSpan().SequenceEqual(b), "The same script gave different screenshots.");
     }
 
+    [SkippableFact]
+    public void Sharing_a_solved_stage_saves_a_picture_of_the_snapshot_in_the_shares_folder()
+    {
+        Skip.If(DesktopProcess.XvfbRun == null, "xvfb-run is not installed (apt-get install xvfb): the window tests need a virtual display.");
+        using var temp = new TempFolder();
+        var script = temp.File("share.txt", """
+            wait-for ScreenIngame/TopMenu/ButtonRestart
+            key Right
+            wait-for ScreenLevelComplete/ShareMessage/ButtonShare
+            wait 0.5
+            tap ScreenLevelComplete/ShareMessage/ButtonShare
+            wait 1
+            """);
+        var data = Path.Combine(temp.Path, "data");
+        var result = DesktopProcess.Run(["--data-dir", data, "--script", script, "--exit-after", "11", "--chapter-stage", "1", "--date", "2026-03-02"], underXvfb: true);
+        output.WriteLine($"exit {result.ExitCode}\nstdout:\n{result.Stdout}\nstderr:\n{result.Stderr}");
+
+        Assert.Equal(0, result.ExitCode);
+        var png = Assert.Single(Directory.GetFiles(Path.Combine(data, "shares"), "*.png"));
+        Assert.Contains($"Share: picture saved to \"{png}\"", result.Stderr + result.Stdout);
+        var (width, height, colours) = Inspect(png);
+        Assert.Equal((540, 960), (width, height));
+        Assert.True(colours > 50, $"The shared picture looks blank: only {colours} distinct colours.");
+    }
+
     /// <summary>Decodes the PNG with Raylib (no window needed) and counts its distinct colours.</summary>
     private static unsafe (int Width, int Height, int Colours) Inspect(string png)
     {

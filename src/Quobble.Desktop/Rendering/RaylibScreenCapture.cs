@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quobble.Engine;
 using Raylib_cs;
 
@@ -16,6 +17,27 @@ internal sealed class RaylibScreenCapture(Action drawCurrentFrame) : IScreenCapt
         Rlgl.LoadIdentity();
         drawCurrentFrame();
         return WriteBackBuffer(path);
+    }
+
+    public unsafe ScreenPicture? CapturePicture()
+    {
+        if (!Raylib.IsWindowReady()) return null;
+        Rlgl.LoadIdentity();
+        drawCurrentFrame();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            // Shares are opaque pictures: the window's alpha is dropped, as a phone's capture would.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var rgb = new byte[image.Width * image.Height * 3];
+            Marshal.Copy((IntPtr)image.Data, rgb, 0, rgb.Length);
+            return new ScreenPicture(image.Width, image.Height, rgb);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>Writes what has been drawn so far this frame (call before EndDrawing).</summary>

@@ -72,4 +72,7 @@ public interface IScreenCapture
 {
     /// <summary>Writes the current frame as PNG; returns false when nothing can be captured (headless).</summary>
     bool Capture(string path);
+
+    /// <summary>The current frame as an RGB picture of the whole window; null when nothing can be captured.</summary>
+    ScreenPicture? CapturePicture() => null;
 }

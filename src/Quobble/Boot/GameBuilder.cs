@@ -124,8 +124,11 @@ public static class GameBuilder
         var server = root.Add(new ServerManager(ServerSettings.From(options.Settings)));
         save.SignedInHook.Subscribe(server, id => server.userId = id);
         root.Add(new InternetChecker(options.Settings.TryGetValue(ServerSettings.OfflineSetting, out var offline) && offline == "1"));
-        root.Add(new GeneralSharing());
-        root.Add(new ScreenshotContent());
+        var sharing = root.Add(new GeneralSharing(GameLinks.From(options.Settings).Website));
+        var snapshot = root.Add(new ScreenshotContent());
+        // Draw depth orders the root's children: at the root the snapshot and the toast cover every screen.
+        root.Add(snapshot.view);
+        root.Add(sharing.toast);
         root.Add(new AdsManager());
         root.Add(new NotificationManager());
 

@@ -1,4 +1,10 @@
+using System.Collections;
+using System.Globalization;
 using Quobble.Engine;
+using Quobble.Platform;
+using Quobble.Play;
+using Quobble.Rules;
+using Quobble.Screens;
 
 namespace Quobble.Online;
 
@@ -22,11 +28,92 @@ public sealed class GeneralSharing : Controller<GeneralSharing>
     /// <summary>The share of this type has ended: its caller hides the snapshot and shows its screens again.</summary>
     public readonly Signal<ShareType> EndScreenshotHook = new();
 
-    public GeneralSharing() : base(nameof(GeneralSharing)) { }
+    /// <summary>Tells the player where the picture went and that the message was copied.</summary>
+    public readonly ShareToast toast;
+
+    private readonly string website;
+    private Routine? routine;
+
+    /// <param name="website">The game's web address, put into shared minigame results.</param>
+    public GeneralSharing(string? website = null) : base(nameof(GeneralSharing))
+    {
+        this.website = string.IsNullOrWhiteSpace(website) ? new GameLinks().Website : website;
+        toast = Add(new ShareToast());
+    }
+
+    /// <summary>A share is under way (from the click until the caller's screens are back).</summary>
+    public bool Sharing => routine is { IsRunning: true };
 
     public void OnMediaSharingClick(ShareType type)
     {
+        // A second click while the picture is being taken would capture the snapshot twice.
+        if (Sharing) return;
         shareType = type;
-        EndScreenshotHook.Invoke(type);
+        AnalyticsManager.LogEvent("Media Share");
+        routine = this.StartRoutine(ShareScreenShotUsingShareSheet());
+    }
+
+    /// <summary>The share sheet's answer. The game goes on the same whatever it was; the desktop sheet's toast says what happened.</summary>
+    public void FinishedSharing(ShareSheetResult result) => toast.Show(result);
+
+    /// <summary>The message shared with the picture for the current <see cref="shareType"/>.</summary>
+    public string Message()
+    {
+        switch (shareType)
+        {
+            case ShareType.MyLevel:
+                return Localization.Format("MsgShareMyLvl", shareCode);
+            case ShareType.CompletedLevel:
+                var chapterStage = StageManager.Instance.currentStageOriginal?.chapterStage;
+                if (GameManager.Instance.currentStageType != GameManager.StageType.Normal || chapterStage == null)
+                    return Localization.Format("MsgShareCompLvlWorkshop", shareCode);
+                return Localization.Format("MsgShareCompLvl", chapterStage.stageNumber, chapterStage.chapterNumber);
+            default:
+                return website + " #gaming #quobble";
+        }
+    }
+
+    private IEnumerator ShareScreenShotUsingShareSheet()
+    {
+        // Back and taps wait while the picture is taken, so nothing leaves the caller's hidden screens.
+        var screens = Scene!.TryController<ScreenManager>();
+        if (screens != null) screens.Animating = true;
+        // The touch trail would show in the picture.
+        var trail = screens?.particleTouch;
+        if (trail != null)
+        {
+            trail.Stop();
+            trail.Clear();
+            trail.SetActive(false);
+        }
+        toast.Dismiss();
+
+        var text = Message();
+        yield return new WaitForSeconds(0.1f);
+        yield return WaitForEndOfFrame.Instance;
+
+        var services = Scene!.Services;
+        var picture = services.Capture.CapturePicture();
+        var request = new ShareSheetRequest(text, picture, Scene.Input.PointerPixels);
+        try
+        {
+            services.ShareSheet.Show(request, FinishedSharing);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A sheet that fails must not keep the player's screens hidden.
+            Log.Line($"Share: the share sheet failed ({e.Message}).");
+        }
+
+        yield return new WaitForSeconds(0.1f);
+        try
+        {
+            EndScreenshotHook.Invoke(shareType);
+        }
+        finally
+        {
+            trail?.SetActive(true);
+            if (screens != null) screens.Animating = false;
+        }
     }
 }

@@ -10,6 +10,8 @@ public sealed class GameLinks
     public string SoundCredit { get; init; } = "https://quobble.game/credits#sounds";
     public string SoundLicence { get; init; } = "https://creativecommons.org/publicdomain/zero/1.0/";
     public string SocialPage { get; init; } = "https://quobble.game/community";
+    /// <summary>The game's own page, put into shared minigame results.</summary>
+    public string Website { get; init; } = "https://quobble.game";
 
     public static GameLinks From(IReadOnlyDictionary<string, string> settings)
     {
@@ -20,6 +22,7 @@ public sealed class GameLinks
             SoundCredit = Pick(settings, "link.sound", d.SoundCredit),
             SoundLicence = Pick(settings, "link.sound-licence", d.SoundLicence),
             SocialPage = Pick(settings, "link.social", d.SocialPage),
+            Website = Pick(settings, "link.website", d.Website),
         };
     }
 

@@ -101,6 +101,30 @@ public static class GameScreens
         builder.spriteLoadStage = ingame.spriteLoadStage;
         currency.SolutionOfferOpen = () => ingame.AskSolutionOpen;
 
+        // Sharing: the level-complete screen shares the solved stage as a snapshot, then comes back.
+        var sharing = Quobble.Online.GeneralSharing.Instance;
+        var snapshot = Quobble.Online.ScreenshotContent.Instance;
+        levelComplete.shareMessage.SetActive(true);
+        var hiddenForShare = (LevelComplete: false, Ingame: false);
+        levelComplete.ShareHook.Subscribe(levelComplete, () =>
+        {
+            if (sharing.Sharing || builder.currentStageOriginal is not { } solved) return;
+            // Only what was showing comes back.
+            hiddenForShare = (levelComplete.ActiveSelf, ingame.ActiveSelf);
+            levelComplete.SetActive(false);
+            ingame.SetActive(false);
+            snapshot.LoadScreenshotStage(solved, Quobble.Online.GeneralSharing.ShareType.CompletedLevel);
+            sharing.shareCode = solved.shareCode.Length > 0 || solved.id < 0 ? solved.shareCode : ShareCodes.Of(solved.id);
+            sharing.OnMediaSharingClick(Quobble.Online.GeneralSharing.ShareType.CompletedLevel);
+        });
+        sharing.EndScreenshotHook.Subscribe(levelComplete, type =>
+        {
+            if (type != Quobble.Online.GeneralSharing.ShareType.CompletedLevel) return;
+            snapshot.EndScreenshot();
+            if (hiddenForShare.LevelComplete) levelComplete.SetActive(true);
+            if (hiddenForShare.Ingame) ingame.SetActive(true);
+        });
+
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
             scene.Scheduler.After(3f, () => Quobble.DevTools.PopupPreview.Open(popupTest), manager);
 
