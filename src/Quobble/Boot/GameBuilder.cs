@@ -60,6 +60,7 @@ public static class GameBuilder
         UiShapeArt.Register();
         UiArt.Register();
         IngameArt.Register();
+        RewardArt.Register();
         GameSounds.Register();
         scene.Ui.DefaultClickSound = "Pop";
 
@@ -128,6 +129,8 @@ public static class GameBuilder
         root.Add(new ScreenshotContent());
         root.Add(new AdsManager());
         root.Add(new NotificationManager());
+        // Daily rewards: the five-day cycle and its two clocks.
+        root.Add(new Quobble.RewardScreens.DailyRewardManager());
 
         var gameArea = root.Add(new Node("GameArea") { LocalScale = new(BoardToUi, BoardToUi, 1) });
         gameArea.Add(stages.stageParent);
