@@ -39,6 +39,9 @@ public sealed class ScreenDailyRewards : ScreenBase
     public readonly ParticleEmitter particleCoinsBurst;
     public bool alreadyCollected;
 
+    /// <summary>The reminder for the next reward: its kind and the local time it is due (the reminders connect to it).</summary>
+    public readonly Signal<NotificationManager.NotificationType, DateTime> ScheduleReminderHook = new();
+
     private readonly Widget days;
     private readonly float maskAlpha;
 
@@ -234,7 +237,7 @@ public sealed class ScreenDailyRewards : ScreenBase
 
         rewards.AdvanceDay();
         var kind = rewards.currentDay == 5 ? NotificationManager.NotificationType.LastReward : NotificationManager.NotificationType.Reward;
-        NotificationManager.Instance.Schedule(kind, Scene!.Services.Clock.Now.AddHours(rewards.hoursToNextReward));
+        ScheduleReminderHook.Invoke(kind, Scene!.Services.Clock.Now.AddHours(rewards.hoursToNextReward));
     }
 
     private void PayCoins(int i, int coins)

@@ -109,6 +109,7 @@ public static class GameScreens
         menu.CanGetDailyReward = () => RewardScreens.DailyRewardManager.Instance.CanGetReward();
         menu.ShowDailyRewardsHook.Subscribe(daily, () => manager.ShowUpon(daily));
         scene.Services.Lifetime.Resumed.Subscribe(daily, daily.OnAppResume);
+        daily.ScheduleReminderHook.Subscribe(daily, (kind, at) => Platform.NotificationManager.Instance.Schedule(kind, at));
         var ads = Ads.AdsManager.Instance;
         ads.VideoRewardedHook.Subscribe(daily, type => { if (type == Ads.Rewards.RewardType.DailyReward2x) daily.OnDoubleRewardVideo(); });
         ads.VideoRewardedHook.Subscribe(chest, type => { if (type == Ads.Rewards.RewardType.Chest) chest.OnChestVideo(); });

@@ -21,6 +21,7 @@ public sealed class TextFitTests
     {
         var services = new EngineServices();
         services.Prefs.SetString(LanguageChoice.LanguageKey, language);
+        DailyRewardTaken.Now(services);
         using var host = new HeadlessHost(services);
         GameBuilder.Build(host.Scene, new GameOptions());
         host.Boot().Advance(2.5f);
