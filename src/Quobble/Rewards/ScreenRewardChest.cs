@@ -71,15 +71,15 @@ public sealed class ScreenRewardChest : ScreenBase
         maskAlpha = imageBlackMask.Alpha;
 
         contentScreen = Add(new Widget("ContentScreen") { Size = Size, LocalScale = Vector3.Zero });
-        Style.Panel(contentScreen, "Panel", new Vector2(660, 620), Style.Paper, 44).Y = 40;
-        contentScreen.Add(Style.FitLabel("LabelTitle", "RewardChest", Style.TitleSize, Style.Accent, new Vector2(580, 80))).Y = 270;
+        Style.Panel(contentScreen, "Panel", new Vector2(660, 780), Style.Paper, 44).Y = -20;
+        contentScreen.Add(Style.FitLabel("LabelTitle", "RewardChest", Style.TitleSize, Style.Accent, new Vector2(580, 80))).Y = 290;
 
         for (var i = 0; i < MaxChests; i++)
         {
             var index = i;
             var chest = buttonsChest[i] = contentScreen.Add(new Button("ButtonChest" + (i + 1), RewardArt.Chest)
             {
-                Size = new Vector2(180, 180), X = (i - 1) * 205, Y = 20, ClickSound = "",
+                Size = new Vector2(180, 180), X = (i - 1) * 205, Y = 90, ClickSound = "",
             });
             // The chest draws its own colours; a disabled one has already shrunk away.
             chest.OnClick += () => ButtonChest(index);
@@ -96,8 +96,8 @@ public sealed class ScreenRewardChest : ScreenBase
         textQtySolutions.Y = -70;
         particleCoins = contentScreen.Add(Particles.CoinBurst("ParticleCoins"));
 
-        // The buttons under the card count from the bottom edge.
-        var bottom = contentScreen.Add(new Widget("Bottom") { Size = new Vector2(ScreenInfo.VirtualWidth, 0), Anchor = Anchor.Bottom });
+        // The buttons at the foot of the card count up from a line near its bottom edge.
+        var bottom = contentScreen.Add(new Widget("Bottom") { Size = new Vector2(ScreenInfo.VirtualWidth, 0), Y = -460 });
         buttonOpenAnother = Style.TextButton(bottom, "ButtonOpenAgain", "OpenAnother", Style.Violet, new Vector2(420, 110), ButtonOpenAgain, "ico-play");
         buttonOpenAnother.Y = OpenAnotherY;
         buttonClose = Style.TextButton(bottom, "ButtonClose", "Close", Style.Secondary, new Vector2(300, 90), ButtonClose);
