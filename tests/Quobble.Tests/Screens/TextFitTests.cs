@@ -40,7 +40,7 @@ public sealed class TextFitTests
         }
 
         Check("main menu");
-        foreach (var overlay in new IScreen?[] { m.screenOptions, m.screenAbout, ScreenAchievements.Instance, ScreenLeaderboards.Instance })
+        foreach (var overlay in new IScreen?[] { m.screenOptions, m.screenAbout, ScreenAchievements.Instance, ScreenLeaderboards.Instance, m.screenDailyRewards, m.screenRewardChest })
         {
             m.ShowUpon(overlay!);
             Check(overlay!.GetType().Name);
