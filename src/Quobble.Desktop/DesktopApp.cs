@@ -127,6 +127,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         long step = 0, frames = 0;
         var fpsStart = 0.0;
         long allocStart = 0, allocFrames = 0, allocLast = 0, quietFrames = 0;
+        var focused = true;
 
         // Closing the window and the quit prompt end the run the same way: every write is already on disk.
         while (!Raylib.WindowShouldClose() && !services.Lifetime.QuitRequested)
@@ -147,6 +148,11 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             {
                 input.PollDevices();
                 window.Update();
+                // Coming back to the window is the desktop's return from the background.
+                var nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused && !focused)
+                    using (scene.MakeCurrent()) services.Lifetime.Resumed.Invoke();
+                focused = nowFocused;
             }
 
             // With a script every frame is exactly one step, so frames and steps never drift apart and

@@ -60,6 +60,7 @@ public static class GameBuilder
         UiShapeArt.Register();
         UiArt.Register();
         IngameArt.Register();
+        RewardArt.Register();
         GameSounds.Register();
         scene.Ui.DefaultClickSound = "Pop";
 
@@ -131,6 +132,8 @@ public static class GameBuilder
         root.Add(sharing.toast);
         root.Add(new AdsManager());
         root.Add(new NotificationManager());
+        // Daily rewards: the five-day cycle and its two clocks.
+        root.Add(new Quobble.RewardScreens.DailyRewardManager());
 
         // Cross-promotion: read before the save's first load writes the coins key.
         root.Add(new CrossAdsManager(firstRun: !scene.Services.Store.HasKey(SaveKeys.Money)));

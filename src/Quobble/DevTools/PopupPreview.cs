@@ -23,7 +23,8 @@ public static class PopupPreview
             case "skin": ScreenPopup.Instance.ShowPopupSkinNotification(StoreManager.skinAbout); break;
             case "coins": ScreenInfoAboveUI.Instance.AnimateEarnCoins(StoreManager.coinsNormalLevel, 0.5f); break;
             case "solutions": ScreenInfoAboveUI.Instance.AnimateEarnSolutions(3, 0.5f); break;
-            default: Log.Line($"popup-test: no popup named \"{name}\" (pellick, yesno, rate, store-refused, banker, claim, system, system-yesno, loading, skin, coins, solutions)."); break;
+            case "chest": Ads.AdsManager.Instance.VideoRewardedHook.Invoke(Ads.Rewards.RewardType.Chest); break;
+            default: Log.Line($"popup-test: no popup named \"{name}\" (pellick, yesno, rate, store-refused, banker, claim, system, system-yesno, loading, skin, coins, solutions, chest)."); break;
         }
     }
 }

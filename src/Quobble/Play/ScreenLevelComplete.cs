@@ -54,6 +54,8 @@ public sealed class ScreenLevelComplete : ScreenBase
     public readonly Signal<bool> ShowInterstitialHook = new();
     /// <summary>The ad flow: a rewarded video paying coins.</summary>
     public readonly Signal WatchVideoHook = new();
+    /// <summary>The ad flow: a rewarded video opening the reward chest.</summary>
+    public readonly Signal ChestHook = new();
     /// <summary>The ad flow: take the banner away.</summary>
     public readonly Signal RemoveBannerHook = new();
     /// <summary>The skin screen, opened over this one.</summary>
@@ -104,6 +106,11 @@ public sealed class ScreenLevelComplete : ScreenBase
         labelWatchVideo.MinFontSize = Style.SmallSize * 0.6f;
         // Long languages take two lines rather than a text too small to read.
         labelWatchVideo.WrapWidth = labelWatchVideo.Size.X;
+
+        // The reward chest beside the skin: a video opens it.
+        var chest = card.Add(new Button("ButtonChest", RewardArt.Chest) { Size = new Vector2(120, 120), X = 215, Y = 110 });
+        chest.OnClick += ButtonChest;
+        chest.Add(new Sprite("Badge", "ico-play") { Size = new Vector2(40, 40), X = 42, Y = -42, Color = Style.Violet });
 
         var next = Style.TextButton(card, "ButtonNext", "Next", Style.Accent, new Vector2(420, 110), ButtonNext);
         next.Y = -225;
@@ -350,6 +357,8 @@ public sealed class ScreenLevelComplete : ScreenBase
     }
 
     public void ButtonWatchVideo() => WatchVideoHook.Invoke();
+
+    public void ButtonChest() => ChestHook.Invoke();
 
     public void ButtonCustomize()
     {

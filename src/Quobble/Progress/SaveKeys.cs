@@ -28,6 +28,12 @@ public static class SaveKeys
     public const string SocialLogin = "SocialLogin2";
     public const string LastChapter = "LastChapter";
 
+    // Daily rewards (local store) and the first chest (preferences).
+    public const string RewardDay = "RewardDay";
+    public const string TimeRewardServer = "TimeRewardServer";
+    public const string TimeRewardLocal = "TimeRewardLocal";
+    public const string GaveFirstReward = "GaveFirstReward";
+
     public const string CurrentStageChapterPrefix = "CurrentStageChapter";
     public const string MyStagePrefix = "MyStage-";
 

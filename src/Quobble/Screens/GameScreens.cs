@@ -125,6 +125,22 @@ public static class GameScreens
             if (hiddenForShare.Ingame) ingame.SetActive(true);
         });
 
+        // Rewards: the daily rewards over the main menu and the reward chest, each paying its own video.
+        var daily = root.Add(new RewardScreens.ScreenDailyRewards());
+        var chest = root.Add(new RewardScreens.ScreenRewardChest());
+        manager.screenDailyRewards = daily;
+        manager.screenRewardChest = chest;
+        manager.screensToStart.AddRange([daily, chest]);
+        menu.DailyRewardCollectedInThisRun = () => daily.alreadyCollected;
+        menu.CanGetDailyReward = () => RewardScreens.DailyRewardManager.Instance.CanGetReward();
+        menu.ShowDailyRewardsHook.Subscribe(daily, () => manager.ShowUpon(daily));
+        scene.Services.Lifetime.Resumed.Subscribe(daily, daily.OnAppResume);
+        daily.ScheduleReminderHook.Subscribe(daily, (kind, at) => Platform.NotificationManager.Instance.Schedule(kind, at));
+        var ads = Ads.AdsManager.Instance;
+        ads.VideoRewardedHook.Subscribe(daily, type => { if (type == Ads.Rewards.RewardType.DailyReward2x) daily.OnDoubleRewardVideo(); });
+        ads.VideoRewardedHook.Subscribe(chest, type => { if (type == Ads.Rewards.RewardType.Chest) chest.OnChestVideo(); });
+        levelComplete.ChestHook.Subscribe(chest, () => Ads.AdsManager.Instance.TryShowRewardedVideo(Ads.Rewards.RewardType.Chest));
+
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
             scene.Scheduler.After(3f, () => Quobble.DevTools.PopupPreview.Open(popupTest), manager);
 

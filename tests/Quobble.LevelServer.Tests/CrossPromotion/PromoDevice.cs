@@ -45,6 +45,9 @@ public sealed class PromoDevice : IDisposable
             });
             try
             {
+                // Today's daily reward already taken: the menu opens bare, as the promotion needs it.
+                Host.Scene.Services.Store.SetString(Quobble.Progress.SaveKeys.TimeRewardLocal,
+                    Quobble.RewardScreens.DailyRewardManager.Format(Host.Scene.Services.Clock.Now));
                 var settings = new Dictionary<string, string> { ["server"] = server.ToString(), ["server-key"] = PromoServer.Key };
                 GameBuilder.Build(Host.Scene, new GameOptions { Settings = settings, Screens = true });
                 Host.Boot();

@@ -14,6 +14,7 @@ public sealed class GameSceneTests
     private static HeadlessHost Boot(GameOptions options)
     {
         var services = new EngineServices { TextResource = name => name == FileReader.ResourceName ? GameHost.DefaultResource : null };
+        DailyRewardTaken.Now(services);
         var host = new HeadlessHost(services);
         try
         {

@@ -45,6 +45,9 @@ public sealed class KeyTableTests
         new("MyStagesIds", "string", null, null, null),
         new("DeletedMyStagesIds", "string", null, null, null),
         new("SocialLogin2", "bool", null, null, null),
+        new("RewardDay", "int", null, null, null),
+        new("TimeRewardServer", "string", "01/01/1990 12:00:00", "01/01/1990 12:00:00", "01/01/1990 12:00:00"),
+        new("TimeRewardLocal", "string", "01/01/1990 12:00:00", "01/01/1990 12:00:00", "01/01/1990 12:00:00"),
     ];
 
     public static TheoryData<string, string> Periods => new()

@@ -279,6 +279,8 @@ public sealed class MainMenuTests
         game.Tap("ButtonCloseAd");
         Assert.False(menu.popupCrossAd.ActiveSelf);
         Assert.Equal(1, shown);
+        // The reward screen opened over the menu; taking the reward closes it.
+        game.Tap("ButtonCollect").Advance(1.6f);
 
         // Collected in this run: coming back to the menu shows nothing more.
         menu.DailyRewardCollectedInThisRun = () => true;

@@ -17,7 +17,8 @@ internal sealed class MenuGame : IDisposable
     public readonly List<string> Logged = new();
     private readonly IDisposable logScope;
 
-    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, string? stagesText = null, int[]? layout = null)
+    /// <param name="dailyRewardDue">False (the default): today's daily reward counts as taken, so the menu opens bare.</param>
+    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, string? stagesText = null, int[]? layout = null, bool dailyRewardDue = false)
     {
         logScope = Log.Capture(line => { lock (Logged) Logged.Add(line); });
         stagesText ??= layout == null ? TestGame.StagesText : OneSwipeStages(layout.Sum());
@@ -33,6 +34,7 @@ internal sealed class MenuGame : IDisposable
             DataFolder = folder,
             TextResource = name => name == FileReader.ResourceName ? stagesText : null,
         };
+        if (!dailyRewardDue) DailyRewardTaken.Now(Services);
         Host = new HeadlessHost(Services);
         Host.Scene.CatchErrors = false;
         GameBuilder.Build(Host.Scene, new GameOptions

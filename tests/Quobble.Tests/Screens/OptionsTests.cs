@@ -33,6 +33,7 @@ public sealed class OptionsTests
                 TextResource = name => name == FileReader.ResourceName ? GameHost.DefaultResource : null,
             });
             Host.Scene.CatchErrors = false;
+            DailyRewardTaken.Now(Host.Services);
             GameBuilder.Build(Host.Scene, new GameOptions { QtyStageInChapters = [2] });
             Host.Boot().Advance(2f);
         }

@@ -37,6 +37,7 @@ internal sealed class PopupTestGame : IDisposable
             services.DataFolder = folder;
         }
         Sound = (SilentSoundPlayer)services.Sound;
+        DailyRewardTaken.Now(services);
         Host = new HeadlessHost(services);
         GameBuilder.Build(Host.Scene, new GameOptions { QtyStageInChapters = [2] });
         Host.Boot().Advance(2f);

@@ -30,6 +30,7 @@ public sealed class ScreenManagerTests
     private static HeadlessHost Game()
     {
         var services = new EngineServices { TextResource = name => name == FileReader.ResourceName ? GameHost.DefaultResource : null };
+        DailyRewardTaken.Now(services);
         var host = new HeadlessHost(services);
         GameBuilder.Build(host.Scene, new GameOptions { QtyStageInChapters = [2] });
         return host;

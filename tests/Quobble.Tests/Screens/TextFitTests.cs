@@ -21,6 +21,7 @@ public sealed class TextFitTests
     {
         var services = new EngineServices();
         services.Prefs.SetString(LanguageChoice.LanguageKey, language);
+        DailyRewardTaken.Now(services);
         using var host = new HeadlessHost(services);
         GameBuilder.Build(host.Scene, new GameOptions());
         host.Boot().Advance(2.5f);
@@ -39,7 +40,7 @@ public sealed class TextFitTests
         }
 
         Check("main menu");
-        foreach (var overlay in new IScreen?[] { m.screenOptions, m.screenAbout, ScreenAchievements.Instance, ScreenLeaderboards.Instance })
+        foreach (var overlay in new IScreen?[] { m.screenOptions, m.screenAbout, ScreenAchievements.Instance, ScreenLeaderboards.Instance, m.screenDailyRewards, m.screenRewardChest })
         {
             m.ShowUpon(overlay!);
             Check(overlay!.GetType().Name);
