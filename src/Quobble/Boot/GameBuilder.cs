@@ -128,6 +128,8 @@ public static class GameBuilder
         root.Add(new ScreenshotContent());
         root.Add(new AdsManager());
         root.Add(new NotificationManager());
+        // Analytics: the scene's sink, and the hooks the rules, the stage builder and the save store raise.
+        AnalyticsHooks.Connect(root.Add(new AnalyticsController(options.Platform?.AnalyticsFolder)));
 
         var gameArea = root.Add(new Node("GameArea") { LocalScale = new(BoardToUi, BoardToUi, 1) });
         gameArea.Add(stages.stageParent);
