@@ -32,6 +32,8 @@ public sealed class AnalyticsController : Controller<AnalyticsController>
     private volatile bool canUse;
     private bool delayDone;
     private readonly ArrayBufferWriter<byte> buffer = new(256);
+    // The files are read by people and tools, never embedded in a page: keep every text as it is.
+    private static readonly JsonWriterOptions JsonOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <param name="folder">Folder of the event files; null sends nothing.</param>
     public AnalyticsController(string? folder) : base(nameof(AnalyticsController))
@@ -171,7 +173,7 @@ public sealed class AnalyticsController : Controller<AnalyticsController>
     private string Line(DateTime now, string name, ReadOnlySpan<(string Name, object Value)> parameters)
     {
         buffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, JsonOptions))
         {
             json.WriteStartObject();
             json.WriteString("time", new DateTimeOffset(now).ToString("yyyy-MM-ddTHH:mm:ss.fffzzz", CultureInfo.InvariantCulture));

@@ -18,6 +18,8 @@ public sealed class NotificationToast : Widget
     public const float OutSeconds = 0.3f;
 
     private static readonly Vector2 CardSize = new(660, 170);
+    // The texts' boxes (480 wide) start right of the host's picture.
+    private const float TextX = -660 / 2f + 150 + 240;
 
     public readonly Label labelTitle;
     public readonly Label labelBody;
@@ -33,13 +35,13 @@ public sealed class NotificationToast : Widget
         Style.Panel(card, "Panel", CardSize, Style.Paper, 32);
         card.Add(new Sprite("Icon", "pellick") { Size = new Vector2(110, 110), X = -CardSize.X / 2f + 80, Y = Style.SideDepth / 2f });
         labelTitle = card.Add(Style.TextLabel("LabelTitle", NotificationManager.Title, Style.BodySize, Style.Accent, new Vector2(480, 44)));
-        labelTitle.Pivot = new Vector2(0f, 0.5f);
-        labelTitle.X = -CardSize.X / 2f + 150;
+        labelTitle.Align = TextAlign.Left;
+        labelTitle.X = TextX;
         labelTitle.Y = 42;
         labelBody = card.Add(Style.TextLabel("LabelBody", "", Style.SmallSize, Style.Ink, new Vector2(480, 84)));
         labelBody.WrapWidth = 480;
-        labelBody.Pivot = new Vector2(0f, 0.5f);
-        labelBody.X = -CardSize.X / 2f + 150;
+        labelBody.Align = TextAlign.Left;
+        labelBody.X = TextX;
         labelBody.Y = -22;
         card.SetActive(false);
     }
