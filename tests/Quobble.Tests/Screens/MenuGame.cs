@@ -17,7 +17,7 @@ internal sealed class MenuGame : IDisposable
     public readonly List<string> Logged = new();
     private readonly IDisposable logScope;
 
-    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, string? stagesText = null, int[]? layout = null)
+    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, string? stagesText = null, int[]? layout = null, bool analytics = false)
     {
         logScope = Log.Capture(line => { lock (Logged) Logged.Add(line); });
         stagesText ??= layout == null ? TestGame.StagesText : OneSwipeStages(layout.Sum());
@@ -37,7 +37,12 @@ internal sealed class MenuGame : IDisposable
         Host.Scene.CatchErrors = false;
         GameBuilder.Build(Host.Scene, new GameOptions
         {
-            Platform = new PlatformOptions { GameServicesFolder = folder, SignIn = signIn },
+            Platform = new PlatformOptions
+            {
+                GameServicesFolder = folder,
+                SignIn = signIn,
+                AnalyticsFolder = analytics ? Path.Combine(folder, PlatformOptions.DefaultAnalyticsFolderName) : null,
+            },
             QtyStageInChapters = layout ?? TestGame.Layout,
         });
         Host.Boot();
