@@ -80,9 +80,9 @@ public sealed class NotificationManager : Controller<NotificationManager>
 
     protected override void Update()
     {
-        if (!delivering) return;
         while (answers.TryDequeue(out var answer))
             if (!answer.Shown) Toast(answer.Notification);
+        if (!delivering) return;
         if (nextDue is { } due && Now >= due) DeliverDue();
     }
 
@@ -151,19 +151,27 @@ public sealed class NotificationManager : Controller<NotificationManager>
             Pending.Remove(n.Id);
             if (GetSavedNotificationId(n.Type) == n.Id) SaveNotificationId(n.Type, "");
             if (logEnabled) Log.Line("Notification shown: " + n.Type + "/ID: " + n.Id);
-            if (Notifier is { } desktop)
-            {
-                var shown = n;
-                try { desktop.Show(n.ContentTitle, n.AlertBody, ok => answers.Enqueue((shown, ok))); }
-                catch (Exception e)
-                {
-                    Log.Line("Notifications: the desktop refused one (" + e.Message + "); it is shown in the game.");
-                    Toast(n);
-                }
-            }
-            else Toast(n);
+            Deliver(n);
         }
         RefreshNextDue();
+    }
+
+    /// <summary>The developer's test: the daily-reward reminder shown now, the way a due one is; nothing pending changes.</summary>
+    public void ShowTestNotification() => Deliver(Prepared(NotificationType.Reward).Copy());
+
+    private void Deliver(LocalNotification n)
+    {
+        if (Notifier is not { } desktop)
+        {
+            Toast(n);
+            return;
+        }
+        try { desktop.Show(n.ContentTitle, n.AlertBody, ok => answers.Enqueue((n, ok))); }
+        catch (Exception e)
+        {
+            Log.Line("Notifications: the desktop refused one (" + e.Message + "); it is shown in the game.");
+            Toast(n);
+        }
     }
 
     private void Toast(LocalNotification n)

@@ -198,7 +198,11 @@ public sealed class ScreenOptions : ScreenBase
         ShowAnalytics();
     }
 
-    public void ButtonTestNotification() { }
+    public void ButtonTestNotification()
+    {
+        if (Busy) return;
+        Scene!.TryController<Quobble.Platform.NotificationManager>()?.ShowTestNotification();
+    }
 
     private bool AnalyticsDisabled => Scene!.Services.Prefs.GetInt(Quobble.Platform.AnalyticsController.DisabledKey) == 1;
 

@@ -147,4 +147,23 @@ public sealed class NotificationTests
         else Assert.Equal("A new event has begun! Come and win its prizes.", toast.labelBody.Text);
         using (game.Host.Scene.MakeCurrent()) Assert.Empty(NotificationManager.Instance.PendingNotifications());
     }
+
+    [Fact]
+    public void The_developers_test_button_shows_the_reminder_now_and_leaves_the_schedule_alone()
+    {
+        using var folder = new TempFolder();
+        using var game = new MenuGame(folder.Path, Day1).AtMenu();
+        string pendingId;
+        using (game.Host.Scene.MakeCurrent())
+        {
+            NotificationManager.Instance.Schedule(NotificationType.Reward, Day1.AddHours(21));
+            pendingId = NotificationManager.Instance.GetSavedNotificationId(NotificationType.Reward);
+            Quobble.Screens.ScreenOptions.Instance.ButtonTestNotification();
+        }
+        game.Advance(0.1f);
+
+        Assert.True(game.Host.Scene.Get<NotificationToast>("NotificationToast").Showing);
+        using (game.Host.Scene.MakeCurrent())
+            Assert.Equal(pendingId, Assert.Single(NotificationManager.Instance.PendingNotifications()).Id);
+    }
 }
