@@ -130,8 +130,18 @@ public sealed class AnalyticsFile : IDisposable
                 cleanupDay = null;
                 haveItem = cleanup == null && queue.TryDequeue(out item);
             }
-            if (cleanup is { } today) Clean(today);
-            else if (haveItem) Append(item.Day, item.Line!);
+            try
+            {
+                if (cleanup is { } today) Clean(today);
+                else if (haveItem) Append(item.Day, item.Line!);
+            }
+            catch (Exception e)
+            {
+                // Whatever else goes wrong out here only costs the line: this thread must never take the game down.
+                stream?.Dispose();
+                stream = null;
+                Refused(e);
+            }
             lock (gate)
             {
                 handled++;
