@@ -116,6 +116,9 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             Platform = Quobble.Platform.PlatformOptions.OnDisk(options.DataDir, options.CloudDir),
         });
         PlaceholderClips.RegisterMissing(); // after the game, so its own clips win
+        // Reminders go to the desktop's notification service when the session has a bus; else the in-game toast.
+        using var notifier = DbusNotifier.ForSession();
+        if (scene.TryController<Quobble.Platform.NotificationManager>() is { } reminders) reminders.Notifier = notifier;
         scene.Boot();
         // A script starts with the server known, so when the client asks does not depend on how fast it came up.
         if (script != null) UseEmbeddedServer(scene, embedded?.WaitAndPoll());
@@ -212,6 +215,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         if (script == null && options.WindowSize == null) window.Save();
         // The shared cloud file is closed here so its write-ahead log is folded in; the local stores close after.
         scene.TryController<Quobble.Platform.CloudKeyValueStore>()?.Close();
+        // The analytics lines still on their way are written before the process ends.
+        using (scene.MakeCurrent()) scene.TryController<Quobble.Platform.AnalyticsController>()?.Close();
 
         var span = clock.Elapsed.TotalSeconds - fpsStart;
         MeasuredFps = frames > 1 && span > 0 ? (frames - 1) / span : 0;

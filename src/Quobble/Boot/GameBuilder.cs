@@ -138,6 +138,9 @@ public static class GameBuilder
         // Cross-promotion: read before the save's first load writes the coins key.
         root.Add(new CrossAdsManager(firstRun: !scene.Services.Store.HasKey(SaveKeys.Money)));
 
+        // Analytics: the scene's sink, and the hooks the rules, the stage builder and the save store raise.
+        AnalyticsHooks.Connect(root.Add(new AnalyticsController(options.Platform?.AnalyticsFolder)));
+
         var gameArea = root.Add(new Node("GameArea") { LocalScale = new(BoardToUi, BoardToUi, 1) });
         gameArea.Add(stages.stageParent);
 

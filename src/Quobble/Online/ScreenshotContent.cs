@@ -19,7 +19,7 @@ namespace Quobble.Online;
 public sealed class ScreenshotContent : Controller<ScreenshotContent>
 {
     /// <summary>Over every screen, popup and the banner: nothing else shows in the picture.</summary>
-    public const int Layer = ScreenLayers.Banner + 100;
+    public const int Layer = ScreenLayers.Snapshot;
 
     public readonly Widget view;
     public readonly Sprite spriteBackground;

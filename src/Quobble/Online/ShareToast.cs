@@ -11,7 +11,7 @@ namespace Quobble.Online;
 public sealed class ShareToast : Widget
 {
     /// <summary>Over every screen and popup, under the loading overlay.</summary>
-    public const int Layer = ScreenLayers.Banner + 200;
+    public const int Layer = ScreenLayers.ShareToast;
     public const float ShownSeconds = 4f;
 
     public readonly Label labelPicture;

@@ -14,6 +14,9 @@ public sealed class PlatformOptions
     /// <summary>Folder of the game-services database (the data folder). Null: in memory.</summary>
     public string? GameServicesFolder { get; init; }
 
+    /// <summary>Folder of the analytics event files (DATA/analytics). Null: nothing is collected.</summary>
+    public string? AnalyticsFolder { get; init; }
+
     /// <summary>What a sign-in attempt answers.</summary>
     public SignInOutcome SignIn { get; init; } = SignInOutcome.Succeed;
 
@@ -28,7 +31,10 @@ public sealed class PlatformOptions
     {
         GameServicesFolder = dataFolder,
         CloudFolder = cloudFolder ?? DefaultCloudFolder(dataFolder),
+        AnalyticsFolder = Path.Combine(Path.GetFullPath(dataFolder), DefaultAnalyticsFolderName),
     };
+
+    public const string DefaultAnalyticsFolderName = "analytics";
 
     /// <summary>
     /// The folder "cloud" inside the data folder: a game shares its cloud only when told to (another

@@ -188,6 +188,8 @@ public sealed partial class ScreenIngame
         // Without a solution to spend nothing happens: the offer stays open with its video option.
         if (save.Solutions <= 0) return;
         save.Solutions -= 1;
+        Quobble.Platform.AnalyticsManager.LogSpendVirtualCurrency(Quobble.Platform.SpendCurrencyCategory.Others,
+            Quobble.Platform.SpendCurrencyItemName.SolveStage, Quobble.Platform.CurrencyName.Solutions, 1);
         CloseOfferAndStart();
     }
 

@@ -144,6 +144,10 @@ public static class GameScreens
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
             scene.Scheduler.After(3f, () => Quobble.DevTools.PopupPreview.Open(popupTest), manager);
 
+        // Reminders: the in-game toast shows those the desktop's notification service did not take.
+        var toast = root.Add(new Quobble.Platform.NotificationToast());
+        Quobble.Platform.NotificationManager.Instance.ShowToastHook.Subscribe(toast, toast.Show);
+
         // A disk that refuses writes is told once an episode; the game goes on and saves when it can.
         scene.Services.StoreHealth.WritesRefused.Subscribe(pellick, r => pellick.ShowStoreWriteRefused(r.Folder));
 

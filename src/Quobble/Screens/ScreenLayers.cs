@@ -8,5 +8,11 @@ public static class ScreenLayers
     public const int CurrencyDisplay = 300;
     public const int Popup = 400;
     public const int Banner = 500;
+    /// <summary>A reminder card over the game, under a share's snapshot so a picture never shows it.</summary>
+    public const int Reminder = Banner + 50;
+    /// <summary>The snapshot a share captures: over every screen.</summary>
+    public const int Snapshot = Banner + 100;
+    /// <summary>The note after a share, over the snapshot's place.</summary>
+    public const int ShareToast = Banner + 200;
     public const int Loading = 1000;
 }

@@ -18,8 +18,11 @@ public sealed class ScreenOptions : ScreenBase
     public const string IconMusicOff = "ico-music-off";
     public const string IconSoundOn = "ico-sound-on";
     public const string IconSoundOff = "ico-sound-off";
+    public const string IconAnalyticsOn = "ico-check";
+    public const string IconAnalyticsOff = "ico-close";
 
     private static readonly Vector2 ToggleSize = new(300, 110);
+    private static readonly Vector2 AnalyticsSize = new(560, 100);
     private static readonly Vector2 LanguageSize = new(216, 104);
     private const float LanguageCellWidth = 230;
     private const float LanguageCellHeight = 124;
@@ -39,6 +42,8 @@ public sealed class ScreenOptions : ScreenBase
     public readonly Button buttonTest;
     public readonly Label labelTitle;
     public readonly Sprite backgroundSprite;
+    /// <summary>The player's switch for usage statistics (the preference "AnalyticsDisabled").</summary>
+    public readonly Button buttonAnalytics;
 
     private readonly Sprite[] selectedFaces;
     private readonly Button[] languageButtons;
@@ -72,6 +77,8 @@ public sealed class ScreenOptions : ScreenBase
         languageButtons = new Button[count];
         for (var i = 0; i < count; i++) buttonsLanguage[i] = grid.Add(LanguageGroup(i));
         grid.Reposition();
+
+        buttonAnalytics = Style.TextButton(column, "ButtonAnalytics", "AnalyticsOn", Style.Success, AnalyticsSize, ButtonAnalytics, IconAnalyticsOn);
 
         buttonTest = Style.TextButton(column, "ButtonTestNotification", "Test", Style.Secondary, new Vector2(300, 90), ButtonTestNotification);
         buttonTest.SetActive(false);
@@ -116,6 +123,7 @@ public sealed class ScreenOptions : ScreenBase
         languageSelected = stored >= 0 && stored < buttonsLanguage.Length ? stored : 0;
         for (var i = 0; i < buttonsLanguage.Length; i++) Highlight(i, i == languageSelected);
         ShowSoundIcons();
+        ShowAnalytics();
         topMenu.Y = 100;
     }
 
@@ -180,7 +188,33 @@ public sealed class ScreenOptions : ScreenBase
         ShowSoundIcons();
     }
 
-    public void ButtonTestNotification() { }
+    /// <summary>Switches usage statistics off or on; nothing in the game sets it otherwise.</summary>
+    public void ButtonAnalytics()
+    {
+        if (Busy) return;
+        var disabled = !AnalyticsDisabled;
+        if (Scene!.TryController<Quobble.Platform.AnalyticsController>() is { } analytics) analytics.SetDisabled(disabled);
+        else Scene.Services.Prefs.SetInt(Quobble.Platform.AnalyticsController.DisabledKey, disabled ? 1 : 0);
+        ShowAnalytics();
+    }
+
+    public void ButtonTestNotification()
+    {
+        if (Busy) return;
+        Scene!.TryController<Quobble.Platform.NotificationManager>()?.ShowTestNotification();
+    }
+
+    private bool AnalyticsDisabled => Scene!.Services.Prefs.GetInt(Quobble.Platform.AnalyticsController.DisabledKey) == 1;
+
+    private void ShowAnalytics()
+    {
+        var on = !AnalyticsDisabled;
+        var face = on ? Style.Success : Style.Secondary;
+        buttonAnalytics.DefaultColor = face;
+        buttonAnalytics.Color2 = Style.Side(face);
+        buttonAnalytics.Get<Sprite>("Icon").SpriteName = on ? IconAnalyticsOn : IconAnalyticsOff;
+        buttonAnalytics.Get<Label>("Label").SetKey(on ? "AnalyticsOn" : "AnalyticsOff");
+    }
 
     private void Highlight(int index, bool selected)
     {

@@ -18,7 +18,7 @@ internal sealed class MenuGame : IDisposable
     private readonly IDisposable logScope;
 
     /// <param name="dailyRewardDue">False (the default): today's daily reward counts as taken, so the menu opens bare.</param>
-    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, string? stagesText = null, int[]? layout = null, bool dailyRewardDue = false)
+    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, string? stagesText = null, int[]? layout = null, bool dailyRewardDue = false, bool analytics = false)
     {
         logScope = Log.Capture(line => { lock (Logged) Logged.Add(line); });
         stagesText ??= layout == null ? TestGame.StagesText : OneSwipeStages(layout.Sum());
@@ -39,7 +39,12 @@ internal sealed class MenuGame : IDisposable
         Host.Scene.CatchErrors = false;
         GameBuilder.Build(Host.Scene, new GameOptions
         {
-            Platform = new PlatformOptions { GameServicesFolder = folder, SignIn = signIn },
+            Platform = new PlatformOptions
+            {
+                GameServicesFolder = folder,
+                SignIn = signIn,
+                AnalyticsFolder = analytics ? Path.Combine(folder, PlatformOptions.DefaultAnalyticsFolderName) : null,
+            },
             QtyStageInChapters = layout ?? TestGame.Layout,
         });
         Host.Boot();
