@@ -92,6 +92,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             SystemLanguage = options.Language ?? systemLanguage,
             DataFolder = options.DataDir,
             Capture = capture,
+            Clipboard = new RaylibClipboard(),
             Urls = new SystemUrlOpener(logOnly: script != null),
         };
         var scene = new Scene(services) { CatchErrors = false };

@@ -12,6 +12,7 @@ public sealed class EngineServices
     public IRandomSource Random { get; set; } = new SeededRandom(1);
     public IUrlOpener Urls { get; set; } = new LoggingUrlOpener();
     public IScreenCapture Capture { get; set; } = new NoScreenCapture();
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public IHttpService Http { get; set; } = SystemHttpService.Shared;
     public IReachability Reachability { get; set; } = new FixedReachability();
     public IAppLifetime Lifetime { get; set; } = new AppLifetime();

@@ -127,6 +127,8 @@ public static class GameBuilder
         root.Add(new GeneralSharing());
         root.Add(new ScreenshotContent());
         root.Add(new AdsManager());
+        // Workshop: the board being edited (its screen places it in the create view).
+        root.Add(new Quobble.Workshop.WorkshopManager());
         root.Add(new NotificationManager());
 
         var gameArea = root.Add(new Node("GameArea") { LocalScale = new(BoardToUi, BoardToUi, 1) });
