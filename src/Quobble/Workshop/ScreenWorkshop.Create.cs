@@ -82,28 +82,49 @@ public sealed partial class ScreenWorkshop
         // The editor bar: the palette in two rows and the test button, on the bottom edge.
         buttonsCreateStage = create.Add(new Widget("EditorBar") { Size = new Vector2(ScreenInfo.VirtualWidth, 330), Anchor = Anchor.Bottom, Pivot = new Vector2(0.5f, 0f) });
         var barFace = buttonsCreateStage.Add(new Sprite("Bar", UiArt.Panel) { Size = new Vector2(ScreenInfo.VirtualWidth + 40, 360), Color = Style.Paper, Color2 = Style.Side(Style.Paper), Param = 40 });
-        barFace.Y = 165;
+        barFace.Y = 15;
         cursorSelectedButton = buttonsCreateStage.Add(new Sprite("CursorSelectedButton", UiArt.Panel) { Size = new Vector2(PaletteButton + 14, PaletteButton + 14), Color = Style.Accent, Color2 = Style.Accent, Param = 24 });
         for (var i = 0; i < PaletteCodes.Length; i++)
         {
             var b = buttonsCreateStage.Add(new ButtonSelectFloor(PaletteCodes[i], PaletteButton));
-            b.LocalPosition2 = new Vector2(-275 + (i % 6) * 110, 265 - (i / 6) * 108);
+            b.LocalPosition2 = new Vector2(-275 + (i % 6) * 110, 100 - (i / 6) * 108);
             var pressed = b;
             b.OnClick += () => ButtonSelectFloor(pressed);
             paletteButtons.Add(b);
             if (PaletteCodes[i] == TileCodes.PlayerNormal) buttonPlayer = b;
         }
         buttonTestStage = Style.TextButton(buttonsCreateStage, "ButtonTestStage", "Test", Style.Accent, new Vector2(420, 96), ButtonTestStage, "ico-play");
-        buttonTestStage.Y = 62;
+        buttonTestStage.Y = -103;
     }
 
     // A create top menu: its local height is what moves (333 shown, 433 away), the bar sits at the top edge at 333.
+    // The moves are shorter than the bars are tall, so a bar that has moved away is also switched off.
     private static Widget TopHolder(Widget parent, string name, out Widget bar)
     {
         var holder = parent.Add(new Widget(name) { Size = new Vector2(ScreenInfo.VirtualWidth, Style.TopBarHeight), Anchor = Anchor.Top, Pivot = new Vector2(0.5f, 1f) });
-        bar = holder.Add(new Widget("Bar") { Size = holder.Size, Y = -CreateTopShownY - Style.TopBarHeight / 2f });
+        bar = holder.Add(new Widget("Bar") { Size = holder.Size, Y = -CreateTopShownY });
         bar.Add(new Sprite("Face", UiArt.Bar) { Size = new Vector2(ScreenInfo.VirtualWidth + 40, Style.TopBarHeight), Color = Style.TopBar, Color2 = Style.Side(Style.TopBar) });
         return holder;
+    }
+
+    private static void MoveIn(Widget w, float y, float duration, float delay)
+    {
+        w.KillTweens();
+        w.SetActive(true);
+        w.TweenLocalMoveY(y, duration).SetDelay(delay);
+    }
+
+    private static void MoveAway(Widget w, float y, float duration)
+    {
+        w.KillTweens();
+        w.TweenLocalMoveY(y, duration).OnComplete(() => w.SetActive(false));
+    }
+
+    private static void PlaceAway(Widget w, float y)
+    {
+        w.KillTweens();
+        w.Y = y;
+        w.SetActive(false);
     }
 
     private void BuildResize()
@@ -128,7 +149,7 @@ public sealed partial class ScreenWorkshop
         value.X = 90;
         (Button, Sprite) Arrow(string name, string text, float x, Action click)
         {
-            var bg = row.Add(new Sprite("Background" + name, UiArt.Panel) { Size = new Vector2(96, 54), Color = Style.Track, Color2 = Style.Track, Param = 20, X = x, Y = -34 });
+            var bg = row.Add(new Sprite("Background" + name, UiArt.Panel) { Size = new Vector2(104, 54), Color = Style.Track, Color2 = Style.Track, Param = 20, X = x, Y = -22 });
             var b = row.Add(new Button(name, UiArt.Button) { Size = new Vector2(84, 84), DefaultColor = Style.Primary, Color2 = Style.Side(Style.Primary), Param = 24, X = x });
             b.OnClick += click;
             b.Add(Style.TextLabel("Label", text, Style.TitleSize, Rgba.White, new Vector2(60, 70))).Y = Style.SideDepth / 2f;
@@ -147,7 +168,8 @@ public sealed partial class ScreenWorkshop
         create.SetActive(true);
         contentCreate.X = ListHiddenX;
         createTopMenu.Y = CreateTopHiddenY;
-        createTopMenu2.Y = CreateTopHiddenY;
+        createTopMenu.SetActive(true);
+        PlaceAway(createTopMenu2, CreateTopHiddenY);
         buttonsCreateStage.Y = EditorBarHiddenY;
         buttonsCreateStage.SetActive(true);
         testing = false;
@@ -167,8 +189,8 @@ public sealed partial class ScreenWorkshop
         Hold();
         main.SetActive(true);
         contentCreate.TweenLocalMoveX(600, 0.3f);
-        createTopMenu.TweenLocalMoveY(CreateTopHiddenY, 0.2f);
-        buttonsCreateStage.TweenLocalMoveY(EditorBarHiddenY, 0.2f);
+        MoveAway(createTopMenu, CreateTopHiddenY, 0.2f);
+        MoveAway(buttonsCreateStage, EditorBarHiddenY, 0.2f);
         contentMain.TweenLocalMoveX(0, 0.3f);
         mainTopMenu.TweenLocalMoveY(0, 0.3f).SetDelay(0.2f).OnComplete(() =>
         {
@@ -372,9 +394,9 @@ public sealed partial class ScreenWorkshop
         canPauseSaveOrRestart = true;
         spriteBackground.KillTweens();
         spriteBackground.Alpha = 0;
-        createTopMenu.TweenLocalMoveY(CreateTopHiddenY, 0.2f);
-        createTopMenu2.TweenLocalMoveY(CreateTopShownY, 0.3f).SetDelay(0.2f);
-        buttonsCreateStage.TweenLocalMoveY(EditorBarHiddenY, 0.2f);
+        MoveAway(createTopMenu, CreateTopHiddenY, 0.2f);
+        MoveIn(createTopMenu2, CreateTopShownY, 0.3f, 0.2f);
+        MoveAway(buttonsCreateStage, EditorBarHiddenY, 0.2f);
         HideCellCursor();
         ClearBlockedAreas();
         ShowGameScreen(true);
@@ -394,10 +416,9 @@ public sealed partial class ScreenWorkshop
         spriteBackground.Alpha = 1;
         var rules = GameManager.Instance;
         rules.checkMove = false;
-        createTopMenu2.TweenLocalMoveY(CreateTopHiddenY, 0.2f);
-        createTopMenu.TweenLocalMoveY(CreateTopShownY, 0.3f).SetDelay(0.2f);
-        buttonsCreateStage.SetActive(true);
-        buttonsCreateStage.TweenLocalMoveY(0, 0.3f);
+        MoveAway(createTopMenu2, CreateTopHiddenY, 0.2f);
+        MoveIn(createTopMenu, CreateTopShownY, 0.3f, 0.2f);
+        MoveIn(buttonsCreateStage, 0, 0.3f, 0);
         ShowGameScreen(false);
         rules.Playing = false;
         board.LoadWorkshopStage();
@@ -448,11 +469,10 @@ public sealed partial class ScreenWorkshop
     {
         currentMenu = WorkshopMenu.MyLevels;
         testing = false;
-        createTopMenu2.Y = CreateTopHiddenY;
-        createTopMenu.Y = CreateTopHiddenY;
+        PlaceAway(createTopMenu2, CreateTopHiddenY);
+        PlaceAway(createTopMenu, CreateTopHiddenY);
         buttonTestStage.SetActive(true);
-        buttonsCreateStage.SetActive(true);
-        buttonsCreateStage.Y = EditorBarHiddenY;
+        PlaceAway(buttonsCreateStage, EditorBarHiddenY);
         ShowGameScreen(false);
         spriteBackground.Alpha = 1;
         GameManager.Instance.Playing = false;

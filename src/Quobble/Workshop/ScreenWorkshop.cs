@@ -83,6 +83,7 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
         top10TopMenu.Y = TopHiddenY;
         createTopMenu.Y = CreateTopHiddenY;
         createTopMenu2.Y = CreateTopHiddenY;
+        createTopMenu2.SetActive(false);
         buttonsCreateStage.Y = EditorBarHiddenY;
         spriteBackgroundMaskResizePopup.Alpha = 0;
         contentResizePopup.X = ResizeHiddenX;
