@@ -39,7 +39,9 @@ public sealed class ClientServerTests
         game.Run("SaveStage", SampleStages.Snake + "/" + SampleStages.SnakeSolution);
         var mine = Assert.Single(save.myStages);
         Assert.Equal(mine.shareCode, shareCode);
-        Assert.Null(game.PopupMessage);
+        // The workshop screen answers the upload with the share code.
+        Assert.Equal("SaveStageSuccess", game.PopupMessage);
+        game.DismissPopup();
         var id = mine.id.ToString(CultureInfo.InvariantCulture);
 
         // A solution that does not solve it is refused: nothing more is kept.
@@ -65,15 +67,18 @@ public sealed class ClientServerTests
         Assert.Equal("VoteError", game.PopupMessage);
         game.DismissPopup();
 
+        // The workshop screen opened the found stage: being played, it takes the counts.
         game.Run("GetLikesDislikes", id);
-        Assert.Equal((1, 0), (save.myStages[0].likes, save.myStages[0].dislikes));
+        Assert.Equal((1, 0), (found.likes, found.dislikes));
 
         game.Run("GetTop10");
         Assert.Equal(1, top10Built);
         Assert.Equal((mine.id, 1, false), (save.top10Stages[0].id, save.top10Stages[0].likes, save.top10Stages[0].isInvalid));
         game.Run("GetRandom");
         Assert.Equal(1, randomPlayed);
-        Assert.Equal(mine.id, Assert.Single(save.randomStages).id);
+        // The workshop screen plays the batch's first stage at once and takes it off the list.
+        Assert.Empty(save.randomStages);
+        Assert.Equal(mine.id, Quobble.Play.StageManager.Instance.currentStageOriginal?.id);
         Assert.False(game.Waiting);
 
         var (money, solutions) = (save.Money, save.Solutions);
