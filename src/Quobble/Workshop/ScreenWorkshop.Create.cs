@@ -180,7 +180,6 @@ public sealed partial class ScreenWorkshop
         currentHeight = board.Height;
         UpdateSizeLabels();
         ResetMagnetAreas();
-        AnalyticsManager.LogEvent("workshop_create_open");
     }
 
     private void BackFromCreate()

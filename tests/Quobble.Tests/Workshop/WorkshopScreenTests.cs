@@ -107,4 +107,39 @@ public sealed class WorkshopScreenTests : IDisposable
         game.Answer("ButtonOk");
         game.StepUntil(() => GameManager.Instance.playing, "play did not resume after the OK");
     }
+
+    private void Ctrl(Key key)
+    {
+        game.Host.Input.QueueKeyDown(Key.Control);
+        game.Host.Key(key);
+        game.Host.Input.QueueKeyUp(Key.Control);
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void On_the_keyboard_numbers_pick_a_tile_arrows_move_the_cursor_space_places_and_the_board_copies_and_pastes_as_text()
+    {
+        game.Tap("ButtonCreate").Idle();
+        game.Host.Key(Key.Digit4);
+        Assert.Equal("B", game.Screen.selectedButton);
+        game.Host.Key(Key.Right).Key(Key.Right).Key(Key.Down).Key(Key.Space);
+        Assert.Equal("B", game.Get(() => WorkshopManager.Instance.Code(1, 1)));
+
+        Ctrl(Key.C);
+        game.ExpectPopup("StageCopied").Answer("ButtonOk").Idle();
+        var copied = game.Get(() => game.Host.Services.Clipboard.GetText());
+        Assert.Equal(game.Get(() => WorkshopManager.Instance.BoardString()), copied);
+
+        // A text that is no stage changes nothing and says so.
+        game.Do(() => game.Host.Services.Clipboard.SetText("not a level"));
+        Ctrl(Key.V);
+        game.ExpectPopup("StageTextInvalid").Answer("ButtonOk").Idle();
+        Assert.Equal(copied, game.Get(() => WorkshopManager.Instance.BoardString()));
+
+        game.Do(() => game.Host.Services.Clipboard.SetText("4x4/PN E E E,B B B E,E E E E,B B B B"));
+        Ctrl(Key.V);
+        Assert.Equal((4, 4, "B"), game.Get(() => (WorkshopManager.Instance.Width, WorkshopManager.Instance.Height, WorkshopManager.Instance.Code(1, 0))));
+        Assert.True(game.Host.WaitFor("ButtonFloorWorkshop_3_3"));
+        Assert.Equal("4", game.Get(() => game.Screen.labelWidthSize.Text));
+    }
 }
