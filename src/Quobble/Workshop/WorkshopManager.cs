@@ -201,6 +201,8 @@ public sealed class WorkshopManager : Controller<WorkshopManager>
         if (pool.Count == 0) return NewButton();
         var b = pool[^1];
         pool.RemoveAt(pool.Count - 1);
+        // A press that was still springing back must not move the button from its new cell.
+        b.KillTweens();
         return b;
     }
 
