@@ -142,4 +142,28 @@ public sealed class WorkshopScreenTests : IDisposable
         Assert.True(game.Host.WaitFor("ButtonFloorWorkshop_3_3"));
         Assert.Equal("4", game.Get(() => game.Screen.labelWidthSize.Text));
     }
+
+    [Fact]
+    public void My_levels_list_each_own_level_by_number_and_code_share_one_and_delete_one_after_asking()
+    {
+        game.Do(() =>
+        {
+            SaveManager.Instance.SaveMyStage("36/4x4/PN E E E,B B B E,E E E E,B B B B/rdl");
+            SaveManager.Instance.SaveMyStage("37/4x1/PN E E E/r");
+        });
+        game.Tap("ButtonMyLevels").Idle();
+        Assert.Equal("00010", game.Get(() => game.Screen.myLevelRows[0].labelStageShareCode.Text));
+        Assert.True(game.Host.WaitFor("ButtonMyLevel2"));
+
+        game.Tap("ButtonShareMyLevel2");
+        Assert.Equal(("00011", true), game.Get(() => (Quobble.Online.GeneralSharing.Instance.shareCode, game.Screen.ActiveSelf)));
+
+        game.Tap("ButtonDeleteMyLevel1");
+        game.ExpectPopup("MessageLevelDelete").Answer("ButtonYes").Idle();
+        var left = Assert.Single(game.Save.myStages);
+        Assert.Equal(37, left.id);
+        Assert.Equal(["00011"], game.Get(() => game.Screen.myLevelRows.Where(r => r.ActiveSelf).Select(r => r.labelStageShareCode.Text).ToArray()));
+        Assert.False(game.Host.IsTappable("ButtonMyLevel2"));
+    }
 }
+
