@@ -131,6 +131,9 @@ public sealed class ScreenLevelComplete : ScreenBase
         buttonsVote = likes.Add(new Widget("ButtonsVote") { Size = likes.Size });
         Style.IconButton(buttonsVote, "ButtonLike", "ico-check", Style.Success, 90, ButtonLike).X = -50;
         Style.IconButton(buttonsVote, "ButtonDislike", "ico-close", Style.Danger, 90, ButtonDislike).X = 50;
+        // The panel's top touches the bottom edge at the hidden height and it stands clear above it when shown.
+        likes.Get<Sprite>("Panel").Size = new Vector2(likes.Size.X, VotePanelHeight);
+        foreach (var part in likes.Children) part.Y += -VoteHiddenY - VotePanelHeight / 2f;
         likes.SetActive(false);
     }
 
@@ -238,6 +241,8 @@ public sealed class ScreenLevelComplete : ScreenBase
             qtyDislikes = toVote.dislikes;
             ShowVotes(qtyLikes, qtyDislikes);
             labelVoted.SetActive(false);
+            labelLikes.SetActive(true);
+            labelDislikes.SetActive(true);
             buttonsVote.SetActive(true);
             likes.SetActive(true);
             likes.TweenLocalMoveY(VoteShownY, 0.35f).SetDelay(2f).SetEase(Ease.OutQuad);
@@ -380,6 +385,7 @@ public sealed class ScreenLevelComplete : ScreenBase
     // ---- workshop: votes ---------------------------------------------------------------------------
 
     public const float VoteShownY = -305;
+    public const float VotePanelHeight = 110;
 
     public readonly Widget buttonsVote;
 
@@ -408,6 +414,9 @@ public sealed class ScreenLevelComplete : ScreenBase
         if (!clickedLike) return;
         clickedLike = false;
         buttonsVote.SetActive(false);
+        // The thanks take the whole panel.
+        labelLikes.SetActive(false);
+        labelDislikes.SetActive(false);
         labelVoted.SetActive(true);
         labelVoted.Alpha = 0;
         labelVoted.TweenAlpha(1f, 0.5f);
@@ -417,7 +426,7 @@ public sealed class ScreenLevelComplete : ScreenBase
             else stageToVote.dislikes++;
         }
         if (GameManager.Instance.currentStageType == GameManager.StageType.Top10) VoteCountedHook.Invoke();
-        likes.TweenLocalMoveY(VoteHiddenY, 0.3f).SetDelay(3f).SetEase(Ease.InOutQuad);
+        likes.TweenLocalMoveY(VoteHiddenY, 0.3f).SetDelay(3f).SetEase(Ease.InOutQuad).OnComplete(() => likes.SetActive(false));
     }
 
     /// <summary>The vote was refused or never arrived: the counts as they were.</summary>
