@@ -138,7 +138,7 @@ public sealed partial class ScreenWorkshop
             SizeRow("Width", 80, ButtonDecreaseWidth, ButtonIncreaseWidth, "ButtonDecreaseWidth", "ButtonIncreaseWidth");
         (labelHeightSize, buttonDecreaseHeight, backgroundDecreaseHeight, buttonIncreaseHeight, backgroundIncreaseHeight) =
             SizeRow("Height", -60, ButtonDecreaseHeight, ButtonIncreaseHeight, "ButtonDecreaseHeight", "ButtonIncreaseHeight");
-        Style.TextButton(contentResizePopup, "ButtonConfirmRezise", "Ok", Style.Success, new Vector2(260, 100), ButtonConfirmRezise).Y = -200;
+        Style.TextButton(contentResizePopup, "ButtonConfirmRezise", "Done", Style.Success, new Vector2(260, 100), ButtonConfirmRezise).Y = -200;
     }
 
     private (Label, Button, Sprite, Button, Sprite) SizeRow(string key, float y, Action decrease, Action increase, string decreaseName, string increaseName)
