@@ -165,5 +165,25 @@ public sealed class WorkshopScreenTests : IDisposable
         Assert.Equal(["00011"], game.Get(() => game.Screen.myLevelRows.Where(r => r.ActiveSelf).Select(r => r.labelStageShareCode.Text).ToArray()));
         Assert.False(game.Host.IsTappable("ButtonMyLevel2"));
     }
+
+    [Fact]
+    public void A_searched_level_asks_for_a_vote_and_a_vote_that_fails_shows_the_counts_as_they_were()
+    {
+        var stage = Quobble.Stages.StageText.Parse("7/4x1/PN E E E/r");
+        stage.likes = 4;
+        stage.dislikes = 2;
+        game.Do(() => game.Screen.LoadSearchStage(stage));
+        game.Swipe('r');
+        game.Tap("ButtonLike");
+        // No level server here: the vote never arrives.
+        game.ExpectPopup("VoteError");
+        game.Do(() =>
+        {
+            var complete = Quobble.Play.ScreenLevelComplete.Instance;
+            Assert.Equal(("4", "2", false), (complete.labelLikes.Text, complete.labelDislikes.Text, complete.clickedLike));
+            Assert.False(stage.Voted);
+            Assert.True(complete.buttonsVote.ActiveSelf);
+        });
+    }
 }
 
