@@ -210,7 +210,8 @@ public sealed partial class ScreenWorkshop
     public void SlideTop10In()
     {
         Release();
-        if (currentMenu == WorkshopMenu.Main) OpenView(WorkshopMenu.Top10, top10, contentTop10, top10TopMenu, 0);
+        // Fetched while the screen is away: the list waits for the next press of the top-10 entry.
+        if (currentMenu == WorkshopMenu.Main && Manager.IsOpen(this)) OpenView(WorkshopMenu.Top10, top10, contentTop10, top10TopMenu, 0);
     }
 
     public void ButtonStageTop10(ButtonStageTop10 row)
