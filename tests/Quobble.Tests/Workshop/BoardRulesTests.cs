@@ -163,6 +163,7 @@ public sealed class BoardRulesTests : IDisposable
         var after = game.Get(() => Board.BoardString());
         if (refusal == null) Assert.Equal("4x4/PN E E E,B B B E,E E E E,B B B B", after);
         else Assert.Equal(before, after);
-        game.Do(() => Assert.Equal(refusal == null ? 1 : 1, WorkshopManager.Instance.qtyPlayers));
+        // The counts match the board either way: one piece before, one in the pasted snake.
+        game.Do(() => Assert.Equal(1, WorkshopManager.Instance.qtyPlayers));
     }
 }
