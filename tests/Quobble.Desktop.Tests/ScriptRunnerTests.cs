@@ -140,4 +140,27 @@ public class ScriptRunnerTests
         Run(runner, scene);
         Assert.Equal("Panel/ButtonPlay" + Environment.NewLine, output.ToString());
     }
+
+    [Fact]
+    public void Type_writes_into_the_focused_text_input_and_Enter_submits_it()
+    {
+        var scene = new Scene();
+        var field = scene.Root.Add(new InputField("InputCode"));
+        string? submitted = null;
+        field.OnSubmit += text => submitted = text;
+        scene.Boot();
+        var runner = Runner("tap InputCode\ntype ab 12\nkey Enter\nscreenshot done", scene);
+        string? shot = null;
+        for (long step = 0; step < 20 && shot == null; step++) { shot = runner.RunDue(step); scene.Step(); }
+        Assert.Equal("done", shot);
+        Assert.Equal("ab 12", submitted);
+    }
+
+    [Fact]
+    public void Type_with_no_text_input_focused_fails_naming_the_line()
+    {
+        var (scene, _, _) = MenuScene();
+        var e = Assert.Throws<ScriptFailedException>(() => Run(Runner("wait 0.1\ntype hello", scene), scene));
+        Assert.StartsWith("s.txt:2: type: no text input has focus", e.Message);
+    }
 }

@@ -38,6 +38,7 @@ public class ScriptTests
     [InlineData("drag 0 0 1", "s.txt:1: expected drag X1 Y1 X2 Y2")]
     [InlineData("key Q", "s.txt:1: unknown key \"Q\"")]
     [InlineData("key None", "s.txt:1: unknown key \"None\"")]
+    [InlineData("type   ", "s.txt:1: expected type TEXT")]
     [InlineData("screenshot ../escape", "s.txt:1: a screenshot name may only hold")]
     [InlineData("# fine\n\nwait 1\nwait x", "s.txt:4: \"x\" is not a number")]
     [InlineData("wait 86400\nwait 3e38", "s.txt:2: wait lasts at most 86400 seconds (a day)")]

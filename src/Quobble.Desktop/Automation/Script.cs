@@ -104,6 +104,11 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
                 if (!Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
                     throw new FormatException($"unknown key \"{args[0]}\"; known keys: {string.Join(", ", Enum.GetNames<Key>().Skip(1))}");
                 return new ScriptCommand(number, ScriptVerb.Key) { Key = key };
+            case "type":
+                // Everything after the verb, spaces inside kept.
+                var typed = line.TrimStart()[words[0].Length..].Trim();
+                if (typed.Length == 0) throw new FormatException("expected type TEXT");
+                return new ScriptCommand(number, ScriptVerb.Type) { Text = typed };
             case "screenshot":
                 Expect(args, 1, "screenshot NAME");
                 var name = args[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? args[0][..^4] : args[0];
@@ -111,7 +116,7 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
                     throw new FormatException("a screenshot name may only hold letters, digits, '-', '_' and '.'");
                 return new ScriptCommand(number, ScriptVerb.Screenshot) { Text = name };
             default:
-                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, screenshot, nodes");
+                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, type, screenshot, nodes");
         }
     }
 

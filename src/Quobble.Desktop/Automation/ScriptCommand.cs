@@ -5,7 +5,7 @@ namespace Quobble.Desktop.Automation;
 
 /// <summary>
 /// One line of an automation script. Points are in virtual-screen units (origin centre, y up);
-/// <see cref="Text"/> is the node path of a tap or the screenshot name.
+/// <see cref="Text"/> is the node path of a tap, the screenshot name or the typed text.
 /// </summary>
 internal sealed record ScriptCommand(int Line, ScriptVerb Verb)
 {

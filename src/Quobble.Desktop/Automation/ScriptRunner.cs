@@ -92,6 +92,12 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
                     lastCentre = null;
                     waitUntil = step + (long)Math.Ceiling(command.Seconds / GameTime.FixedDelta);
                     return RunDue(step);
+                case ScriptVerb.Type:
+                    if (scene.Input.FocusedField == null)
+                        throw new ScriptFailedException($"{script.Source}:{command.Line}: type: no text input has focus; tap one first.");
+                    scene.Input.QueueText(command.Text);
+                    cursor += 1;
+                    break;
                 case ScriptVerb.Nodes:
                     foreach (var path in UiQuery.TappablePaths(scene)) Output.WriteLine(path);
                     Output.Flush();

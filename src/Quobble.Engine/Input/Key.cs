@@ -4,4 +4,7 @@ namespace Quobble.Engine;
 public enum Key
 {
     None, Up, Down, Left, Right, W, A, S, D, Escape, Backspace, Enter, Space, Tab, Delete, F12, R, T, N, H,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9, C, V,
+    /// <summary>Either Ctrl key, held for shortcuts.</summary>
+    Control,
 }

@@ -1,11 +1,15 @@
 namespace Quobble.Engine;
 
-/// <summary>A clipboard that lives in memory: headless runs and tests.</summary>
+/// <summary>A clipboard of this process only: headless hosts and tests.</summary>
 public sealed class MemoryClipboard : IClipboard
 {
-    private string text = "";
+    private string? text;
 
-    public string GetText() => text;
+    public string? GetText() => text;
 
-    public void SetText(string text) => this.text = text ?? "";
+    public void SetText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        this.text = text;
+    }
 }

@@ -131,6 +131,8 @@ public static class GameBuilder
         root.Add(snapshot.view);
         root.Add(sharing.toast);
         root.Add(new AdsManager());
+        // Workshop: the board being edited (its screen places it in the create view).
+        root.Add(new Quobble.Workshop.WorkshopManager());
         root.Add(new NotificationManager());
         // Daily rewards: the five-day cycle and its two clocks.
         root.Add(new Quobble.RewardScreens.DailyRewardManager());

@@ -126,7 +126,7 @@ public sealed class ScreenLevelComplete : ScreenBase
         buttonShare = Style.TextButton(shareMessage, "ButtonShare", "Share", Style.Success, new Vector2(300, 80), ButtonShare, "ico-link");
         shareMessage.SetActive(false);
 
-        // Voting on a shared level talks to the level server, which comes later: the panel stays hidden.
+        // The vote panel: shown for random and searched levels (see the votes below).
         likes = Add(new Widget("Likes") { Size = new Vector2(520, 120), Anchor = Anchor.Bottom, Y = VoteHiddenY });
         Style.Panel(likes, "Panel", likes.Size, Style.Paper, 30);
         labelLikes = likes.Add(Style.TextLabel("LabelLikes", "0", Style.BodySize, Style.Success, new Vector2(120, 60)));
@@ -134,6 +134,13 @@ public sealed class ScreenLevelComplete : ScreenBase
         labelDislikes = likes.Add(Style.TextLabel("LabelDislikes", "0", Style.BodySize, Style.Danger, new Vector2(120, 60)));
         labelDislikes.X = 150;
         labelVoted = likes.Add(Style.FitLabel("LabelVoted", "Voted", Style.BodySize, Style.Ink, new Vector2(480, 60)));
+        // Workshop: the vote on a random or searched level, sent to the level server.
+        buttonsVote = likes.Add(new Widget("ButtonsVote") { Size = likes.Size });
+        Style.IconButton(buttonsVote, "ButtonLike", "ico-check", Style.Success, 90, ButtonLike).X = -50;
+        Style.IconButton(buttonsVote, "ButtonDislike", "ico-close", Style.Danger, 90, ButtonDislike).X = 50;
+        // The panel's top touches the bottom edge at the hidden height and it stands clear above it when shown.
+        likes.Get<Sprite>("Panel").Size = new Vector2(likes.Size.X, VotePanelHeight);
+        foreach (var part in likes.Children) part.Y += -VoteHiddenY - VotePanelHeight / 2f;
         likes.SetActive(false);
     }
 
@@ -232,6 +239,20 @@ public sealed class ScreenLevelComplete : ScreenBase
                 earnedCoins.TweenLocalMoveX(SideGoneX, 0.3f).SetDelay(0.8f);
                 watchVideo.TweenLocalMoveX(0, 0.3f).SetDelay(0.8f);
             });
+        }
+
+        // Workshop: a random or searched level not voted on yet asks for a vote.
+        if (type is GameManager.StageType.Random or GameManager.StageType.Search && StageManager.Instance.currentStageOriginal is { Voted: false } toVote)
+        {
+            qtyLikes = toVote.likes;
+            qtyDislikes = toVote.dislikes;
+            ShowVotes(qtyLikes, qtyDislikes);
+            labelVoted.SetActive(false);
+            labelLikes.SetActive(true);
+            labelDislikes.SetActive(true);
+            buttonsVote.SetActive(true);
+            likes.SetActive(true);
+            likes.TweenLocalMoveY(VoteShownY, 0.35f).SetDelay(2f).SetEase(Ease.OutQuad);
         }
 
         var m = Manager.sizeMultiplierBasedOnAspect169;
@@ -369,6 +390,67 @@ public sealed class ScreenLevelComplete : ScreenBase
     }
 
     public void ButtonShare() => ShareHook.Invoke();
+
+    // ---- workshop: votes ---------------------------------------------------------------------------
+
+    public const float VoteShownY = -305;
+    public const float VotePanelHeight = 110;
+
+    public readonly Widget buttonsVote;
+
+    /// <summary>A vote was counted on the stage being played (the workshop's top-10 row shows it).</summary>
+    public readonly Signal VoteCountedHook = new();
+
+    public void ButtonLike() => Vote(true);
+
+    public void ButtonDislike() => Vote(false);
+
+    private void Vote(bool isLike)
+    {
+        if (clickedLike || GameManager.Instance.currentStage is not { } played) return;
+        like = isLike;
+        if (isLike) ShowVotes(qtyLikes + 1, qtyDislikes);
+        else ShowVotes(qtyLikes, qtyDislikes + 1);
+        stageToVote = StageManager.Instance.currentStageOriginal;
+        clickedLike = true;
+        Quobble.Online.InternetChecker.Instance.CheckInternetAndExecuteOnServer(isLike ? "LikeStage" : "DislikeStage",
+            [played.id.ToString(System.Globalization.CultureInfo.InvariantCulture)], false);
+    }
+
+    /// <summary>The server counted the vote.</summary>
+    public void VoteSuccess()
+    {
+        if (!clickedLike) return;
+        clickedLike = false;
+        buttonsVote.SetActive(false);
+        // The thanks take the whole panel.
+        labelLikes.SetActive(false);
+        labelDislikes.SetActive(false);
+        labelVoted.SetActive(true);
+        labelVoted.Alpha = 0;
+        labelVoted.TweenAlpha(1f, 0.5f);
+        if (stageToVote != null)
+        {
+            if (like) stageToVote.likes++;
+            else stageToVote.dislikes++;
+        }
+        if (GameManager.Instance.currentStageType == GameManager.StageType.Top10) VoteCountedHook.Invoke();
+        likes.TweenLocalMoveY(VoteHiddenY, 0.3f).SetDelay(3f).SetEase(Ease.InOutQuad).OnComplete(() => likes.SetActive(false));
+    }
+
+    /// <summary>The vote was refused or never arrived: the counts as they were.</summary>
+    public void VoteFail()
+    {
+        if (!clickedLike) return;
+        clickedLike = false;
+        ShowVotes(qtyLikes, qtyDislikes);
+    }
+
+    private void ShowVotes(int likesShown, int dislikesShown)
+    {
+        labelLikes.Text = likesShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        labelDislikes.Text = dislikesShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The skin screen closed while this screen is open: the jumps are heard again.</summary>
     public void CustomizeClosed() => stopSound = false;

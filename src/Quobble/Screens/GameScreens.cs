@@ -32,6 +32,8 @@ public static class GameScreens
         var about = root.Add(new ScreenAbout(links));
         var achievements = root.Add(new ScreenAchievements());
         var leaderboards = root.Add(new ScreenLeaderboards());
+        // Workshop: the editor and the shared levels.
+        var workshop = root.Add(new Quobble.Workshop.ScreenWorkshop(Quobble.Workshop.WorkshopManager.Instance, options.Settings));
         var currency = root.Add(new ScreenInfoAboveUI());
         var pellick = root.Add(new PopupPellick());
         var banker = root.Add(new PopupBankManager());
@@ -47,6 +49,8 @@ public static class GameScreens
         manager.screenInfoAboveUI = currency;
         manager.screensToStart.AddRange([ingame, chapterSelect, stageSelect, levelComplete, about, options_]);
         manager.screensToStart.AddRange([achievements, leaderboards]);
+        manager.screenWorkshop = workshop;
+        manager.screensToStart.Add(workshop);
 
         // The loading overlay: the logo on the menu colour, taking every tap until it has faded.
         var loading = root.Add(new Widget("WidgetLoading") { Size = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight), Depth = ScreenLayers.Loading });
@@ -140,6 +144,29 @@ public static class GameScreens
         ads.VideoRewardedHook.Subscribe(daily, type => { if (type == Ads.Rewards.RewardType.DailyReward2x) daily.OnDoubleRewardVideo(); });
         ads.VideoRewardedHook.Subscribe(chest, type => { if (type == Ads.Rewards.RewardType.Chest) chest.OnChestVideo(); });
         levelComplete.ChestHook.Subscribe(chest, () => Ads.AdsManager.Instance.TryShowRewardedVideo(Ads.Rewards.RewardType.Chest));
+
+        // Workshop: the level server's answers, the next stage of a list, votes and the likes of own levels.
+        var server = Quobble.Online.ServerManager.Instance;
+        server.SaveStageCompletedHook.Subscribe(workshop, workshop.SaveStageCompleted);
+        server.SetTop10ListHook.Subscribe(workshop, workshop.SetTop10List);
+        server.LoadRandomStageHook.Subscribe(workshop, () => workshop.LoadRandomStage(false));
+        server.LoadSearchStageHook.Subscribe(workshop, workshop.LoadSearchStage);
+        server.CloseSearchHook.Subscribe(workshop, workshop.ButtonCloseSearch);
+        server.VoteSuccessHook.Subscribe(levelComplete, levelComplete.VoteSuccess);
+        server.VoteFailHook.Subscribe(levelComplete, levelComplete.VoteFail);
+        server.ShowLikesDislikesHook.Subscribe(ingame, ingame.ShowLikesDislikes);
+        builder.RequestLikesHook.Subscribe(workshop, id => Quobble.Online.InternetChecker.Instance.CheckInternetAndExecuteOnServer(
+            "GetLikesDislikes", [id.ToString(System.Globalization.CultureInfo.InvariantCulture)], false));
+        rules.Top10CompletedHook.Subscribe(workshop, workshop.Top10Completed);
+        levelComplete.LoadRandomStageHook.Subscribe(workshop, () => workshop.LoadRandomStage(true));
+        levelComplete.VoteCountedHook.Subscribe(workshop, workshop.UpdateTop10Votes);
+        levelComplete.NextWorkshopStage = type => type switch
+        {
+            Rules.GameManager.StageType.My when workshop.AdvanceToNextStageMyLevels() => workshop.CurrentStageMyLevels(),
+            Rules.GameManager.StageType.Top10 when workshop.AdvanceToNextStageTop10() => workshop.CurrentStageTop10(),
+            _ => null,
+        };
+        Quobble.Online.GeneralSharing.Instance.EndScreenshotHook.Subscribe(workshop, workshop.EndScreenshot);
 
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
             scene.Scheduler.After(3f, () => Quobble.DevTools.PopupPreview.Open(popupTest), manager);

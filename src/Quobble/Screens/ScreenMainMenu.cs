@@ -360,7 +360,16 @@ public sealed class ScreenMainMenu : ScreenBase
         if (Manager.screenChapterSelect is { } chapters) Manager.Show(chapters);
     }
 
-    public void ButtonWorkshop() => ComingSoon();
+    public void ButtonWorkshop()
+    {
+        if (Busy) return;
+        CloseSocialPopup();
+        if (Manager.screenWorkshop is not Quobble.Workshop.ScreenWorkshop workshop) return;
+        workshop.fromMainMenu = true;
+        workshop.fromChapterSelect = false;
+        workshop.ResetWorkshopScreen();
+        Manager.Show(workshop);
+    }
 
     public void ButtonCustomize() => ComingSoon();
 

@@ -95,6 +95,9 @@ public sealed class Stage
     public bool Played => StageFlags.Flag(StageFlags.Store, id, StageFlags.PlayedIndex);
     public bool CompletedAchiev => StageFlags.Flag(StageFlags.Store, id, StageFlags.CompletedAchievIndex);
 
+    /// <summary>The workshop's share code of the id; the board being edited (id -1) has none.</summary>
+    public void SetShareCode() => shareCode = id < 0 ? "" : Quobble.Workshop.WorkshopManager.GetShareCode(id);
+
     public void SetMyStageLikes(int likes, int dislikes)
     {
         this.likes = likes;

@@ -39,7 +39,9 @@ public sealed class ClientServerTests
         game.Run("SaveStage", SampleStages.Snake + "/" + SampleStages.SnakeSolution);
         var mine = Assert.Single(save.myStages);
         Assert.Equal(mine.shareCode, shareCode);
-        Assert.Null(game.PopupMessage);
+        // The workshop screen answers the upload with the share code.
+        Assert.Equal("SaveStageSuccess", game.PopupMessage);
+        game.DismissPopup();
         var id = mine.id.ToString(CultureInfo.InvariantCulture);
 
         // A solution that does not solve it is refused: nothing more is kept.
@@ -65,8 +67,9 @@ public sealed class ClientServerTests
         Assert.Equal("VoteError", game.PopupMessage);
         game.DismissPopup();
 
+        // The workshop screen opened the found stage: being played, it takes the counts.
         game.Run("GetLikesDislikes", id);
-        Assert.Equal((1, 0), (save.myStages[0].likes, save.myStages[0].dislikes));
+        Assert.Equal((1, 0), (found.likes, found.dislikes));
 
         game.Run("GetTop10");
         Assert.Equal(1, top10Built);
@@ -75,7 +78,9 @@ public sealed class ClientServerTests
         client.userId = "";
         game.Run("GetRandom");
         Assert.Equal(1, randomPlayed);
-        Assert.Equal(mine.id, Assert.Single(save.randomStages).id);
+        // The workshop screen plays the batch's first stage at once and takes it off the list.
+        Assert.Empty(save.randomStages);
+        Assert.Equal(mine.id, Quobble.Play.StageManager.Instance.currentStageOriginal?.id);
         Assert.False(game.Waiting);
 
         var (money, solutions) = (save.Money, save.Solutions);
@@ -109,7 +114,10 @@ public sealed class ClientServerTests
         game.Run("LikeStage", "1");
         Assert.Null(game.PopupMessage);
         game.Run("GetRandom");
-        Assert.Equal(2, Assert.Single(save.randomStages).id);
+        // The batch held only the stage not voted on; the workshop plays it at once.
+        Assert.Empty(save.randomStages);
+        game.StepUntil(() => Quobble.Play.StageManager.Instance.currentStageOriginal != null);
+        Assert.Equal(2, Quobble.Play.StageManager.Instance.currentStageOriginal?.id);
 
         // Two players behind one address: the once-only code counts per player, not per address.
         game.Run("GetPromocode", "5");

@@ -207,7 +207,6 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    [InlineData("ButtonWorkshop", "ComingSoon")]
     [InlineData("ButtonCustomize", "ComingSoon")]
     [InlineData("ButtonEvents", "RetrievingInfoError")]
     public void A_menu_button_without_its_screen_yet_says_so_in_the_host_popup(string button, string message)

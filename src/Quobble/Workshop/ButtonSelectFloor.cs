@@ -1,0 +1,62 @@
+using System.Numerics;
+using Quobble.Art;
+using Quobble.Engine;
+using Quobble.Play;
+using Quobble.Rules;
+using Quobble.Screens;
+using Quobble.Stages;
+
+namespace Quobble.Workshop;
+
+/// <summary>A palette button: selects the tile code it carries, shown as a small tile.</summary>
+public sealed class ButtonSelectFloor : Button
+{
+    public readonly string floorString;
+
+    public ButtonSelectFloor(string floorString, float size) : base(nameof(ButtonSelectFloor) + "_" + floorString, UiArt.Button)
+    {
+        this.floorString = floorString;
+        Size = new Vector2(size, size);
+        DefaultColor = Style.Paper;
+        Color2 = Style.Side(Style.Paper);
+        Param = size * 0.2f;
+        var tile = Add(new Node("Tile") { LocalScale = new Vector3(size / 170f, size / 170f, 1), Y = Style.SideDepth / 2f });
+        tile.Add(new Sprite("Floor", "floor") { Size = new Vector2(128, 128), Color = TilePalette.Normal.FloorTop, Color2 = TilePalette.Normal.FloorSide });
+        if (Preview(floorString) is { } preview) tile.Add(preview);
+    }
+
+    // The tile as the board shows it; the floor alone stands for "E".
+    private static Node? Preview(string code)
+    {
+        var prefabs = PrefabManager.Instance;
+        Node Make(string template)
+        {
+            var n = prefabs.Template(template)();
+            if (n is ThemeSelector ts) ts.ApplyNormalTheme();
+            return n;
+        }
+        switch (code)
+        {
+            case TileCodes.PlayerNormal:
+            case TileCodes.PlayerInverted:
+                var holder = new Node("Piece");
+                holder.Add(new PlayerSkin(0, SkinCatalog.Skins[0])).StartFace();
+                if (code == TileCodes.PlayerInverted)
+                    holder.Add(new Label("Mark", "?") { FontSize = 64, Color = TilePalette.Normal.Portal, Size = new Vector2(60, 70), X = 38, Y = 44 });
+                return holder;
+            case TileCodes.Block: return Make("block");
+            case TileCodes.Portal: return Make("portal");
+            case TileCodes.Magnet: return Make("magnet");
+            case "DD": return Make("dirDown");
+            case "DL": return Make("dirLeft");
+            case "DU": return Make("dirUp");
+            case "DR": return Make("dirRight");
+            case "BH":
+            case "BV":
+                var barrier = Make("axisBarrier");
+                barrier.LocalRotation = code == "BV" ? 90 : 0;
+                return barrier;
+            default: return null;
+        }
+    }
+}

@@ -1,0 +1,376 @@
+using System.Globalization;
+using System.Numerics;
+using Quobble.Engine;
+using Quobble.Online;
+using Quobble.Play;
+using Quobble.Progress;
+using Quobble.Rules;
+using Quobble.Screens;
+using Quobble.Stages;
+
+namespace Quobble.Workshop;
+
+public sealed partial class ScreenWorkshop
+{
+    private const float RowPitch = 136;
+    private const int MyLevelsPool = 10;
+
+    public Widget myLevels = null!;
+    public Widget contentMyLevels = null!;
+    public Widget myLevelsTopMenu = null!;
+    public Label labelTitleMyStages = null!;
+    public ScrollView scrollViewMyLevels = null!;
+    public Grid gridMyLevels = null!;
+    public Label labelNoMyLevels = null!;
+    public readonly List<ButtonMyLevel> myLevelRows = new();
+    public int currentStageMyLevels;
+    public ButtonMyLevel? buttonToDelete;
+
+    public Widget top10 = null!;
+    public Widget contentTop10 = null!;
+    public Widget top10TopMenu = null!;
+    public Label labelTitleTop10 = null!;
+    public ScrollView scrollViewTop10 = null!;
+    public Grid gridTop10 = null!;
+    public readonly ButtonStageTop10?[] buttonsTop10 = new ButtonStageTop10?[SaveManager.MaxTop10Stages];
+    public ButtonStageTop10? currentButtonTop10;
+    public int currentStageTop10;
+
+    public Widget search = null!;
+    public Widget searchBox = null!;
+    public InputField inputStageCode = null!;
+
+    private void BuildLists()
+    {
+        myLevels = Add(new Widget("MyLevels") { Size = Size });
+        contentMyLevels = myLevels.Add(new Widget("Content") { Size = Size });
+        scrollViewMyLevels = contentMyLevels.Add(new ScrollView("List") { Size = new Vector2(680, 1060), Y = -60 });
+        gridMyLevels = scrollViewMyLevels.Content.Add(new Grid("Grid") { CellHeight = RowPitch, MaxPerLine = 1, Arrangement = GridArrangement.Horizontal, Y = 460 });
+        for (var i = 0; i < MyLevelsPool; i++) NewMyLevelRow();
+        labelNoMyLevels = contentMyLevels.Add(Style.FitLabel("LabelNoMyLevels", "NoMyLevels", Style.BodySize, Style.InkSoft, new Vector2(560, 160), wrap: true));
+        myLevelsTopMenu = Style.TopBarWithBack(myLevels, "MyLevels", ButtonBack);
+        labelTitleMyStages = myLevelsTopMenu.Get<Label>("Title");
+
+        top10 = Add(new Widget("Top10") { Size = Size });
+        contentTop10 = top10.Add(new Widget("Content") { Size = Size });
+        scrollViewTop10 = contentTop10.Add(new ScrollView("List") { Size = new Vector2(680, 1060), Y = -60 });
+        gridTop10 = scrollViewTop10.Content.Add(new Grid("Grid") { CellHeight = RowPitch, MaxPerLine = 1, Arrangement = GridArrangement.Horizontal, Y = 460 });
+        top10TopMenu = Style.TopBarWithBack(top10, "Top10", ButtonBack, Style.Gold);
+        labelTitleTop10 = top10TopMenu.Get<Label>("Title");
+    }
+
+    private ButtonMyLevel NewMyLevelRow()
+    {
+        var row = gridMyLevels.Add(new ButtonMyLevel(this));
+        row.SetActive(false);
+        myLevelRows.Add(row);
+        return row;
+    }
+
+    private void BuildSearch()
+    {
+        search = Add(new Widget("Search") { Size = Size, Depth = 20 });
+        Style.Backdrop(search, ButtonCloseSearch);
+        searchBox = search.Add(new Widget("SearchBox") { Size = new Vector2(600, 420), Y = 120 });
+        Style.Panel(searchBox, "Panel", searchBox.Size, Style.Paper, 44);
+        searchBox.Add(Style.FitLabel("Title", "SearchCode", Style.HeadingSize, Style.Ink, new Vector2(440, 70))).Y = 140;
+        var close = Style.IconButton(searchBox, "ButtonCloseSearch", "ico-close", Style.Danger, 76, ButtonCloseSearch);
+        close.LocalPosition2 = new Vector2(260, 170);
+        inputStageCode = searchBox.Add(new InputField("InputStageCode", UiArt.Panel)
+        {
+            Size = new Vector2(480, 100),
+            Color = Rgba.White,
+            Color2 = Style.Track,
+            Param = 24,
+            PlaceholderKey = "EnterCode",
+            MaxLength = 12,
+            TextColor = Style.Ink,
+            PlaceholderColor = Style.InkSoft,
+        });
+        inputStageCode.Label.FontSize = Style.HeadingSize;
+        inputStageCode.Label.Size = new Vector2(440, 80);
+        inputStageCode.OnSubmit += InputStageCode;
+        Style.TextButton(searchBox, "ButtonFind", "Search", Style.Success, new Vector2(300, 96), ButtonFind).Y = -130;
+    }
+
+    // ---- my levels -------------------------------------------------------------------------------
+
+    public void ButtonMyLevels()
+    {
+        if (Busy) return;
+        RebuildMyLevels();
+        OpenView(WorkshopMenu.MyLevels, myLevels, contentMyLevels, myLevelsTopMenu, 0);
+    }
+
+    /// <summary>One row per own level, in the save store's order.</summary>
+    public void RebuildMyLevels()
+    {
+        foreach (var row in myLevelRows) row.SetActive(false);
+        var stages = SaveManager.Instance.myStages;
+        while (myLevelRows.Count < stages.Count) NewMyLevelRow();
+        for (var i = 0; i < stages.Count; i++)
+        {
+            var row = myLevelRows[i];
+            row.LocalScale = Vector3.One;
+            row.Set(i, stages[i]);
+            row.SetActive(true);
+        }
+        labelNoMyLevels.SetActive(stages.Count == 0);
+        gridMyLevels.Reposition();
+        scrollViewMyLevels.ResetPosition();
+    }
+
+    public void ButtonMyLevel(ButtonMyLevel row)
+    {
+        if (Busy || row.stage is not { } stage) return;
+        ShowGameScreen(true);
+        GameManager.Instance.currentStageType = GameManager.StageType.My;
+        currentStageMyLevels = row.index;
+        contentMyLevels.TweenLocalMoveX(-ListHiddenX, 0.3f);
+        myLevelsTopMenu.TweenLocalMoveY(TopHiddenY, 0.2f);
+        LeaveForStage(stage);
+        if (stage.likesDislikesReceived) ServerManager.Instance.Invoke(nameof(ServerManager.ShowLikesDislikes), 1.3f);
+    }
+
+    public void ButtonDeleteMyLevel(ButtonMyLevel row)
+    {
+        if (Busy) return;
+        buttonToDelete = row;
+        PopupPellick.Instance.ShowPopupYesNo(this, "MessageLevelDelete", nameof(ConfirmLevelDelete), "");
+    }
+
+    public void ConfirmLevelDelete()
+    {
+        if (buttonToDelete?.stage is not { } stage) return;
+        SaveManager.Instance.DeleteMyStage(stage, buttonToDelete.index);
+        buttonToDelete = null;
+        RebuildMyLevels();
+    }
+
+    public void ButtonShareMyLevel(ButtonMyLevel row)
+    {
+        if (Busy || row.stage is not { } stage || GeneralSharing.Instance.Sharing) return;
+        SetActive(false);
+        ScreenshotContent.Instance.LoadScreenshotStage(stage, GeneralSharing.ShareType.MyLevel);
+        var sharing = GeneralSharing.Instance;
+        sharing.shareCode = stage.shareCode;
+        sharing.OnMediaSharingClick(GeneralSharing.ShareType.MyLevel);
+    }
+
+    /// <summary>The share of one of my levels ended: the snapshot goes and this screen comes back.</summary>
+    public void EndScreenshot(GeneralSharing.ShareType type)
+    {
+        if (type != GeneralSharing.ShareType.MyLevel) return;
+        ScreenshotContent.Instance.EndScreenshot();
+        if (Manager.IsOpen(this)) SetActive(true);
+    }
+
+    public bool AdvanceToNextStageMyLevels()
+    {
+        if (currentStageMyLevels >= SaveManager.Instance.myStages.Count - 1) return false;
+        currentStageMyLevels++;
+        return true;
+    }
+
+    public Stage CurrentStageMyLevels() => SaveManager.Instance.myStages[currentStageMyLevels];
+
+    // ---- top 10 ----------------------------------------------------------------------------------
+
+    public void ButtonTop10()
+    {
+        if (Busy) return;
+        if (SaveManager.Instance.top10Stages.Count == 0)
+        {
+            InternetChecker.Instance.CheckInternetAndExecuteOnServer("GetTop10", true);
+            return;
+        }
+        OpenView(WorkshopMenu.Top10, top10, contentTop10, top10TopMenu, 0);
+    }
+
+    /// <summary>The top 10 arrived: its rows, first look for even ranks and second for odd, then the view slides in.</summary>
+    public void SetTop10List()
+    {
+        Hold();
+        foreach (var old in buttonsTop10) old?.Destroy();
+        Array.Clear(buttonsTop10);
+        var stages = SaveManager.Instance.top10Stages;
+        for (var i = 0; i < stages.Count && i < buttonsTop10.Length; i++)
+        {
+            var row = gridTop10.Add(new ButtonStageTop10(this, i % 2));
+            row.LocalScale = Vector3.One;
+            buttonsTop10[i] = row;
+            row.Set(i, stages[i]);
+        }
+        gridTop10.Reposition();
+        scrollViewTop10.ResetPosition();
+        this.Invoke(nameof(SlideTop10In), 0.5f);
+    }
+
+    /// <summary>Half a second after the list was built.</summary>
+    public void SlideTop10In()
+    {
+        Release();
+        // Fetched while the screen is away: the list waits for the next press of the top-10 entry.
+        if (currentMenu == WorkshopMenu.Main && Manager.IsOpen(this)) OpenView(WorkshopMenu.Top10, top10, contentTop10, top10TopMenu, 0);
+    }
+
+    public void ButtonStageTop10(ButtonStageTop10 row)
+    {
+        if (Busy || row.stage is not { } stage) return;
+        if (stage.isInvalid)
+        {
+            PopupPellick.Instance.ShowPopupYesNo(this, "UpdateYourGame", nameof(GoToStore), "");
+            return;
+        }
+        ShowGameScreen(true);
+        GameManager.Instance.currentStageType = GameManager.StageType.Top10;
+        currentButtonTop10 = row;
+        currentStageTop10 = row.index;
+        contentTop10.TweenLocalMoveX(-ListHiddenX, 0.2f);
+        top10TopMenu.TweenLocalMoveY(TopHiddenY, 0.2f);
+        row.newObject.SetActive(false);
+        row.backgroundCrow.SetActive(true);
+        LeaveForStage(stage);
+    }
+
+    public void GoToStore() => ServerManager.Instance.GoToStore();
+
+    public bool AdvanceToNextStageTop10()
+    {
+        if (currentStageTop10 >= SaveManager.Instance.top10Stages.Count - 1) return false;
+        currentStageTop10++;
+        currentButtonTop10 = buttonsTop10[currentStageTop10];
+        if (currentButtonTop10 is { stage: { Completed: false } })
+        {
+            currentButtonTop10.newObject.SetActive(false);
+            currentButtonTop10.backgroundCrow.SetActive(true);
+        }
+        return true;
+    }
+
+    public Stage CurrentStageTop10() => SaveManager.Instance.top10Stages[currentStageTop10];
+
+    /// <summary>The top-10 stage being played was solved: its crown.</summary>
+    public void Top10Completed() => currentButtonTop10?.SetCompleted();
+
+    /// <summary>A vote on a top-10 stage was counted: its row shows the new counts.</summary>
+    public void UpdateTop10Votes()
+    {
+        currentButtonTop10?.UpdateLikes();
+        currentButtonTop10?.UpdateDislikes();
+    }
+
+    // ---- random ----------------------------------------------------------------------------------
+
+    public void ButtonRandom()
+    {
+        if (Busy) return;
+        LoadRandomStage(false);
+    }
+
+    /// <summary>Plays the next random stage, fetching a new batch once the list is empty.</summary>
+    public void LoadRandomStage(bool delay)
+    {
+        var save = SaveManager.Instance;
+        if (save.randomStages.Count == 0)
+        {
+            InternetChecker.Instance.CheckInternetAndExecuteOnServer("GetRandom", true);
+            return;
+        }
+        ShowGameScreen(true);
+        var rules = GameManager.Instance;
+        rules.currentStageType = GameManager.StageType.Random;
+        currentMenu = WorkshopMenu.Random;
+        contentMain.TweenLocalMoveX(-ListHiddenX, 0.3f);
+        mainTopMenu.TweenLocalMoveY(TopHiddenY, 0.2f);
+        spriteBackground.Alpha = 0;
+        if (Manager.IsOpen(this)) Manager.Hide(this);
+        var first = save.randomStages[0];
+        var ingameOpen = Manager.screenIngame is Node { ActiveSelf: true };
+        var builder = StageManager.Instance;
+        builder.SetLoadStageSpriteColor();
+        builder.spriteLoadStage?.TweenAlpha(1f, 0.2f);
+        if (ingameOpen)
+        {
+            builder.LoadStageDelay(first, false, true);
+            rules.Playing = true;
+        }
+        else builder.LoadStageDelay(first, true, true);
+        save.randomStages.RemoveAt(0);
+    }
+
+    // ---- search ----------------------------------------------------------------------------------
+
+    public void ButtonSearch()
+    {
+        if (Busy) return;
+        currentMenu = WorkshopMenu.Search;
+        inputStageCode.Text = "";
+        search.SetActive(true);
+        inputStageCode.Focus();
+    }
+
+    public void ButtonCloseSearch()
+    {
+        inputStageCode.Blur();
+        search.SetActive(false);
+        if (currentMenu == WorkshopMenu.Search) currentMenu = WorkshopMenu.Main;
+    }
+
+    public void ButtonFind() => InputStageCode(inputStageCode.Text);
+
+    /// <summary>
+    /// A code typed in the search box: "#" and a code redeems a promotion, the secret codes do their
+    /// tricks, anything else of five characters or more is looked up as a share code.
+    /// </summary>
+    public void InputStageCode(string input)
+    {
+        input = (input ?? "").Trim();
+        var promotion = input.StartsWith('#');
+        var code = (promotion ? input[1..] : input).ToUpperInvariant();
+        if (code == Setting("code-test-button", "PLOMV")) ScreenOptions.Instance.buttonTest.SetActive(true);
+        if (code == Setting("code-skin-52", "QUILTEX") && !Scene!.Services.Store.HasKey(SaveKeys.Skin(StoreManager.skinPromo)))
+        {
+            UnlockPromoSkin();
+            ButtonCloseSearch();
+            return;
+        }
+        if (!promotion && code.Length < board.shareCodeMinimumSize)
+        {
+            PopupPellick.Instance.ShowPopupOk("MinimumCodeSize");
+            return;
+        }
+        // A text that stands for no id is refused here: nothing is sent for it.
+        if (!Base36.TryDecode(code, out var number))
+        {
+            PopupPellick.Instance.ShowPopupOk(promotion ? "PromoDontExist" : "StageDontExist");
+            return;
+        }
+        var argument = number.ToString(CultureInfo.InvariantCulture);
+        InternetChecker.Instance.CheckInternetAndExecuteOnServer(promotion ? "GetPromocode" : "GetStageByID", [argument], true);
+    }
+
+    /// <summary>The secret skin: its notice, its button in the skin screen, and the skin for nothing.</summary>
+    public void UnlockPromoSkin() => StoreManager.Instance.UnlockPromoSkin();
+
+    /// <summary>The server found the stage of a share code: it plays.</summary>
+    public void LoadSearchStage(Stage stage)
+    {
+        contentMain.TweenLocalMoveX(-ListHiddenX, 0.3f);
+        mainTopMenu.TweenLocalMoveY(TopHiddenY, 0.2f);
+        inputStageCode.Blur();
+        search.SetActive(false);
+        currentMenu = WorkshopMenu.Search;
+        ShowGameScreen(true);
+        GameManager.Instance.currentStageType = GameManager.StageType.Search;
+        LeaveForStage(stage);
+    }
+
+    // The screen goes, the loading cover comes, and the stage opens with the in-game screen.
+    private void LeaveForStage(Stage stage)
+    {
+        spriteBackground.Alpha = 0;
+        if (Manager.IsOpen(this)) Manager.Hide(this);
+        CoverAndLoad(stage, true);
+    }
+}

@@ -1,0 +1,141 @@
+extern alias levelserver;
+using levelserver::Quobble.LevelServer.Embedded;
+using Quobble.Play;
+using Quobble.Progress;
+using Quobble.Rules;
+using Quobble.Screens;
+using Quobble.Stages;
+using Quobble.Workshop;
+
+namespace Quobble.Tests.Workshop;
+
+/// <summary>Two players on their own data folders and the real level server on a loopback port.</summary>
+public sealed class WorkshopStoryTests
+{
+    // A snake on 4 x 4: right along the top, down the right side, left along the third row.
+    private static readonly string[] Blocks = ["1_0", "1_1", "1_2", "3_0", "3_1", "3_2", "3_3"];
+
+    private static void BuildSnake(WorkshopGame game)
+    {
+        game.Tap("ButtonCreate").Tap("ButtonResize").Tap("ButtonDecreaseWidth").Tap("ButtonDecreaseHeight").Tap("ButtonConfirmRezise").Idle();
+        game.Tap("ButtonFloorWorkshop_0_0").Tap("ButtonSelectFloor_B");
+        foreach (var cell in Blocks) game.Tap("ButtonFloorWorkshop_" + cell);
+    }
+
+    private static void Solve(WorkshopGame game)
+    {
+        foreach (var letter in "rdl") game.Swipe(letter);
+    }
+
+    [Fact]
+    public async Task A_level_is_made_tested_published_found_by_code_solved_paid_once_and_liked_and_its_maker_sees_the_like()
+    {
+        using var serverFolder = new TempFolder();
+        await using var server = await EmbeddedLevelServer.StartAsync(serverFolder.Path, TimeProvider.System, "");
+        using var makerFolder = new TempFolder();
+        using var playerFolder = new TempFolder();
+        using var maker = new WorkshopGame(makerFolder.Path, server.Address, server.Key);
+        using var player = new WorkshopGame(playerFolder.Path, server.Address, server.Key);
+
+        // The maker builds the snake, proves it and publishes it.
+        maker.OpenWorkshop();
+        BuildSnake(maker);
+        Assert.Equal("4x4/PN E E E,B B B E,E E E E,B B B B", maker.Get(() => WorkshopManager.Instance.BoardString()));
+        maker.Tap("ButtonTestStage");
+        Solve(maker);
+        maker.ExpectPopup("AskSaveAfterComplete").Answer("ButtonYes");
+        maker.ExpectPopup("SaveStageSuccess");
+        var mine = Assert.Single(maker.Save.myStages);
+        Assert.Equal(mine.shareCode, Assert.Single(maker.PopupArgs!));
+        Assert.Equal(("rdl", 5), (mine.solution, mine.shareCode.Length));
+        Assert.True(maker.Get(() => SaveManager.Instance.IsSkinUnlocked(StoreManager.skinCreateWorkshop)));
+        // Published: the next board starts anew, and the list of own levels shows it.
+        Assert.Equal((5, 5, WorkshopMenu.MyLevels), maker.Get(() => (WorkshopManager.Instance.Width, WorkshopManager.Instance.Height, maker.Screen.currentMenu)));
+        maker.Answer("ButtonOk");
+        Assert.True(maker.Host.WaitFor("ButtonMyLevel1"));
+
+        // Another player finds it by its code, solves it, is paid once and likes it.
+        player.OpenWorkshop();
+        player.Tap("ButtonSearch");
+        player.Host.Type(mine.shareCode.ToLowerInvariant());
+        player.Host.Key(Quobble.Engine.Key.Enter);
+        player.StepUntil(() => GameManager.Instance.currentStageType == GameManager.StageType.Search
+            && StageManager.Instance.currentStageOriginal?.id == mine.id, "the searched stage never opened");
+        var coins = player.Save.Money;
+        Solve(player);
+        player.StepUntil(() => SaveManager.Instance.Money == coins + StoreManager.coinsWorkshopLevel, "the first solve paid no coins");
+        player.Tap("ButtonLike");
+        player.StepUntil(() => StageManager.Instance.currentStageOriginal!.Voted, "the like was never counted");
+        Assert.Null(player.Popup);
+        player.Tap("Row/ButtonRestart");
+        Solve(player);
+        player.StepUntil(() => ScreenLevelComplete.Instance.ActiveSelf, "the second solve did not complete");
+        player.Advance(4);
+        Assert.Equal(coins + StoreManager.coinsWorkshopLevel, player.Save.Money);
+        Assert.False(player.Get(() => ScreenLevelComplete.Instance.likes.ActiveSelf));
+
+        // The maker plays their own level and sees the like.
+        maker.Tap("ButtonMyLevel1");
+        maker.StepUntil(() => ScreenIngame.Instance.labelLikes.Text == "1", "the maker's likes panel never showed the like");
+        Assert.Equal((1, 0), (mine.likes, mine.dislikes));
+    }
+
+    [Fact]
+    public async Task The_top_10_rows_alternate_their_looks_and_random_play_empties_the_batch_then_fetches_again()
+    {
+        using var serverFolder = new TempFolder();
+        await using var server = await EmbeddedLevelServer.StartAsync(serverFolder.Path, TimeProvider.System, "");
+        using var folder = new TempFolder();
+        using var game = new WorkshopGame(folder.Path, server.Address, server.Key);
+        // Three corridors published by others, each solved by one swipe right.
+        using (var http = new HttpClient { BaseAddress = server.Address })
+            foreach (var width in new[] { 4, 5, 6 })
+            {
+                var rows = string.Join(",", new[] { string.Join(" ", ["PN", .. Enumerable.Repeat("E", width - 1)]) }
+                    .Concat(Enumerable.Repeat(string.Join(" ", Enumerable.Repeat("B", width)), 3)));
+                var stringStage = $"{width}x4/{rows}";
+                using var form = new FormUrlEncodedContent(new Dictionary<string, string>
+                {
+                    ["stringStage"] = stringStage,
+                    ["solution"] = "r",
+                    ["hash"] = Quobble.Online.MD5Test.Md5Sum(stringStage + server.Key),
+                });
+                using var reply = await http.PostAsync("SaveStage.php", form);
+                Assert.True(int.TryParse(await reply.Content.ReadAsStringAsync(), out _));
+            }
+
+        game.OpenWorkshop();
+        game.Tap("ButtonTop10");
+        game.StepUntil(() => game.Screen.currentMenu == WorkshopMenu.Top10 && !ScreenManager.Instance.Animating, "the top 10 never opened");
+        var rows10 = game.Get(() => game.Screen.buttonsTop10.Where(r => r != null).Select(r => (r!.look, r.newObject.ActiveSelf)).ToArray());
+        Assert.Equal([(0, true), (1, true), (0, true)], rows10);
+
+        // Play the first row: the new marker gives way to the crown's place, and solving sets the crown.
+        game.Tap("ButtonStageTop10" + "1");
+        game.Swipe('r');
+        game.StepUntil(() => ScreenWorkshop.Instance.buttonsTop10[0]!.crown.ActiveSelf, "the solved top-10 row has no crown");
+        game.Tap("ButtonNext");
+        game.StepUntil(() => StageManager.Instance.currentStageOriginal?.id == SaveManager.Instance.top10Stages[1].id, "next did not walk the top 10");
+
+        // Random: the whole batch is played one by one, then a new batch is fetched.
+        game.Swipe('r');
+        game.Tap("ButtonMenu");
+        game.StepUntil(() => ScreenManager.Instance.currentScreen == ScreenManager.Instance.screenWorkshop && !ScreenManager.Instance.Animating, "the menu button did not lead back to the workshop");
+        game.Tap("ScreenWorkshop/Top10/TopMenu/ButtonBack");
+        game.Tap("ButtonRandom");
+        game.StepUntil(() => GameManager.Instance.currentStageType == GameManager.StageType.Random, "no random stage opened");
+        var seen = new List<int>();
+        for (var i = 0; i < 4; i++)
+        {
+            game.StepUntil(() => StageManager.Instance.currentStageOriginal is { } s && !seen.Contains(s.id) || seen.Count == 3, "no new random stage");
+            seen.Add(game.Get(() => StageManager.Instance.currentStageOriginal!.id));
+            if (i == 2) Assert.Empty(game.Save.randomStages);
+            game.Swipe('r');
+            game.Tap("ButtonNext");
+            if (i == 2) break;
+        }
+        Assert.Equal(3, seen.Distinct().Count());
+        // The batch ran out: the next button fetched a new one and plays its first stage.
+        game.StepUntil(() => SaveManager.Instance.randomStages.Count == 2, "no new random batch was fetched");
+    }
+}
