@@ -13,7 +13,7 @@ public class DrawWalkerTests
 
         public Dictionary<string, UiRect> Clips { get; } = new();
 
-        public void Draw(Widget widget, in Matrix3x2 world, float alpha, in UiRect clip)
+        public void Draw(Widget widget, in Matrix3x2 world, float alpha, in UiRect clip, bool greyscale)
         {
             Drawn.Add(widget.Name);
             Seen[widget.Name] = (world, alpha);

@@ -99,6 +99,19 @@ public static class GameScreens
         builder.spriteLoadStage = ingame.spriteLoadStage;
         currency.SolutionOfferOpen = () => ingame.AskSolutionOpen;
 
+        // Skins: the customize screen, opened from the main menu and over a solved stage; it answers the
+        // skin grants (a button loses its lock, a won skin shows its owned state) and the cloud's merges.
+        var customize = root.Add(new ScreenCustomize());
+        manager.screenCustomize = customize;
+        manager.screensToStart.Add(customize);
+        manager.coinLabels.Add(customize.labelCoins);
+        levelComplete.buttonCustomize.SetActive(true);
+        levelComplete.CustomizeHook.Subscribe(customize, () => manager.ShowUpon(customize));
+        var shop = StoreManager.Instance;
+        shop.UnlockButtonSkinHook.Subscribe(customize, customize.UnlockButtonSkin);
+        save.EnableSelectButtonAndShowDescHook.Subscribe(customize, customize.EnableSelectButtonAndShowDesc);
+        save.SkinsChangedHook.Subscribe(customize, customize.ResetScreen);
+
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
             scene.Scheduler.After(3f, () => Quobble.DevTools.PopupPreview.Open(popupTest), manager);
 

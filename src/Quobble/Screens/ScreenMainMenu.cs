@@ -355,7 +355,12 @@ public sealed class ScreenMainMenu : ScreenBase
 
     public void ButtonWorkshop() => ComingSoon();
 
-    public void ButtonCustomize() => ComingSoon();
+    public void ButtonCustomize()
+    {
+        if (Busy) return;
+        CloseSocialPopup();
+        if (Manager.screenCustomize is { } customize) Manager.Show(customize);
+    }
 
     private void ComingSoon()
     {
