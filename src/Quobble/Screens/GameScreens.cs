@@ -111,6 +111,8 @@ public static class GameScreens
         shop.UnlockButtonSkinHook.Subscribe(customize, customize.UnlockButtonSkin);
         save.EnableSelectButtonAndShowDescHook.Subscribe(customize, customize.EnableSelectButtonAndShowDesc);
         save.SkinsChangedHook.Subscribe(customize, customize.ResetScreen);
+        // The like skin's page is the one the menu's social buttons open.
+        save.SocialPageLink = links.SocialPage;
 
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
             scene.Scheduler.After(3f, () => Quobble.DevTools.PopupPreview.Open(popupTest), manager);
