@@ -30,8 +30,9 @@ public sealed class ButtonSkin : Button
 
     static ButtonSkin()
     {
-        // The floor shadow under a skin; the button's colour gives its tint.
-        SpriteLibrary.Register(SlotSprite, (c, d) => c.FillEllipse(new Vector2(0, -d.Size.Y * 0.3f), new Vector2(d.Size.X * 0.34f, d.Size.X * 0.08f), d.Color));
+        // The floor shadow under a skin; the button's colour gives its tint. The shadow's softness is the
+        // routine's own: the button stays opaque so the skin above it keeps its colours.
+        SpriteLibrary.Register(SlotSprite, (c, d) => c.FillEllipse(new Vector2(0, -d.Size.Y * 0.3f), new Vector2(d.Size.X * 0.34f, d.Size.X * 0.08f), d.Color.WithAlpha(0.18f)));
         SpriteLibrary.Register(RandomSprite, (c, d) =>
         {
             var s = d.Size.X;
@@ -46,13 +47,13 @@ public sealed class ButtonSkin : Button
     {
         this.skinId = skinId;
         Size = SlotSize;
-        DefaultColor = Style.IngameShadow;
-        HoverColor = Style.IngameShadow;
-        PressedColor = Style.IngameShadow.WithAlpha(0.35f);
+        DefaultColor = Style.Shadow;
+        HoverColor = Style.Shadow;
+        PressedColor = Style.Primary;
         picture = Add(new Widget("Picture") { Size = new Vector2(116, 116) });
         skinHolder = picture.Add(new Widget("Skin") { Size = new Vector2(116, 116) });
         skinHolder.LocalScale = new Vector3(PictureScale, PictureScale, 1);
-        lockSprite = picture.Add(new Sprite("Lock", "ico-lock") { Size = new Vector2(34, 34), X = 36, Y = 36, Depth = 1 });
+        lockSprite = picture.Add(new Sprite("Lock", "ico-lock") { Size = new Vector2(34, 34), X = 38, Y = 38, Depth = 1, Color = Style.Secondary });
         lockSprite.SetActive(false);
     }
 

@@ -89,14 +89,13 @@ public sealed partial class ScreenCustomize : ScreenBase
 
         // The skins row: anchored to the bottom edge, its height is what the screen animates.
         bottomSkinsTransform = content.Add(new Widget("BottomSkins") { Size = new Vector2(ScreenInfo.VirtualWidth, 0), Anchor = Anchor.Bottom, Y = BottomSkinsShownY });
-        skinParent = bottomSkinsTransform.Add(new Widget("SkinParent") { Size = new Vector2(ScreenInfo.VirtualWidth, 420), Y = 448 });
-        skinParent.Add(new Sprite("Podium", "circle") { Size = new Vector2(300, 70), Y = -110, Color = Style.Track });
+        skinParent = bottomSkinsTransform.Add(new Widget("SkinParent") { Size = new Vector2(ScreenInfo.VirtualWidth, 420), Y = 415 });
         grid = skinParent.Add(new ScrollView("Carousel", ScrollAxis.Horizontal) { Size = skinParent.Size });
         gridTransform = grid.Content.Add(new Grid("Grid") { CellWidth = CellWidth });
         centerOn = CenterOnChild.AttachTo(grid, gridTransform);
         scaleOnCenter = skinParent.Add(new UIScaleOnCenter { childsInvolved = 2, scaleIncreaseBy = 1f, modifierVal = HideBelow });
         scaleOnCenter.Bind(grid, gridTransform, CellWidth);
-        lockObject = skinParent.Add(new Sprite("LockObject", "ico-lock") { Size = new Vector2(64, 64), X = 110, Y = 110, Depth = 5 });
+        lockObject = skinParent.Add(new Sprite("LockObject", "ico-lock") { Size = new Vector2(60, 60), Y = -160, Depth = 5, Color = Style.InkSoft });
         lockObject.SetActive(false);
 
         buttonRandom = new ButtonSkin("ButtonRandom", RandomId);
