@@ -33,13 +33,18 @@ public sealed class ButtonSkin : Button
         // The floor shadow under a skin; the button's colour gives its tint. The shadow's softness is the
         // routine's own: the button stays opaque so the skin above it keeps its colours.
         SpriteLibrary.Register(SlotSprite, (c, d) => c.FillEllipse(new Vector2(0, -d.Size.Y * 0.3f), new Vector2(d.Size.X * 0.34f, d.Size.X * 0.08f), d.Color.WithAlpha(0.18f)));
+        // Drawn with shapes rather than text: the carousel scales it every frame, and text at ever new
+        // sizes would make the renderer load font atlases while the carousel moves.
         SpriteLibrary.Register(RandomSprite, (c, d) =>
         {
-            var s = d.Size.X;
-            c.FillRoundedRect(new Vector2(0, -s * 0.06f), new Vector2(s, s), s * 0.22f, d.Color2);
-            c.FillRoundedRect(new Vector2(0, s * 0.06f), new Vector2(s, s), s * 0.22f, d.Color);
-            c.FillRoundedRect(new Vector2(0, s * 0.28f), new Vector2(s * 0.78f, s * 0.3f), s * 0.13f, new Rgba(1f, 1f, 1f, 0.18f));
-            c.Text("?", new Vector2(0, s * 0.04f), s * 0.72f, Rgba.White);
+            var p = new Art.Pen(c, d.Size.X / 116f);
+            p.Round(0, -7f, 116f, 116f, 25f, d.Color2);
+            p.Round(0, 7f, 116f, 116f, 25f, d.Color);
+            p.Round(0, 32f, 90f, 35f, 15f, new Rgba(1f, 1f, 1f, 0.18f));
+            p.Stroke(0, 24f, 19f, 11f, -50f, 190f, Rgba.White);
+            p.Stick(12.2f, 9.5f, 0, -3f, 11f, Rgba.White);
+            p.Stick(0, -3f, 0, -10f, 11f, Rgba.White);
+            p.Circle(0, -28f, 7.5f, Rgba.White);
         });
     }
 
