@@ -12,9 +12,11 @@ public class DrawWalkerTests
         public Dictionary<string, (Matrix3x2 World, float Alpha)> Seen { get; } = new();
 
         public Dictionary<string, UiRect> Clips { get; } = new();
+        public HashSet<string> Grey { get; } = new();
 
-        public void Draw(Widget widget, in Matrix3x2 world, float alpha, in UiRect clip)
+        public void Draw(Widget widget, in Matrix3x2 world, float alpha, in UiRect clip, bool greyscale)
         {
+            if (greyscale) Grey.Add(widget.Name);
             Drawn.Add(widget.Name);
             Seen[widget.Name] = (world, alpha);
             Clips[widget.Name] = clip;
@@ -96,5 +98,16 @@ public class DrawWalkerTests
         Assert.Equal(UiRect.FromCenter(new Vector2(10, 0), new Vector2(100, 50)), r.Clips["Item"]);
         Assert.True(r.Clips["After"].IsInfinite);
         Assert.True(r.Clips["Area"].IsInfinite);
+    }
+
+    [Fact]
+    public void A_grey_widget_hands_the_grey_look_to_everything_drawn_under_it()
+    {
+        var scene = new Scene();
+        var locked = scene.Root.Add(new Widget("Locked") { Greyscale = true });
+        locked.Add(new Node("Skin")).Add(new Sprite("Body"));
+        scene.Root.Add(new Sprite("Owned"));
+
+        Assert.Equal(["Body", "Locked"], Walk(scene).Grey.Order(StringComparer.Ordinal));
     }
 }

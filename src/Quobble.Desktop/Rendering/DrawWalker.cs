@@ -23,7 +23,7 @@ internal sealed class DrawWalker
         {
             var world = visit.World;
             var clip = visit.Clip;
-            Visitor.Draw(widget, world, visit.Alpha, clip);
+            Visitor.Draw(widget, world, visit.Alpha, clip, visit.Greyscale);
         }
     }
 }

@@ -9,5 +9,6 @@ internal interface IDrawVisitor
     /// <param name="world">The widget's local-to-virtual-screen matrix, anchors included.</param>
     /// <param name="alpha">The widget's alpha times every ancestor widget's alpha.</param>
     /// <param name="clip">The rectangle (virtual units) its clipping ancestors leave; infinite when none.</param>
-    void Draw(Widget widget, in Matrix3x2 world, float alpha, in UiRect clip);
+    /// <param name="greyscale">The widget or an ancestor is drawn in shades of grey.</param>
+    void Draw(Widget widget, in Matrix3x2 world, float alpha, in UiRect clip, bool greyscale);
 }

@@ -10,7 +10,8 @@ namespace Quobble.Desktop.Rendering;
 /// widget's local-to-pixel matrix is on Raylib's matrix stack, so shapes are drawn in local units
 /// (origin centre, y up) and the GPU batch applies the transform. That matrix holds the only y flip;
 /// text undoes it locally because glyph quads are laid out top-down. Every colour is multiplied by
-/// the widget's opacity, so fixed colours inside a routine fade with the widget too.
+/// the widget's opacity, so fixed colours inside a routine fade with the widget too; in greyscale mode
+/// every colour is also turned grey, so a routine's fixed colours (headwear, patterns) go grey with it.
 /// </summary>
 internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
 {
@@ -22,6 +23,7 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
     private Matrix3x2 matrix = Matrix3x2.Identity;
     private float opacity = 1f;
     private float pixelsPerUnit = 1f;
+    private bool greyscale;
 
     public FontSet Fonts => fonts;
 
@@ -29,10 +31,11 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
     public float Opacity => opacity;
 
     /// <summary>Starts drawing one widget: <paramref name="localToPixels"/> maps its units to window pixels (y down).</summary>
-    public void Begin(in Matrix3x2 localToPixels, float alpha)
+    public void Begin(in Matrix3x2 localToPixels, float alpha, bool grey = false)
     {
         matrix = localToPixels;
         opacity = alpha;
+        greyscale = grey;
         pixelsPerUnit = MathF.Sqrt(MathF.Abs(matrix.GetDeterminant()));
         Rlgl.PushMatrix();
         MultiplyMatrix(matrix);
@@ -177,7 +180,9 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
     private int CircleSegments(float radius, float degrees) =>
         Math.Clamp((int)(radius * pixelsPerUnit * 0.5f * degrees / 360f), Math.Max(3, (int)(degrees / 30f)), 64);
 
-    private Color ToColor(Rgba c) => new(
+    private Color ToColor(Rgba c) => ToBytes(greyscale ? c.Greyscale() : c);
+
+    private Color ToBytes(Rgba c) => new(
         (int)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
         (int)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
         (int)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f),

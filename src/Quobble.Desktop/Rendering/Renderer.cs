@@ -58,14 +58,14 @@ internal sealed class Renderer : IDrawVisitor
         DrawBars();
     }
 
-    public void Draw(Widget widget, in Matrix3x2 world, float alpha, in UiRect clip)
+    public void Draw(Widget widget, in Matrix3x2 world, float alpha, in UiRect clip, bool greyscale)
     {
         var drawer = DrawerFor(widget.GetType());
         if (drawer == null) return;
         ApplyClip(clip);
         // World-space particles already hold scene positions.
         var m = widget is ParticleEmitter { Space: SimulationSpace.World } ? virtualToPixels : world * virtualToPixels;
-        Canvas.Begin(m, alpha);
+        Canvas.Begin(m, alpha, greyscale);
         try { drawer(Canvas, widget); }
         finally { Canvas.End(); }
     }

@@ -25,5 +25,12 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     public static Rgba Lerp(Rgba a, Rgba b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
+    /// <summary>The grey of the same brightness (Rec. 601 luma), alpha kept.</summary>
+    public Rgba Greyscale()
+    {
+        var y = 0.299f * R + 0.587f * G + 0.114f * B;
+        return new Rgba(y, y, y, A);
+    }
+
     public Rgba Multiply(Rgba o) => new(R * o.R, G * o.G, B * o.B, A * o.A);
 }

@@ -45,9 +45,14 @@ public static class UiTree
         if (!rootActive) return;
         var parentWorld = root.Parent == null ? Matrix3x2.Identity : WorldMatrix(root.Parent);
         var alpha = 1f;
+        var grey = false;
         for (var p = root.Parent; p != null; p = p.Parent)
-            if (p is Widget w) alpha *= w.Color.A;
-        WalkNode(root, ref walker, parentWorld, alpha, UiRect.Infinite);
+            if (p is Widget w)
+            {
+                alpha *= w.Color.A;
+                grey |= w.Greyscale;
+            }
+        WalkNode(root, ref walker, parentWorld, alpha, UiRect.Infinite, grey);
     }
 
     /// <summary>The node's matrix in its parent, with a widget's anchor offset added to its position.</summary>
@@ -103,20 +108,22 @@ public static class UiTree
 
     internal static int DepthOf(Node n) => n is Widget w ? w.Depth : 0;
 
-    private static void WalkNode<T>(Node node, ref T walker, Matrix3x2 parentWorld, float parentAlpha, UiRect clip) where T : INodeWalker
+    private static void WalkNode<T>(Node node, ref T walker, Matrix3x2 parentWorld, float parentAlpha, UiRect clip, bool parentGrey) where T : INodeWalker
     {
         var world = LocalMatrix(node) * parentWorld;
         var alpha = parentAlpha;
         var childClip = clip;
+        var grey = parentGrey;
         if (node is Widget w)
         {
             alpha *= w.Color.A;
             // Faded out is gone: neither drawn nor tapped, children included.
             if (alpha <= 0f) return;
-            walker.Visit(node, new UiVisit(world, alpha, clip));
+            grey |= w.Greyscale;
+            walker.Visit(node, new UiVisit(world, alpha, clip, grey));
             if (w.ClipsChildren) childClip = clip.Intersect(UiRect.Bounds(world, w.Size));
         }
-        else walker.Visit(node, new UiVisit(world, alpha, clip));
+        else walker.Visit(node, new UiVisit(world, alpha, clip, grey));
 
         var children = node.Children;
         var count = children.Count;
@@ -134,7 +141,7 @@ public static class UiTree
         if (min == max)
         {
             for (var i = 0; i < children.Count; i++)
-                if (children[i].ActiveSelf) WalkNode(children[i], ref walker, world, alpha, childClip);
+                if (children[i].ActiveSelf) WalkNode(children[i], ref walker, world, alpha, childClip, grey);
             return;
         }
 
@@ -147,7 +154,7 @@ public static class UiTree
             {
                 var c = children[i];
                 var d = DepthOf(c);
-                if (d == level) { if (c.ActiveSelf) WalkNode(c, ref walker, world, alpha, childClip); }
+                if (d == level) { if (c.ActiveSelf) WalkNode(c, ref walker, world, alpha, childClip, grey); }
                 else if (d > level && d < next) next = d;
             }
             if (next == int.MaxValue || level == max) break;

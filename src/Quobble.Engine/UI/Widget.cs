@@ -16,6 +16,11 @@ public class Widget : Node
     public Anchor Anchor = Anchor.Center;
     /// <summary>Drawn at all (a sprite can be disabled while its node stays active).</summary>
     public bool Enabled = true;
+    /// <summary>
+    /// Draw this widget and everything under it in shades of grey (a locked item): the renderer turns every
+    /// colour grey, so the fixed colours inside drawing routines go grey too.
+    /// </summary>
+    public bool Greyscale;
 
     /// <summary>
     /// The point of the widget's rectangle that sits at its position, (0, 0) bottom left to (1, 1) top right;

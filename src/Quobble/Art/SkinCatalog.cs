@@ -11,9 +11,10 @@ namespace Quobble.Art;
 
 /// <summary>
 /// The skin list; a skin's id is its index here. Ordinary skins cost <see cref="SkinDefinition.StandardPrice"/>
-/// coins. The classic skin everyone starts with, and the skins that are won (for rating, visiting the
-/// social page, the achievements, the About screen, the two seasons, the three events and the secret
-/// code), cost nothing and are marked as won, so the shop never offers them.
+/// coins. The skins won by doing something (rating, visiting the social page, the achievements, the About
+/// screen) are marked as won: a locked one tells how to win it. The classic skin everyone starts with and
+/// the skins that are given (the two seasons, the three events, the secret code) cost nothing and are not
+/// marked: a locked one stays a mystery ("???") and the shop does not sell it.
 /// </summary>
 public static class SkinCatalog
 {
@@ -67,12 +68,12 @@ public static class SkinCatalog
         // Won: curiosity about the About screen.
         /* 37 */ Skin("Detective", "#C9A46B", "#2E2013", "#9C8CFF", new(E.Dot, M.Smile, B.Curious, K.None, H.Deerstalker, Extra: X.Magnifier, HeadColor: C("#8B6B43"), ExtraColor: C("#5A3E22")), won: true),
         // Given during Halloween.
-        /* 38 */ Skin("Pumpkin", "#FF8C1A", "#3A1A05", "#9B6BFF", new(E.Carved, M.Jagged, Cheeks: K.None, Head: H.Stem, Pattern: P.Ribs, HeadColor: C("#5B8C2A")), won: true),
+        /* 38 */ Skin("Pumpkin", "#FF8C1A", "#3A1A05", "#9B6BFF", new(E.Carved, M.Jagged, Cheeks: K.None, Head: H.Stem, Pattern: P.Ribs, HeadColor: C("#5B8C2A")), price: 0),
         /* 39 */ Skin("Mermaid", "#4FD1C5", "#18403C", "#FF9EC4", new(E.Sparkle, M.Smile, B.Lashes, Head: H.ShellClip, Pattern: P.Scales, HeadColor: C("#FF9EC4"), PatternColor: C("#8EF0E4"))),
         /* 40 */ Skin("Bunny", "#FFD6E4", "#3A2030", "#FFB870", new(E.Dot, M.BuckTeeth, Head: H.LongEars, Extra: X.Nose, ExtraColor: C("#FF7A9C"))),
         /* 41 */ Skin("Hamster", "#F2B66D", "#3A2416", "#FFE08A", new(E.Sparkle, M.Cat, Cheeks: K.Puffy, Head: H.RoundEars, Pattern: P.Tummy, Extra: X.Nose, PatternColor: C("#FFF1DC"), ExtraColor: C("#FF8FA3"))),
         // Given during Christmas.
-        /* 42 */ Skin("Snowman", "#EAF4FD", "#1E2230", "#E8505B", new(E.Dot, M.Coal, Head: H.TopHat, Pattern: P.Scarf, Extra: X.Carrot, HeadColor: C("#2B2B33"), PatternColor: C("#E8505B")), won: true),
+        /* 42 */ Skin("Snowman", "#EAF4FD", "#1E2230", "#E8505B", new(E.Dot, M.Coal, Head: H.TopHat, Pattern: P.Scarf, Extra: X.Carrot, HeadColor: C("#2B2B33"), PatternColor: C("#E8505B")), price: 0),
         /* 43 */ Skin("Sheep", "#F8F4EC", "#FFFFFF", "#A7D98C", new(E.Happy, M.Smile, Head: H.Wool, Extra: X.DarkFace, HeadColor: C("#FFFFFF"), ExtraColor: C("#4A4458"))),
         /* 44 */ Skin("Mushroom", "#FFF1DC", "#3B2F2F", "#8ED07A", new(E.Dot, M.SmallO, Head: H.MushroomCap, HeadColor: C("#F0453A"))),
         /* 45 */ Skin("Tiger", "#F99B3B", "#2E1A0A", "#7FCB6A", new(E.Oval, M.Fang, B.Determined, K.Whiskers, H.RoundEars, P.TigerStripes, X.Muzzle, PatternColor: C("#3A2416"), ExtraColor: C("#FFF6EA"))),
@@ -80,13 +81,13 @@ public static class SkinCatalog
         /* 47 */ Skin("Whale", "#4C8BF5", "#13284D", "#FFD166", new(E.Happy, M.WideSmile, Head: H.Spout, Pattern: P.Grooves, HeadColor: C("#E6F4FF"), PatternColor: C("#DDEBFF"))),
         /* 48 */ Skin("Chameleon", "#7BD389", "#1F3A26", "#FF9F6E", new(E.Turret, M.Tongue, Cheeks: K.None, Head: H.Crest, Pattern: P.Camo)),
         // Won in the Sliding on Ice event: a scarf for the cold and the winner's medal.
-        /* 49 */ Skin("PolarBear", "#F4F8FB", "#2B2F36", "#5AAFE8", new(E.Dot, M.NoseSmile, Head: H.RoundEars, Pattern: P.Scarf, Extra: X.Medal, PatternColor: C("#4A90E2"), ExtraColor: C("#4A90E2")), won: true),
+        /* 49 */ Skin("PolarBear", "#F4F8FB", "#2B2F36", "#5AAFE8", new(E.Dot, M.NoseSmile, Head: H.RoundEars, Pattern: P.Scarf, Extra: X.Medal, PatternColor: C("#4A90E2"), ExtraColor: C("#4A90E2")), price: 0),
         // Won in the Jump Lessons event: the joey in the pouch earned a gold star.
-        /* 50 */ Skin("Kangaroo", "#D9965B", "#3A2416", "#F5C15A", new(E.Oval, M.Smile, Head: H.TallEars, Pattern: P.Pouch, PatternColor: C("#F2D2A9")), won: true),
+        /* 50 */ Skin("Kangaroo", "#D9965B", "#3A2416", "#F5C15A", new(E.Oval, M.Smile, Head: H.TallEars, Pattern: P.Pouch, PatternColor: C("#F2D2A9")), price: 0),
         // Won in the Robots Invasion event.
-        /* 51 */ Skin("Superhero", "#4169E1", "#1E2230", "#FFD23F", new(E.Dot, M.Grin, B.Determined, K.None, Pattern: P.Emblem, Extra: X.DominoMask, PatternColor: C("#FFD23F"), ExtraColor: C("#E8365D")), won: true),
+        /* 51 */ Skin("Superhero", "#4169E1", "#1E2230", "#FFD23F", new(E.Dot, M.Grin, B.Determined, K.None, Pattern: P.Emblem, Extra: X.DominoMask, PatternColor: C("#FFD23F"), ExtraColor: C("#E8365D")), price: 0),
         // Given by the secret workshop code.
-        /* 52 */ Skin("Patchwork", "#E9C9A0", "#4A3020", "#F2A0A0", new(E.Button, M.Stitched, Pattern: P.Patches, PatternColor: C("#8FC1E3")), won: true),
+        /* 52 */ Skin("Patchwork", "#E9C9A0", "#4A3020", "#F2A0A0", new(E.Button, M.Stitched, Pattern: P.Patches, PatternColor: C("#8FC1E3")), price: 0),
     ];
 
     private static Rgba C(string hex) => Rgba.FromHex(hex);

@@ -75,6 +75,13 @@ public sealed partial class SaveManager
         EnableSelectButtonAndShowDescHook.Invoke(StoreManager.skinRate);
     }
 
+    /// <summary>The maker's social page the like button opens (the game's configured link replaces the default).</summary>
+    public string SocialPageLink
+    {
+        get => socialPageLink;
+        set => socialPageLink = value;
+    }
+
     /// <summary>The like button: owns the like skin at once, opens the maker's page, tells the player a second later.</summary>
     public void OpenFacebook()
     {

@@ -168,6 +168,21 @@ public static class GameScreens
         };
         Quobble.Online.GeneralSharing.Instance.EndScreenshotHook.Subscribe(workshop, workshop.EndScreenshot);
 
+        // Skins: the customize screen, opened from the main menu and over a solved stage; it answers the
+        // skin grants (a button loses its lock, a won skin shows its owned state) and the cloud's merges.
+        var customize = root.Add(new ScreenCustomize());
+        manager.screenCustomize = customize;
+        manager.screensToStart.Add(customize);
+        manager.coinLabels.Add(customize.labelCoins);
+        levelComplete.buttonCustomize.SetActive(true);
+        levelComplete.CustomizeHook.Subscribe(customize, () => manager.ShowUpon(customize));
+        var shop = StoreManager.Instance;
+        shop.UnlockButtonSkinHook.Subscribe(customize, customize.UnlockButtonSkin);
+        save.EnableSelectButtonAndShowDescHook.Subscribe(customize, customize.EnableSelectButtonAndShowDesc);
+        save.SkinsChangedHook.Subscribe(customize, customize.ResetScreen);
+        // The like skin's page is the one the menu's social buttons open.
+        save.SocialPageLink = links.SocialPage;
+
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
             scene.Scheduler.After(3f, () => Quobble.DevTools.PopupPreview.Open(popupTest), manager);
 

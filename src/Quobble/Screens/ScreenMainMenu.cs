@@ -371,7 +371,12 @@ public sealed class ScreenMainMenu : ScreenBase
         Manager.Show(workshop);
     }
 
-    public void ButtonCustomize() => ComingSoon();
+    public void ButtonCustomize()
+    {
+        if (Busy) return;
+        CloseSocialPopup();
+        if (Manager.screenCustomize is { } customize) Manager.Show(customize);
+    }
 
     private void ComingSoon()
     {

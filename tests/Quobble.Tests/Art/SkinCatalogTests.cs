@@ -7,9 +7,10 @@ public sealed class SkinCatalogTests
 {
     private static readonly IReadOnlyList<SkinDefinition> Skins = SkinCatalog.Skins;
 
-    // Won by rating, the social page, random levels, buying, publishing, finishing the game, the About
-    // screen, the two seasons, the three events and the secret code.
-    private static readonly int[] WonSkins = [31, 32, 33, 34, 35, 36, 37, 38, 42, 49, 50, 51, 52];
+    // Won by rating, the social page, random levels, buying, publishing, finishing the game and the About screen.
+    private static readonly int[] WonSkins = [31, 32, 33, 34, 35, 36, 37];
+    // Given (the two seasons, the three events, the secret code): free, not won, never sold.
+    private static readonly int[] GivenSkins = [38, 42, 49, 50, 51, 52];
 
     [Fact]
     public void The_list_has_53_skins_named_as_in_the_names_file()
@@ -33,13 +34,13 @@ public sealed class SkinCatalogTests
     }
 
     [Fact]
-    public void Won_skins_cost_nothing_and_the_others_are_sold_except_the_starting_one()
+    public void Won_and_given_skins_cost_nothing_and_the_others_are_sold_except_the_starting_one()
     {
         for (var i = 0; i < Skins.Count; i++)
         {
             var won = WonSkins.Contains(i);
             Assert.True(won == Skins[i].Achievement, $"skin {i} {Skins[i].Name}: won {Skins[i].Achievement}");
-            var expected = won || i == 0 ? 0 : SkinDefinition.StandardPrice;
+            var expected = won || GivenSkins.Contains(i) || i == 0 ? 0 : SkinDefinition.StandardPrice;
             Assert.True(expected == Skins[i].Price, $"skin {i} {Skins[i].Name}: price {Skins[i].Price}");
         }
     }

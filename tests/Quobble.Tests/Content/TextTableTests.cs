@@ -72,7 +72,12 @@ public sealed partial class TextTableTests
         {
             yield return "SkinName" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             yield return "SkinDesc" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (SkinCatalog.Skins[i].Achievement) yield return "SkinDescAchiev" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+        yield return "SkinName999";
+        yield return "SkinDesc999";
+        for (var i = 0; i < Quobble.Screens.ScreenCustomize.StylistMessages; i++)
+            yield return "StylistMessage" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (var c = 1; c <= chapters; c++) yield return "Chapter" + c.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Name";
         foreach (var language in Quobble.Screens.Languages.Names) yield return ScreenOptions.LanguageNameKey(language);
     }

@@ -193,6 +193,7 @@ public sealed class MainMenuTests
         { "ButtonAbout", nameof(ScreenAbout) },
         { "ButtonAchievement", nameof(ScreenAchievements) },
         { "ButtonLeaderboard", nameof(ScreenLeaderboards) },
+        { "ButtonCustomize", nameof(ScreenCustomize) },
     };
 
     [Theory]
@@ -207,7 +208,6 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    [InlineData("ButtonCustomize", "ComingSoon")]
     [InlineData("ButtonEvents", "RetrievingInfoError")]
     public void A_menu_button_without_its_screen_yet_says_so_in_the_host_popup(string button, string message)
     {
