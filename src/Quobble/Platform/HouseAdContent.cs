@@ -1,5 +1,6 @@
 using Quobble.Engine;
 using Quobble.Progress;
+using Quobble.Screens;
 
 namespace Quobble.Platform;
 
@@ -10,6 +11,9 @@ namespace Quobble.Platform;
 public sealed record HouseAdContent(string Icon, string TitleKey, object[]? TitleArgs, string BodyKey, object[]? BodyArgs)
 {
     public const int TipCount = 3;
+
+    /// <summary>Icons are drawn white: they take a colour on the card; the characters keep their own.</summary>
+    public Rgba IconColor => Icon.StartsWith("ico-", StringComparison.Ordinal) ? Style.Primary : Rgba.White;
 
     /// <summary>The content for the <paramref name="turn"/>-th ad: the kinds on offer take turns.</summary>
     public static HouseAdContent Pick(int turn)

@@ -22,14 +22,17 @@ public sealed class HouseAdPanel : Widget
         icon = Add(new Sprite("Icon", "hint") { Size = new Vector2(250, 250), Y = 120 });
         labelTitle = Add(Style.FitLabel("LabelTitle", "", Style.HeadingSize, Style.Accent, new Vector2(CardSize.X - 60, 70)));
         labelTitle.Y = -75;
+        labelTitle.Key = null; // no text until an ad gives one
         labelBody = Add(Style.FitLabel("LabelBody", "", Style.BodySize, Style.Ink, new Vector2(CardSize.X - 80, 210), wrap: true));
         labelBody.Y = -230;
+        labelBody.Key = null;
     }
 
     public void Set(HouseAdContent content)
     {
         ArgumentNullException.ThrowIfNull(content);
         icon.SpriteName = content.Icon;
+        icon.Color = content.IconColor;
         labelTitle.SetKey(content.TitleKey, content.TitleArgs);
         labelBody.SetKey(content.BodyKey, content.BodyArgs);
     }

@@ -24,6 +24,7 @@ public sealed class HouseBannerStrip : Widget
         icon = Add(new Sprite("Icon", "hint") { Size = new Vector2(76, 76), X = -size.X / 2f + 118 });
         labelBody = Add(Style.FitLabel("LabelBody", "", Style.SmallSize * 0.8f, Style.Ink, new Vector2(size.X - 190, size.Y - 16), wrap: true));
         labelBody.X = 75;
+        labelBody.Key = null;
         SetActive(false);
     }
 
@@ -31,6 +32,7 @@ public sealed class HouseBannerStrip : Widget
     {
         ArgumentNullException.ThrowIfNull(content);
         icon.SpriteName = content.Icon;
+        icon.Color = content.IconColor;
         labelBody.SetKey(content.BodyKey, content.BodyArgs);
         SetActive(true);
     }
