@@ -111,6 +111,8 @@ public sealed class AdsManager : Controller<AdsManager>
 
     public void TryShowRewardedVideo(Rewards.RewardType type)
     {
+        // A second ask while one plays would change whose reward the playing video pays.
+        if (videoIsOpen || service?.VideoOpen == true) return;
         rewardType = type;
         if (HasRewardedVideo())
         {
