@@ -7,13 +7,15 @@ namespace Quobble.Platform;
 /// How the house ad service behaves, from the host's settings, so every answer a real ad network can
 /// give (a slow load, no fill, an error, no answer at all, no network) can be played on the desktop:
 /// "Ads:VideoSeconds" (length of a rewarded video, 5), "Ads:LoadSeconds" (how long a load takes, 0.5),
-/// "Ads:Load" ("ok", "nofill", "error" or "never"), and the game's own "offline".
+/// "Ads:Load" ("ok", "nofill", "error" or "never"), "Ads:Callbacks" ("main", or "thread": a video's
+/// answers come from a worker thread, as a phone's ad network sends them), and the game's own "offline".
 /// </summary>
 public sealed class AdServiceSettings
 {
     public const string VideoSecondsSetting = "Ads:VideoSeconds";
     public const string LoadSecondsSetting = "Ads:LoadSeconds";
     public const string LoadSetting = "Ads:Load";
+    public const string CallbacksSetting = "Ads:Callbacks";
     public const float DefaultVideoSeconds = 5f;
     public const float DefaultLoadSeconds = 0.5f;
 
@@ -21,6 +23,8 @@ public sealed class AdServiceSettings
     public float LoadSeconds { get; init; } = DefaultLoadSeconds;
     public AdLoadOutcome Outcome { get; init; } = AdLoadOutcome.Loaded;
     public bool Offline { get; init; }
+    /// <summary>A video's answers (loaded, failed, rewarded, closed) come from a worker thread.</summary>
+    public bool CallbacksOnWorkerThread { get; init; }
 
     /// <summary>Reads the settings; a bad value is logged with the fix and its default kept.</summary>
     public static AdServiceSettings From(IReadOnlyDictionary<string, string> settings)
@@ -32,6 +36,7 @@ public sealed class AdServiceSettings
             LoadSeconds = Seconds(settings, LoadSecondsSetting, DefaultLoadSeconds),
             Outcome = Outcome_(settings),
             Offline = settings.TryGetValue(Online.ServerSettings.OfflineSetting, out var off) && off == "1",
+            CallbacksOnWorkerThread = settings.TryGetValue(CallbacksSetting, out var c) && c.Trim().Equals("thread", StringComparison.OrdinalIgnoreCase),
         };
     }
 

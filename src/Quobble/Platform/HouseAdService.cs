@@ -67,6 +67,13 @@ public sealed class HouseAdService : Controller<HouseAdService>
         Scene!.Scheduler.After(settings.LoadSeconds, () => answer(reason), this, unscaled: true);
     }
 
+    /// <summary>Raises a video's callback where the settings say: here, or on a worker thread.</summary>
+    internal void Answer(Action callback)
+    {
+        if (settings.CallbacksOnWorkerThread) ThreadPool.QueueUserWorkItem(_ => callback());
+        else callback();
+    }
+
     internal void OpenVideo(RewardBasedVideoAd ad) => videoView.Open(ad, NextContent(), settings.VideoSeconds);
 
     internal void OpenInterstitial() => interstitialView.Open(NextContent());

@@ -101,7 +101,6 @@ public sealed class HouseVideoView : ScreenBase
         ad = null;
         if (Manager.IsOpen(this)) Manager.Hide(this);
         else Hide();
-        if (rewarded) video.RaiseRewarded();
-        video.RaiseClosed();
+        video.RaiseFinished(rewarded);
     }
 }

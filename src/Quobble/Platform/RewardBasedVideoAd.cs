@@ -28,12 +28,8 @@ public sealed class RewardBasedVideoAd
         AdUnitId = adUnitId;
         service.Load(request, reason =>
         {
-            if (reason == null)
-            {
-                loaded = true;
-                OnAdLoaded?.Invoke();
-            }
-            else OnAdFailedToLoad?.Invoke(reason);
+            if (reason == null) loaded = true;
+            service.Answer(reason == null ? () => OnAdLoaded?.Invoke() : () => OnAdFailedToLoad?.Invoke(reason));
         });
     }
 
@@ -48,7 +44,10 @@ public sealed class RewardBasedVideoAd
         service.OpenVideo(this);
     }
 
-    internal void RaiseRewarded() => OnAdRewarded?.Invoke();
-
-    internal void RaiseClosed() => OnAdClosed?.Invoke();
+    /// <summary>The end of a showing: rewarded (then closed), or closed only.</summary>
+    internal void RaiseFinished(bool rewarded) => service.Answer(() =>
+    {
+        if (rewarded) OnAdRewarded?.Invoke();
+        OnAdClosed?.Invoke();
+    });
 }

@@ -163,4 +163,29 @@ public sealed class RewardedVideoTests
         game.Advance(1f);
         Assert.Single(paidOn);
     }
+
+    [Fact]
+    public void A_service_answering_from_a_worker_thread_still_pays_once_on_the_main_thread()
+    {
+        using var folder = new TempFolder();
+        using var game = new AdsGame(folder.Path, ("Ads:Callbacks", "thread")).AfterFirstLoads();
+        var paidOn = new List<int>();
+        game.Ads.VideoRewardedHook.Subscribe(_ => paidOn.Add(Environment.CurrentManagedThreadId));
+
+        game.Ads.TryShowRewardedVideo(Rewards.RewardType.Money);
+        Assert.True(game.Video.IsShown);
+        game.Advance(Quobble.Platform.AdServiceSettings.DefaultVideoSeconds + 0.1f);
+        Assert.False(game.Video.IsShown);
+        // The answer arrives when the worker gets to it; frames go on meanwhile.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (paidOn.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(1);
+            game.Host.Step();
+        }
+        game.Advance(0.5f);
+        Assert.Equal([Environment.CurrentManagedThreadId], paidOn);
+        Assert.True(game.Manager.IsOpen(PopupBankManager.Instance));
+        Assert.False(game.Ads.videoIsOpen);
+    }
 }
