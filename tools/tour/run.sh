@@ -28,3 +28,7 @@ run wide "$tour" --date 2026-07-01 --window 1000x700
 # The road of a chapter stage: from the menu through three stages to buying chapter 2.
 run road "$root/tools/tour/road.txt" --date 2026-07-01
 run road-wide "$root/tools/tour/road.txt" --date 2026-07-01 --window 1280x720
+
+# The house ads: the banner, the solution bought with a video, an interstitial, a video closed early.
+run ads "$root/tools/tour/ads.txt" --date 2026-07-01
+run ads-japanese "$root/tools/tour/ads.txt" --date 2026-07-01 --language Japanese --window 1280x720

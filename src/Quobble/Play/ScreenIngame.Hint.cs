@@ -1,3 +1,4 @@
+using Quobble.Ads;
 using System.Numerics;
 using Quobble.Engine;
 using Quobble.Progress;
@@ -137,6 +138,7 @@ public sealed partial class ScreenIngame
         if (Busy || !colliderHelpButton.IsEnabled || !hintGroup.ActiveInHierarchy) return;
         var builder = StageManager.Instance;
         if (builder.currentStageOriginal is not { } stage) return;
+        AdsManager.Instance.DestroyBanner();
         KillShake();
 
         if (stage.SolvePurchased)
@@ -234,6 +236,7 @@ public sealed partial class ScreenIngame
     /// <summary>The character walks back to its place; then the bubble opens again.</summary>
     public void CloseAskSolution()
     {
+        AdsManager.Instance.RequestBanner();
         Hold();
         GameManager.Instance.Playing = true;
         npc.SetParent(hintGroup);

@@ -1,3 +1,4 @@
+using Quobble.Ads;
 using System.Globalization;
 using System.Numerics;
 using Quobble.Engine;
@@ -428,6 +429,7 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         builder.ClearSnowPartile();
         builder.qtyRestart = 0;
         KillTutorialHand();
+        AdsManager.Instance.DestroyBanner();
         if (rules.currentStageType == GameManager.StageType.Normal)
         {
             Manager.Show(ScreenStageSelect.Instance);
@@ -449,6 +451,7 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         builder.LoadStageDelay(stage, false, false);
         builder.SetLoadStageSpriteColor();
         spriteLoadStage.TweenAlpha(1f, 0.2f);
+        AdsManager.Instance.ShowInterstitial(false);
     }
 
     /// <summary>The theme button: the other look on or off, kept for the next run of the game.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Quobble.Ads;
 using Quobble.Art;
 using Quobble.Boot;
 using Quobble.Engine;
+using Quobble.Platform;
 using Quobble.Play;
 using Quobble.Progress;
 using Quobble.Stages;
@@ -182,6 +184,38 @@ public static class GameScreens
         save.SkinsChangedHook.Subscribe(customize, customize.ResetScreen);
         // The like skin's page is the one the menu's social buttons open.
         save.SocialPageLink = links.SocialPage;
+
+        // Ads: the house ad service and its views, the video wait, and the hooks the screens raise for ads.
+        var houseAds = HouseAdService.AddTo(root, AdServiceSettings.From(options.Settings));
+        var adLoading = root.Add(new AdLoading());
+        manager.adLoading = adLoading;
+        // (ads: the manager, found above for the reward screens)
+        manager.OnBackPressedHook = () => AdsManager.OnBackPressed() | houseAds.TakeBack();
+        levelComplete.WatchVideoHook.Subscribe(levelComplete, () => ads.TryShowRewardedVideo(Rewards.RewardType.Money));
+        levelComplete.ShowInterstitialHook.Subscribe(levelComplete, ads.ShowInterstitial);
+        levelComplete.RemoveBannerHook.Subscribe(levelComplete, ads.DestroyBanner);
+        ads.VideoShownHook.Subscribe(levelComplete, () =>
+        {
+            if (manager.IsOpen(levelComplete)) levelComplete.watchVideo.TweenLocalMoveX(ScreenLevelComplete.SideHiddenX, 0.2f);
+        });
+        chapterSelect.WatchVideoHook.Subscribe(chapterSelect, () => ads.TryShowRewardedVideo(Rewards.RewardType.Money));
+        ingame.ShowSolutionVideoHook.Subscribe(ingame, () => ads.TryShowRewardedVideo(Rewards.RewardType.Solution));
+        builder.RequestBannerHook.Subscribe(ingame, ads.RequestBanner);
+        rules.PreloadInterstitialHook.Subscribe(ingame, ads.LoadInterstitial);
+        var themeButtonY = ingame.buttonChangeTheme.Y;
+        manager.RepositionUIForBannerAdsHook.Subscribe(ingame, withBanner =>
+        {
+            // The banner's strip at the bottom stays clear of the look button and the hint character.
+            var room = withBanner ? BannerView.StandardSize.Y : 0f;
+            ingame.buttonChangeTheme.Y = themeButtonY + room;
+            ingame.hintGroup.Y = room;
+            builder.stageParent.Y = withBanner ? 10 : 0;
+        });
+        save.DisableAdsHook.Subscribe(ingame, () =>
+        {
+            ads.DestroyBanner();
+            manager.RepositionUIForBannerAds(false);
+        });
 
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
             scene.Scheduler.After(3f, () => Quobble.DevTools.PopupPreview.Open(popupTest), manager);

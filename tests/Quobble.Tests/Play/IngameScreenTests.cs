@@ -137,6 +137,8 @@ public sealed class IngameScreenTests
     {
         using var folder = new TempFolder();
         using var game = Open(folder.Path, 1);
+        // Every second restart would show an interstitial over the screen; this story is about the help.
+        SaveManager.Instance.DisableAds();
         var ingame = ScreenIngame.Instance;
         for (var i = 0; i < 3; i++)
         {

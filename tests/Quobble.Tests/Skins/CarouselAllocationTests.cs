@@ -14,7 +14,8 @@ public sealed class CarouselAllocationTests
     {
         using var folder = new TempFolder();
         using var game = new MenuGame(folder.Path);
-        game.AtMenu().Tap("ButtonCustomize").Advance(1.5f);
+        // Past the ads' first loads (a one-off request a few seconds after start), so only the glide is measured.
+        game.AtMenu().Tap("ButtonCustomize").Advance(Quobble.Ads.AdsManager.FirstLoadDelay + 1.5f);
         var screen = ScreenCustomize.Instance;
         var sound = (SilentSoundPlayer)game.Services.Sound;
         // The recording list must not grow while measured: the game's own players keep no list.

@@ -105,6 +105,8 @@ public sealed class WorkshopStoryTests
             }
 
         game.OpenWorkshop();
+        // Leaving a solved stage on an even play would show an interstitial over the workshop; this story is about the lists.
+        game.Do(() => SaveManager.Instance.DisableAds());
         game.Tap("ButtonTop10");
         game.StepUntil(() => game.Screen.currentMenu == WorkshopMenu.Top10 && !ScreenManager.Instance.Animating, "the top 10 never opened");
         var rows10 = game.Get(() => game.Screen.buttonsTop10.Where(r => r != null).Select(r => (r!.look, r.newObject.ActiveSelf)).ToArray());
