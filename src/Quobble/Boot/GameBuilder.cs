@@ -124,6 +124,11 @@ public static class GameBuilder
         var server = root.Add(new ServerManager(ServerSettings.From(options.Settings)));
         save.SignedInHook.Subscribe(server, id => server.userId = id);
         root.Add(new InternetChecker(options.Settings.TryGetValue(ServerSettings.OfflineSetting, out var offline) && offline == "1"));
+        // Events: the rotation the server sends, its stored state, and the promotion code's unlock.
+        var events = root.Add(new Quobble.Events.EventManager());
+        server.SetEventScheduleHook.Subscribe(events, events.SetEventSchedule);
+        server.DeleteOldSaveHook.Subscribe(events, events.DeleteOldSave);
+        server.UnlockEveryEventHook.Subscribe(events, events.UnlockEveryEvent);
         root.Add(new GeneralSharing());
         root.Add(new ScreenshotContent());
         root.Add(new AdsManager());

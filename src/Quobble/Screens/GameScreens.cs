@@ -99,6 +99,9 @@ public static class GameScreens
         builder.spriteLoadStage = ingame.spriteLoadStage;
         currency.SolutionOfferOpen = () => ingame.AskSolutionOpen;
 
+        // Events and minigames: their screens, the minigames and the hooks they answer.
+        Quobble.Events.GameEvents.Add(scene, manager, menu);
+
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
             scene.Scheduler.After(3f, () => Quobble.DevTools.PopupPreview.Open(popupTest), manager);
 
