@@ -141,6 +141,8 @@ public sealed class ScreenEvents : ScreenBase
         if (Manager.sizeMultiplierBasedOnAspect169 != 1f) prizeMaxPosition = -484;
         content.Y = -770;
         topMenu.Y = 100;
+        lockTransform.Alpha = 0f;
+        prizesTransform.Alpha = 0f;
         UpdateEventNames();
         labelsPrizeCoinsValue[0].Text = Number(EventManager.prizeCoinsValues[0]);
         labelsPrizeCoinsValue[1].Text = Number(EventManager.prizeCoinsValues[1]);
@@ -271,7 +273,8 @@ public sealed class ScreenEvents : ScreenBase
         centerOnChild.CenterOn(first, instant: !ActiveInHierarchy);
     }
 
-    private bool IsAvailable(int id) => availableEvents.Contains(id) && id >= 1 && id <= buttonsEvent.Length;
+    // An id this build has no minigame for yet shows as an event to update the game for.
+    private bool IsAvailable(int id) => availableEvents.Contains(id) && id >= 1 && id <= buttonsEvent.Length && Events.MinigameOf(id) != null;
 
     public void UpdateHighscore(int id)
     {
