@@ -20,11 +20,11 @@ internal sealed class EventGame : IDisposable
 
     private readonly TempFolder folder;
 
-    public EventGame(TempFolder? folder = null)
+    public EventGame(TempFolder? folder = null, Quobble.Platform.SignInOutcome signIn = Quobble.Platform.SignInOutcome.Succeed)
     {
         this.folder = folder ?? new TempFolder();
         ownsFolder = folder == null;
-        Game = new MenuGame(this.folder.Path);
+        Game = new MenuGame(this.folder.Path, signIn: signIn);
     }
 
     private readonly bool ownsFolder;

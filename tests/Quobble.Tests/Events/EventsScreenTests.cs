@@ -115,4 +115,31 @@ public sealed class EventsScreenTests
         // No level server in this game: the fetch fails and says so.
         Assert.Equal("RetrievingInfoError", e.PopupKey);
     }
+
+    [Fact]
+    public void The_leaderboard_button_signs_in_when_needed_and_opens_the_weekly_standings()
+    {
+        using var e = new EventGame();
+        e.AtEvents();
+        Quobble.Platform.LocalGameServices.Instance.SignOut();
+        e.Game.Tap("ScreenEvents/ButtonLeaderboard");
+        Assert.True(e.Host.WaitFor("ScreenLeaderboards/ButtonBack"));
+        Assert.Equal(Quobble.Platform.LeaderboardScope.Weekly, Quobble.Screens.ScreenLeaderboards.Instance.scope);
+        Assert.False(e.Host.Services.Store.GetBool("DeclinedLogin", true));
+        Assert.NotEqual("", e.Server.userId);
+
+        e.Game.Tap("ScreenLeaderboards/ButtonBack");
+        Assert.True(e.Host.WaitFor("ButtonEvent1"));
+    }
+
+    [Fact]
+    public void A_declined_sign_in_from_the_events_is_remembered_and_opens_nothing()
+    {
+        using var e = new EventGame(signIn: Quobble.Platform.SignInOutcome.Decline);
+        e.AtEvents();
+        e.Game.Tap("ScreenEvents/ButtonLeaderboard");
+        e.Host.Advance(1f);
+        Assert.False(e.IsOpen(Quobble.Screens.ScreenLeaderboards.Instance));
+        Assert.True(e.Host.Services.Store.GetBool("DeclinedLogin"));
+    }
 }
