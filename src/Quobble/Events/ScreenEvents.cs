@@ -52,6 +52,7 @@ public sealed class ScreenEvents : ScreenBase
     private readonly ObjectPool<EventButton> unavailablePool;
     private readonly Node spareButtons;
     private Routine? timeRoutine;
+    private bool listening;
 
     public ScreenEvents() : base(nameof(ScreenEvents))
     {
@@ -170,6 +171,7 @@ public sealed class ScreenEvents : ScreenBase
         timeRoutine = this.StartRoutine(TimeEverySecond());
         centerOnChild.OnCenterStarted -= OnCentered;
         centerOnChild.OnCenterStarted += OnCentered;
+        listening = true;
 
         Hold();
         spriteBackgroundStars.KillTweens();
@@ -200,6 +202,7 @@ public sealed class ScreenEvents : ScreenBase
         if (timeRoutine != null) this.StopRoutine(timeRoutine);
         timeRoutine = null;
         centerOnChild.OnCenterStarted -= OnCentered;
+        listening = false;
         centerOnChild.Enabled = false;
         ReleaseAll();
         spriteBackgroundStars.KillTweens();
@@ -270,6 +273,8 @@ public sealed class ScreenEvents : ScreenBase
             labelHighscore.Color = labelHighscoreTitle.Color = colorsHighscore[first.eventId - 1];
             UpdateHighscore(first.eventId);
         }
+        // Rebuilt while shown (a refreshed schedule): the panels follow the new first card too.
+        if (listening) centeredObject = null;
         centerOnChild.CenterOn(first, instant: !ActiveInHierarchy);
     }
 

@@ -41,5 +41,9 @@ public sealed class EventRotationClientTests
         Assert.Equal(["ButtonUnavailableEvent1", "ButtonUnavailableEvent2", "ButtonEvent1"], ScreenEvents.Instance.buttonsEventOrdered.Select(b => b.Name));
         Assert.Equal(["TimeRemaining", "TimeToBegin", "TimeToBegin"], ScreenEvents.Instance.buttonsEventOrdered.Select(b => b.labelTimeTitle.Key));
         Assert.False(events.minigame1.ActiveSelf);
+        // The new first card has no minigame here: no best score and no prizes under it.
+        game.Host.Advance(1f);
+        Assert.Equal(0f, ScreenEvents.Instance.prizesTransform.Alpha, 2);
+        Assert.Equal(0f, ScreenEvents.Instance.labelHighscore.Alpha, 2);
     }
 }
