@@ -63,20 +63,20 @@ public sealed class ScreenMinigameComplete : ScreenBase
         // Hangs from the top edge: its upper part stays above the screen, so everything sits low in it.
         content = Add(new Widget("Content") { Size = new Vector2(640, 460), Anchor = Anchor.Top });
         Style.Panel(content, "Box", content.Size, Style.Paper);
-        newRecordObject = content.Add(new Widget("NewRecord") { Size = new Vector2(300, 50), Y = 158 });
+        newRecordObject = content.Add(new Widget("NewRecord") { Size = new Vector2(260, 46), Y = 150 });
         Style.Panel(newRecordObject, "Ribbon", newRecordObject.Size, Style.Accent, 20);
-        labelNewRecord = newRecordObject.Add(Style.FitLabel("LabelNewRecord", "NewRecord", Style.SmallSize, Rgba.White, new Vector2(270, 40)));
+        labelNewRecord = newRecordObject.Add(Style.FitLabel("LabelNewRecord", "NewRecord", Style.SmallSize, Rgba.White, new Vector2(230, 38)));
         labelNewRecord.Y = 4;
         newRecordObject.SetActive(false);
 
-        Caption("LabelScoreTitle", "Score", new Vector2(-150, 118));
+        Caption("LabelScoreTitle", "Score", new Vector2(-150, 95));
         labelScore = content.Add(Style.TextLabel("LabelScore", "0", Style.TitleSize, Style.Ink, new Vector2(240, 70)));
-        labelScore.LocalPosition2 = new Vector2(-150, 72);
-        Caption("LabelBestTitle", "BestScore", new Vector2(150, 118));
+        labelScore.LocalPosition2 = new Vector2(-150, 52);
+        Caption("LabelBestTitle", "BestScore", new Vector2(150, 95));
         labelBestScore = content.Add(Style.TextLabel("LabelBestScore", "0", Style.TitleSize, Style.Accent, new Vector2(240, 70)));
-        labelBestScore.LocalPosition2 = new Vector2(150, 72);
+        labelBestScore.LocalPosition2 = new Vector2(150, 52);
 
-        var prizes = content.Add(new Widget("Prizes") { Size = new Vector2(600, 130), Y = -50 });
+        var prizes = content.Add(new Widget("Prizes") { Size = new Vector2(600, 130), Y = -65 });
         var caption = prizes.Add(Style.FitLabel("LabelPrizes", "Prizes", Style.SmallSize, Style.InkSoft, new Vector2(200, 34)));
         caption.Y = 62;
         solutionContent = new Sprite("Picture", "ico-solution") { Size = new Vector2(64, 64) };
@@ -111,7 +111,7 @@ public sealed class ScreenMinigameComplete : ScreenBase
             eventSkins[e] = skin;
         }
 
-        var row = content.Add(new Widget("Buttons") { Size = new Vector2(600, 100), Y = -172 });
+        var row = content.Add(new Widget("Buttons") { Size = new Vector2(600, 100), Y = -180 });
         Style.TextButton(row, "ButtonRestart", "PlayAgain", Style.Success, new Vector2(220, 92), ButtonRestart, "ico-play").X = -195;
         Style.TextButton(row, "ButtonMenu", "Events", Style.Primary, new Vector2(200, 92), ButtonMenu, "ico-events").X = 20;
         buttonCustomize = Style.IconButton(row, "ButtonCustomize", "ico-customize", Style.Violet, 92, ButtonCustomize);
