@@ -87,7 +87,8 @@ public sealed class ScreenMinigame : ScreenBase
     /// <summary>Leaves the game half-way: nothing is scored or paid.</summary>
     public void ButtonBack()
     {
-        if (Busy) return;
+        // Already on its way out: a second press must not send the player on twice.
+        if (Busy || !Manager.IsOpen(this)) return;
         var game = Current;
         game?.Stop();
         Manager.Hide(this);

@@ -356,7 +356,7 @@ public sealed class ScreenMinigameComplete : ScreenBase
 
     public void ButtonRestart()
     {
-        if (Busy) return;
+        if (Busy || !Manager.IsOpen(this)) return;
         InterstitialPacing();
         Manager.Hide(this);
         Game?.Restart();
@@ -366,7 +366,8 @@ public sealed class ScreenMinigameComplete : ScreenBase
 
     public void ButtonMenu()
     {
-        if (Busy) return;
+        // Already on its way out: a second press must not send the player on twice.
+        if (Busy || !Manager.IsOpen(this)) return;
         InterstitialPacing();
         var game = Game;
         var events = Scene!.TryController<ScreenEvents>();
@@ -380,14 +381,14 @@ public sealed class ScreenMinigameComplete : ScreenBase
 
     public void ButtonCustomize()
     {
-        if (Busy) return;
+        if (Busy || !Manager.IsOpen(this)) return;
         InterstitialPacing();
         CustomizeHook.Invoke();
     }
 
     public void ButtonShare()
     {
-        if (Busy || Game is not { } game) return;
+        if (Busy || !Manager.IsOpen(this) || Game is not { } game) return;
         SetActive(false);
         spriteBackgroundMask.Alpha = 0f;
         Scene!.TryController<ScreenMinigame>()?.SetActive(false);

@@ -69,7 +69,7 @@ public sealed class ScreenMinigameContinue : ScreenBase
     /// <summary>Pays a watched continue video: the game goes on.</summary>
     public void VideoRewarded(Rewards.RewardType type)
     {
-        if (type != Rewards.RewardType.Continue || !ActiveSelf) return;
+        if (type != Rewards.RewardType.Continue || !Manager.IsOpen(this)) return;
         fadeOutBackground = true;
         Manager.Hide(this);
         EventManager.Instance.currentMinigame?.Continue();
@@ -144,7 +144,7 @@ public sealed class ScreenMinigameContinue : ScreenBase
 
     public void ButtonContinueVideo()
     {
-        if (Busy) return;
+        if (Busy || !Manager.IsOpen(this)) return;
         StopCountdown();
         spriteTime.Param = 1f;
         labelTime.Text = "0";
@@ -153,7 +153,7 @@ public sealed class ScreenMinigameContinue : ScreenBase
 
     public void ButtonContinueCoins()
     {
-        if (Busy) return;
+        if (Busy || !Manager.IsOpen(this)) return;
         StopCountdown();
         var save = SaveManager.Instance;
         if (save.Money >= ContinuePrice)
@@ -173,7 +173,7 @@ public sealed class ScreenMinigameContinue : ScreenBase
 
     public void ButtonNoThanks()
     {
-        if (Busy) return;
+        if (Busy || !Manager.IsOpen(this)) return;
         NoThanks();
     }
 

@@ -162,7 +162,12 @@ public sealed class SlidingOnIceTests
         e.Hold(72);
         e.Host.Advance(0.3f);
         e.Game.Tap("ScreenMinigame/ButtonBack");
+        // A second press while the bar slides away changes nothing.
+        e.Host.Tap("ScreenMinigame/ButtonBack");
         e.Host.Advance(5f);
+        Assert.Single(Quobble.Screens.ScreenManager.Instance.openScreens, s => ReferenceEquals(s, e.Screen));
+        Assert.True(e.Screen.ActiveSelf);
+        Assert.True(e.Host.IsTappable("ButtonEvent1"));
 
         Assert.False(e.Ice.ActiveSelf);
         Assert.False(e.IsOpen(ScreenMinigameContinue.Instance));
