@@ -70,7 +70,7 @@ public static class EventArt
                 c.FillCircle(new Vector2(0, s * 0.28f), s * 0.04f, d.Color);
                 break;
             default:
-                c.Text("?", Vector2.Zero, s * 0.5f, white);
+                c.Text("?", Vector2.Zero, s * 0.5f, d.Color);
                 break;
         }
     }

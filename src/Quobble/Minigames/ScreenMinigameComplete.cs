@@ -204,16 +204,9 @@ public sealed class ScreenMinigameComplete : ScreenBase
             Picture(i).LocalPosition2 = new Vector2(0, 10);
         }
         for (var e = 0; e < 3; e++) eventSkins[e].SetActive(e == game.id - 1);
-        if (!game.prizesReceived[2])
-        {
-            prizesContent[2].SetActive(!game.skinAlreadyUnlocked);
-            prizesContent[3].SetActive(game.skinAlreadyUnlocked);
-        }
-        else
-        {
-            prizesContent[2].SetActive(!game.skinAlreadyUnlocked);
-            prizesContent[3].SetActive(game.skinAlreadyUnlocked);
-        }
+        // Slots 2 and 3 share a place: the skin until it is owned, then the solution.
+        prizesContent[2].SetActive(!game.skinAlreadyUnlocked);
+        prizesContent[3].SetActive(game.skinAlreadyUnlocked);
     }
 
     public override void Show()
