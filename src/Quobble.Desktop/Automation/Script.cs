@@ -10,6 +10,7 @@ namespace Quobble.Desktop.Automation;
 /// An automation script: one command a line, run on game time.
 ///   wait SECONDS | tap NAME | tap X Y | drag X1 Y1 X2 Y2 | key NAME | screenshot NAME
 ///   wait-for NAME [SECONDS] | tap-if NAME [SECONDS] | nodes
+///   press X Y | press NAME | release | key-down NAME | key-up NAME (held input, see HeldInput)
 /// NAME is a node name or the end of its path ("ScreenOptions/ButtonBack"): see UiQuery.
 /// Blank lines and lines starting with # are ignored. A bad line fails the whole load. A script is a
 /// regular file of at most <see cref="MaxBytes"/> bytes and <see cref="MaxLines"/> lines, and one wait
@@ -115,8 +116,10 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
                 if (!SafeName().IsMatch(name))
                     throw new FormatException("a screenshot name may only hold letters, digits, '-', '_' and '.'");
                 return new ScriptCommand(number, ScriptVerb.Screenshot) { Text = name };
+            case var held when HeldInput.IsVerb(held):
+                return HeldInput.Parse(held, args, number);
             default:
-                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, type, screenshot, nodes");
+                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, type, press, release, key-down, key-up, screenshot, nodes");
         }
     }
 

@@ -98,6 +98,9 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
                     scene.Input.QueueText(command.Text);
                     cursor += 1;
                     break;
+                case var held when HeldInput.Handles(held):
+                    RunHeld(command);
+                    break;
                 case ScriptVerb.Nodes:
                     foreach (var path in UiQuery.TappablePaths(scene)) Output.WriteLine(path);
                     Output.Flush();
@@ -105,6 +108,34 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
             }
         }
         return null;
+    }
+
+    // Held input: the pointer stays down (or the key held) until its release line.
+    private Vector2? heldPointer;
+
+    private void RunHeld(ScriptCommand command)
+    {
+        switch (command.Verb)
+        {
+            case ScriptVerb.PressPath:
+            case ScriptVerb.PressPoint:
+                var at = Pixels(command.Verb == ScriptVerb.PressPath ? CentreOf(command) : command.From);
+                if (heldPointer is { } before) input.PointerUp(before);
+                input.PointerDown(at);
+                heldPointer = at;
+                break;
+            case ScriptVerb.Release:
+                if (heldPointer is { } p) input.PointerUp(p);
+                heldPointer = null;
+                break;
+            case ScriptVerb.KeyDown:
+                input.Press(command.Key);
+                break;
+            case ScriptVerb.KeyUp:
+                input.Release(command.Key);
+                break;
+        }
+        cursor += 1;
     }
 
     private void Tap(Vector2 at)

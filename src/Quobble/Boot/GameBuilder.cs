@@ -125,6 +125,11 @@ public static class GameBuilder
         var server = root.Add(new ServerManager(ServerSettings.From(options.Settings)));
         save.SignedInHook.Subscribe(server, id => server.userId = id);
         root.Add(new InternetChecker(options.Settings.TryGetValue(ServerSettings.OfflineSetting, out var offline) && offline == "1"));
+        // Events: the rotation the server sends, its stored state, and the promotion code's unlock.
+        var events = root.Add(new Quobble.Events.EventManager());
+        server.SetEventScheduleHook.Subscribe(events, events.SetEventSchedule);
+        server.DeleteOldSaveHook.Subscribe(events, events.DeleteOldSave);
+        server.UnlockEveryEventHook.Subscribe(events, events.UnlockEveryEvent);
         var sharing = root.Add(new GeneralSharing(GameLinks.From(options.Settings).Website));
         var snapshot = root.Add(new ScreenshotContent());
         // Draw depth orders the root's children: at the root the snapshot and the toast cover every screen.

@@ -217,6 +217,9 @@ public static class GameScreens
             manager.RepositionUIForBannerAds(false);
         });
 
+        // Events and minigames: their screens, the minigames and the hooks they answer.
+        Quobble.Events.GameEvents.Add(scene, manager, menu);
+
         if (options.Settings.TryGetValue("popup-test", out var popupTest))
             scene.Scheduler.After(3f, () => Quobble.DevTools.PopupPreview.Open(popupTest), manager);
 

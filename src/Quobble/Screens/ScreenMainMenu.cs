@@ -385,12 +385,12 @@ public sealed class ScreenMainMenu : ScreenBase
         PopupPellick.Instance.ShowPopupOk("ComingSoon");
     }
 
-    /// <summary>Without a level server the events cannot be fetched: the connectivity path's offline answer.</summary>
+    /// <summary>The events screen, through a fresh schedule when the known one is missing or over.</summary>
     public void ButtonEvents()
     {
         if (Busy) return;
         CloseSocialPopup();
-        PopupPellick.Instance.ShowPopupOk("RetrievingInfoError");
+        Quobble.Events.EventManager.Instance.OpenEvents();
     }
 
     // ---- bottom row -----------------------------------------------------------------------------

@@ -48,6 +48,19 @@ public static class Style
     public static readonly Rgba[] ChristmasIngameColors = [Rgba.FromHex("#1F5566"), new(0f, 0f, 0f, 0.4f), Rgba.FromHex("#8F1C24"), Rgba.FromHex("#FFFFFF")];
     public static readonly Rgba TutorialHand = Rgba.FromHex("#FFFFFF");
 
+    // Events and minigames: the ice of "Sliding on Ice" (its top bar, the ice, the zone bands from the
+    // outer 10 to the middle 100, their lines and text), the events screen's night sky and its stars.
+    public static readonly Rgba IceTop = Rgba.FromHex("#3FA7D6");
+    public static readonly Rgba IceTopSide = Rgba.FromHex("#2B7FA8");
+    public static readonly Rgba Ice = Rgba.FromHex("#DDF3FB");
+    public static readonly Rgba[] IceZones = [Rgba.FromHex("#BFE6F5"), Rgba.FromHex("#8FD3EE"), Rgba.FromHex("#F5B82E"), Rgba.FromHex("#8FD3EE"), Rgba.FromHex("#BFE6F5")];
+    public static readonly Rgba IceLine = Rgba.FromHex("#FFFFFF");
+    public static readonly Rgba IceInk = Rgba.FromHex("#1F4E6B");
+    public static readonly Rgba EventsSky = Rgba.FromHex("#24305E");
+    public static readonly Rgba EventsStar = Rgba.FromHex("#FFE9A8").WithAlpha(0.8f);
+    public static readonly Rgba[] EventColors = [Rgba.FromHex("#3FA7D6"), Rgba.FromHex("#55C27A"), Rgba.FromHex("#E5635B")];
+    public static readonly Rgba EventUnavailable = Rgba.FromHex("#8C99B5");
+
     // Progress bars and list rows of the achievement and leaderboard views.
     public static readonly Rgba Track = Rgba.FromHex("#DCE4EF");
     public static readonly Rgba RowLocked = Rgba.FromHex("#F4F6FA");
