@@ -55,5 +55,25 @@ public static class GameEvents
         {
             if (type == GeneralSharing.ShareType.CompletedMinigame) complete.EndScreenshot();
         });
+
+        // The result's share: each minigame's result view (made when first shared, at the root so it covers every screen).
+        var shareViews = new Dictionary<int, MinigameShare>();
+        complete.ShareCardHook.Subscribe(complete, (id, best, show) =>
+        {
+            if (!shareViews.TryGetValue(id, out var view))
+            {
+                if (!show) return;
+                view = root.Add(new MinigameShare("EventName" + id, "MinigameShare" + id));
+                shareViews[id] = view;
+            }
+            if (show) view.SetScreen(best);
+            else view.EndScreenshot();
+        });
+        // The result's customize: the skins open over it, hiding the result and the minigame until they close.
+        if (scene.TryController<ScreenCustomize>() is { } customize)
+        {
+            customize.MinigameCompleteParts = () => [complete, frame, holder];
+            complete.CustomizeHook.Subscribe(customize, () => manager.ShowUpon(customize));
+        }
     }
 }

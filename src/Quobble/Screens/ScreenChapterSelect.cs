@@ -244,7 +244,7 @@ public sealed class ScreenChapterSelect : ScreenBase
         save.LogCoinSpendHook.Invoke(price, "chapter", string.Format(CultureInfo.InvariantCulture, "Chapter{0}", chapter));
     }
 
-    /// <summary>The workshop card: centre it, or open the workshop (on its way: the host says so).</summary>
+    /// <summary>The workshop card: centre it, or open the workshop, which then comes back here.</summary>
     public void ButtonWorkshop()
     {
         if (Busy) return;
@@ -253,7 +253,12 @@ public sealed class ScreenChapterSelect : ScreenBase
             centerOnChild.CenterOn(workshopSlot);
             return;
         }
-        PopupPellick.Instance.ShowPopupOk("ComingSoon");
+        if (Manager.screenWorkshop is not Quobble.Workshop.ScreenWorkshop workshop) return;
+        goToWorkshop = true;
+        workshop.fromChapterSelect = true;
+        workshop.fromMainMenu = false;
+        workshop.ResetWorkshopScreen();
+        Manager.Show(workshop);
     }
 
     public void ButtonWatchVideo()

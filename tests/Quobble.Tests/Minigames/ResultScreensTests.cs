@@ -26,6 +26,39 @@ public sealed class ResultScreensTests
     }
 
     [Fact]
+    public void The_result_shares_its_own_picture_and_opens_the_skins_over_itself_until_they_close()
+    {
+        using var e = new EventGame();
+        e.AtEvents().PlayIce();
+        SaveManager.Instance.DisableAds();
+        PlayFive(e);
+        e.Game.Tap("ButtonNoThanks");
+        Assert.True(e.Host.WaitFor("ButtonRestart", 15));
+        var complete = ScreenMinigameComplete.Instance;
+        var sheet = (Quobble.Engine.RecordingShareSheet)e.Host.Services.ShareSheet;
+
+        e.Game.Tap("ScreenMinigameComplete/ButtonShare");
+        // While the picture is taken the result view alone is up, with the best score.
+        var view = e.Host.Scene.Root.Find("MinigameShare1") as Quobble.Online.MinigameShare;
+        Assert.NotNull(view);
+        Assert.True(view!.ActiveSelf);
+        Assert.Equal(e.Ice.bestScore.ToString(System.Globalization.CultureInfo.InvariantCulture), view.labelScore.Text);
+        Assert.False(complete.ActiveSelf);
+        e.Host.Advance(1f);
+        Assert.EndsWith("#gaming #quobble", Assert.Single(sheet.Requests).Text);
+        Assert.False(view.ActiveSelf);
+        Assert.True(complete.ActiveSelf);
+
+        e.Game.Tap("ScreenMinigameComplete/ButtonCustomize");
+        Assert.True(e.Host.WaitFor("ButtonSkin0"));
+        Assert.False(complete.ActiveSelf);
+        e.Game.Tap("ScreenCustomize/ButtonBack");
+        e.Host.Advance(1f);
+        Assert.True(complete.ActiveSelf);
+        Assert.True(e.Host.WaitFor("ButtonRestart"));
+    }
+
+    [Fact]
     public void A_game_continued_with_coins_gets_one_more_launch_and_its_coins_are_paid_once()
     {
         using var e = new EventGame();

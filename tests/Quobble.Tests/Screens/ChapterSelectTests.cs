@@ -112,10 +112,12 @@ public sealed class ChapterSelectTests
         for (var i = 0; i < cards.Length + 3; i++) game.Host.Key(Key.Right);
         Assert.Same(Chapters.workshopSlot, Centred);
         game.Advance(1).Host.Key(Key.Enter);
-        Assert.Same(PopupPellick.Instance, game.Manager.currentScreen);
-        Assert.Equal("ComingSoon", PopupPellick.Instance.labelMessage.Key);
-        game.Tap("ButtonOk");
+        Assert.True(game.Host.WaitFor("ButtonCreate"));
+        Assert.Same(game.Manager.screenWorkshop, game.Manager.currentScreen);
+        // Back from the workshop leads to the chapters it was opened from.
+        game.Host.Back();
         Assert.True(game.Host.WaitFor("ButtonWorkshop"));
+        Assert.Same(Chapters, game.Manager.currentScreen);
 
         for (var i = 0; i < cards.Length; i++) game.Host.Key(Key.Left);
         game.Advance(1).Host.Key(Key.Enter);
