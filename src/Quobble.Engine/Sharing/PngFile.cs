@@ -62,6 +62,9 @@ public static class PngFile
         output.Write(word);
     }
 
+    /// <summary>The CRC-32 a PNG chunk carries over its type and data (the readers check it with this too).</summary>
+    public static uint ChunkCrc(ReadOnlySpan<byte> typeAndData) => Crc(0xFFFFFFFFu, typeAndData) ^ 0xFFFFFFFFu;
+
     private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
     {
         foreach (var b in bytes) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);

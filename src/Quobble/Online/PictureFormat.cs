@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Quobble.Engine;
 
 namespace Quobble.Online;
 
@@ -14,7 +15,6 @@ public static class PictureFormat
 
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    private static readonly uint[] CrcTable = MakeCrcTable();
 
     public static bool IsPicture(ReadOnlySpan<byte> bytes) => TryReadSize(bytes, out _, out _);
 
@@ -32,7 +32,7 @@ public static class PictureFormat
             var type = bytes.Slice(at + 4, 4);
             var data = bytes.Slice(at + 8, (int)length);
             var crc = BinaryPrimitives.ReadUInt32BigEndian(bytes[(at + 8 + (int)length)..]);
-            if (Crc(bytes.Slice(at + 4, 4 + (int)length)) != crc) return false;
+            if (PngFile.ChunkCrc(bytes.Slice(at + 4, 4 + (int)length)) != crc) return false;
             if (first)
             {
                 if (!type.SequenceEqual("IHDR"u8) || length != 13) return false;
@@ -48,24 +48,5 @@ public static class PictureFormat
             if (type.SequenceEqual("IEND"u8)) return at == bytes.Length;
         }
         return false;
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> bytes)
-    {
-        var c = 0xFFFFFFFFu;
-        foreach (var b in bytes) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }

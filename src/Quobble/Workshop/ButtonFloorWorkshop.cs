@@ -88,36 +88,12 @@ public sealed class ButtonFloorWorkshop : Button
         return holder;
     }
 
-    private Node? TileOf(string code)
+    private Node? TileOf(string code) => code switch
     {
-        var prefabs = PrefabManager.Instance;
-        Node? Make(string template)
-        {
-            var n = prefabs.Template(template)();
-            if (n is ThemeSelector ts) ts.ApplyNormalTheme();
-            return n;
-        }
-        switch (code)
-        {
-            case TileCodes.PlayerNormal: return SetPlayer(0);
-            case TileCodes.PlayerInverted: return SetPlayer(1);
-            case TileCodes.Block: return Make("block");
-            case TileCodes.Portal: return Make("portal");
-            case TileCodes.Magnet: return Make("magnet");
-            case "DD": return Make("dirDown");
-            case "DL": return Make("dirLeft");
-            case "DU": return Make("dirUp");
-            case "DR": return Make("dirRight");
-            case "BH":
-            case "BV":
-                var barrier = Make("axisBarrier")!;
-                var holder = new Node(code);
-                holder.Add(barrier);
-                barrier.LocalRotation = code == "BV" ? 90 : 0;
-                return holder;
-            default: return null;
-        }
-    }
+        TileCodes.PlayerNormal => SetPlayer(0),
+        TileCodes.PlayerInverted => SetPlayer(1),
+        _ => WorkshopTileLook.Of(code),
+    };
 
     public override void OnPress(bool isPressed)
     {

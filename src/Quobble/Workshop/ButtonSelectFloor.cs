@@ -28,35 +28,11 @@ public sealed class ButtonSelectFloor : Button
     // The tile as the board shows it; the floor alone stands for "E".
     private static Node? Preview(string code)
     {
-        var prefabs = PrefabManager.Instance;
-        Node Make(string template)
-        {
-            var n = prefabs.Template(template)();
-            if (n is ThemeSelector ts) ts.ApplyNormalTheme();
-            return n;
-        }
-        switch (code)
-        {
-            case TileCodes.PlayerNormal:
-            case TileCodes.PlayerInverted:
-                var holder = new Node("Piece");
-                holder.Add(new PlayerSkin(0, SkinCatalog.Skins[0])).StartFace();
-                if (code == TileCodes.PlayerInverted)
-                    holder.Add(new Label("Mark", "?") { FontSize = 64, Color = TilePalette.Normal.Portal, Size = new Vector2(60, 70), X = 38, Y = 44 });
-                return holder;
-            case TileCodes.Block: return Make("block");
-            case TileCodes.Portal: return Make("portal");
-            case TileCodes.Magnet: return Make("magnet");
-            case "DD": return Make("dirDown");
-            case "DL": return Make("dirLeft");
-            case "DU": return Make("dirUp");
-            case "DR": return Make("dirRight");
-            case "BH":
-            case "BV":
-                var barrier = Make("axisBarrier");
-                barrier.LocalRotation = code == "BV" ? 90 : 0;
-                return barrier;
-            default: return null;
-        }
+        if (code is not (TileCodes.PlayerNormal or TileCodes.PlayerInverted)) return WorkshopTileLook.Of(code);
+        var holder = new Node("Piece");
+        holder.Add(new PlayerSkin(0, SkinCatalog.Skins[0])).StartFace();
+        if (code == TileCodes.PlayerInverted)
+            holder.Add(new Label("Mark", "?") { FontSize = 64, Color = TilePalette.Normal.Portal, Size = new Vector2(60, 70), X = 38, Y = 44 });
+        return holder;
     }
 }
