@@ -20,6 +20,7 @@ public sealed class LevelScripts
     private readonly ILevelStore store;
     private readonly ServerSettings settings;
     private readonly UploadCheck check;
+    private readonly ReplyCache cache = new();
     private readonly TimeProvider clock;
     private readonly ILogger<LevelScripts> log;
 
@@ -63,12 +64,19 @@ public sealed class LevelScripts
 
         var id = await store.AddStageAsync(verdict.Stage, clock.GetUtcNow(), context.RequestAborted);
         if (id == null) return Refuse("the same board (turned or flipped) is already stored");
+        cache.Changed(null);
         log.LogInformation("Stored uploaded stage {Id} (shortest solution {Shortest})", id, verdict.Stage.ShortestLength);
         return Text(id.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private async Task<IResult> GetTop10(HttpContext context) =>
-        Text(WireText.Records(await store.GetTopAsync(Top10Count, context.RequestAborted)));
+    private async Task<IResult> GetTop10(HttpContext context)
+    {
+        if (cache.Top() is { } kept) return Text(kept);
+        var readAt = cache.Generation;
+        var text = WireText.Records(await store.GetTopAsync(Top10Count, context.RequestAborted));
+        cache.KeepTop(text, readAt);
+        return Text(text);
+    }
 
     /// <summary>A random batch; with an "idUser" in the query, only stages that player has not voted on.</summary>
     private async Task<IResult> GetRandom(HttpContext context)
@@ -84,8 +92,15 @@ public sealed class LevelScripts
 
     private async Task<IResult> GetStageById(HttpContext context)
     {
-        var stage = await StageOfForm(context);
-        return Text(stage == null ? "" : WireText.Record(stage));
+        var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
+        if (form == null || !FormFields.TryParseId(FormFields.Single(form, "idStage"), out var id)) return Text("");
+        if (cache.Stage(id) is { } kept) return Text(kept);
+        var readAt = cache.Generation;
+        var stage = await store.GetStageAsync(id, context.RequestAborted);
+        if (stage == null) return Text("");
+        var text = WireText.Record(stage);
+        cache.KeepStage(id, text, readAt);
+        return Text(text);
     }
 
     private async Task<IResult> GetLikesDislikes(HttpContext context)
@@ -105,6 +120,7 @@ public sealed class LevelScripts
         var voter = VoterOf(context, form);
         if (voter == null) return Text(WireText.Error);
         var outcome = await store.VoteAsync(id, voter, like, clock.GetUtcNow(), context.RequestAborted);
+        if (outcome == VoteOutcome.Counted) cache.Changed(id);
         return Text(outcome == VoteOutcome.Counted ? WireText.Counted : WireText.Error);
     }
 
