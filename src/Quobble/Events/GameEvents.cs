@@ -55,5 +55,18 @@ public static class GameEvents
         {
             if (type == GeneralSharing.ShareType.CompletedMinigame) complete.EndScreenshot();
         });
+
+        // Jump Lessons: the minigame of event 2, and the result view its share shows.
+        var jump = holder.Add(new Minigame2());
+        jump.SetActive(false);
+        events.Register(jump);
+        var jumpCard = root.Add(new MinigameShare("EventName2", "MinigameShare2"));
+        jump.minigameShare = jumpCard;
+        complete.ShareCardHook.Subscribe(jump, (id, best, shown) =>
+        {
+            if (id != jump.id) return;
+            if (shown) jumpCard.SetScreen(best);
+            else jumpCard.EndScreenshot();
+        });
     }
 }
