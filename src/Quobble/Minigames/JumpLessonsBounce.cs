@@ -68,10 +68,10 @@ public sealed class JumpLessonsBounce
     public float ShadowScale { get; private set; }
 
     /// <summary>Seconds since the running bounce began.</summary>
-    public double Elapsed => elapsed;
+    public double Elapsed => Math.Round(elapsed, 6);
 
     /// <summary>Seconds since the landing (0 before it).</summary>
-    public double SinceLanding => Current == Phase.Landed ? Math.Max(0, Math.Round(elapsed - RiseTime - FallTime, 6)) : 0;
+    public double SinceLanding => Current == Phase.Landed ? Math.Max(0, Math.Round(Elapsed - RiseTime - FallTime, 6)) : 0;
 
     /// <summary>True when the piece's scale lies in the on-time band.</summary>
     public static bool InWindow(float scale) => scale >= WindowFrom && scale < WindowBelow;
@@ -122,16 +122,17 @@ public sealed class JumpLessonsBounce
     public Happened Step(float deltaSeconds)
     {
         if (Current is Phase.Resting or Phase.Halted) return Happened.Nothing;
-        elapsed = Math.Round(elapsed + deltaSeconds, 6);
+        elapsed += deltaSeconds;
+        var now = Elapsed;
         var happened = Happened.Nothing;
         var rise = (double)RiseTime;
-        if (elapsed < rise)
+        if (now < rise)
         {
-            var u = EaseOutQuad((float)(elapsed / rise));
+            var u = EaseOutQuad((float)(now / rise));
             Set(Lerp(fromY, TopY, u), Lerp(fromScale, TopScale, u), Lerp(fromShadowAlpha, ShadowTopAlpha, u), Lerp(fromShadowScale, ShadowTopScale, u));
             return happened;
         }
-        var inFall = elapsed - rise;
+        var inFall = now - rise;
         if (inFall < FallTime)
         {
             Current = Phase.Falling;
