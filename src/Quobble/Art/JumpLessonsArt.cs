@@ -16,7 +16,7 @@ public static class JumpLessonsArt
 
     private static readonly Rgba Frame = Rgba.FromHex("#3C4A5C");
     private static readonly Rgba Spring = Rgba.FromHex("#C9D2DC");
-    private static readonly Rgba Mat = Rgba.FromHex("#2A303C");
+    private static readonly Rgba Mat = Rgba.FromHex("#59627A");
     private static readonly Rgba MatLine = Rgba.FromHex("#FFFFFF").WithAlpha(0.18f);
     private static readonly Rgba PadLight = Rgba.FromHex("#FFFFFF").WithAlpha(0.22f);
 
