@@ -163,7 +163,12 @@ public sealed class Minigame2 : Minigame
         if (bounce.Current is JumpLessonsBounce.Phase.Resting or JumpLessonsBounce.Phase.Halted) return;
         var lost = round.Step(deltaSeconds, out var landed);
         ShowBounce();
-        if (landed) trampoline.TweenScale(TrampolineLanding, 0.1f);
+        if (landed)
+        {
+            // A fast bounce lands before the last wobble has rung out: the landing's push takes over.
+            trampoline.KillTweens();
+            trampoline.TweenScale(TrampolineLanding, 0.1f);
+        }
         if (lost) Lose();
     }
 
