@@ -56,8 +56,15 @@ public static class GameEvents
             if (type == GeneralSharing.ShareType.CompletedMinigame) complete.EndScreenshot();
         });
 
+        // Jump Lessons: the minigame of event 2, and the result view its share shows.
+        var jump = holder.Add(new Minigame2());
+        jump.SetActive(false);
+        events.Register(jump);
+        var jumpCard = root.Add(new MinigameShare("EventName2", "MinigameShare2"));
+        jump.minigameShare = jumpCard;
+
         // The result's share: each minigame's result view (made when first shared, at the root so it covers every screen).
-        var shareViews = new Dictionary<int, MinigameShare>();
+        var shareViews = new Dictionary<int, MinigameShare> { [jump.id] = jumpCard };
         complete.ShareCardHook.Subscribe(complete, (id, best, show) =>
         {
             if (!shareViews.TryGetValue(id, out var view))

@@ -61,6 +61,13 @@ public static class Style
     public static readonly Rgba[] EventColors = [Rgba.FromHex("#3FA7D6"), Rgba.FromHex("#55C27A"), Rgba.FromHex("#E5635B")];
     public static readonly Rgba EventUnavailable = Rgba.FromHex("#8C99B5");
 
+    // "Jump Lessons": its top bar, the lawn the trampoline stands on, its texts.
+    public static readonly Rgba JumpTop = Rgba.FromHex("#4FB86E");
+    public static readonly Rgba JumpTopSide = Rgba.FromHex("#37905A");
+    public static readonly Rgba JumpLawn = Rgba.FromHex("#BFE6A8");
+    public static readonly Rgba JumpLawnStripe = Rgba.FromHex("#B2DD99");
+    public static readonly Rgba JumpInk = Rgba.FromHex("#24553A");
+
     // Progress bars and list rows of the achievement and leaderboard views.
     public static readonly Rgba Track = Rgba.FromHex("#DCE4EF");
     public static readonly Rgba RowLocked = Rgba.FromHex("#F4F6FA");

@@ -37,13 +37,13 @@ public sealed class EventRotationClientTests
 
         Assert.Equal([2, 3, 1], events.eventsOrder);
         Assert.False(events.minigame1.prizesReceived[0]);
-        // This build has no minigame for events 2 and 3 yet: their cards ask for an update.
-        Assert.Equal(["ButtonUnavailableEvent1", "ButtonUnavailableEvent2", "ButtonEvent1"], ScreenEvents.Instance.buttonsEventOrdered.Select(b => b.Name));
+        // This build has no minigame for event 3 yet: its card asks for an update.
+        Assert.Equal(["ButtonEvent2", "ButtonUnavailableEvent1", "ButtonEvent1"], ScreenEvents.Instance.buttonsEventOrdered.Select(b => b.Name));
         Assert.Equal(["TimeRemaining", "TimeToBegin", "TimeToBegin"], ScreenEvents.Instance.buttonsEventOrdered.Select(b => b.labelTimeTitle.Key));
         Assert.False(events.minigame1.ActiveSelf);
-        // The new first card has no minigame here: no best score and no prizes under it.
+        // The new first card is played here: its best score and prizes show under it.
         game.Host.Advance(1f);
-        Assert.Equal(0f, ScreenEvents.Instance.prizesTransform.Alpha, 2);
-        Assert.Equal(0f, ScreenEvents.Instance.labelHighscore.Alpha, 2);
+        Assert.Equal(1f, ScreenEvents.Instance.prizesTransform.Alpha, 2);
+        Assert.Equal(1f, ScreenEvents.Instance.labelHighscore.Alpha, 2);
     }
 }
