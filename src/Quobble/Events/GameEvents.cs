@@ -27,6 +27,12 @@ public static class GameEvents
         ice.SetActive(false);
         events.Register(ice);
 
+        // Robots Invasion: its minigame, and its share card at the root (its depth puts it over every screen).
+        var robots = holder.Add(new Minigame3());
+        robots.SetActive(false);
+        events.Register(robots);
+        robots.minigameShare = root.Add(new MinigameShare("EventName3", "MinigameShare3"));
+
         var screenEvents = root.Add(new ScreenEvents());
         var frame = root.Add(new ScreenMinigame());
         var again = root.Add(new ScreenMinigameContinue());
@@ -51,6 +57,12 @@ public static class GameEvents
         });
         AdsManager.Instance.VideoRewardedHook.Subscribe(again, again.VideoRewarded);
         StoreManager.Instance.EventSkinUnlockedHook.Subscribe(complete, () => events.currentMinigame?.MarkSkinOwned());
+        complete.ShareCardHook.Subscribe(complete, (id, best, show) =>
+        {
+            if (id != robots.id || robots.minigameShare is not { } card) return;
+            if (show) card.SetScreen(best);
+            else card.EndScreenshot();
+        });
         GeneralSharing.Instance.EndScreenshotHook.Subscribe(complete, type =>
         {
             if (type == GeneralSharing.ShareType.CompletedMinigame) complete.EndScreenshot();
