@@ -12,8 +12,6 @@ public static class RobotArt
     public const string Robot = "mg-robot";
     public const string Arena = "mg-robot-arena";
 
-    public static readonly Rgba TopBar = Rgba.FromHex("#5B5FC7");
-    public static readonly Rgba TopBarSide = Rgba.FromHex("#3F4396");
     public static readonly Rgba Floor = Rgba.FromHex("#272B4A");
     public static readonly Rgba Lane = Rgba.FromHex("#343A63");
     public static readonly Rgba LaneMark = Rgba.FromHex("#4A5288");

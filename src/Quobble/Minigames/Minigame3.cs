@@ -67,9 +67,10 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
         RobotArt.Register();
         pieceScale = PieceScale;
         prizeScores = [15, 30, 45];
-        colorBackgroundTopMenu = RobotArt.TopBar;
-        colorBackgroundHeightTopMenu = RobotArt.TopBarSide;
-        colorPressed = Style.Side(RobotArt.TopBarSide);
+        // The bar wears the colour of the event's card.
+        colorBackgroundTopMenu = Style.EventColors[2];
+        colorBackgroundHeightTopMenu = Style.Side(Style.EventColors[2]);
+        colorPressed = Style.Side(colorBackgroundHeightTopMenu);
         robots = new RobotsField(SceneSettings, this);
         onSwipe = OnSwipe;
 
@@ -92,7 +93,7 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
         spriteEnemyHit = Add(new Sprite("SpriteEnemyHit", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = RobotArt.Hit, Alpha = 0f });
 
         maskTutorial = Add(new Widget("MaskTutorial") { Size = Size });
-        spriteBackgroundTutorial = maskTutorial.Add(new Sprite("SpriteBackgroundTutorial", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, 220), Y = -300, Color = Rgba.Black.WithAlpha(0.35f) });
+        spriteBackgroundTutorial = maskTutorial.Add(new Sprite("SpriteBackgroundTutorial", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, 220), Y = -300, Color = Rgba.Black.WithAlpha(0.25f) });
         labelTutorial = Add(Style.FitLabel("LabelTutorial", "SwipeLeft", 30, RobotArt.Ink, new Vector2(620, 90), wrap: true));
         labelTutorial.Y = -325;
         labelTutorial.Alpha = 0f;
@@ -227,7 +228,7 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
         {
             maskTutorial.SetActive(true);
             spriteBackgroundTutorial.KillTweens();
-            spriteBackgroundTutorial.Alpha = 0.35f;
+            spriteBackgroundTutorial.Alpha = 0.25f;
             labelTutorial.Alpha = 0f;
         }
         else
