@@ -38,9 +38,9 @@ public sealed class RobotsField
     public const int EarnCoinsProbability = 30;
 
     /// <summary>Robots move in 2D; index = spawn side.</summary>
-    public static readonly Vector2[] directions = [new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
+    public static readonly IReadOnlyList<Vector2> directions = [new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
 
-    public static readonly string[] BeatNames = ["Beat1", "Beat1_Pitch", "Beat2", "Beat2_Pitch", "Beat3", "Beat3_Pitch"];
+    public static readonly IReadOnlyList<string> BeatNames = ["Beat1", "Beat1_Pitch", "Beat2", "Beat2_Pitch", "Beat3", "Beat3_Pitch"];
 
     private readonly RobotsSettings settings;
     private readonly IRobotsFieldListener listener;

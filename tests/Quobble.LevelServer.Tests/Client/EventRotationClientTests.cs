@@ -37,8 +37,8 @@ public sealed class EventRotationClientTests
 
         Assert.Equal([2, 3, 1], events.eventsOrder);
         Assert.False(events.minigame1.prizesReceived[0]);
-        // This build has no minigame for events 2 and 3 yet: their cards ask for an update.
-        Assert.Equal(["ButtonUnavailableEvent1", "ButtonUnavailableEvent2", "ButtonEvent1"], ScreenEvents.Instance.buttonsEventOrdered.Select(b => b.Name));
+        // This build has no minigame for event 2 yet: its card asks for an update.
+        Assert.Equal(["ButtonUnavailableEvent1", "ButtonEvent3", "ButtonEvent1"], ScreenEvents.Instance.buttonsEventOrdered.Select(b => b.Name));
         Assert.Equal(["TimeRemaining", "TimeToBegin", "TimeToBegin"], ScreenEvents.Instance.buttonsEventOrdered.Select(b => b.labelTimeTitle.Key));
         Assert.False(events.minigame1.ActiveSelf);
         // The new first card has no minigame here: no best score and no prizes under it.
