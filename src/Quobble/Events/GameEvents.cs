@@ -27,6 +27,19 @@ public static class GameEvents
         ice.SetActive(false);
         events.Register(ice);
 
+        // Jump Lessons (event 2) and Robots Invasion (event 3), each with the result view its share shows,
+        // at the root where its depth puts it over every screen.
+        var jump = holder.Add(new Minigame2());
+        jump.SetActive(false);
+        events.Register(jump);
+        var jumpCard = root.Add(new MinigameShare("EventName2", "MinigameShare2"));
+        jump.minigameShare = jumpCard;
+        var robots = holder.Add(new Minigame3());
+        robots.SetActive(false);
+        events.Register(robots);
+        var robotsCard = root.Add(new MinigameShare("EventName3", "MinigameShare3"));
+        robots.minigameShare = robotsCard;
+
         var screenEvents = root.Add(new ScreenEvents());
         var frame = root.Add(new ScreenMinigame());
         var again = root.Add(new ScreenMinigameContinue());
@@ -56,15 +69,8 @@ public static class GameEvents
             if (type == GeneralSharing.ShareType.CompletedMinigame) complete.EndScreenshot();
         });
 
-        // Jump Lessons: the minigame of event 2, and the result view its share shows.
-        var jump = holder.Add(new Minigame2());
-        jump.SetActive(false);
-        events.Register(jump);
-        var jumpCard = root.Add(new MinigameShare("EventName2", "MinigameShare2"));
-        jump.minigameShare = jumpCard;
-
-        // The result's share: each minigame's result view (made when first shared, at the root so it covers every screen).
-        var shareViews = new Dictionary<int, MinigameShare> { [jump.id] = jumpCard };
+        // The result's share: each minigame's result view (Sliding on Ice's made when first shared).
+        var shareViews = new Dictionary<int, MinigameShare> { [jump.id] = jumpCard, [robots.id] = robotsCard };
         complete.ShareCardHook.Subscribe(complete, (id, best, show) =>
         {
             if (!shareViews.TryGetValue(id, out var view))

@@ -9,9 +9,10 @@ namespace Quobble.Minigames;
 
 /// <summary>
 /// The frame around whichever minigame is played: a top bar in that minigame's colours with the score
-/// and the back button. It has no backdrop, so presses reach the minigame's own touch area beneath it.
+/// and the back button. It has no backdrop, so presses reach the minigame's own touch area beneath it, and
+/// swipes reach the minigame while nothing is open above it.
 /// </summary>
-public sealed class ScreenMinigame : ScreenBase
+public sealed class ScreenMinigame : ScreenBase, ISwipeScreen
 {
     public readonly Widget topMenu;
     public readonly Label labelScore;

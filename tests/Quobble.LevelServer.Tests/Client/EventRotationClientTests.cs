@@ -37,8 +37,8 @@ public sealed class EventRotationClientTests
 
         Assert.Equal([2, 3, 1], events.eventsOrder);
         Assert.False(events.minigame1.prizesReceived[0]);
-        // This build has no minigame for event 3 yet: its card asks for an update.
-        Assert.Equal(["ButtonEvent2", "ButtonUnavailableEvent1", "ButtonEvent1"], ScreenEvents.Instance.buttonsEventOrdered.Select(b => b.Name));
+        // Every event of the rotation has its minigame now: all three cards are playable.
+        Assert.Equal(["ButtonEvent2", "ButtonEvent3", "ButtonEvent1"], ScreenEvents.Instance.buttonsEventOrdered.Select(b => b.Name));
         Assert.Equal(["TimeRemaining", "TimeToBegin", "TimeToBegin"], ScreenEvents.Instance.buttonsEventOrdered.Select(b => b.labelTimeTitle.Key));
         Assert.False(events.minigame1.ActiveSelf);
         // The new first card is played here: its best score and prizes show under it.

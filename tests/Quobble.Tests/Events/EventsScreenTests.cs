@@ -22,8 +22,8 @@ public sealed class EventsScreenTests
         Assert.True(e.Host.WaitFor("ButtonEvent1"));
 
         var cards = e.Screen.buttonsEventOrdered;
-        Assert.Equal([1, 0, 0], cards.Select(c => c.eventId));
-        Assert.Equal(["ButtonEvent1", "ButtonUnavailableEvent1", "ButtonUnavailableEvent2"], cards.Select(c => c.Name));
+        Assert.Equal([1, 0, 3], cards.Select(c => c.eventId));
+        Assert.Equal(["ButtonEvent1", "ButtonUnavailableEvent1", "ButtonEvent3"], cards.Select(c => c.Name));
         Assert.Equal(["TimeRemaining", "TimeToBegin", "PrizesRefresh"], cards.Select(c => c.labelTimeTitle.Key));
         Assert.Equal("TimeFormated", cards[0].labelTime.Key);
         // The per-second update follows the server's clock.
