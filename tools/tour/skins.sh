@@ -2,7 +2,7 @@
 # Skins in the real window: skins.txt earns coins, buys two skins, meets the banker and plays a stage
 # in the new skin; then a second start on the same data folder with a promotion configured on the
 # game's own level server (skins-promo.txt) shows the promotion popup on the main menu.
-# Usage: tools/tour/skins.sh [OUT] [extra game flags...]; screenshots in OUT/skins and OUT/skins-promo.
+# Usage: tools/tour/skins.sh [OUT] [extra game flags, not --date...]; screenshots in OUT/skins and OUT/skins-promo.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 out=${1:-/tmp/quobble-tour}
@@ -10,12 +10,13 @@ shift || true
 [ -n "${DISPLAY:-}" ] || exec xvfb-run -a -s "-screen 0 1600x1200x24" "$0" "$out" "$@"
 dotnet build "$root/src/Quobble.Desktop" -c Release -v q >/dev/null
 game="$root/src/Quobble.Desktop/bin/Release/net10.0/Quobble.Desktop"
+. "$root/tools/tour/tour-check.sh"
 mkdir -p "$out"
 rm -rf "$out/skins" "$out/skins-promo" "$out/skins-data" "$out/skins-promo-picture"
 
 "$game" --data-dir "$out/skins-data" --script "$root/tools/tour/skins.txt" \
-    --screenshot-dir "$out/skins" --exit-after 150 "$@"
-echo "tour: skins done ($(ls "$out/skins" | wc -l) screenshots)"
+    --screenshot-dir "$out/skins" --exit-after 95 --date 2026-07-01 "$@"
+check_shots "$root/tools/tour/skins.txt" "$out/skins" skins
 
 # The promoted game's picture, served by the embedded server from a folder of its own.
 mkdir -p "$out/skins-promo-picture"
@@ -43,5 +44,5 @@ LevelServer__CrossPromotion__Enabled=true LevelServer__CrossPromotion__Id=1 \
 LevelServer__CrossPromotion__Picture=promo.png LevelServer__CrossPromotion__PictureFolder="$out/skins-promo-picture" \
 LevelServer__CrossPromotion__OpenUrl=https://example.com/other-game \
     "$game" --data-dir "$out/skins-data" --script "$root/tools/tour/skins-promo.txt" \
-    --screenshot-dir "$out/skins-promo" --exit-after 40 "$@"
-echo "tour: skins-promo done ($(ls "$out/skins-promo" | wc -l) screenshots)"
+    --screenshot-dir "$out/skins-promo" --exit-after 40 --date 2026-07-01 "$@"
+check_shots "$root/tools/tour/skins-promo.txt" "$out/skins-promo" skins-promo

@@ -2,7 +2,7 @@
 # The workshop between two players: one standalone level server on loopback, a first game that builds,
 # tests, publishes and shares a stage (workshop-create.txt), then a second game on another data folder
 # that finds it by its share code, plays it and likes it (workshop-find.txt, CODE filled in here).
-# Usage: tools/tour/workshop.sh [OUT] [extra game flags...]; screenshots in OUT/workshop-create and
+# Usage: tools/tour/workshop.sh [OUT] [extra game flags, not --date...]; screenshots in OUT/workshop-create and
 # OUT/workshop-find. Every step must exit 0.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
@@ -12,6 +12,7 @@ shift || true
 dotnet build "$root/src/Quobble.Desktop" -c Release -v q >/dev/null
 dotnet build "$root/src/Quobble.LevelServer" -c Release -v q >/dev/null
 game="$root/src/Quobble.Desktop/bin/Release/net10.0/Quobble.Desktop"
+. "$root/tools/tour/tour-check.sh"
 server="$root/src/Quobble.LevelServer/bin/Release/net10.0/Quobble.LevelServer"
 mkdir -p "$out"
 rm -rf "$out/workshop-create" "$out/workshop-find" "$out/workshop-server" "$out/workshop-create-data" "$out/workshop-find-data"
@@ -30,8 +31,8 @@ done
 address="http://127.0.0.1:$port/"
 
 "$game" --data-dir "$out/workshop-create-data" --script "$root/tools/tour/workshop-create.txt" \
-    --screenshot-dir "$out/workshop-create" --exit-after 180 --server "$address" "$@"
-echo "tour: workshop-create done ($(ls "$out/workshop-create" | wc -l) screenshots)"
+    --screenshot-dir "$out/workshop-create" --exit-after 180 --date 2026-07-01 --server "$address" "$@"
+check_shots "$root/tools/tour/workshop-create.txt" "$out/workshop-create" workshop-create
 
 # The share code of the stage just published: its id in the first player's save, in base 36, five digits.
 id=$("$game" --data-dir "$out/workshop-create-data" --dump-store | awk -F'\t' '$1 == "local" && $2 == "MyStagesIds" {print $4}' | cut -d, -f1)
@@ -43,5 +44,5 @@ echo "tour: the share code is $code"
 sed "s/^type CODE\$/type $code/" "$root/tools/tour/workshop-find.txt" > "$out/workshop-find.txt"
 
 "$game" --data-dir "$out/workshop-find-data" --script "$out/workshop-find.txt" \
-    --screenshot-dir "$out/workshop-find" --exit-after 120 --server "$address" "$@"
-echo "tour: workshop-find done ($(ls "$out/workshop-find" | wc -l) screenshots)"
+    --screenshot-dir "$out/workshop-find" --exit-after 120 --date 2026-07-01 --server "$address" "$@"
+check_shots "$out/workshop-find.txt" "$out/workshop-find" workshop-find
