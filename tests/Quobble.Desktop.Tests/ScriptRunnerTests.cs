@@ -117,6 +117,31 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Wait_for_waits_for_a_sliding_button_to_stop_when_asked_twice_a_step_as_the_window_asks()
+    {
+        var (scene, taps, panel) = MenuScene();
+        var play = panel.Get<Button>("ButtonPlay");
+        var tapsAt = new List<float>();
+        play.OnClick += () => tapsAt.Add(panel.X);
+        panel.X = -600;
+        panel.TweenLocalMoveX(0, 0.5f);
+        var runner = Runner("wait-for ButtonPlay\ntap ButtonPlay", scene);
+        // The window's frame loop: due commands before its step, the step, then due commands again for the
+        // next step, which the next frame asks for once more before stepping.
+        long step = 0;
+        for (var frame = 0; frame < 200 && !runner.Finished; frame++)
+        {
+            runner.RunDue(step);
+            scene.Step();
+            step++;
+            runner.RunDue(step);
+        }
+        for (var i = 0; i < 4; i++) scene.Step();
+        Assert.Equal(["play"], taps);
+        Assert.Equal([0f], tapsAt);
+    }
+
+    [Fact]
     public void Wait_for_also_waits_while_a_screen_animates()
     {
         var (scene, taps, _) = MenuScene();

@@ -32,3 +32,13 @@ run road-wide "$root/tools/tour/road.txt" --date 2026-07-01 --window 1280x720
 # The house ads: the banner, the solution bought with a video, an interstitial, a video closed early.
 run ads "$root/tools/tour/ads.txt" --date 2026-07-01
 run ads-japanese "$root/tools/tour/ads.txt" --date 2026-07-01 --language Japanese --window 1280x720
+
+# Four subsystems end to end for a player, each with its own run script (screenshots in OUT too): the
+# workshop between two players on one standalone level server, skins and the promotion, rewards over
+# three dates, a whole game of the current event (each sets its own dates). Each once more in German,
+# and in Japanese in a wide window.
+for t in workshop skins rewards events; do
+    "$root/tools/tour/$t.sh" "$out/$t-en"
+    "$root/tools/tour/$t.sh" "$out/$t-german" --language German
+    "$root/tools/tour/$t.sh" "$out/$t-wide" --language Japanese --window 1280x720
+done

@@ -44,6 +44,10 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
         }
         if (waiting != null)
         {
+            // The frame loop asks again for a step it has already asked about; a node compared with itself
+            // would look still while it slides, so a wait looks once a step.
+            if (step == lookedAt) return null;
+            lookedAt = step;
             if (!Ready(waiting))
             {
                 if (step < waitUntil) return null;
@@ -174,6 +178,7 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
     private bool Ready(ScriptCommand command) => UiQuery.IsSettled(scene, command.Text, ref lastCentre);
 
     private Vector2? lastCentre;
+    private long lookedAt = -1;
 
     private string Candidates(string name)
     {

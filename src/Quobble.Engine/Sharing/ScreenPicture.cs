@@ -27,5 +27,23 @@ public sealed class ScreenPicture
         return new ScreenPicture(width, height, rgb);
     }
 
+    /// <summary>
+    /// The part of the picture inside the rectangle (pixels, rows from the top), clamped to the picture;
+    /// this picture itself when the rectangle covers it all or holds no whole pixel.
+    /// </summary>
+    public ScreenPicture Crop(int x, int y, int width, int height)
+    {
+        var left = Math.Clamp(x, 0, Width);
+        var top = Math.Clamp(y, 0, Height);
+        var right = Math.Clamp(x + width, left, Width);
+        var bottom = Math.Clamp(y + height, top, Height);
+        int w = right - left, h = bottom - top;
+        if (w <= 0 || h <= 0 || (w == Width && h == Height)) return this;
+        var rgb = new byte[w * h * 3];
+        for (var row = 0; row < h; row++)
+            Array.Copy(Rgb, ((top + row) * Width + left) * 3, rgb, row * w * 3, w * 3);
+        return new ScreenPicture(w, h, rgb);
+    }
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -73,6 +73,17 @@ public sealed class GeneralSharing : Controller<GeneralSharing>
         }
     }
 
+    /// <summary>
+    /// A window wider or taller than the game has bars beside it: a share shows the game, so a picture of
+    /// the whole window is cut to the game's area.
+    /// </summary>
+    public static ScreenPicture? GameArea(ScreenPicture? picture, ScreenInfo screen)
+    {
+        if (picture == null || picture.Width != screen.Width || picture.Height != screen.Height) return picture;
+        var (left, bottom, width, height) = screen.Area;
+        return picture.Crop((int)MathF.Round(left), (int)MathF.Round(bottom), (int)MathF.Round(width), (int)MathF.Round(height));
+    }
+
     private IEnumerator ShareScreenShotUsingShareSheet()
     {
         // Back and taps wait while the picture is taken, so nothing leaves the caller's hidden screens.
@@ -93,7 +104,7 @@ public sealed class GeneralSharing : Controller<GeneralSharing>
         yield return WaitForEndOfFrame.Instance;
 
         var services = Scene!.Services;
-        var picture = services.Capture.CapturePicture();
+        var picture = GameArea(services.Capture.CapturePicture(), Scene.Input.Screen);
         var request = new ShareSheetRequest(text, picture, Scene.Input.PointerPixels);
         try
         {
