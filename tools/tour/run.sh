@@ -35,9 +35,9 @@ run ads-japanese "$root/tools/tour/ads.txt" --date 2026-07-01 --language Japanes
 
 # Four subsystems end to end for a player, each with its own run script (screenshots in OUT too): the
 # workshop between two players on one standalone level server, skins and the promotion, rewards over
-# three dates, a whole game of the current event (each sets its own dates). Each once more in German,
+# three dates, a whole game of the current event, a game of each other minigame (each sets its own dates). Each once more in German,
 # and in Japanese in a wide window.
-for t in workshop skins rewards events; do
+for t in workshop skins rewards events minigames; do
     "$root/tools/tour/$t.sh" "$out/$t-en"
     "$root/tools/tour/$t.sh" "$out/$t-german" --language German
     "$root/tools/tour/$t.sh" "$out/$t-wide" --language Japanese --window 1280x720
