@@ -8,8 +8,6 @@ root=$(cd "$(dirname "$0")/../.." && pwd)
 out=${1:-/tmp/quobble-tour}
 shift || true
 [ -n "${DISPLAY:-}" ] || exec xvfb-run -a -s "-screen 0 1600x1200x24" "$0" "$out" "$@"
-dotnet build "$root/src/Quobble.Desktop" -c Release -v q >/dev/null
-game="$root/src/Quobble.Desktop/bin/Release/net10.0/Quobble.Desktop"
 . "$root/tools/tour/tour-check.sh"
 mkdir -p "$out"
 data="$out/rewards-data"

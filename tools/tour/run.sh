@@ -8,6 +8,7 @@ out=${1:-/tmp/quobble-tour}
 [ -n "${DISPLAY:-}" ] || exec xvfb-run -a -s "-screen 0 1600x1200x24" "$0" "$@"
 dotnet build "$root/src/Quobble.Desktop" -c Release -v q >/dev/null
 game="$root/src/Quobble.Desktop/bin/Release/net10.0/Quobble.Desktop"
+export QUOBBLE_TOUR_BUILT=1
 # Runs in another language keep it: the tour's switch to Japanese and back is left out of them.
 mkdir -p "$out"
 grep -v "ButtonLanguage\|options-japanese" "$root/tools/tour/menus.txt" > "$out/menus-one-language.txt"

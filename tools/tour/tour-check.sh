@@ -1,5 +1,8 @@
-# Sourced by the tour scripts. A run that reaches --exit-after before its script ends still exits 0,
-# so a tour counts its screenshots: every screenshot line of the script must have left its PNG.
+# Sourced by the tour scripts (with $root set): builds the game once (run.sh builds it before and says so
+# with QUOBBLE_TOUR_BUILT=1) and names it $game. A run that reaches --exit-after before its script ends
+# still exits 0, so a tour counts its screenshots: every screenshot line of the script must have left its PNG.
+[ "${QUOBBLE_TOUR_BUILT:-}" = 1 ] || dotnet build "$root/src/Quobble.Desktop" -c Release -v q >/dev/null
+game="$root/src/Quobble.Desktop/bin/Release/net10.0/Quobble.Desktop"
 check_shots() { # script, screenshot folder, name
     local want have
     want=$(grep -c '^screenshot ' "$1")

@@ -92,8 +92,7 @@ public sealed class LevelScripts
 
     private async Task<IResult> GetStageById(HttpContext context)
     {
-        var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
-        if (form == null || !FormFields.TryParseId(FormFields.Single(form, "idStage"), out var id)) return Text("");
+        if (await IdOfForm(context) is not { } id) return Text("");
         if (cache.Stage(id) is { } kept) return Text(kept);
         var readAt = cache.Generation;
         var stage = await store.GetStageAsync(id, context.RequestAborted);
@@ -144,11 +143,14 @@ public sealed class LevelScripts
     private IResult GetServerTime() => Text(WireText.DateTime(clock.GetUtcNow()));
 
     /// <summary>The stage named by the form's "idStage", or null for a bad form, a bad id or no such stage.</summary>
-    private async Task<StoredStage?> StageOfForm(HttpContext context)
+    private async Task<StoredStage?> StageOfForm(HttpContext context) =>
+        await IdOfForm(context) is { } id ? await store.GetStageAsync(id, context.RequestAborted) : null;
+
+    /// <summary>The form's "idStage", or null for a bad form or a bad id.</summary>
+    private static async Task<int?> IdOfForm(HttpContext context)
     {
         var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
-        if (form == null || !FormFields.TryParseId(FormFields.Single(form, "idStage"), out var id)) return null;
-        return await store.GetStageAsync(id, context.RequestAborted);
+        return form != null && FormFields.TryParseId(FormFields.Single(form, "idStage"), out var id) ? id : null;
     }
 
     /// <summary>"user:" and the player id when one is sent, else "address:" and the caller's address; null when neither is usable.</summary>

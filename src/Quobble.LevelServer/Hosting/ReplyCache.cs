@@ -29,7 +29,10 @@ public sealed class ReplyCache
 
     public string? Stage(int id) => stages.TryGetValue(id, out var entry) ? Fresh(entry) : null;
 
-    public void KeepTop(string text, long readAt) => top = Keep(text, readAt) ?? top;
+    public void KeepTop(string text, long readAt)
+    {
+        if (Keep(text, readAt) is { } entry) top = entry;
+    }
 
     public void KeepStage(int id, string text, long readAt)
     {

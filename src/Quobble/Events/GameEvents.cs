@@ -21,24 +21,22 @@ public static class GameEvents
         var root = scene.Root;
         var events = EventManager.Instance;
 
-        // Over the board, under every screen.
+        // The three minigames over the board, under every screen (off until opened), each with the result view its
+        // share shows, at the root where its depth puts it over every screen.
         var holder = root.Add(new Widget("Minigames") { Depth = ScreenLayers.Screen - 10, Size = new(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight) });
-        var ice = holder.Add(new Minigame1());
-        ice.SetActive(false);
-        events.Register(ice);
-
-        // Jump Lessons (event 2) and Robots Invasion (event 3), each with the result view its share shows,
-        // at the root where its depth puts it over every screen.
-        var jump = holder.Add(new Minigame2());
-        jump.SetActive(false);
-        events.Register(jump);
-        var jumpCard = root.Add(new MinigameShare("EventName2", "MinigameShare2"));
-        jump.minigameShare = jumpCard;
-        var robots = holder.Add(new Minigame3());
-        robots.SetActive(false);
-        events.Register(robots);
-        var robotsCard = root.Add(new MinigameShare("EventName3", "MinigameShare3"));
-        robots.minigameShare = robotsCard;
+        var shareViews = new Dictionary<int, MinigameShare>();
+        T AddMinigame<T>(T game) where T : Minigame
+        {
+            holder.Add(game).SetActive(false);
+            events.Register(game);
+            shareViews[game.id] = root.Add(new MinigameShare("EventName" + game.IdText, "MinigameShare" + game.IdText));
+            return game;
+        }
+        AddMinigame(new Minigame1());
+        var jump = AddMinigame(new Minigame2());
+        jump.minigameShare = shareViews[jump.id];
+        var robots = AddMinigame(new Minigame3());
+        robots.minigameShare = shareViews[robots.id];
 
         var screenEvents = root.Add(new ScreenEvents());
         var frame = root.Add(new ScreenMinigame());
@@ -69,16 +67,10 @@ public static class GameEvents
             if (type == GeneralSharing.ShareType.CompletedMinigame) complete.EndScreenshot();
         });
 
-        // The result's share: each minigame's result view (Sliding on Ice's made when first shared).
-        var shareViews = new Dictionary<int, MinigameShare> { [jump.id] = jumpCard, [robots.id] = robotsCard };
+        // The result's share: the result view of the minigame shared shows while the picture is taken.
         complete.ShareCardHook.Subscribe(complete, (id, best, show) =>
         {
-            if (!shareViews.TryGetValue(id, out var view))
-            {
-                if (!show) return;
-                view = root.Add(new MinigameShare("EventName" + id, "MinigameShare" + id));
-                shareViews[id] = view;
-            }
+            if (!shareViews.TryGetValue(id, out var view)) return;
             if (show) view.SetScreen(best);
             else view.EndScreenshot();
         });

@@ -255,10 +255,7 @@ public sealed class ScreenChapterSelect : ScreenBase
         }
         if (Manager.screenWorkshop is not Quobble.Workshop.ScreenWorkshop workshop) return;
         goToWorkshop = true;
-        workshop.fromChapterSelect = true;
-        workshop.fromMainMenu = false;
-        workshop.ResetWorkshopScreen();
-        Manager.Show(workshop);
+        workshop.OpenFrom(mainMenu: false);
     }
 
     public void ButtonWatchVideo()

@@ -364,11 +364,7 @@ public sealed class ScreenMainMenu : ScreenBase
     {
         if (Busy) return;
         CloseSocialPopup();
-        if (Manager.screenWorkshop is not Quobble.Workshop.ScreenWorkshop workshop) return;
-        workshop.fromMainMenu = true;
-        workshop.fromChapterSelect = false;
-        workshop.ResetWorkshopScreen();
-        Manager.Show(workshop);
+        if (Manager.screenWorkshop is Quobble.Workshop.ScreenWorkshop workshop) workshop.OpenFrom(mainMenu: true);
     }
 
     public void ButtonCustomize()

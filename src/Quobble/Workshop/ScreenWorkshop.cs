@@ -249,6 +249,15 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
         });
     }
 
+    /// <summary>Opens the workshop on its main view; back leads to the screen it was opened from.</summary>
+    public void OpenFrom(bool mainMenu)
+    {
+        fromMainMenu = mainMenu;
+        fromChapterSelect = !mainMenu;
+        ResetWorkshopScreen();
+        Manager.Show(this);
+    }
+
     /// <summary>Main view on, the four sub-views off (the menus open the workshop this way).</summary>
     public void ResetWorkshopScreen()
     {

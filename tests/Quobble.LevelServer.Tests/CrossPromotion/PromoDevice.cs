@@ -2,6 +2,7 @@ using Quobble.Boot;
 using Quobble.Engine;
 using Quobble.Online;
 using Quobble.Screens;
+using Quobble.LevelServer.Tests.Support;
 
 namespace Quobble.LevelServer.Tests.CrossPromotion;
 
@@ -45,9 +46,8 @@ public sealed class PromoDevice : IDisposable
             });
             try
             {
-                // Today's daily reward already taken: the menu opens bare, as the promotion needs it.
-                Host.Scene.Services.Store.SetString(Quobble.Progress.SaveKeys.TimeRewardLocal,
-                    Quobble.RewardScreens.DailyRewardManager.Format(Host.Scene.Services.Clock.Now));
+                // The promotion needs the menu bare.
+                DailyRewardTaken.Now(Host.Scene.Services);
                 var settings = new Dictionary<string, string> { ["server"] = server.ToString(), ["server-key"] = PromoServer.Key };
                 GameBuilder.Build(Host.Scene, new GameOptions { Settings = settings, Screens = true });
                 Host.Boot();

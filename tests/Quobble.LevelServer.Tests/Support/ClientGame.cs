@@ -22,9 +22,7 @@ public sealed class ClientGame : IDisposable
         Host = new HeadlessHost(new EngineServices { Random = new SeededRandom(7) });
         try
         {
-            // Today's daily reward already taken: the menu opens bare.
-            Host.Scene.Services.Store.SetString(Quobble.Progress.SaveKeys.TimeRewardLocal,
-                Quobble.RewardScreens.DailyRewardManager.Format(Host.Scene.Services.Clock.Now));
+            DailyRewardTaken.Now(Host.Scene.Services);
             GameBuilder.Build(Host.Scene, new GameOptions { Settings = all, Screens = true });
             Host.Boot();
             Assert.Empty(Host.Scene.Errors);
