@@ -81,7 +81,10 @@ public sealed class GeneralSharing : Controller<GeneralSharing>
     {
         if (picture == null || picture.Width != screen.Width || picture.Height != screen.Height) return picture;
         var (left, bottom, width, height) = screen.Area;
-        return picture.Crop((int)MathF.Round(left), (int)MathF.Round(bottom), (int)MathF.Round(width), (int)MathF.Round(height));
+        // Only whole pixels inside the game's area: a rounded edge keeps a column of the bar beside it.
+        int x0 = (int)MathF.Ceiling(left), y0 = (int)MathF.Ceiling(bottom);
+        int x1 = (int)MathF.Floor(left + width), y1 = (int)MathF.Floor(bottom + height);
+        return picture.Crop(x0, y0, x1 - x0, y1 - y0);
     }
 
     private IEnumerator ShareScreenShotUsingShareSheet()
