@@ -141,7 +141,7 @@ public sealed partial class ScreenIngame
         AdsManager.Instance.DestroyBanner();
         KillShake();
 
-        if (stage.SolvePurchased)
+        if (stage.SolvePurchased(Scene!.Services.Store))
         {
             colliderHelpButton.IsEnabled = false;
             // Set before the reload, so the reload's restart count does not offer help over the hint.

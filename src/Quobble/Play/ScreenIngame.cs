@@ -147,9 +147,10 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
     public void PlayFromFirstUnsolved()
     {
         var list = StageManager.Instance.stagesList;
+        var store = Scene!.Services.Store;
         var first = 0;
         for (var i = 0; i < list.Count; i++)
-            if (!list[i].Completed) { first = i; break; }
+            if (!list[i].Completed(store)) { first = i; break; }
         Play(() => StageManager.Instance.stagesList, first);
     }
 

@@ -163,7 +163,7 @@ public sealed class ScreenLevelComplete : ScreenBase
         var rules = GameManager.Instance;
         var builder = StageManager.Instance;
         var stored = builder.currentStageOriginal;
-        stageAlreadyCompleted = stored?.Completed ?? false;
+        stageAlreadyCompleted = stored?.Completed(services.Store) ?? false;
 
         var workshop = rules.currentStageType != GameManager.StageType.Normal;
         if (workshop) RemoveBannerHook.Invoke();
@@ -242,7 +242,7 @@ public sealed class ScreenLevelComplete : ScreenBase
         }
 
         // Workshop: a random or searched level not voted on yet asks for a vote.
-        if (type is GameManager.StageType.Random or GameManager.StageType.Search && StageManager.Instance.currentStageOriginal is { Voted: false } toVote)
+        if (type is GameManager.StageType.Random or GameManager.StageType.Search && StageManager.Instance.currentStageOriginal is { } toVote && !toVote.Voted(Scene!.Services.Store))
         {
             qtyLikes = toVote.likes;
             qtyDislikes = toVote.dislikes;

@@ -378,7 +378,7 @@ public sealed partial class GameManager : Controller<GameManager>
     /// <summary>Hook for the screens: show the level-complete screen over the in-game screen.</summary>
     public readonly Signal OpenLevelCompleteHook = new();
 
-    /// <summary>Hook for the stage select: record the solve and unlock the next stage.</summary>
+    /// <summary>Hook for the progression service: record the solve and unlock the next stage.</summary>
     public readonly Signal RecordSolveHook = new();
 
     /// <summary>Hook for the workshop: its test play succeeded.</summary>

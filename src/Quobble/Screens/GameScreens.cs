@@ -79,10 +79,10 @@ public static class GameScreens
         StoreManager.Instance.ShowSkinPopupHook.Subscribe(popup, popup.ShowPopupSkinNotification);
         save.ShowRatePopupHook.Subscribe(pellick, (message, target, method) => pellick.ShowPopupRate(target, message, method));
         manager.LoginServicesHook.Subscribe(menu, menu.InitSocialPlatform);
-        // A solved stage: the level-complete screen opens over the in-game screen, then the stage select records the solve.
+        // A solved stage: the level-complete screen opens over the in-game screen (the progression
+        // service, connected by the game builder, records the solve after it).
         var rules = Rules.GameManager.Instance;
         rules.OpenLevelCompleteHook.Subscribe(levelComplete, () => manager.ShowUpon(levelComplete));
-        rules.RecordSolveHook.Subscribe(stageSelect, stageSelect.UnlockNextStage);
         manager.ShowCrossAdHook.Subscribe(menu, menu.ShowCrossAd);
         // Cross-promotion: the menu's popup shows, reports and frees the promotion.
         scene.TryController<Online.CrossAdsManager>()?.ConnectMenu(menu);

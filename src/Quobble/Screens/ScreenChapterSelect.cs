@@ -88,14 +88,10 @@ public sealed class ScreenChapterSelect : ScreenBase
 
     protected override void ApplySizeMultiplier(float m) => ScaleContent(topMenu.Get<Label>("Title"), content, m);
 
-    /// <summary>Every card shows its price or progress; the save's completed-stage counters are counted afresh.</summary>
+    /// <summary>Every card shows its price or progress (the progression service has counted them).</summary>
     public void SetChapters()
     {
-        var save = SaveManager.Instance;
-        // Counted from zero: a second build (the cloud changed the chapters) must not add twice.
-        save.qtyChapterStagesCompleted = 0;
         foreach (var b in buttonsChapter) b.SetChapter();
-        save.UpdateQtyStagesCompleted();
     }
 
     public void UpdateChapterNames()

@@ -116,9 +116,6 @@ public sealed class ScreenStageSelect : ScreenBase
 
     public void SetBackground(Rgba color) => spriteBackground.Color = color;
 
-    /// <summary>Records the solved stage (counts, reports, the next stage's unlock): the save store's rule for a solved stage.</summary>
-    public void UnlockNextStage() => SaveManager.Instance.UnlockNextStage();
-
     /// <summary>The chapter shown, and whether it may be played (chapter 1 always; the others once bought).</summary>
     private bool ChapterPlayable => ChapterCard.IsChapterUnlocked(chapterToLoad - 1);
 

@@ -240,7 +240,7 @@ public sealed partial class ScreenWorkshop
         if (currentStageTop10 >= SaveManager.Instance.top10Stages.Count - 1) return false;
         currentStageTop10++;
         currentButtonTop10 = buttonsTop10[currentStageTop10];
-        if (currentButtonTop10 is { stage: { Completed: false } })
+        if (currentButtonTop10 is { stage: { } next } && !next.Completed(Scene!.Services.Store))
         {
             currentButtonTop10.newObject.SetActive(false);
             currentButtonTop10.backgroundCrow.SetActive(true);

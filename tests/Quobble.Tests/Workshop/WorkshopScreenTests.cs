@@ -186,7 +186,7 @@ public sealed class WorkshopScreenTests : IDisposable
         {
             var complete = Quobble.Play.ScreenLevelComplete.Instance;
             Assert.Equal(("4", "2", false), (complete.labelLikes.Text, complete.labelDislikes.Text, complete.clickedLike));
-            Assert.False(stage.Voted);
+            Assert.False(stage.Voted(Quobble.Engine.Scene.Current.Services.Store));
             Assert.True(complete.buttonsVote.ActiveSelf);
         });
     }
