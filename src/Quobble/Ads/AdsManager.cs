@@ -77,7 +77,7 @@ public sealed class AdsManager : Controller<AdsManager>
             rewardBasedEventHandlersSet = true;
         }
         service.Initialize(AppId);
-        this.Invoke(nameof(FirstLoads), FirstLoadDelay);
+        this.Invoke(FirstLoads, FirstLoadDelay);
     }
 
     public void FirstLoads()

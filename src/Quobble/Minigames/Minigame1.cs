@@ -307,7 +307,7 @@ public sealed class Minigame1 : Minigame
             tutorialStep = 3;
             return;
         }
-        this.Invoke(nameof(NextLaunch), 1f);
+        this.Invoke(nextLaunchCall ??= NextLaunch, 1f);
     }
 
     private IEnumerator CountUp(int from, int points)
@@ -343,6 +343,9 @@ public sealed class Minigame1 : Minigame
                 break;
         }
     }
+
+    // Made once: this call is scheduled again and again.
+    private Action? nextLaunchCall;
 
     public void NextLaunch()
     {
@@ -415,7 +418,7 @@ public sealed class Minigame1 : Minigame
             labelTutorial.TweenAlpha(0f, 0.1f);
             labelTutorial.TweenLocalMoveY(-140, 0.1f);
         }
-        this.CancelInvoke(nameof(NextLaunch));
+        this.CancelInvoke(nextLaunchCall ??= NextLaunch);
         Scene!.Scheduler.CancelAll(this);
         player.KillTweens();
         canLaunch = false;

@@ -248,13 +248,13 @@ public sealed class Minigame2 : Minigame
             case 1:
                 TutorialTextOut("Tuto2-Minigame2");
                 canClick = false;
-                this.Invoke(nameof(SlowDown), rise + fall * 0.915f);
+                this.Invoke(slowDownCall ??= SlowDown, rise + fall * 0.915f);
                 break;
             case 2:
                 Time.TimeScale = 1f;
                 TutorialTextOut("Tuto3-Minigame2");
                 canClick = false;
-                this.Invoke(nameof(SlowDown), rise + fall * 0.935f);
+                this.Invoke(slowDownCall ??= SlowDown, rise + fall * 0.935f);
                 break;
             case 3:
                 TutorialDone();
@@ -266,6 +266,9 @@ public sealed class Minigame2 : Minigame
                 break;
         }
     }
+
+    // Made once: this call is scheduled again and again.
+    private Action? slowDownCall;
 
     /// <summary>Time almost stops just before the landing while the next lesson is read.</summary>
     public void SlowDown()
@@ -332,7 +335,7 @@ public sealed class Minigame2 : Minigame
     {
         if (tutorialEnabled)
         {
-            this.CancelInvoke(nameof(SlowDown));
+            this.CancelInvoke(slowDownCall ??= SlowDown);
             Time.TimeScale = 1f;
             tutorialStep = 0;
             labelTutorial.KillTweens();

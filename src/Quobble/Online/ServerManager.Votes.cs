@@ -54,7 +54,7 @@ public sealed partial class ServerManager
         if (StageManager.Instance.currentStageOriginal is { } playing && playing.id == id)
         {
             playing.SetMyStageLikes(likes, dislikes);
-            this.Invoke(nameof(ShowLikesDislikes), 1.3f);
+            this.Invoke(ShowLikesDislikes, 1.3f);
             yield break;
         }
         foreach (var stage in SaveManager.Instance.myStages)

@@ -54,7 +54,7 @@ public sealed class NotificationManager : Controller<NotificationManager>
         // Alerts, badges and sounds need no registration on the desktop.
         Prepare();
         RefreshNextDue();
-        this.Invoke(nameof(StartDelivering), DeliveryDelay);
+        this.Invoke(StartDelivering, DeliveryDelay);
     }
 
     // The texts are those of the language in use now; a later change of language keeps them.

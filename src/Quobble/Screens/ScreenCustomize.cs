@@ -165,8 +165,8 @@ public sealed partial class ScreenCustomize : ScreenBase
     public override void Show()
     {
         scaleOnCenter.canPlaySound = false;
-        this.CancelInvoke(nameof(EnablePopSound));
-        this.Invoke(nameof(EnablePopSound), 0.7f);
+        this.CancelInvoke(enablePopSoundCall ??= EnablePopSound);
+        this.Invoke(enablePopSoundCall ??= EnablePopSound, 0.7f);
         var last = Manager.lastScreen;
         if (ReferenceEquals(last, Manager.screenMainMenu)) fromMainMenu = true;
         else if (ReferenceEquals(last, Manager.screenLevelComplete) || ReferenceEquals(last, Manager.screenMinigameComplete)) fromMainMenu = false;
@@ -194,6 +194,9 @@ public sealed partial class ScreenCustomize : ScreenBase
             ChangeSkin(Save.selectedSkin);
         }
     }
+
+    // Made once: this call is scheduled again and again.
+    private Action? enablePopSoundCall;
 
     public void EnablePopSound() => scaleOnCenter.canPlaySound = true;
 

@@ -140,8 +140,8 @@ public sealed class ScreenManager : Controller<ScreenManager>
                 widgetLoading.SetActive(false);
             });
         var save = SaveManager.Instance;
-        if (!save.adsDisabled && !save.firstPlay) this.Invoke(nameof(ShowCrossAd), 1f);
-        this.Invoke(nameof(OpenMainMenu), 1.5f);
+        if (!save.adsDisabled && !save.firstPlay) this.Invoke(ShowCrossAd, 1f);
+        this.Invoke(OpenMainMenu, 1.5f);
         LoginServices();
         this.StartRoutine(ScreenCheck());
     }

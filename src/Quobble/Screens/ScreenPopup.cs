@@ -172,19 +172,19 @@ public sealed class ScreenPopup : ScreenBase
     public void ShowPopupSkinNotification(int skinId)
     {
         SetActive(true);
-        this.CancelInvoke(nameof(HidePopupSkinNotification));
+        this.CancelInvoke(HidePopupSkinNotification);
         popupSkinNotification.KillTweens();
         popupSkinNotification.SetActive(true);
         Scene!.Services.Sound.Play("notification", 1f, 1f, 2.2f);
         labelSkinName.SetKey("SkinName" + skinId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         popupSkinNotification.TweenLocalMoveY(BannerShown, 0.8f).SetDelay(2f);
-        this.Invoke(nameof(HidePopupSkinNotification), 5.5f);
+        this.Invoke(HidePopupSkinNotification, 5.5f);
     }
 
     public void HidePopupSkinNotification()
     {
         if (!popupSkinNotification.ActiveInHierarchy) return;
-        this.CancelInvoke(nameof(HidePopupSkinNotification));
+        this.CancelInvoke(HidePopupSkinNotification);
         popupSkinNotification.KillTweens();
         popupSkinNotification.TweenLocalMoveY(BannerHidden, 0.5f).OnComplete(bannerGone);
     }

@@ -487,7 +487,7 @@ public sealed partial class ScreenWorkshop
         var save = SaveManager.Instance;
         if (!save.IsSkinUnlocked(StoreManager.skinCreateWorkshop))
             StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinCreateWorkshop, true);
-        save.Invoke(nameof(SaveManager.AchievementCreateLevel), 3f);
+        save.Invoke(save.AchievementCreateLevel, 3f);
         AnalyticsManager.LogEvent("workshop_create_level");
     }
 

@@ -129,7 +129,11 @@ public sealed partial class ScreenWorkshop
         contentMyLevels.TweenLocalMoveX(-ListHiddenX, 0.3f);
         myLevelsTopMenu.TweenLocalMoveY(TopHiddenY, 0.2f);
         LeaveForStage(stage);
-        if (stage.likesDislikesReceived) ServerManager.Instance.Invoke(nameof(ServerManager.ShowLikesDislikes), 1.3f);
+        if (stage.likesDislikesReceived)
+        {
+            var server = ServerManager.Instance;
+            server.Invoke(server.ShowLikesDislikes, 1.3f);
+        }
     }
 
     public void ButtonDeleteMyLevel(ButtonMyLevel row)
@@ -203,7 +207,7 @@ public sealed partial class ScreenWorkshop
         }
         gridTop10.Reposition();
         scrollViewTop10.ResetPosition();
-        this.Invoke(nameof(SlideTop10In), 0.5f);
+        this.Invoke(SlideTop10In, 0.5f);
     }
 
     /// <summary>Half a second after the list was built.</summary>

@@ -383,7 +383,7 @@ public sealed class WorkshopManager : Controller<WorkshopManager>
         GameManager.Instance.Playing = false;
         canSaveStage = true;
         if (screen != null) screen.canPauseSaveOrRestart = false;
-        this.Invoke(nameof(OpenPopupSaveStage), 1f);
+        this.Invoke(OpenPopupSaveStage, 1f);
     }
 
     public void OpenPopupSaveStage() => screen?.OpenPopupSaveStage();
