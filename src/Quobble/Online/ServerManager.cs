@@ -205,9 +205,9 @@ public sealed partial class ServerManager : Controller<ServerManager>
         else Log.Line($"ServerManager: \"{messageKey}\" (no popup in this scene).");
     }
 
-    private void ShowYesNo(string messageKey, string methodYes)
+    private void ShowYesNo(string messageKey, Action methodYes)
     {
-        if (Scene!.TryController<PopupPellick>() is { } pellick) pellick.ShowPopupYesNo(this, messageKey, methodYes, "");
+        if (Scene!.TryController<PopupPellick>() is { } pellick) pellick.ShowPopupYesNo(messageKey, methodYes);
         else Log.Line($"ServerManager: \"{messageKey}\" (no popup in this scene).");
     }
 

@@ -74,8 +74,8 @@ public sealed partial class SaveManager : Controller<SaveManager>
     public readonly Signal SolutionButtonsWithoutAdsHook = new();
     /// <summary>The screens drop the banner's room (<c>RepositionUIForBannerAds(false)</c>) and the in-game ad background goes transparent.</summary>
     public readonly Signal DisableAdsHook = new();
-    /// <summary>The host popup's rating prompt: message key, then the target and method name to call on accept.</summary>
-    public readonly Signal<string, object, string> ShowRatePopupHook = new();
+    /// <summary>The host popup's rating prompt: message key, then what accepting does.</summary>
+    public readonly Signal<string, Action> ShowRatePopupHook = new();
     /// <summary>An analytics user property (name, value).</summary>
     public readonly Signal<string, string> SetUserPropertyHook = new();
     /// <summary>An analytics coin spend (amount, category, item).</summary>
@@ -217,7 +217,7 @@ public sealed partial class SaveManager : Controller<SaveManager>
     // ---- rating ------------------------------------------------------------------------------------
 
     /// <summary>Asks the player to rate the game; accepting runs <see cref="OpenRate"/>.</summary>
-    public void ShowPopupRate() => ShowRatePopupHook.Invoke("MessageRate", this, nameof(OpenRate));
+    public void ShowPopupRate() => ShowRatePopupHook.Invoke("MessageRate", OpenRate);
 
     public void OpenRate()
     {

@@ -77,7 +77,7 @@ public static class GameScreens
         save.SetThemeHook.Subscribe(menu, menu.SetTheme);
         save.UpdateSolutionLabelsHook.Subscribe(currency, currency.UpdateSolutionLabel);
         StoreManager.Instance.ShowSkinPopupHook.Subscribe(popup, popup.ShowPopupSkinNotification);
-        save.ShowRatePopupHook.Subscribe(pellick, (message, target, method) => pellick.ShowPopupRate(target, message, method));
+        save.ShowRatePopupHook.Subscribe(pellick, pellick.ShowPopupRate);
         manager.LoginServicesHook.Subscribe(menu, menu.InitSocialPlatform);
         // A solved stage: the level-complete screen opens over the in-game screen (the progression
         // service, connected by the game builder, records the solve after it).

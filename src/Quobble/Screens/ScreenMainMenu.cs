@@ -345,7 +345,7 @@ public sealed class ScreenMainMenu : ScreenBase
         // Back on the promotion closes it, as its close button does.
         if (popupCrossAd.ActiveSelf) { ButtonCloseAd(); return; }
         CloseSocialPopup();
-        PopupPellick.Instance.ShowPopupYesNo(this, "QuitMessage", nameof(ConfirmQuit), "");
+        PopupPellick.Instance.ShowPopupYesNo("QuitMessage", ConfirmQuit);
     }
 
     /// <summary>The quit prompt's yes: the host ends the run (every write is already on disk).</summary>

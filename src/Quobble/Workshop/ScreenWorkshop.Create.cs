@@ -438,11 +438,11 @@ public sealed partial class ScreenWorkshop
         if (!canPauseSaveOrRestart || !testing) return;
         if (board.canSaveStage)
         {
-            PopupPellick.Instance.ShowPopupYesNo(this, "ConfirmSave", nameof(SaveStage), "");
+            PopupPellick.Instance.ShowPopupYesNo("ConfirmSave", SaveStage);
             return;
         }
         GameManager.Instance.Playing = false;
-        PopupPellick.Instance.ShowPopupOk("NeedCompleteStage", null, this, nameof(EnablePlaying));
+        PopupPellick.Instance.ShowPopupOk("NeedCompleteStage", null, EnablePlaying);
     }
 
     /// <summary>The OK of "NeedCompleteStage": play goes on.</summary>
@@ -452,7 +452,7 @@ public sealed partial class ScreenWorkshop
     public void OpenPopupSaveStage()
     {
         canPauseSaveOrRestart = true;
-        PopupPellick.Instance.ShowPopupYesNo(this, "AskSaveAfterComplete", nameof(SaveStage), nameof(CancelSave));
+        PopupPellick.Instance.ShowPopupYesNo("AskSaveAfterComplete", SaveStage, CancelSave);
     }
 
     public void CancelSave() => ButtonStopTest();

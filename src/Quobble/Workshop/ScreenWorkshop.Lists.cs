@@ -140,7 +140,7 @@ public sealed partial class ScreenWorkshop
     {
         if (Busy) return;
         buttonToDelete = row;
-        PopupPellick.Instance.ShowPopupYesNo(this, "MessageLevelDelete", nameof(ConfirmLevelDelete), "");
+        PopupPellick.Instance.ShowPopupYesNo("MessageLevelDelete", ConfirmLevelDelete);
     }
 
     public void ConfirmLevelDelete()
@@ -223,7 +223,7 @@ public sealed partial class ScreenWorkshop
         if (Busy || row.stage is not { } stage) return;
         if (stage.isInvalid)
         {
-            PopupPellick.Instance.ShowPopupYesNo(this, "UpdateYourGame", nameof(GoToStore), "");
+            PopupPellick.Instance.ShowPopupYesNo("UpdateYourGame", GoToStore);
             return;
         }
         ShowGameScreen(true);

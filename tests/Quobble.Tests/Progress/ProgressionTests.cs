@@ -103,7 +103,7 @@ public sealed class ProgressionTests
         using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         var prompts = new List<string>();
-        game.Save.ShowRatePopupHook.Subscribe((message, target, method) => prompts.Add(message + " " + method));
+        game.Save.ShowRatePopupHook.Subscribe((message, yes) => prompts.Add(message + " " + yes.Method.Name));
 
         game.Solve(1, 1);
         game.Solve(1, 2);
