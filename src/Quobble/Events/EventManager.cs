@@ -185,7 +185,7 @@ public sealed class EventManager : Controller<EventManager>
             }
             if (Scene!.TryController<ScreenEvents>() is { } events) events.loaded = false;
         }
-        InternetChecker.Instance.CheckInternetAndExecuteOnServer(nameof(ServerManager.GetEventsInfoAndOpenScreen), null, true);
+        InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.GetEventsInfoAndOpenScreen, true);
     }
 
     /// <summary>The fetch for the events button has answered: the screen, or the error when no event is listed.</summary>

@@ -441,7 +441,7 @@ public sealed class ScreenEvents : ScreenBase
         var events = Events;
         if (events.EventHasEnded())
         {
-            InternetChecker.Instance.CheckInternetAndExecuteOnServer(nameof(ServerManager.GetEventsInfoAndRefreshScreen), null, true);
+            InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.GetEventsInfoAndRefreshScreen, true);
             return;
         }
         if (b.eventId == 0 || !events.IsPlayable(b.eventId)) return;

@@ -118,32 +118,10 @@ public sealed partial class ServerManager : Controller<ServerManager>
         if (IsConfigured) this.StartRoutine(GetEventsInfo());
     }
 
-    /// <summary>
-    /// Starts the routine of that name with its argument (a one-element array of text, or none). An
-    /// unknown name or a missing argument is logged and nothing starts (null).
-    /// </summary>
-    public Routine? StartServerRoutine(string method, object[]? parameters)
+    /// <summary>Starts one of this client's exchanges (<see cref="GetTop10"/>, <see cref="SaveStage"/>, ...), owned by the client.</summary>
+    public Routine StartServerRoutine(IEnumerator routine)
     {
-        var argument = parameters is { Length: > 0 } ? parameters[0] as string : null;
-        IEnumerator? routine = method switch
-        {
-            "GetTop10" => GetTop10(),
-            "GetRandom" => GetRandom(),
-            "GetEventsInfoAndOpenScreen" => GetEventsInfoAndOpenScreen(),
-            "GetEventsInfoAndRefreshScreen" => GetEventsInfoAndRefreshScreen(),
-            "SaveStage" when argument != null => SaveStage(argument),
-            "GetStageByID" when argument != null => GetStageByID(argument),
-            "GetPromocode" when argument != null => GetPromocode(argument),
-            "LikeStage" when argument != null => LikeStage(argument),
-            "DislikeStage" when argument != null => DislikeStage(argument),
-            "GetLikesDislikes" when argument != null => GetLikesDislikes(argument),
-            _ => null,
-        };
-        if (routine == null)
-        {
-            Log.Line($"ServerManager: no routine \"{method}\" taking {(argument == null ? "no argument" : "one text")}; nothing started.");
-            return null;
-        }
+        ArgumentNullException.ThrowIfNull(routine);
         return this.StartRoutine(routine);
     }
 

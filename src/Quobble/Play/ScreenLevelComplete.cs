@@ -416,8 +416,10 @@ public sealed class ScreenLevelComplete : ScreenBase
         else ShowVotes(qtyLikes, qtyDislikes + 1);
         stageToVote = StageManager.Instance.currentStageOriginal;
         clickedLike = true;
-        Quobble.Online.InternetChecker.Instance.CheckInternetAndExecuteOnServer(isLike ? "LikeStage" : "DislikeStage",
-            [played.id.ToString(System.Globalization.CultureInfo.InvariantCulture)], false);
+        var server = Quobble.Online.ServerManager.Instance;
+        Func<string, System.Collections.IEnumerator> vote = isLike ? server.LikeStage : server.DislikeStage;
+        Quobble.Online.InternetChecker.Instance.CheckInternetAndExecuteOnServer(vote,
+            played.id.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
     }
 
     /// <summary>The server counted the vote.</summary>

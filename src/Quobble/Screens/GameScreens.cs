@@ -158,7 +158,7 @@ public static class GameScreens
         server.VoteFailHook.Subscribe(levelComplete, levelComplete.VoteFail);
         server.ShowLikesDislikesHook.Subscribe(ingame, ingame.ShowLikesDislikes);
         builder.RequestLikesHook.Subscribe(workshop, id => Quobble.Online.InternetChecker.Instance.CheckInternetAndExecuteOnServer(
-            "GetLikesDislikes", [id.ToString(System.Globalization.CultureInfo.InvariantCulture)], false));
+            server.GetLikesDislikes, id.ToString(System.Globalization.CultureInfo.InvariantCulture), false));
         rules.Top10CompletedHook.Subscribe(workshop, workshop.Top10Completed);
         levelComplete.LoadRandomStageHook.Subscribe(workshop, () => workshop.LoadRandomStage(true));
         levelComplete.VoteCountedHook.Subscribe(workshop, workshop.UpdateTop10Votes);

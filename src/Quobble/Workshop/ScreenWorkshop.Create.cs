@@ -460,7 +460,7 @@ public sealed partial class ScreenWorkshop
     public void SaveStage()
     {
         board.AddSolutionToStage();
-        InternetChecker.Instance.CheckInternetAndExecuteOnServer("SaveStage", [board.stringStage], true);
+        InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.SaveStage, board.stringStage, true);
     }
 
     /// <summary>The server took the stage: it is one of my levels now, shown in that list.</summary>

@@ -185,7 +185,7 @@ public sealed partial class ScreenWorkshop
         if (Busy) return;
         if (SaveManager.Instance.top10Stages.Count == 0)
         {
-            InternetChecker.Instance.CheckInternetAndExecuteOnServer("GetTop10", true);
+            InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.GetTop10, true);
             return;
         }
         OpenView(WorkshopMenu.Top10, top10, contentTop10, top10TopMenu, 0);
@@ -278,7 +278,7 @@ public sealed partial class ScreenWorkshop
         var save = SaveManager.Instance;
         if (save.randomStages.Count == 0)
         {
-            InternetChecker.Instance.CheckInternetAndExecuteOnServer("GetRandom", true);
+            InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.GetRandom, true);
             return;
         }
         ShowGameScreen(true);
@@ -351,7 +351,9 @@ public sealed partial class ScreenWorkshop
             return;
         }
         var argument = number.ToString(CultureInfo.InvariantCulture);
-        InternetChecker.Instance.CheckInternetAndExecuteOnServer(promotion ? "GetPromocode" : "GetStageByID", [argument], true);
+        var server = ServerManager.Instance;
+        Func<string, System.Collections.IEnumerator> ask = promotion ? server.GetPromocode : server.GetStageByID;
+        InternetChecker.Instance.CheckInternetAndExecuteOnServer(ask, argument, true);
     }
 
     /// <summary>The secret skin: its notice, its button in the skin screen, and the skin for nothing.</summary>

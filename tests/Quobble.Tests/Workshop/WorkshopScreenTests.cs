@@ -27,7 +27,7 @@ public sealed class WorkshopScreenTests : IDisposable
     }
 
     private (string Method, string? Argument) Requested() => game.Get(() =>
-        (InternetChecker.Instance.serverMethodToCall, InternetChecker.Instance.parameters?[0] as string));
+        (InternetChecker.Instance.serverMethodToCall?.Method.Name ?? "", InternetChecker.Instance.parameters?[0] as string));
 
     private void Search(string typed)
     {
