@@ -15,17 +15,17 @@ namespace Quobble.Online;
 /// </summary>
 public sealed partial class ServerManager : Controller<ServerManager>
 {
-    public string secretKey;
-    public string saveStageURL = "";
-    public string getTop10URL = "";
-    public string getRandomURL = "";
-    public string getStageByIDURL = "";
-    public string likeStageURL = "";
-    public string dislikeStageURL = "";
-    public string getLikesDislikesURL = "";
-    public string getPromocodeURL = "";
-    public string getEventsUrl = "";
-    public string getServerTimeUrl = "";
+    public string secretKey { get; private set; }
+    private string saveStageURL = "";
+    private string getTop10URL = "";
+    private string getRandomURL = "";
+    private string getStageByIDURL = "";
+    private string likeStageURL = "";
+    private string dislikeStageURL = "";
+    private string getLikesDislikesURL = "";
+    private string getPromocodeURL = "";
+    private string getEventsUrl = "";
+    public string getServerTimeUrl { get; private set; } = "";
     public DateTime serverTime;
     public bool receivedServerTime;
     public float timeDifferenceSinceStartup;

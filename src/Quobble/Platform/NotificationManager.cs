@@ -28,9 +28,9 @@ public sealed class NotificationManager : Controller<NotificationManager>
     public const float DeliveryDelay = 2f;
 
     public bool logEnabled;
-    public LocalNotification? notificationReward;
-    public LocalNotification? notificationLastReward;
-    public LocalNotification? notificationNewEvent;
+    private LocalNotification? notificationReward;
+    private LocalNotification? notificationLastReward;
+    private LocalNotification? notificationNewEvent;
 
     /// <summary>The in-game toast shows a reminder the desktop did not take (title, body).</summary>
     public readonly Signal<string, string> ShowToastHook = new();
