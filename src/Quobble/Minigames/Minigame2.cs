@@ -48,13 +48,13 @@ public sealed class Minigame2 : Minigame
     public readonly Node player;
     public bool canClick = true;
     public readonly Sprite spriteShadow;
-    public float startTime = JumpLessonsRound.StartTime;
+    private readonly float startTime = JumpLessonsRound.StartTime;
     public readonly Sprite trampoline;
     public readonly Label labelTooEarly;
     public int tutorialStep;
     public readonly Label labelTutorial;
-    public int earnCoinsProbability = 30;
-    public EaseCurve curveFirstJump = FirstJumpCurve;
+    private readonly int earnCoinsProbability = 30;
+    private readonly EaseCurve curveFirstJump = FirstJumpCurve;
     public EaseCurve curve = JumpCurve;
     public readonly float delayCheckDie = SceneDelayCheckDie;
     public readonly Widget arena;

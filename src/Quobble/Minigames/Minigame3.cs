@@ -51,7 +51,7 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
     public MinigameShare? minigameShare;
 
     /// <summary>Swipes ending above this (window pixels, y up) are ignored; 0.8 of the game area's height.</summary>
-    public float swipeLimitY;
+    public float swipeLimitY { get; private set; }
     public bool canSwipe = true;
 
     private readonly Node robotsHolder;

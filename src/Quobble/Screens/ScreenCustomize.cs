@@ -40,7 +40,7 @@ public sealed partial class ScreenCustomize : ScreenBase
     public readonly Button buttonBuy;
     public readonly Button buttonLike;
     public readonly Button buttonRate;
-    public Button? currentButton;
+    public Button? currentButton { get; private set; }
     public readonly Label labelName;
     public readonly Label labelDescription;
     public readonly Label labelPrice;
@@ -56,7 +56,7 @@ public sealed partial class ScreenCustomize : ScreenBase
     public readonly Widget topMenu;
     /// <summary>The carousel buttons in carousel order (random first).</summary>
     public readonly List<ButtonSkin> buttonsSkins = new();
-    public bool created;
+    private bool created;
     public ButtonSkin currentButtonSkin;
     public bool ingame;
     public bool fromMainMenu;

@@ -37,9 +37,9 @@ public sealed class ScreenPopup : ScreenBase
     private Action? methodYes;
     private Action? methodNo;
     private Action? metodoOk;
-    public string preparedTitle = "";
-    public string preparedMessage = "";
-    public object[]? preparedParameters;
+    private string preparedTitle = "";
+    private string preparedMessage = "";
+    private object[]? preparedParameters;
 
     private readonly Widget frame;
     private readonly Widget bannerRail;

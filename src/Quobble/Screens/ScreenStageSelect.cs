@@ -45,9 +45,9 @@ public sealed class ScreenStageSelect : ScreenBase
     public readonly Sprite spriteBackground;
     public readonly Sprite spriteTitleBackground;
     public readonly Button buttonBack;
-    public bool scrollMoving;
+    private bool scrollMoving;
     public readonly List<StageButton> buttons = new();
-    public float fadeTime = 0.3f;
+    private readonly float fadeTime = 0.3f;
 
     private readonly ObjectPool<StageButton> pool;
     private bool hiding;

@@ -15,30 +15,30 @@ public sealed partial class ScreenWorkshop
     private const float RowPitch = 136;
     private const int MyLevelsPool = 10;
 
-    public Widget myLevels = null!;
-    public Widget contentMyLevels = null!;
-    public Widget myLevelsTopMenu = null!;
-    public Label labelTitleMyStages = null!;
-    public ScrollView scrollViewMyLevels = null!;
-    public Grid gridMyLevels = null!;
-    public Label labelNoMyLevels = null!;
+    private Widget myLevels = null!;
+    private Widget contentMyLevels = null!;
+    private Widget myLevelsTopMenu = null!;
+    private Label labelTitleMyStages = null!;
+    private ScrollView scrollViewMyLevels = null!;
+    private Grid gridMyLevels = null!;
+    private Label labelNoMyLevels = null!;
     public readonly List<ButtonMyLevel> myLevelRows = new();
-    public int currentStageMyLevels;
-    public ButtonMyLevel? buttonToDelete;
+    private int currentStageMyLevels;
+    private ButtonMyLevel? buttonToDelete;
 
-    public Widget top10 = null!;
-    public Widget contentTop10 = null!;
-    public Widget top10TopMenu = null!;
-    public Label labelTitleTop10 = null!;
-    public ScrollView scrollViewTop10 = null!;
-    public Grid gridTop10 = null!;
+    private Widget top10 = null!;
+    private Widget contentTop10 = null!;
+    private Widget top10TopMenu = null!;
+    private Label labelTitleTop10 = null!;
+    private ScrollView scrollViewTop10 = null!;
+    private Grid gridTop10 = null!;
     public readonly ButtonStageTop10?[] buttonsTop10 = new ButtonStageTop10?[SaveManager.MaxTop10Stages];
-    public ButtonStageTop10? currentButtonTop10;
-    public int currentStageTop10;
+    private ButtonStageTop10? currentButtonTop10;
+    private int currentStageTop10;
 
-    public Widget search = null!;
-    public Widget searchBox = null!;
-    public InputField inputStageCode = null!;
+    public Widget search { get; private set; } = null!;
+    private Widget searchBox = null!;
+    private InputField inputStageCode = null!;
 
     private void BuildLists()
     {

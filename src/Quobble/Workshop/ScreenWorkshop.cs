@@ -30,8 +30,8 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
     public readonly Label labelTitleMain;
 
     public WorkshopMenu currentMenu = WorkshopMenu.Main;
-    public bool fromChapterSelect;
-    public bool fromMainMenu;
+    private bool fromChapterSelect;
+    public bool fromMainMenu { get; private set; }
 
     private readonly WorkshopManager board;
     private readonly Dictionary<string, string> settings;
