@@ -33,7 +33,7 @@ public sealed partial class ServerManager
             ShowOk("VoteError");
             yield break;
         }
-        SaveManager.Instance.SetVotedStage(idStage);
+        Progression.Instance.SetVotedStage(idStage);
         VoteSuccessHook.Invoke();
     }
 

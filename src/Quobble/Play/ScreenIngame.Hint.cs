@@ -213,7 +213,7 @@ public sealed partial class ScreenIngame
     {
         ShrinkOffer();
         BeginSolution();
-        SaveManager.Instance.SaveSolvedStage();
+        Progression.Instance.SaveSolvedStage();
         var builder = StageManager.Instance;
         if (builder.currentStageOriginal is { } stage) builder.LoadStage(stage, true, true, false);
     }

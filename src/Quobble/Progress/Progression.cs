@@ -7,8 +7,9 @@ namespace Quobble.Progress;
 
 /// <summary>
 /// The one writer of progress: a solved stage's flags, the chapter counts, the next stage's unlock, the
-/// achievements and leaderboards it moves, and the recount when the chapters are (re)built. The game
-/// builder connects it to the rules and the save store; the screens and their cards only read.
+/// achievements and leaderboards it moves, and the recount when the chapters are (re)built; a bought
+/// chapter, a used solution, a counted vote, a made stage and a minigame score are recorded here too.
+/// The game builder connects it to the rules and the save store; the screens and their cards only read.
 /// </summary>
 public sealed class Progression : Controller<Progression>
 {
@@ -76,6 +77,21 @@ public sealed class Progression : Controller<Progression>
             StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinCompletedGame, true);
         if (!wasCompleted && !save.rated) Scene!.Scheduler.After(5f, save.ShowPopupRate, save);
     }
+
+    /// <summary>A bought chapter opens (the chapter select has taken its price).</summary>
+    public void UnlockChapter(int chapter) => save.UnlockChapter(chapter);
+
+    /// <summary>A solution was bought or paid for the stage being played.</summary>
+    public void SaveSolvedStage() => save.SaveSolvedStage();
+
+    /// <summary>The level server counted the player's vote on workshop stage <paramref name="id"/>.</summary>
+    public void SetVotedStage(string id) => save.SetVotedStage(id);
+
+    /// <summary>The server kept a stage the player made: the stage-maker achievement.</summary>
+    public void AchievementCreateLevel() => save.AchievementCreateLevel();
+
+    /// <summary>A minigame's best score goes to its leaderboard.</summary>
+    public void ReportScoreMinigame(int score, int minigameID) => save.ReportScoreMinigame(score, minigameID);
 
     /// <summary>
     /// Counts the completed stages of every unlocked chapter and the totals afresh; runs whenever the

@@ -236,7 +236,7 @@ public sealed class ScreenChapterSelect : ScreenBase
         save.Money -= price;
         var chapter = pressed.chapterIndex + 1;
         pressed.UnlockChapter();
-        save.UnlockChapter(chapter);
+        Progression.Instance.UnlockChapter(chapter);
         save.LogCoinSpendHook.Invoke(price, "chapter", string.Format(CultureInfo.InvariantCulture, "Chapter{0}", chapter));
     }
 

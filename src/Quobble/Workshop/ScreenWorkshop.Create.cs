@@ -487,7 +487,8 @@ public sealed partial class ScreenWorkshop
         var save = SaveManager.Instance;
         if (!save.IsSkinUnlocked(StoreManager.skinCreateWorkshop))
             StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinCreateWorkshop, true);
-        save.Invoke(save.AchievementCreateLevel, 3f);
+        var progression = Progression.Instance;
+        progression.Invoke(progression.AchievementCreateLevel, 3f);
         AnalyticsManager.LogEvent("workshop_create_level");
     }
 
