@@ -15,6 +15,9 @@ internal sealed class ScheduledCall
 
     public bool Involves(object o) => ReferenceEquals(Target, o) || ReferenceEquals(Owner, o);
 
+    // Delegates compare by target and method, so a fresh delegate of the same method matches too.
+    public bool Runs(Action action) => Action != null && Action.Equals(action);
+
     public bool IsNamed(object target, string methodName) =>
         Action == null && ReferenceEquals(Target, target) && MethodName == methodName;
 }

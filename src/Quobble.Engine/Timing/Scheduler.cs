@@ -1,7 +1,8 @@
 namespace Quobble.Engine;
 
 /// <summary>
-/// Delayed calls: by name (a target and a method name, cancellable by name) or as plain actions.
+/// Delayed calls: as plain actions (cancellable by the same action) or by name (a target and a method
+/// name, cancellable by name).
 /// Due calls run in the delayed-call phase of the step, in the order they fall due.
 /// </summary>
 /// <remarks>
@@ -75,6 +76,25 @@ public sealed class Scheduler
         call.Action = action;
         call.Owner = owner;
         Schedule(call, delay, unscaled);
+    }
+
+    /// <summary>Cancels the pending calls of <paramref name="action"/> (the same method on the same target).</summary>
+    public void Cancel(Action action)
+    {
+        if (action == null) return;
+        CancelRunning(scaled, action);
+        CancelRunning(unscaled, action);
+        foreach (var c in due) if (c.Runs(action)) c.Finished = true;
+    }
+
+    /// <summary>True while a call of <paramref name="action"/> waits to run.</summary>
+    public bool IsPending(Action action)
+    {
+        if (action == null) return false;
+        foreach (var c in scaled) if (c.Runs(action)) return true;
+        foreach (var c in unscaled) if (c.Runs(action)) return true;
+        foreach (var c in due) if (!c.Finished && c.Runs(action)) return true;
+        return false;
     }
 
     /// <summary>Cancels every pending call of target.</summary>
@@ -155,6 +175,17 @@ public sealed class Scheduler
         {
             var c = list[i];
             if (!c.IsNamed(target, methodName)) continue;
+            list.RemoveAt(i);
+            Return(c);
+        }
+    }
+
+    private void CancelRunning(List<ScheduledCall> list, Action action)
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var c = list[i];
+            if (!c.Runs(action)) continue;
             list.RemoveAt(i);
             Return(c);
         }

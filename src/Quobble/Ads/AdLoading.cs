@@ -17,9 +17,9 @@ public sealed class AdLoading : ScreenBase
     public readonly Blocker colliderBg;
     public readonly Sprite imageRewardVideoLoading;
     public readonly Button buttonSkipLoadingRewarded;
-    public float intervalCheckRewarded = 0.5f;
-    public float timeoutCheckRewarded = 3f;
-    public float currentTimeCheckingForRewardedVideo;
+    private readonly float intervalCheckRewarded = 0.5f;
+    private readonly float timeoutCheckRewarded = 3f;
+    private float currentTimeCheckingForRewardedVideo;
     private Routine? checkRoutine;
     private bool shown;
 

@@ -24,15 +24,15 @@ public sealed class AdsManager : Controller<AdsManager>
     /// <summary>Delay after start before the first loads.</summary>
     public const float FirstLoadDelay = 4f;
 
-    public string rewardAdUnitId = "quobble-house-rewarded";
-    public string interstitialAdUnitId = "quobble-house-interstitial";
-    public string bannerAdUnitId = "quobble-house-banner";
-    public RewardBasedVideoAd? rewardBasedVideo;
-    public AdRequest? requestRewarded;
-    public InterstitialAd? interstitial;
-    public AdRequest? requestInterstitial;
+    private readonly string rewardAdUnitId = "quobble-house-rewarded";
+    private readonly string interstitialAdUnitId = "quobble-house-interstitial";
+    private readonly string bannerAdUnitId = "quobble-house-banner";
+    private RewardBasedVideoAd? rewardBasedVideo;
+    public AdRequest? requestRewarded { get; private set; }
+    private InterstitialAd? interstitial;
+    private AdRequest? requestInterstitial;
     public BannerView? bannerView;
-    public bool rewardBasedEventHandlersSet;
+    private bool rewardBasedEventHandlersSet;
     public volatile bool loadingVideo;
     public Rewards.RewardType rewardType;
     public volatile bool videoIsOpen;
@@ -77,7 +77,7 @@ public sealed class AdsManager : Controller<AdsManager>
             rewardBasedEventHandlersSet = true;
         }
         service.Initialize(AppId);
-        this.Invoke(nameof(FirstLoads), FirstLoadDelay);
+        this.Invoke(FirstLoads, FirstLoadDelay);
     }
 
     public void FirstLoads()

@@ -104,7 +104,7 @@ public static class GameBuilder
             Depth = -1000,
         });
 
-        root.Add(new GameManager());
+        var rules = root.Add(new GameManager());
         root.Add(new InputManager());
         root.Add(new PrefabManager());
         var stages = root.Add(new StageManager());
@@ -116,6 +116,12 @@ public static class GameBuilder
         // Its creation step loads the save and applies the season's theme to the board, tiles and music.
         var save = root.Add(new SaveManager());
         reader.ChaptersHook.Subscribe(save.SetChapterStages);
+        // Progress: every solve and every (re)build of the chapters goes through this one service. The
+        // rules raise the solve after the level-complete screen has read the stage's earlier state.
+        var progression = root.Add(new Progression(save));
+        reader.ChaptersHook.Subscribe(progression.CountStagesCompleted);
+        save.ChaptersChangedHook.Subscribe(progression, progression.CountStagesCompleted);
+        rules.RecordSolveHook.Subscribe(progression, progression.UnlockNextStage);
         // The music and sound options set the player's volumes (the load applies them at start).
         var sound = scene.Services.Sound;
         save.MusicVolumeHook.Subscribe(save, v => sound.MusicVolume = v);

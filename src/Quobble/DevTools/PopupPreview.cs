@@ -12,13 +12,13 @@ public static class PopupPreview
         switch (name)
         {
             case "pellick": PopupPellick.Instance.ShowPopupOk("NeedCompleteStage"); break;
-            case "yesno": PopupPellick.Instance.ShowPopupYesNo(null, "ConfirmSave", "", ""); break;
-            case "rate": PopupPellick.Instance.ShowPopupRate(null, "MessageRate", ""); break;
+            case "yesno": PopupPellick.Instance.ShowPopupYesNo("ConfirmSave", null); break;
+            case "rate": PopupPellick.Instance.ShowPopupRate("MessageRate", null); break;
             case "store-refused": PopupPellick.Instance.ShowStoreWriteRefused("/home/player/.local/share/quobble"); break;
             case "banker": PopupBankManager.Instance.ShowPopupNoEnoughCoins(SaveManager.Instance.Money + 150); break;
             case "claim": PopupBankManager.Instance.ShowPopupClaim("WatchVideoReward", [StoreManager.watchVideoReward]); break;
             case "system": ScreenPopup.Instance.ShowPopupOk("Workshop", "SaveStageSuccess", ["QB7K2"]); break;
-            case "system-yesno": ScreenPopup.Instance.ShowPopupYesNo(ScreenPopup.Instance, "Workshop", "MessageLevelDelete", ""); break;
+            case "system-yesno": ScreenPopup.Instance.ShowPopupYesNo("Workshop", "MessageLevelDelete", null); break;
             case "loading": ScreenPopup.Instance.ShowPopupLoading("", "Loading"); break;
             case "skin": ScreenPopup.Instance.ShowPopupSkinNotification(StoreManager.skinAbout); break;
             case "coins": ScreenInfoAboveUI.Instance.AnimateEarnCoins(StoreManager.coinsNormalLevel, 0.5f); break;

@@ -13,7 +13,7 @@ public sealed class EventButton : Button
 {
     public static readonly Vector2 CardSize = new(400, 470);
 
-    public int eventId;
+    public readonly int eventId;
     public readonly Label labelName;
     public readonly Label labelTimeTitle;
     public readonly Label labelTime;

@@ -22,16 +22,16 @@ public sealed class EventManager : Controller<EventManager>
     /// <summary>A turn seen again within this many days is the one already known.</summary>
     public const int SameEventDays = 4;
 
-    public bool loadedInfoFromServer;
+    public bool loadedInfoFromServer { get; private set; }
     public Minigame? currentMinigame;
-    public Minigame? minigame1;
-    public Minigame? minigame2;
-    public Minigame? minigame3;
-    public Minigame?[] minigames = new Minigame?[3];
-    public DateTime timeEventStart;
-    public int hoursToNextEvent;
-    public int[] eventsOrder = [];
-    public bool[] eventsPurchased = new bool[10];
+    public Minigame? minigame1 { get; private set; }
+    public Minigame? minigame2 { get; private set; }
+    public Minigame? minigame3 { get; private set; }
+    private readonly Minigame?[] minigames = new Minigame?[3];
+    public DateTime timeEventStart { get; private set; }
+    public int hoursToNextEvent { get; private set; }
+    public int[] eventsOrder { get; private set; } = [];
+    public readonly bool[] eventsPurchased = new bool[10];
     public static readonly IReadOnlyList<int> prizeCoinsValues = [100, 300];
     public int qtyPlays;
 
@@ -185,7 +185,7 @@ public sealed class EventManager : Controller<EventManager>
             }
             if (Scene!.TryController<ScreenEvents>() is { } events) events.loaded = false;
         }
-        InternetChecker.Instance.CheckInternetAndExecuteOnServer(nameof(ServerManager.GetEventsInfoAndOpenScreen), null, true);
+        InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.GetEventsInfoAndOpenScreen, true);
     }
 
     /// <summary>The fetch for the events button has answered: the screen, or the error when no event is listed.</summary>

@@ -29,7 +29,7 @@ public sealed class ScreenEvents : ScreenBase
     public readonly ScrollView carousel;
     public readonly CenterOnChild centerOnChild;
     public readonly Grid grid;
-    public Sprite spriteFadeMinigame;
+    public readonly Sprite spriteFadeMinigame;
     public readonly Label labelHighscore;
     public readonly Label labelHighscoreTitle;
     public readonly Rgba[] colorsHighscore = [Style.EventColors[0], Style.EventColors[1], Style.EventColors[2]];
@@ -45,9 +45,9 @@ public sealed class ScreenEvents : ScreenBase
     public readonly Label[] labelsPrizeCoinsValue = new Label[2];
     public readonly Rules.PlayerSkin[] prizesSkins = new Rules.PlayerSkin[3];
     public bool loaded;
-    public float prizeMaxPosition = -504;
+    public float prizeMaxPosition { get; private set; } = -504;
     public Node? centeredObject;
-    public Button? currentButton;
+    public Button? currentButton { get; private set; }
 
     private readonly ObjectPool<EventButton> unavailablePool;
     private readonly Node spareButtons;
@@ -441,7 +441,7 @@ public sealed class ScreenEvents : ScreenBase
         var events = Events;
         if (events.EventHasEnded())
         {
-            InternetChecker.Instance.CheckInternetAndExecuteOnServer(nameof(ServerManager.GetEventsInfoAndRefreshScreen), null, true);
+            InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.GetEventsInfoAndRefreshScreen, true);
             return;
         }
         if (b.eventId == 0 || !events.IsPlayable(b.eventId)) return;

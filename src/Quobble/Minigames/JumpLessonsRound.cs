@@ -33,7 +33,7 @@ public sealed class JumpLessonsRound
     public bool tooEarly;
 
     /// <summary>The fall time the last scored tap bounced with (before its speed-up).</summary>
-    public float lastBounceTime;
+    public float lastBounceTime { get; private set; }
 
     public void Reset(float startTime = StartTime)
     {

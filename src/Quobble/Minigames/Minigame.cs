@@ -27,13 +27,13 @@ public abstract class Minigame : Widget
     public bool newRecord;
     public bool skinAlreadyUnlocked;
     public int earnedCoins;
-    public bool[] prizesReceived = new bool[3];
+    public readonly bool[] prizesReceived = new bool[3];
 
     public bool usedContinue;
     public bool tutorialEnabled = true;
 
     /// <summary>Coins of this game already added to the balance: a continue must not pay them twice.</summary>
-    public int paidCoins;
+    private int paidCoins;
 
     /// <summary>The shown piece and where it sits.</summary>
     public PlayerSkin? playerSkin;

@@ -39,33 +39,33 @@ public sealed class Minigame1 : Minigame
 
     public readonly Node player;
     public readonly Widget rink;
-    public float startPosition = StartY;
-    public float multiplierMovementSpeed = 10f;
-    public float preparingMoveAmount = 25f;
+    private readonly float startPosition = StartY;
+    private readonly float multiplierMovementSpeed = 10f;
+    private readonly float preparingMoveAmount = 25f;
     public float launchPower;
-    public int maxDistance = MaxDistance;
-    public float incrementLaunchPower = 10f;
+    private readonly int maxDistance = MaxDistance;
+    private readonly float incrementLaunchPower = 10f;
     public readonly Node lanesParent;
     public readonly Node flagsParent;
     public readonly Node[] lanes;
     public static readonly IReadOnlyList<int> scores = [10, 50, 100, 50, 10];
     public static readonly IReadOnlyList<int> coinsValues = [1, 2, 3, 2, 1];
     public static readonly IReadOnlyList<int> lanePostions = [0, -20, -40, -60];
-    public EaseCurve movementCurve = SlideCurve;
+    public readonly EaseCurve movementCurve = SlideCurve;
     public int remainingAttemps;
-    public int totalAttemps = 5;
-    public int qtyAttemps;
+    private readonly int totalAttemps = 5;
+    private int qtyAttemps;
     public readonly Label labelRemainingAttemps;
     public readonly Widget attemptsHolder;
-    public bool canLaunch = true;
+    private bool canLaunch = true;
     public int tutorialStep;
     public readonly Label labelTutorial;
     public bool preparing;
     public readonly TapCollider touchArea;
 
     /// <summary>Where the last stop was scored (T), and its points; read by tests and the share card.</summary>
-    public float lastStop;
-    public int lastPoints;
+    private float lastStop;
+    public int lastPoints { get; private set; }
 
     private readonly ObjectPool<Sprite> flagPool;
     private IceCharge charge;
@@ -307,7 +307,7 @@ public sealed class Minigame1 : Minigame
             tutorialStep = 3;
             return;
         }
-        this.Invoke(nameof(NextLaunch), 1f);
+        this.Invoke(nextLaunchCall ??= NextLaunch, 1f);
     }
 
     private IEnumerator CountUp(int from, int points)
@@ -343,6 +343,9 @@ public sealed class Minigame1 : Minigame
                 break;
         }
     }
+
+    // Made once: this call is scheduled again and again.
+    private Action? nextLaunchCall;
 
     public void NextLaunch()
     {
@@ -415,7 +418,7 @@ public sealed class Minigame1 : Minigame
             labelTutorial.TweenAlpha(0f, 0.1f);
             labelTutorial.TweenLocalMoveY(-140, 0.1f);
         }
-        this.CancelInvoke(nameof(NextLaunch));
+        this.CancelInvoke(nextLaunchCall ??= NextLaunch);
         Scene!.Scheduler.CancelAll(this);
         player.KillTweens();
         canLaunch = false;

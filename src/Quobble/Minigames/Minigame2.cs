@@ -48,13 +48,13 @@ public sealed class Minigame2 : Minigame
     public readonly Node player;
     public bool canClick = true;
     public readonly Sprite spriteShadow;
-    public float startTime = JumpLessonsRound.StartTime;
+    private readonly float startTime = JumpLessonsRound.StartTime;
     public readonly Sprite trampoline;
     public readonly Label labelTooEarly;
     public int tutorialStep;
     public readonly Label labelTutorial;
-    public int earnCoinsProbability = 30;
-    public EaseCurve curveFirstJump = FirstJumpCurve;
+    private readonly int earnCoinsProbability = 30;
+    private readonly EaseCurve curveFirstJump = FirstJumpCurve;
     public EaseCurve curve = JumpCurve;
     public readonly float delayCheckDie = SceneDelayCheckDie;
     public readonly Widget arena;
@@ -248,13 +248,13 @@ public sealed class Minigame2 : Minigame
             case 1:
                 TutorialTextOut("Tuto2-Minigame2");
                 canClick = false;
-                this.Invoke(nameof(SlowDown), rise + fall * 0.915f);
+                this.Invoke(slowDownCall ??= SlowDown, rise + fall * 0.915f);
                 break;
             case 2:
                 Time.TimeScale = 1f;
                 TutorialTextOut("Tuto3-Minigame2");
                 canClick = false;
-                this.Invoke(nameof(SlowDown), rise + fall * 0.935f);
+                this.Invoke(slowDownCall ??= SlowDown, rise + fall * 0.935f);
                 break;
             case 3:
                 TutorialDone();
@@ -266,6 +266,9 @@ public sealed class Minigame2 : Minigame
                 break;
         }
     }
+
+    // Made once: this call is scheduled again and again.
+    private Action? slowDownCall;
 
     /// <summary>Time almost stops just before the landing while the next lesson is read.</summary>
     public void SlowDown()
@@ -332,7 +335,7 @@ public sealed class Minigame2 : Minigame
     {
         if (tutorialEnabled)
         {
-            this.CancelInvoke(nameof(SlowDown));
+            this.CancelInvoke(slowDownCall ??= SlowDown);
             Time.TimeScale = 1f;
             tutorialStep = 0;
             labelTutorial.KillTweens();

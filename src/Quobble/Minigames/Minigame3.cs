@@ -51,7 +51,7 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
     public MinigameShare? minigameShare;
 
     /// <summary>Swipes ending above this (window pixels, y up) are ignored; 0.8 of the game area's height.</summary>
-    public float swipeLimitY;
+    public float swipeLimitY { get; private set; }
     public bool canSwipe = true;
 
     private readonly Node robotsHolder;
@@ -346,7 +346,7 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
                 RobotSide.Bottom => new Vector2(r, -400),
                 _ => new Vector2(r, 400),
             };
-            view.TweenLocalMove(to, 0.4f).OnComplete(view, nameof(RobotView.Gone));
+            view.TweenLocalMove(to, 0.4f).OnComplete(view.WhenGone);
             if (coin)
             {
                 var side = random.Range(0, 2) == 0 ? -15f : 15f;
@@ -410,9 +410,9 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
         labelTutorial.KillTweens();
         labelTutorial.TweenAlpha(0f, 0.2f);
         spriteBackgroundTutorial.KillTweens();
-        spriteBackgroundTutorial.TweenAlpha(0f, 0.15f).OnComplete(this, nameof(HideTutorialMask));
+        spriteBackgroundTutorial.TweenAlpha(0f, 0.15f).OnComplete(HideTutorialMask);
     }
 
-    /// <summary>Called by name when the tutorial's backdrop has faded.</summary>
+    /// <summary>Called when the tutorial's backdrop has faded.</summary>
     public void HideTutorialMask() => maskTutorial.SetActive(false);
 }

@@ -186,7 +186,7 @@ public sealed class ScreenMinigameComplete : ScreenBase
         if (unpaid > 0) SaveManager.Instance.Money += unpaid;
         newRecordObject.SetActive(game?.newRecord == true);
         if (game == null) return;
-        SaveManager.Instance.ReportScoreMinigame(game.bestScore, game.id);
+        Progression.Instance.ReportScoreMinigame(game.bestScore, game.id);
         FillPrizes(game);
     }
 

@@ -26,8 +26,8 @@ public sealed class ScreenMinigameContinue : ScreenBase
     public readonly Label labelBest;
     public readonly Label labelTime;
     public readonly Sprite spriteTime;
-    public bool fadeOutBackground;
-    public int timeToSkip = 5;
+    private bool fadeOutBackground;
+    private int timeToSkip = 5;
 
     private Routine? countdown;
     private bool counting;

@@ -28,17 +28,17 @@ public sealed class CrossAdsManager : Controller<CrossAdsManager>
     /// <summary>A picture that arrives after the menu asked for it is still shown within this time.</summary>
     public const float LateShowSeconds = 10f;
 
-    public string viewAdURL = "";
-    public string clickAdURL = "";
-    public string getCrossAdInfoURL = "";
-    public string secretKey = "";
-    public int loadedAdId;
-    public string urlImage = "";
-    public string urlToOpen = "";
+    private string viewAdURL = "";
+    private string clickAdURL = "";
+    private string getCrossAdInfoURL = "";
+    private string secretKey = "";
+    private int loadedAdId;
+    private string urlImage = "";
+    private string urlToOpen = "";
     public bool isFetched;
     /// <summary>The promotion's picture (PNG bytes); freed when the popup closes.</summary>
-    public byte[]? textureAd;
-    public string platform = "";
+    private byte[]? textureAd;
+    private string platform = "";
 
     private readonly bool firstRun;
     private Routine? fetching;

@@ -23,7 +23,7 @@ public sealed class GeneralSharing : Controller<GeneralSharing>
     }
 
     public string shareCode = "";
-    public ShareType shareType;
+    private ShareType shareType;
 
     /// <summary>The share of this type has ended: its caller hides the snapshot and shows its screens again.</summary>
     public readonly Signal<ShareType> EndScreenshotHook = new();

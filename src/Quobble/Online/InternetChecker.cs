@@ -1,3 +1,4 @@
+using System.Collections;
 using Quobble.Engine;
 using Quobble.Screens;
 
@@ -5,14 +6,15 @@ namespace Quobble.Online;
 
 /// <summary>
 /// The gate in front of the level server: optionally shows the waiting popup, checks the device's
-/// reachability (no probe request), then starts the named routine or reports "NoConnection". The
-/// "offline" setting plays a device without network.
+/// reachability (no probe request), then starts the level-server client's routine it was given or
+/// reports "NoConnection". The "offline" setting plays a device without network.
 /// </summary>
 public sealed class InternetChecker : Controller<InternetChecker>
 {
-    public string serverMethodToCall = "";
-    public object[]? parameters;
-    public bool showPopup;
+    /// <summary>The client's routine to start: one without argument, or one taking the text in <see cref="parameters"/>.</summary>
+    public Delegate? serverMethodToCall { get; private set; }
+    public object[]? parameters { get; private set; }
+    public bool showPopup { get; private set; }
 
     private readonly bool forcedOffline;
 
@@ -21,12 +23,18 @@ public sealed class InternetChecker : Controller<InternetChecker>
         this.forcedOffline = forcedOffline;
     }
 
-    public void CheckInternetAndExecuteOnServer(string method, bool showPopup) =>
-        CheckInternetAndExecuteOnServer(method, null, showPopup);
+    public void CheckInternetAndExecuteOnServer(Func<IEnumerator> method, bool showPopup) =>
+        Check(method, null, showPopup);
 
-    public void CheckInternetAndExecuteOnServer(string method, object[]? parameters, bool showPopup)
+    public void CheckInternetAndExecuteOnServer(Func<string, IEnumerator> method, string parameter, bool showPopup)
     {
-        ArgumentException.ThrowIfNullOrEmpty(method, "method (give the name of a level-server routine)");
+        ArgumentNullException.ThrowIfNull(parameter);
+        Check(method, [parameter], showPopup);
+    }
+
+    private void Check(Delegate method, object[]? parameters, bool showPopup)
+    {
+        ArgumentNullException.ThrowIfNull(method);
         // Overwritten before the routine starts in this same call, so two calls never mix arguments.
         serverMethodToCall = method;
         this.parameters = parameters;
@@ -45,7 +53,17 @@ public sealed class InternetChecker : Controller<InternetChecker>
 
     public void InternetAvailable()
     {
-        if (ServerManager.Instance.StartServerRoutine(serverMethodToCall, parameters) != null) return;
+        var routine = serverMethodToCall switch
+        {
+            Func<IEnumerator> plain => plain(),
+            Func<string, IEnumerator> withText when parameters is [string text, ..] => withText(text),
+            _ => null,
+        };
+        if (routine != null)
+        {
+            ServerManager.Instance.StartServerRoutine(routine);
+            return;
+        }
         // Nothing started: nothing would close the waiting popup.
         if (showPopup) CloseWaitingPopup();
     }

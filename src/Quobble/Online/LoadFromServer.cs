@@ -13,8 +13,8 @@ public sealed class LoadFromServer : Node
     /// <summary>Where the picture is drawn: above the screens it is shown over.</summary>
     public const int PictureDepth = 1003;
 
-    public RemotePicture uiTexture;
-    public string url;
+    private readonly RemotePicture uiTexture;
+    private readonly string url;
 
     private Routine? running;
 

@@ -28,10 +28,10 @@ public sealed class ScreenshotContent : Controller<ScreenshotContent>
     public readonly Widget code;
     public readonly Node stageParent;
     public readonly Node stageParentPosition;
-    public int startPositionY;
+    public int startPositionY { get; private set; }
     public int spriteSizeWithSpace = 137;
-    public float parentSize;
-    public List<Sprite> questionMarkPlayers = new();
+    public float parentSize { get; private set; }
+    public List<Sprite> questionMarkPlayers { get; private set; } = new();
 
     // Floors under tiles under pieces, as on the game board.
     private readonly Node floorLayer;

@@ -114,6 +114,6 @@ public sealed partial class ServerManager
             yield break;
         }
         if (valid) LoadSearchStageHook.Invoke(stage);
-        else ShowYesNo("UpdateYourGame", nameof(GoToStore));
+        else ShowYesNo("UpdateYourGame", GoToStore);
     }
 }

@@ -33,7 +33,7 @@ public sealed partial class ServerManager
             ShowOk("VoteError");
             yield break;
         }
-        SaveManager.Instance.SetVotedStage(idStage);
+        Progression.Instance.SetVotedStage(idStage);
         VoteSuccessHook.Invoke();
     }
 
@@ -54,7 +54,7 @@ public sealed partial class ServerManager
         if (StageManager.Instance.currentStageOriginal is { } playing && playing.id == id)
         {
             playing.SetMyStageLikes(likes, dislikes);
-            this.Invoke(nameof(ShowLikesDislikes), 1.3f);
+            this.Invoke(ShowLikesDislikes, 1.3f);
             yield break;
         }
         foreach (var stage in SaveManager.Instance.myStages)

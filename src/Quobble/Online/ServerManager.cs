@@ -15,17 +15,17 @@ namespace Quobble.Online;
 /// </summary>
 public sealed partial class ServerManager : Controller<ServerManager>
 {
-    public string secretKey;
-    public string saveStageURL = "";
-    public string getTop10URL = "";
-    public string getRandomURL = "";
-    public string getStageByIDURL = "";
-    public string likeStageURL = "";
-    public string dislikeStageURL = "";
-    public string getLikesDislikesURL = "";
-    public string getPromocodeURL = "";
-    public string getEventsUrl = "";
-    public string getServerTimeUrl = "";
+    public string secretKey { get; private set; }
+    private string saveStageURL = "";
+    private string getTop10URL = "";
+    private string getRandomURL = "";
+    private string getStageByIDURL = "";
+    private string likeStageURL = "";
+    private string dislikeStageURL = "";
+    private string getLikesDislikesURL = "";
+    private string getPromocodeURL = "";
+    private string getEventsUrl = "";
+    public string getServerTimeUrl { get; private set; } = "";
     public DateTime serverTime;
     public bool receivedServerTime;
     public float timeDifferenceSinceStartup;
@@ -118,32 +118,10 @@ public sealed partial class ServerManager : Controller<ServerManager>
         if (IsConfigured) this.StartRoutine(GetEventsInfo());
     }
 
-    /// <summary>
-    /// Starts the routine of that name with its argument (a one-element array of text, or none). An
-    /// unknown name or a missing argument is logged and nothing starts (null).
-    /// </summary>
-    public Routine? StartServerRoutine(string method, object[]? parameters)
+    /// <summary>Starts one of this client's exchanges (<see cref="GetTop10"/>, <see cref="SaveStage"/>, ...), owned by the client.</summary>
+    public Routine StartServerRoutine(IEnumerator routine)
     {
-        var argument = parameters is { Length: > 0 } ? parameters[0] as string : null;
-        IEnumerator? routine = method switch
-        {
-            "GetTop10" => GetTop10(),
-            "GetRandom" => GetRandom(),
-            "GetEventsInfoAndOpenScreen" => GetEventsInfoAndOpenScreen(),
-            "GetEventsInfoAndRefreshScreen" => GetEventsInfoAndRefreshScreen(),
-            "SaveStage" when argument != null => SaveStage(argument),
-            "GetStageByID" when argument != null => GetStageByID(argument),
-            "GetPromocode" when argument != null => GetPromocode(argument),
-            "LikeStage" when argument != null => LikeStage(argument),
-            "DislikeStage" when argument != null => DislikeStage(argument),
-            "GetLikesDislikes" when argument != null => GetLikesDislikes(argument),
-            _ => null,
-        };
-        if (routine == null)
-        {
-            Log.Line($"ServerManager: no routine \"{method}\" taking {(argument == null ? "no argument" : "one text")}; nothing started.");
-            return null;
-        }
+        ArgumentNullException.ThrowIfNull(routine);
         return this.StartRoutine(routine);
     }
 
@@ -205,9 +183,9 @@ public sealed partial class ServerManager : Controller<ServerManager>
         else Log.Line($"ServerManager: \"{messageKey}\" (no popup in this scene).");
     }
 
-    private void ShowYesNo(string messageKey, string methodYes)
+    private void ShowYesNo(string messageKey, Action methodYes)
     {
-        if (Scene!.TryController<PopupPellick>() is { } pellick) pellick.ShowPopupYesNo(this, messageKey, methodYes, "");
+        if (Scene!.TryController<PopupPellick>() is { } pellick) pellick.ShowPopupYesNo(messageKey, methodYes);
         else Log.Line($"ServerManager: \"{messageKey}\" (no popup in this scene).");
     }
 

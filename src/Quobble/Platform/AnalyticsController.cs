@@ -61,7 +61,7 @@ public sealed class AnalyticsController : Controller<AnalyticsController>
             file = new AnalyticsFile(folder);
             file.RemoveOldFiles(DateOnly.FromDateTime(Scene!.Services.Clock.Now));
         }
-        this.Invoke(nameof(DelayInitializeAnalytics), StartDelay);
+        this.Invoke(DelayInitializeAnalytics, StartDelay);
     }
 
     protected override void Update()

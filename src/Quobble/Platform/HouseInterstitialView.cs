@@ -42,7 +42,7 @@ public sealed class HouseInterstitialView : ScreenBase
         this.TweenAlpha(1f, 0.2f).SetUnscaled();
         buttonCloseInterstitial.SetActive(false);
         buttonCloseInterstitial.LocalScale = Vector3.Zero;
-        this.CancelInvoke(nameof(ShowCloseButton));
+        this.CancelInvoke(ShowCloseButton);
         Scene.Current.Scheduler.After(CloseAfter, ShowCloseButton, this, unscaled: true);
     }
 

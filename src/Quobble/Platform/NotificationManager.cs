@@ -28,9 +28,9 @@ public sealed class NotificationManager : Controller<NotificationManager>
     public const float DeliveryDelay = 2f;
 
     public bool logEnabled;
-    public LocalNotification? notificationReward;
-    public LocalNotification? notificationLastReward;
-    public LocalNotification? notificationNewEvent;
+    private LocalNotification? notificationReward;
+    private LocalNotification? notificationLastReward;
+    private LocalNotification? notificationNewEvent;
 
     /// <summary>The in-game toast shows a reminder the desktop did not take (title, body).</summary>
     public readonly Signal<string, string> ShowToastHook = new();
@@ -54,7 +54,7 @@ public sealed class NotificationManager : Controller<NotificationManager>
         // Alerts, badges and sounds need no registration on the desktop.
         Prepare();
         RefreshNextDue();
-        this.Invoke(nameof(StartDelivering), DeliveryDelay);
+        this.Invoke(StartDelivering, DeliveryDelay);
     }
 
     // The texts are those of the language in use now; a later change of language keeps them.

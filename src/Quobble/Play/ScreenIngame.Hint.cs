@@ -141,7 +141,7 @@ public sealed partial class ScreenIngame
         AdsManager.Instance.DestroyBanner();
         KillShake();
 
-        if (stage.SolvePurchased)
+        if (stage.SolvePurchased(Scene!.Services.Store))
         {
             colliderHelpButton.IsEnabled = false;
             // Set before the reload, so the reload's restart count does not offer help over the hint.
@@ -213,7 +213,7 @@ public sealed partial class ScreenIngame
     {
         ShrinkOffer();
         BeginSolution();
-        SaveManager.Instance.SaveSolvedStage();
+        Progression.Instance.SaveSolvedStage();
         var builder = StageManager.Instance;
         if (builder.currentStageOriginal is { } stage) builder.LoadStage(stage, true, true, false);
     }
@@ -366,8 +366,11 @@ public sealed partial class ScreenIngame
         labelNeedHelp.SetActive(true);
         popupNeedHelp.TweenScale(Vector3.One, 0.15f).SetDelay(1.1f);
         colliderHelpButton.IsEnabled = true;
-        this.Invoke(nameof(ShakePopup), 2f);
+        this.Invoke(shakePopupCall ??= ShakePopup, 2f);
     }
+
+    // Made once: this call is scheduled again and again.
+    private Action? shakePopupCall;
 
     /// <summary>One shake of the bubble; the next follows after 30 to 39 whole seconds.</summary>
     public void ShakePopup()
@@ -375,16 +378,16 @@ public sealed partial class ScreenIngame
         popupNeedHelp.TweenRotation(6, 0.2f).SetId(ShakeId);
         popupNeedHelp.TweenRotation(-6, 0.125f).SetDelay(0.2f).SetLoops(5, LoopType.Yoyo).SetEase(Ease.InOutQuad).SetId(ShakeId);
         shakeLast = popupNeedHelp.TweenRotation(0, 0.125f).SetDelay(0.825f).SetId(ShakeId);
-        this.Invoke(nameof(ShakePopup), Scene.Current.Services.Random.Range(30, 40));
+        this.Invoke(shakePopupCall ??= ShakePopup, Scene.Current.Services.Random.Range(30, 40));
     }
 
-    public bool ShakePending => this.IsInvoking(nameof(ShakePopup));
+    public bool ShakePending => this.IsInvoking(shakePopupCall ??= ShakePopup);
 
     private const string ShakeId = "shakeNeedHelp";
 
     private void KillShake()
     {
-        this.CancelInvoke(nameof(ShakePopup));
+        this.CancelInvoke(shakePopupCall ??= ShakePopup);
         if (shakeLast != null) Scene.Current.Tweens.KillById(ShakeId);
         shakeLast = null;
         popupNeedHelp.LocalRotation = 0;

@@ -147,9 +147,10 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
     public void PlayFromFirstUnsolved()
     {
         var list = StageManager.Instance.stagesList;
+        var store = Scene!.Services.Store;
         var first = 0;
         for (var i = 0; i < list.Count; i++)
-            if (!list[i].Completed) { first = i; break; }
+            if (!list[i].Completed(store)) { first = i; break; }
         Play(() => StageManager.Instance.stagesList, first);
     }
 
@@ -488,6 +489,9 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         TutorialLoop();
     }
 
+    // Made once: this call is scheduled again and again.
+    private Action? tutorialLoopCall;
+
     /// <summary>One sweep of the hand; the next starts 0.4 s after it has faded.</summary>
     public void TutorialLoop()
     {
@@ -498,14 +502,14 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         hand.TweenAlpha(1f, 0.25f).SetDelay(0.5f).SetId("fadeIn");
         hand.TweenLocalMoveX(90, 0.6f).SetDelay(0.6f).SetEase(Ease.InOutQuad);
         hand.TweenRotation(-50, 0.6f).SetDelay(0.6f).SetEase(Ease.InOutQuad);
-        hand.TweenAlpha(0f, 0.2f).SetDelay(1.4f).SetId("fadeOut").OnComplete(() => this.Invoke(nameof(TutorialLoop), 0.4f));
+        hand.TweenAlpha(0f, 0.2f).SetDelay(1.4f).SetId("fadeOut").OnComplete(() => this.Invoke(tutorialLoopCall ??= TutorialLoop, 0.4f));
     }
 
     /// <summary>Stops the swipe tutorial (on opening and on the first swipe right).</summary>
     public void KillTutorialHand()
     {
         if (!tutorialEnabled) return;
-        this.CancelInvoke(nameof(TutorialLoop));
+        this.CancelInvoke(tutorialLoopCall ??= TutorialLoop);
         var tweens = Scene.Current.Tweens;
         tweens.KillById("fadeLabel");
         tweens.KillById("fadeOut");

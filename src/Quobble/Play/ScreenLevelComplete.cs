@@ -163,7 +163,7 @@ public sealed class ScreenLevelComplete : ScreenBase
         var rules = GameManager.Instance;
         var builder = StageManager.Instance;
         var stored = builder.currentStageOriginal;
-        stageAlreadyCompleted = stored?.Completed ?? false;
+        stageAlreadyCompleted = stored?.Completed(services.Store) ?? false;
 
         var workshop = rules.currentStageType != GameManager.StageType.Normal;
         if (workshop) RemoveBannerHook.Invoke();
@@ -183,11 +183,11 @@ public sealed class ScreenLevelComplete : ScreenBase
         parentSkin.LocalPosition = skinStartPosition;
         DressSkin(builder.currentPlayerSkin?.id ?? 0);
 
-        this.Invoke(nameof(Activate), 0.9f);
+        this.Invoke(Activate, 0.9f);
         AnimateIn();
     }
 
-    /// <summary>Called by name 0.9 s after opening: the card appears with the skin cheering.</summary>
+    /// <summary>Called 0.9 s after opening: the card appears with the skin cheering.</summary>
     public void Activate()
     {
         SetActive(true);
@@ -242,7 +242,7 @@ public sealed class ScreenLevelComplete : ScreenBase
         }
 
         // Workshop: a random or searched level not voted on yet asks for a vote.
-        if (type is GameManager.StageType.Random or GameManager.StageType.Search && StageManager.Instance.currentStageOriginal is { Voted: false } toVote)
+        if (type is GameManager.StageType.Random or GameManager.StageType.Search && StageManager.Instance.currentStageOriginal is { } toVote && !toVote.Voted(Scene!.Services.Store))
         {
             qtyLikes = toVote.likes;
             qtyDislikes = toVote.dislikes;
@@ -268,7 +268,10 @@ public sealed class ScreenLevelComplete : ScreenBase
         Scene!.Services.Sound.Play("screen-bounce", 1f, 1f, 1.35f);
     }
 
-    /// <summary>One hop of the skin, called by name every 0.65 s while the screen is open.</summary>
+    // Made once: this call is scheduled again and again.
+    private Action? skinJumpCall;
+
+    /// <summary>One hop of the skin, called every 0.65 s while the screen is open.</summary>
     public void SkinJump()
     {
         var sound = Scene!.Services.Sound;
@@ -279,15 +282,15 @@ public sealed class ScreenLevelComplete : ScreenBase
         skin.TweenScale(Vector3.One, 0.2f).SetDelay(0.45f).SetEase(Ease.Linear);
         parentSkin.TweenLocalMoveY(skinStartPosition.Y + 40, 0.32f).SetDelay(0.15f).SetEase(Ease.InOutQuad);
         parentSkin.TweenLocalMoveY(skinStartPosition.Y, 0.32f).SetDelay(0.47f).SetEase(Ease.InOutQuad);
-        this.Invoke(nameof(SkinJump), JumpInterval);
+        this.Invoke(skinJumpCall ??= SkinJump, JumpInterval);
     }
 
     // ---- closing ---------------------------------------------------------------------------------
 
     public override void Hide()
     {
-        this.CancelInvoke(nameof(SkinJump));
-        this.CancelInvoke(nameof(Activate));
+        this.CancelInvoke(skinJumpCall ??= SkinJump);
+        this.CancelInvoke(Activate);
         skin.KillTweens();
         parentSkin.KillTweens();
         skin.LocalScale = Vector3.One;
@@ -413,8 +416,10 @@ public sealed class ScreenLevelComplete : ScreenBase
         else ShowVotes(qtyLikes, qtyDislikes + 1);
         stageToVote = StageManager.Instance.currentStageOriginal;
         clickedLike = true;
-        Quobble.Online.InternetChecker.Instance.CheckInternetAndExecuteOnServer(isLike ? "LikeStage" : "DislikeStage",
-            [played.id.ToString(System.Globalization.CultureInfo.InvariantCulture)], false);
+        var server = Quobble.Online.ServerManager.Instance;
+        Func<string, System.Collections.IEnumerator> vote = isLike ? server.LikeStage : server.DislikeStage;
+        Quobble.Online.InternetChecker.Instance.CheckInternetAndExecuteOnServer(vote,
+            played.id.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
     }
 
     /// <summary>The server counted the vote.</summary>

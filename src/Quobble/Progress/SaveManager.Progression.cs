@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quobble.Engine;
 using Quobble.Play;
-using Quobble.Rules;
 using Quobble.Stages;
 
 namespace Quobble.Progress;
@@ -24,17 +23,17 @@ public sealed partial class SaveManager
 
         // Before any chapter stage reads its progress.
         RepairChapterProgress(list);
+        var store = Store;
 
         var offset = 0;
         for (var c = 1; c <= qtyStageInChapters.Length; c++)
         {
             var chapter = new ChapterStage[qtyStageInChapters[c - 1]];
-            for (var s = 1; s <= chapter.Length; s++) chapter[s - 1] = new ChapterStage(c, s, list[offset + s - 1]);
+            for (var s = 1; s <= chapter.Length; s++) chapter[s - 1] = new ChapterStage(c, s, list[offset + s - 1], store);
             offset += chapter.Length;
             chapterStagesList.Add(chapter);
         }
 
-        var store = Store;
         if (!store.HasKey(SaveKeys.NewSaveChapterStage))
         {
             for (var c = 1; c <= chapterStagesList.Count; c++)
@@ -70,8 +69,19 @@ public sealed partial class SaveManager
     public void SetCompleteStage(int id)
     {
         WriteFlags(id, StageFlags.CompletedIndex, StageFlags.CompletedAchievIndex);
-        var original = StageManager.Instance.currentStageOriginal;
-        if (original is not { isChapterStage: true, chapterStage: { } cs }) return;
+        if (StageManager.Instance.currentStageOriginal is { } original) CompleteChapterEnd(original);
+    }
+
+    /// <summary>The same for a stage given by the progression service, whichever stage is being played.</summary>
+    internal void SetCompleteStage(Stage stage)
+    {
+        WriteFlags(stage.id, StageFlags.CompletedIndex, StageFlags.CompletedAchievIndex);
+        CompleteChapterEnd(stage);
+    }
+
+    private void CompleteChapterEnd(Stage stage)
+    {
+        if (stage is not { isChapterStage: true, chapterStage: { } cs }) return;
         if (cs.chapterNumber < 1 || cs.chapterNumber > qtyStageInChapters.Length) return;
         if (cs.stageNumber == qtyStageInChapters[cs.chapterNumber - 1])
             RaiseCurrentStageChapter(cs.chapterNumber, cs.stageNumber + 1);
@@ -112,32 +122,14 @@ public sealed partial class SaveManager
     /// <summary>True when the last stage of each of chapters 1 to 6 is completed.</summary>
     public bool IsGameCompleted()
     {
+        var store = Store;
         for (var c = 1; c <= 6; c++)
         {
             if (c > chapterStagesList.Count) return false;
             var stages = chapterStagesList[c - 1];
-            if (stages.Length == 0 || !stages[^1].stage.Completed) return false;
+            if (stages.Length == 0 || !stages[^1].stage.Completed(store)) return false;
         }
         return true;
-    }
-
-    /// <summary>
-    /// Counts the completed stages of every unlocked chapter and the totals (the chapter select screen's
-    /// count at its set-up and at each refresh of its chapter buttons).
-    /// </summary>
-    public void CountStagesCompleted()
-    {
-        qtyChapterStagesCompleted = 0;
-        for (var c = 1; c <= chapterStagesList.Count && c <= chaptersQtyStagesCompleted.Length; c++)
-        {
-            var count = 0;
-            if (c <= chaptersUnlocked.Length && chaptersUnlocked[c - 1])
-                foreach (var cs in chapterStagesList[c - 1])
-                    if (cs.stage.Completed) count++;
-            chaptersQtyStagesCompleted[c - 1] = count;
-            qtyChapterStagesCompleted += count;
-        }
-        UpdateQtyStagesCompleted();
     }
 
     public void UpdateChapterStagesCompleted()
@@ -148,55 +140,6 @@ public sealed partial class SaveManager
     }
 
     public void UpdateQtyStagesCompleted() => qtyTotalStagesCompleted = qtyChapterStagesCompleted + qtyWorkshopStagesCompleted;
-
-    /// <summary>
-    /// Records a solved stage: counts, achievements, leaderboards and the next stage's unlock. This is the
-    /// stage select screen's rule: it runs when the rules report a solve, after the level-complete screen opened.
-    /// </summary>
-    public void UnlockNextStage()
-    {
-        var rules = GameManager.Instance;
-        if (rules.testMode) return;
-        var stage = StageManager.Instance.currentStageOriginal;
-        if (stage == null) return;
-
-        // Read before anything is written.
-        var wasCompleted = stage.Completed;
-        var wasCounted = stage.CompletedAchiev;
-        var type = rules.currentStageType;
-
-        if (!wasCounted && type != GameManager.StageType.My) UpdateAchievementLevels();
-        SetCompleteStage(stage.id);
-
-        if (type != GameManager.StageType.Normal)
-        {
-            if (type == GameManager.StageType.My || wasCounted) return;
-            UpdateLeaderboardWorkshopStagesCompleted();
-            return;
-        }
-
-        // A stage opened outside the chapters (the developer shell) has nothing more to record.
-        if (stage is not { isChapterStage: true, chapterStage: { } cs }) return;
-        var c = cs.chapterNumber;
-        if (c < 1 || c > chaptersQtyStagesCompleted.Length) return;
-        if (!wasCompleted)
-        {
-            chaptersQtyStagesCompleted[c - 1] += 1;
-            UpdateChapterStagesCompleted();
-        }
-        var stagesInChapter = qtyStageInChapters[c - 1];
-        UpdateAchievementChapters(c, chaptersQtyStagesCompleted[c - 1] / (float)stagesInChapter * 100f);
-        UpdateLeaderboardChapterStagesCompleted();
-
-        if (cs.stageNumber < stagesInChapter)
-        {
-            UnlockStage(c, cs.stageNumber + 1);
-            return;
-        }
-        if (!IsSkinUnlocked(StoreManager.skinCompletedGame) && IsGameCompleted())
-            StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinCompletedGame, true);
-        if (!wasCompleted && !rated) this.Invoke(nameof(ShowPopupRate), 5f);
-    }
 
     // ---- helpers ---------------------------------------------------------------------------------
 

@@ -87,7 +87,7 @@ public sealed partial class SaveManager
     {
         StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinLike, false);
         Scene!.Services.Urls.Open(socialPageLink);
-        this.Invoke(nameof(UnlockLikeSkin), 1f);
+        this.Invoke(UnlockLikeSkin, 1f);
     }
 
     public void UnlockLikeSkin()

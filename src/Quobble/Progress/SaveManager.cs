@@ -17,16 +17,16 @@ public sealed partial class SaveManager : Controller<SaveManager>
     /// <summary>The selected-skin value meaning "a random owned skin for every stage".</summary>
     public const int RandomSkin = 999;
 
-    public bool isAmazonBuild;
+    public readonly bool isAmazonBuild;
     public int selectedSkin;
     public bool adsDisabled;
-    public List<int> unlockedSkins = new();
+    public readonly List<int> unlockedSkins = new();
     public bool rated;
     public int qtyPlays;
     public int qtyRandomCompleted;
-    public bool firstPlay;
+    public bool firstPlay { get; private set; }
     public int qtyChapterStagesCompleted;
-    public int qtyWorkshopStagesCompleted;
+    private int qtyWorkshopStagesCompleted;
     public int qtyTotalStagesCompleted;
     private int money;
     private int solutions;
@@ -35,19 +35,19 @@ public sealed partial class SaveManager : Controller<SaveManager>
     public int qtyPurchasedSkins;
     /// <summary>One entry per chapter. Kept per scene rather than static so that scenes can run side by side.</summary>
     public bool[] chaptersUnlocked = [];
-    public List<Stage> top10Stages = new();
-    public List<Stage> randomStages = new();
-    public List<Stage> myStages = new();
+    public readonly List<Stage> top10Stages = new();
+    public List<Stage> randomStages { get; private set; } = new();
+    public readonly List<Stage> myStages = new();
     private List<string> myStagesStrings = new();
     private List<string> myStagesIds = new();
     private List<string> deletedMyStagesIds = new();
-    public int[] chaptersQtyStagesCompleted = [];
-    public List<ChapterStage[]> chapterStagesList = new();
+    public int[] chaptersQtyStagesCompleted { get; private set; } = [];
+    public readonly List<ChapterStage[]> chapterStagesList = new();
     /// <summary>Stages per chapter; set before the scene boots (its length is the number of chapters).</summary>
     public int[] qtyStageInChapters = ChapterLayout.Copy();
-    public int totalStages;
-    public string otherModeActive = nameof(StageManager.Themes.Night);
-    public int skinIdToUnlock = -1;
+    private int totalStages;
+    public string otherModeActive { get; private set; } = nameof(StageManager.Themes.Night);
+    private int skinIdToUnlock = -1;
     public bool declinedLogin;
     private string mainStoreLink = "https://example.com/quobble/store";
     private string alternativeStoreLink = "https://example.com/quobble/alternative-store";
@@ -74,8 +74,8 @@ public sealed partial class SaveManager : Controller<SaveManager>
     public readonly Signal SolutionButtonsWithoutAdsHook = new();
     /// <summary>The screens drop the banner's room (<c>RepositionUIForBannerAds(false)</c>) and the in-game ad background goes transparent.</summary>
     public readonly Signal DisableAdsHook = new();
-    /// <summary>The host popup's rating prompt: message key, then the target and method name to call on accept.</summary>
-    public readonly Signal<string, object, string> ShowRatePopupHook = new();
+    /// <summary>The host popup's rating prompt: message key, then what accepting does.</summary>
+    public readonly Signal<string, Action> ShowRatePopupHook = new();
     /// <summary>An analytics user property (name, value).</summary>
     public readonly Signal<string, string> SetUserPropertyHook = new();
     /// <summary>An analytics coin spend (amount, category, item).</summary>
@@ -217,7 +217,7 @@ public sealed partial class SaveManager : Controller<SaveManager>
     // ---- rating ------------------------------------------------------------------------------------
 
     /// <summary>Asks the player to rate the game; accepting runs <see cref="OpenRate"/>.</summary>
-    public void ShowPopupRate() => ShowRatePopupHook.Invoke("MessageRate", this, nameof(OpenRate));
+    public void ShowPopupRate() => ShowRatePopupHook.Invoke("MessageRate", OpenRate);
 
     public void OpenRate()
     {

@@ -16,10 +16,10 @@ public sealed class DailyRewardManager : Controller<DailyRewardManager>
     /// <summary>Coins for days 1 to 4, solutions for day 5.</summary>
     public static readonly int[] rewardsValue = [150, 300, 500, 1000, 5];
 
-    public DateTime timeGotRewardServer;
-    public DateTime timeGotRewardLocal;
+    private DateTime timeGotRewardServer;
+    private DateTime timeGotRewardLocal;
     public int currentDay = 1;
-    public int hoursToNextReward = 21;
+    public readonly int hoursToNextReward = 21;
 
     /// <summary>Away this long past the due time, the cycle starts again.</summary>
     public const int HoursStreakKept = 24;

@@ -58,8 +58,8 @@ public sealed class ScreenRewardChest : ScreenBase
     public readonly Button buttonClose;
     public readonly Button[] buttonsChest = new Button[MaxChests];
     public readonly ParticleEmitter particleCoins;
-    public bool canOpen;
-    public int qtyOpenedChests;
+    private bool canOpen;
+    private int qtyOpenedChests;
 
     private readonly float maskAlpha;
 

@@ -51,7 +51,15 @@ public sealed partial class GameManager : Controller<GameManager>
     /// <summary>Receives the solution letter of each swipe of a workshop test play (the workshop appends it).</summary>
     public readonly Signal<char> workshopSolutionRecorder = new();
 
-    public GameManager() : base(nameof(GameManager)) { }
+    // Delayed calls made often (every swipe, every idle second): one delegate each, made here.
+    private readonly Action enablePlaying;
+    private readonly Action idleTick;
+
+    public GameManager() : base(nameof(GameManager))
+    {
+        enablePlaying = EnablePlaying;
+        idleTick = IdleTick;
+    }
 
     public bool Playing
     {
@@ -59,13 +67,13 @@ public sealed partial class GameManager : Controller<GameManager>
         set
         {
             playing = value;
-            this.CancelInvoke(nameof(EnablePlaying));
-            if (value) this.Invoke(nameof(EnablePlaying), 0.5f);
+            this.CancelInvoke(enablePlaying);
+            if (value) this.Invoke(enablePlaying, 0.5f);
             else InputManager.Instance.enabled = false;
         }
     }
 
-    /// <summary>Turns the swipe input on; called by name half a second after play starts.</summary>
+    /// <summary>Turns the swipe input on; called half a second after play starts.</summary>
     public void EnablePlaying() => InputManager.Instance.enabled = true;
 
     public string CurrentChapterAndStageFormatted
@@ -378,7 +386,7 @@ public sealed partial class GameManager : Controller<GameManager>
     /// <summary>Hook for the screens: show the level-complete screen over the in-game screen.</summary>
     public readonly Signal OpenLevelCompleteHook = new();
 
-    /// <summary>Hook for the stage select: record the solve and unlock the next stage.</summary>
+    /// <summary>Hook for the progression service: record the solve and unlock the next stage.</summary>
     public readonly Signal RecordSolveHook = new();
 
     /// <summary>Hook for the workshop: its test play succeeded.</summary>
@@ -387,8 +395,8 @@ public sealed partial class GameManager : Controller<GameManager>
     public void StartIdle()
     {
         idleTime = 0;
-        this.CancelInvoke(nameof(IdleTick));
-        this.Invoke(nameof(IdleTick), 1f);
+        this.CancelInvoke(idleTick);
+        this.Invoke(idleTick, 1f);
     }
 
     /// <summary>One idle second: now and then every piece blinks after its own small delay.</summary>
@@ -403,6 +411,6 @@ public sealed partial class GameManager : Controller<GameManager>
                     p.BlinkAfter(random.Range(0f, 1.5f));
             idleTime = 0;
         }
-        this.Invoke(nameof(IdleTick), 1f);
+        this.Invoke(idleTick, 1f);
     }
 }

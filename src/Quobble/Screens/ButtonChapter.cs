@@ -98,19 +98,12 @@ public sealed class ButtonChapter : Widget
         labelChapterNumber.SetKey("ChapterFormat", chapterIndex + 1);
     }
 
-    /// <summary>Writes price or progress; an unlocked chapter's completed stages go into the save's counters.</summary>
+    /// <summary>Shows price or progress; the counters are the progression service's, only read here.</summary>
     public void SetChapter()
     {
         labelPrice.Text = Price.ToString(CultureInfo.InvariantCulture);
         SetChapterNameAndTitle();
-        if (Unlocked)
-        {
-            var completed = CountCompleted();
-            var save = SaveManager.Instance;
-            if (chapterIndex < save.chaptersQtyStagesCompleted.Length) save.chaptersQtyStagesCompleted[chapterIndex] = completed;
-            save.qtyChapterStagesCompleted += completed;
-            ShowStages(completed);
-        }
+        if (Unlocked) ShowStages(CountCompleted());
         else
         {
             priceInfo.SetActive(true);
@@ -118,7 +111,7 @@ public sealed class ButtonChapter : Widget
         }
     }
 
-    /// <summary>Rewrites an unlocked chapter's progress; the counters are left alone.</summary>
+    /// <summary>Shows an unlocked chapter's progress as the store has it now.</summary>
     public void UpdateCompletedStages()
     {
         if (Unlocked) ShowStages(CountCompleted());
@@ -138,9 +131,10 @@ public sealed class ButtonChapter : Widget
     {
         var list = SaveManager.Instance.chapterStagesList;
         if (chapterIndex >= list.Count) return 0;
+        var store = Scene!.Services.Store;
         var count = 0;
         foreach (var cs in list[chapterIndex])
-            if (cs.stage.Completed) count++;
+            if (cs.stage.Completed(store)) count++;
         return count;
     }
 }

@@ -56,7 +56,7 @@ public sealed class ButtonStage : Button
         spriteLock.SetActive(false);
         labelNumber.SetActive(true);
         IsEnabled = true;
-        var completed = stage?.stage.Completed == true;
+        var completed = stage?.stage.Completed(Scene!.Services.Store) == true;
         spriteBackStar.SetActive(completed);
     }
 

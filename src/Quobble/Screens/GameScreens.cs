@@ -77,12 +77,12 @@ public static class GameScreens
         save.SetThemeHook.Subscribe(menu, menu.SetTheme);
         save.UpdateSolutionLabelsHook.Subscribe(currency, currency.UpdateSolutionLabel);
         StoreManager.Instance.ShowSkinPopupHook.Subscribe(popup, popup.ShowPopupSkinNotification);
-        save.ShowRatePopupHook.Subscribe(pellick, (message, target, method) => pellick.ShowPopupRate(target, message, method));
+        save.ShowRatePopupHook.Subscribe(pellick, pellick.ShowPopupRate);
         manager.LoginServicesHook.Subscribe(menu, menu.InitSocialPlatform);
-        // A solved stage: the level-complete screen opens over the in-game screen, then the stage select records the solve.
+        // A solved stage: the level-complete screen opens over the in-game screen (the progression
+        // service, connected by the game builder, records the solve after it).
         var rules = Rules.GameManager.Instance;
         rules.OpenLevelCompleteHook.Subscribe(levelComplete, () => manager.ShowUpon(levelComplete));
-        rules.RecordSolveHook.Subscribe(stageSelect, stageSelect.UnlockNextStage);
         manager.ShowCrossAdHook.Subscribe(menu, menu.ShowCrossAd);
         // Cross-promotion: the menu's popup shows, reports and frees the promotion.
         scene.TryController<Online.CrossAdsManager>()?.ConnectMenu(menu);
@@ -158,7 +158,7 @@ public static class GameScreens
         server.VoteFailHook.Subscribe(levelComplete, levelComplete.VoteFail);
         server.ShowLikesDislikesHook.Subscribe(ingame, ingame.ShowLikesDislikes);
         builder.RequestLikesHook.Subscribe(workshop, id => Quobble.Online.InternetChecker.Instance.CheckInternetAndExecuteOnServer(
-            "GetLikesDislikes", [id.ToString(System.Globalization.CultureInfo.InvariantCulture)], false));
+            server.GetLikesDislikes, id.ToString(System.Globalization.CultureInfo.InvariantCulture), false));
         rules.Top10CompletedHook.Subscribe(workshop, workshop.Top10Completed);
         levelComplete.LoadRandomStageHook.Subscribe(workshop, () => workshop.LoadRandomStage(true));
         levelComplete.VoteCountedHook.Subscribe(workshop, workshop.UpdateTop10Votes);

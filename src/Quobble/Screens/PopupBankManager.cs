@@ -61,7 +61,7 @@ public sealed class PopupBankManager : CharacterPopup
     {
         if (Busy || claimed) return;
         claimed = true;
-        this.Invoke(nameof(CloseAfterClaim), CloseAfterClaimDelay);
+        this.Invoke(CloseAfterClaim, CloseAfterClaimDelay);
         ScreenInfoAboveUI.Instance.AnimateEarnCoins(StoreManager.watchVideoReward, 1f);
         Scene!.Services.Sound.Play("coins-drop-short");
         particleCoinsBurst.Play();
@@ -85,7 +85,7 @@ public sealed class PopupBankManager : CharacterPopup
     private void ShowButtons(Button shown)
     {
         // A close still pending from an earlier claim must not close this new request.
-        this.CancelInvoke(nameof(CloseAfterClaim));
+        this.CancelInvoke(CloseAfterClaim);
         buttonOk.SetActive(shown == buttonOk);
         buttonClaim.SetActive(shown == buttonClaim);
     }

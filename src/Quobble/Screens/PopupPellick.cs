@@ -4,8 +4,8 @@ namespace Quobble.Screens;
 
 /// <summary>
 /// The host popup: the host character presents a message with OK, yes/no or rating buttons. Every rule
-/// refusal, server result and confirmation question of the game goes through it. Each button calls back
-/// by name: a stored target and method name, invoked without arguments after the popup has started to close.
+/// refusal, server result and confirmation question of the game goes through it. Each button answers with
+/// the action stored for it (none: it only closes), called after the popup has started to close.
 /// </summary>
 public sealed class PopupPellick : CharacterPopup
 {
@@ -15,10 +15,9 @@ public sealed class PopupPellick : CharacterPopup
     public readonly Widget buttonsYesNo;
     public readonly Widget buttonsRate;
 
-    public string methodYes = "";
-    public string methodNo = "";
-    public string methodOk = "";
-    public object? screenToSendMessage;
+    private Action? methodYes;
+    private Action? methodNo;
+    private Action? methodOk;
 
     public PopupPellick() : base(nameof(PopupPellick), "pellick")
     {
@@ -33,39 +32,29 @@ public sealed class PopupPellick : CharacterPopup
 
     public static PopupPellick Instance => Scene.Current.Controller<PopupPellick>();
 
-    /// <summary>
-    /// OK only. With a target, it and <paramref name="methodOk"/> are stored; without one no OK method is
-    /// kept (the stored target stays), so an earlier popup's callback never fires here.
-    /// </summary>
-    public void ShowPopupOk(string messageKey, object[]? messageParameters = null, object? screenToSendMessage = null, string methodOk = "")
+    /// <summary>OK only; OK answers with <paramref name="methodOk"/>, so an earlier popup's answer never fires here.</summary>
+    public void ShowPopupOk(string messageKey, object[]? messageParameters = null, Action? methodOk = null)
     {
         SetMessage(messageKey, messageParameters);
-        if (screenToSendMessage != null)
-        {
-            this.screenToSendMessage = screenToSendMessage;
-            this.methodOk = methodOk ?? "";
-        }
-        else this.methodOk = "";
+        this.methodOk = methodOk;
         ShowButtons(buttonOk);
         ShowPopup();
     }
 
-    public void ShowPopupYesNo(object? screenToSendMessage, string messageKey, string methodYes, string methodNo)
+    public void ShowPopupYesNo(string messageKey, Action? methodYes, Action? methodNo = null)
     {
         SetMessage(messageKey, null);
-        this.screenToSendMessage = screenToSendMessage;
-        this.methodYes = methodYes ?? "";
-        this.methodNo = methodNo ?? "";
+        this.methodYes = methodYes;
+        this.methodNo = methodNo;
         ShowButtons(buttonsYesNo);
         ShowPopup();
     }
 
     /// <summary>The rating prompt: rate acts as yes, later only closes.</summary>
-    public void ShowPopupRate(object? screenToSendMessage, string messageKey, string methodYes)
+    public void ShowPopupRate(string messageKey, Action? methodYes)
     {
         SetMessage(messageKey, null);
-        this.screenToSendMessage = screenToSendMessage;
-        this.methodYes = methodYes ?? "";
+        this.methodYes = methodYes;
         ShowButtons(buttonsRate);
         ShowPopup();
     }
@@ -81,21 +70,21 @@ public sealed class PopupPellick : CharacterPopup
     {
         if (Busy) return;
         Close();
-        if (!string.IsNullOrEmpty(methodOk)) new NamedCallback(screenToSendMessage, methodOk).Invoke();
+        methodOk?.Invoke();
     }
 
     public void ButtonYes()
     {
         if (Busy) return;
         Close();
-        new NamedCallback(screenToSendMessage, methodYes).Invoke();
+        methodYes?.Invoke();
     }
 
     public void ButtonNo()
     {
         if (Busy) return;
         Close();
-        if (!string.IsNullOrEmpty(methodNo)) new NamedCallback(screenToSendMessage, methodNo).Invoke();
+        methodNo?.Invoke();
     }
 
     public void ButtonRate() => ButtonYes();
@@ -107,7 +96,7 @@ public sealed class PopupPellick : CharacterPopup
     }
 
     /// <summary>
-    /// Yes/no: as no. Rating: as later, so an OK method left by an earlier popup never fires. Otherwise as OK.
+    /// Yes/no: as no. Rating: as later. Otherwise as OK.
     /// </summary>
     public override void Back()
     {

@@ -23,7 +23,7 @@ public sealed class ScreenChapterSelect : ScreenBase
     public readonly ChapterCard[] buttonsChapter;
     public readonly Widget topMenu;
     public readonly Sprite backgroundSprite;
-    public Rgba originalColorBackground = Style.Background;
+    private readonly Rgba originalColorBackground = Style.Background;
     /// <summary>Draws above the carousel: the entered card widens here, unclipped.</summary>
     public readonly Widget panelTransform;
     public readonly Grid gridTransform;
@@ -32,12 +32,12 @@ public sealed class ScreenChapterSelect : ScreenBase
     public readonly Label labelWatchVideo;
     public readonly Button buttonWatchVideo;
     public readonly Widget workshopSlot;
-    public Node? lastCenteredObject;
+    private Node? lastCenteredObject;
     /// <summary>The screen has been opened in this run (the first opening centres the last chapter).</summary>
-    public bool open1Time;
+    private bool open1Time;
     public Node? centeredObject;
-    public ChapterCard? currentButton;
-    public bool goToWorkshop;
+    public ChapterCard? currentButton { get; private set; }
+    private bool goToWorkshop;
 
     /// <summary>The watch-video button's request: a rewarded video paying coins (the ads answer it).</summary>
     public readonly Signal WatchVideoHook = new();
@@ -88,14 +88,10 @@ public sealed class ScreenChapterSelect : ScreenBase
 
     protected override void ApplySizeMultiplier(float m) => ScaleContent(topMenu.Get<Label>("Title"), content, m);
 
-    /// <summary>Every card shows its price or progress; the save's completed-stage counters are counted afresh.</summary>
+    /// <summary>Every card shows its price or progress (the progression service has counted them).</summary>
     public void SetChapters()
     {
-        var save = SaveManager.Instance;
-        // Counted from zero: a second build (the cloud changed the chapters) must not add twice.
-        save.qtyChapterStagesCompleted = 0;
         foreach (var b in buttonsChapter) b.SetChapter();
-        save.UpdateQtyStagesCompleted();
     }
 
     public void UpdateChapterNames()
@@ -240,7 +236,7 @@ public sealed class ScreenChapterSelect : ScreenBase
         save.Money -= price;
         var chapter = pressed.chapterIndex + 1;
         pressed.UnlockChapter();
-        save.UnlockChapter(chapter);
+        Progression.Instance.UnlockChapter(chapter);
         save.LogCoinSpendHook.Invoke(price, "chapter", string.Format(CultureInfo.InvariantCulture, "Chapter{0}", chapter));
     }
 

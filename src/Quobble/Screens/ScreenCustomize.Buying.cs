@@ -116,6 +116,6 @@ public sealed partial class ScreenCustomize
         var save = Save;
         save.UnlockRateSkin();
         // Owned by the save store, so the prompt comes even if this screen has closed meanwhile.
-        save.Invoke(nameof(SaveManager.ShowPopupRate), 4f);
+        save.Invoke(save.ShowPopupRate, 4f);
     }
 }

@@ -40,7 +40,7 @@ public sealed partial class ScreenCustomize : ScreenBase
     public readonly Button buttonBuy;
     public readonly Button buttonLike;
     public readonly Button buttonRate;
-    public Button? currentButton;
+    public Button? currentButton { get; private set; }
     public readonly Label labelName;
     public readonly Label labelDescription;
     public readonly Label labelPrice;
@@ -56,7 +56,7 @@ public sealed partial class ScreenCustomize : ScreenBase
     public readonly Widget topMenu;
     /// <summary>The carousel buttons in carousel order (random first).</summary>
     public readonly List<ButtonSkin> buttonsSkins = new();
-    public bool created;
+    private bool created;
     public ButtonSkin currentButtonSkin;
     public bool ingame;
     public bool fromMainMenu;
@@ -165,8 +165,8 @@ public sealed partial class ScreenCustomize : ScreenBase
     public override void Show()
     {
         scaleOnCenter.canPlaySound = false;
-        this.CancelInvoke(nameof(EnablePopSound));
-        this.Invoke(nameof(EnablePopSound), 0.7f);
+        this.CancelInvoke(enablePopSoundCall ??= EnablePopSound);
+        this.Invoke(enablePopSoundCall ??= EnablePopSound, 0.7f);
         var last = Manager.lastScreen;
         if (ReferenceEquals(last, Manager.screenMainMenu)) fromMainMenu = true;
         else if (ReferenceEquals(last, Manager.screenLevelComplete) || ReferenceEquals(last, Manager.screenMinigameComplete)) fromMainMenu = false;
@@ -194,6 +194,9 @@ public sealed partial class ScreenCustomize : ScreenBase
             ChangeSkin(Save.selectedSkin);
         }
     }
+
+    // Made once: this call is scheduled again and again.
+    private Action? enablePopSoundCall;
 
     public void EnablePopSound() => scaleOnCenter.canPlaySound = true;
 

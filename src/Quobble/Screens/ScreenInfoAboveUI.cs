@@ -37,7 +37,7 @@ public sealed class ScreenInfoAboveUI : ScreenBase
     public int qtyCoinsInQueue;
     public bool animatingEarningCoins;
     private Routine? earnCoins;
-    public int qtySolutionsInQueue;
+    private int qtySolutionsInQueue;
     public bool animatingEarningSolutions;
     private Routine? earnSolutions;
 

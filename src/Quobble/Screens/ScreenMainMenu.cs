@@ -27,19 +27,19 @@ public sealed class ScreenMainMenu : ScreenBase
     public readonly Button[] buttonsSocial;
     public readonly Widget parentButtonsDown;
     public readonly Sprite eventNotification;
-    public Tween? tweenScaleEvent;
+    private Tween? tweenScaleEvent;
     public readonly Widget popupCrossAd;
     public readonly Sprite spriteBlackMask;
     public readonly Widget socialPopup;
     public readonly Blocker socialBlocker;
-    public Rgba colorButtonFaceHalloween = Style.HalloweenButtonFace;
-    public Rgba colorButtonBackHalloween = Style.HalloweenButtonBack;
-    public Rgba colorButtonFaceChristmas = Style.ChristmasButtonFace;
-    public Rgba colorButtonBackChristmas = Style.ChristmasButtonBack;
-    public string? textureLogoHalloween = "logo-halloween";
-    public string? textureLogoChristmas = "logo-christmas";
-    public Rgba[] colorsBackgroundHalloween = Style.HalloweenMenuColors;
-    public Rgba[] colorsBackgroundChristmas = Style.ChristmasMenuColors;
+    private readonly Rgba colorButtonFaceHalloween = Style.HalloweenButtonFace;
+    private readonly Rgba colorButtonBackHalloween = Style.HalloweenButtonBack;
+    private readonly Rgba colorButtonFaceChristmas = Style.ChristmasButtonFace;
+    private readonly Rgba colorButtonBackChristmas = Style.ChristmasButtonBack;
+    private string? textureLogoHalloween = "logo-halloween";
+    private string? textureLogoChristmas = "logo-christmas";
+    private readonly Rgba[] colorsBackgroundHalloween = Style.HalloweenMenuColors;
+    private readonly Rgba[] colorsBackgroundChristmas = Style.ChristmasMenuColors;
     public readonly Sprite spriteBackground;
     public readonly List<Sprite> spritesBgBoxColor1 = new();
     public readonly List<Sprite> spritesBgBoxColor2 = new();
@@ -345,7 +345,7 @@ public sealed class ScreenMainMenu : ScreenBase
         // Back on the promotion closes it, as its close button does.
         if (popupCrossAd.ActiveSelf) { ButtonCloseAd(); return; }
         CloseSocialPopup();
-        PopupPellick.Instance.ShowPopupYesNo(this, "QuitMessage", nameof(ConfirmQuit), "");
+        PopupPellick.Instance.ShowPopupYesNo("QuitMessage", ConfirmQuit);
     }
 
     /// <summary>The quit prompt's yes: the host ends the run (every write is already on disk).</summary>

@@ -43,12 +43,12 @@ public sealed class ScreenManager : Controller<ScreenManager>
     public Widget? widgetLoading;
     public Sprite? spriteLoadStage;
     public Node? textureLogo;
-    public EaseCurve animationCurveMovement = EaseCurve.EaseInOut;
+    private readonly EaseCurve animationCurveMovement = EaseCurve.EaseInOut;
     public int qtyAnimations;
-    public float screenAspect = (float)ScreenInfo.VirtualHeight / ScreenInfo.VirtualWidth;
-    public float sizeMultiplierBasedOnAspect169 = 1f;
+    public float screenAspect { get; private set; } = (float)ScreenInfo.VirtualHeight / ScreenInfo.VirtualWidth;
+    public float sizeMultiplierBasedOnAspect169 { get; private set; } = 1f;
     public ParticleEmitter? particleTouch;
-    public int stageIndex;
+    private int stageIndex;
 
     public static readonly IReadOnlyList<(int Width, int Height)> validNativeAdSizes16x9 =
     [
@@ -140,8 +140,8 @@ public sealed class ScreenManager : Controller<ScreenManager>
                 widgetLoading.SetActive(false);
             });
         var save = SaveManager.Instance;
-        if (!save.adsDisabled && !save.firstPlay) this.Invoke(nameof(ShowCrossAd), 1f);
-        this.Invoke(nameof(OpenMainMenu), 1.5f);
+        if (!save.adsDisabled && !save.firstPlay) this.Invoke(ShowCrossAd, 1f);
+        this.Invoke(OpenMainMenu, 1.5f);
         LoginServices();
         this.StartRoutine(ScreenCheck());
     }

@@ -34,13 +34,12 @@ public sealed class ScreenPopup : ScreenBase
     public readonly Widget popupSkinNotification;
     public readonly Label labelSkinName;
 
-    public string methodYes = "";
-    public string methodNo = "";
-    public string metodoOk = "";
-    public object? screenToSendMessage;
-    public string preparedTitle = "";
-    public string preparedMessage = "";
-    public object[]? preparedParameters;
+    private Action? methodYes;
+    private Action? methodNo;
+    private Action? metodoOk;
+    private string preparedTitle = "";
+    private string preparedMessage = "";
+    private object[]? preparedParameters;
 
     private readonly Widget frame;
     private readonly Widget bannerRail;
@@ -119,28 +118,25 @@ public sealed class ScreenPopup : ScreenBase
         ShowOnTop();
     }
 
-    public void ShowPopupOk(string titleKey, string messageKey) => ShowOk(this, titleKey, messageKey, "", null);
+    public void ShowPopupOk(string titleKey, string messageKey) => ShowOk(titleKey, messageKey, null, null);
 
     public void ShowPopupOk(string titleKey, string messageKey, object[] messageParameters) =>
-        ShowOk(this, titleKey, messageKey, "", messageParameters);
+        ShowOk(titleKey, messageKey, null, messageParameters);
 
-    public void ShowPopupOk(object screenToSendMessage, string titleKey, string messageKey) =>
-        ShowOk(screenToSendMessage, titleKey, messageKey, "", null);
+    public void ShowPopupOk(string titleKey, string messageKey, Action metodoOk) =>
+        ShowOk(titleKey, messageKey, metodoOk, null);
 
-    public void ShowPopupOk(object screenToSendMessage, string titleKey, string messageKey, string metodoOk) =>
-        ShowOk(screenToSendMessage, titleKey, messageKey, metodoOk, null);
+    public void ShowPopupOk(string titleKey, string messageKey, Action metodoOk, object[] messageParameters) =>
+        ShowOk(titleKey, messageKey, metodoOk, messageParameters);
 
-    public void ShowPopupOk(object screenToSendMessage, string titleKey, string messageKey, string metodoOk, object[] messageParameters) =>
-        ShowOk(screenToSendMessage, titleKey, messageKey, metodoOk, messageParameters);
+    public void ShowPopupYesNo(string titleKey, string messageKey, Action? methodYes) =>
+        ShowYesNo(titleKey, messageKey, methodYes, null, null);
 
-    public void ShowPopupYesNo(object screenToSendMessage, string titleKey, string messageKey, string methodYes) =>
-        ShowYesNo(screenToSendMessage, titleKey, messageKey, methodYes, "", null);
+    public void ShowPopupYesNo(string titleKey, string messageKey, Action? methodYes, Action? methodNo) =>
+        ShowYesNo(titleKey, messageKey, methodYes, methodNo, null);
 
-    public void ShowPopupYesNo(object screenToSendMessage, string titleKey, string messageKey, string methodYes, string methodNo) =>
-        ShowYesNo(screenToSendMessage, titleKey, messageKey, methodYes, methodNo, null);
-
-    public void ShowPopupYesNo(object screenToSendMessage, string titleKey, string messageKey, string methodYes, object[] messageParameters) =>
-        ShowYesNo(screenToSendMessage, titleKey, messageKey, methodYes, "", messageParameters);
+    public void ShowPopupYesNo(string titleKey, string messageKey, Action? methodYes, object[] messageParameters) =>
+        ShowYesNo(titleKey, messageKey, methodYes, null, messageParameters);
 
     /// <summary>Waits with the spinner under "Wait" / "Processing" and keeps the result for <see cref="ShowPreparedPopupOk"/>.</summary>
     public void PreparePopupOk(string titleKey, string messageKey, object[]? messageParameters = null)
@@ -160,8 +156,7 @@ public sealed class ScreenPopup : ScreenBase
     public void ShowPreparedPopupOk()
     {
         SetTexts(preparedTitle, preparedMessage, preparedParameters);
-        screenToSendMessage = this;
-        metodoOk = "";
+        metodoOk = null;
         spriteLoading.SetActive(false);
         ShowButtons(ok: true);
         if (!startOpen) ShowOnTop();
@@ -172,19 +167,19 @@ public sealed class ScreenPopup : ScreenBase
     public void ShowPopupSkinNotification(int skinId)
     {
         SetActive(true);
-        this.CancelInvoke(nameof(HidePopupSkinNotification));
+        this.CancelInvoke(HidePopupSkinNotification);
         popupSkinNotification.KillTweens();
         popupSkinNotification.SetActive(true);
         Scene!.Services.Sound.Play("notification", 1f, 1f, 2.2f);
         labelSkinName.SetKey("SkinName" + skinId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         popupSkinNotification.TweenLocalMoveY(BannerShown, 0.8f).SetDelay(2f);
-        this.Invoke(nameof(HidePopupSkinNotification), 5.5f);
+        this.Invoke(HidePopupSkinNotification, 5.5f);
     }
 
     public void HidePopupSkinNotification()
     {
         if (!popupSkinNotification.ActiveInHierarchy) return;
-        this.CancelInvoke(nameof(HidePopupSkinNotification));
+        this.CancelInvoke(HidePopupSkinNotification);
         popupSkinNotification.KillTweens();
         popupSkinNotification.TweenLocalMoveY(BannerHidden, 0.5f).OnComplete(bannerGone);
     }
@@ -228,21 +223,21 @@ public sealed class ScreenPopup : ScreenBase
     {
         if (!startOpen) return;
         Manager.Hide(this);
-        if (!string.IsNullOrEmpty(metodoOk)) new NamedCallback(screenToSendMessage, metodoOk).Invoke();
+        metodoOk?.Invoke();
     }
 
     public void ButtonYes()
     {
         if (!startOpen) return;
         Manager.Hide(this);
-        new NamedCallback(screenToSendMessage, methodYes).Invoke();
+        methodYes?.Invoke();
     }
 
     public void ButtonNo()
     {
         if (!startOpen) return;
         Manager.Hide(this);
-        if (!string.IsNullOrEmpty(methodNo)) new NamedCallback(screenToSendMessage, methodNo).Invoke();
+        methodNo?.Invoke();
     }
 
     protected override void Update()
@@ -251,24 +246,20 @@ public sealed class ScreenPopup : ScreenBase
             spriteLoading.Param = (spriteLoading.Param + Time.UnscaledDeltaTime) % 1f;
     }
 
-    private void ShowOk(object screenToSendMessage, string titleKey, string messageKey, string metodoOk, object[]? messageParameters)
+    private void ShowOk(string titleKey, string messageKey, Action? metodoOk, object[]? messageParameters)
     {
-        ArgumentNullException.ThrowIfNull(screenToSendMessage);
         SetTexts(titleKey, messageKey, messageParameters);
-        this.screenToSendMessage = screenToSendMessage;
-        this.metodoOk = metodoOk ?? "";
+        this.metodoOk = metodoOk;
         spriteLoading.SetActive(false);
         ShowButtons(ok: true);
         ShowOnTop();
     }
 
-    private void ShowYesNo(object screenToSendMessage, string titleKey, string messageKey, string methodYes, string methodNo, object[]? messageParameters)
+    private void ShowYesNo(string titleKey, string messageKey, Action? methodYes, Action? methodNo, object[]? messageParameters)
     {
-        ArgumentNullException.ThrowIfNull(screenToSendMessage);
         SetTexts(titleKey, messageKey, messageParameters);
-        this.screenToSendMessage = screenToSendMessage;
-        this.methodYes = methodYes ?? "";
-        this.methodNo = methodNo ?? "";
+        this.methodYes = methodYes;
+        this.methodNo = methodNo;
         spriteLoading.SetActive(false);
         ShowButtons(ok: false);
         ShowOnTop();

@@ -45,9 +45,9 @@ public sealed class ScreenStageSelect : ScreenBase
     public readonly Sprite spriteBackground;
     public readonly Sprite spriteTitleBackground;
     public readonly Button buttonBack;
-    public bool scrollMoving;
+    private bool scrollMoving;
     public readonly List<StageButton> buttons = new();
-    public float fadeTime = 0.3f;
+    private readonly float fadeTime = 0.3f;
 
     private readonly ObjectPool<StageButton> pool;
     private bool hiding;
@@ -115,9 +115,6 @@ public sealed class ScreenStageSelect : ScreenBase
     public ChapterStage CurrentStage() => stagesLoaded[currentStage];
 
     public void SetBackground(Rgba color) => spriteBackground.Color = color;
-
-    /// <summary>Records the solved stage (counts, reports, the next stage's unlock): the save store's rule for a solved stage.</summary>
-    public void UnlockNextStage() => SaveManager.Instance.UnlockNextStage();
 
     /// <summary>The chapter shown, and whether it may be played (chapter 1 always; the others once bought).</summary>
     private bool ChapterPlayable => ChapterCard.IsChapterUnlocked(chapterToLoad - 1);

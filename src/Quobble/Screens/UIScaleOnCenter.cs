@@ -19,16 +19,16 @@ public sealed class UIScaleOnCenter : Node
 
     public float scaleIncreaseBy = 1f;
     public int childsInvolved = 2;
-    public float maxOffset;
-    public Vector3 startingScale = new(BaseScale, BaseScale, BaseScale);
+    private float maxOffset;
+    private readonly Vector3 startingScale = new(BaseScale, BaseScale, BaseScale);
     /// <summary>The items whose position counts (the carousel's buttons, in the grid).</summary>
     public readonly List<Widget> items = new();
     /// <summary>What is scaled, lifted and hidden for each item.</summary>
     public readonly List<Widget> itemObjects = new();
-    public bool scrollViewIsHorizontal = true;
-    public ScrollView? scrollView;
+    private bool scrollViewIsHorizontal = true;
+    public ScrollView? scrollView { get; private set; }
     public bool changed;
-    public int centeredIndex = -1;
+    private int centeredIndex = -1;
     public bool canPlaySound;
     /// <summary>Items whose closeness is at or below this are hidden (below 0: beyond the lens).</summary>
     public float modifierVal = 1f;

@@ -8,14 +8,15 @@ public sealed class ChapterStage
     public Stage stage;
     public bool unlocked;
 
-    public ChapterStage(int chapterNumber, int stageNumber, Stage stage)
+    /// <summary>Places <paramref name="stage"/> in its chapter; its unlock is read from <paramref name="store"/>.</summary>
+    public ChapterStage(int chapterNumber, int stageNumber, Stage stage, Quobble.Engine.IKeyValueStore store)
     {
         this.chapterNumber = chapterNumber;
         this.stageNumber = stageNumber;
         this.stage = stage;
         stage.chapterStage = this;
         stage.isChapterStage = true;
-        unlocked = ComputeUnlocked(StageFlags.Store);
+        unlocked = ComputeUnlocked(store);
     }
 
     internal bool ComputeUnlocked(Quobble.Engine.IKeyValueStore store)

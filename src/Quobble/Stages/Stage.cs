@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quobble.Engine;
 using Quobble.Rules;
 
 namespace Quobble.Stages;
@@ -76,24 +77,21 @@ public sealed class Stage
         portals = new Portal?[height, width];
     }
 
-    public bool Completed
+    // The flags are read from the store the caller plays on: scenes side by side keep their own.
+    public bool Completed(IKeyValueStore store)
     {
-        get
+        if (isChapterStage && chapterStage != null)
         {
-            var store = StageFlags.Store;
-            if (isChapterStage && chapterStage != null)
-            {
-                var key = StageFlags.CurrentStageChapterKey(chapterStage.chapterNumber);
-                return store.HasKey(key) && chapterStage.stageNumber < store.GetInt(key);
-            }
-            return StageFlags.Flag(store, id, StageFlags.CompletedIndex);
+            var key = StageFlags.CurrentStageChapterKey(chapterStage.chapterNumber);
+            return store.HasKey(key) && chapterStage.stageNumber < store.GetInt(key);
         }
+        return StageFlags.Flag(store, id, StageFlags.CompletedIndex);
     }
 
-    public bool SolvePurchased => StageFlags.Flag(StageFlags.Store, id, StageFlags.SolvePurchasedIndex);
-    public bool Voted => StageFlags.Flag(StageFlags.Store, id, StageFlags.VotedIndex);
-    public bool Played => StageFlags.Flag(StageFlags.Store, id, StageFlags.PlayedIndex);
-    public bool CompletedAchiev => StageFlags.Flag(StageFlags.Store, id, StageFlags.CompletedAchievIndex);
+    public bool SolvePurchased(IKeyValueStore store) => StageFlags.Flag(store, id, StageFlags.SolvePurchasedIndex);
+    public bool Voted(IKeyValueStore store) => StageFlags.Flag(store, id, StageFlags.VotedIndex);
+    public bool Played(IKeyValueStore store) => StageFlags.Flag(store, id, StageFlags.PlayedIndex);
+    public bool CompletedAchiev(IKeyValueStore store) => StageFlags.Flag(store, id, StageFlags.CompletedAchievIndex);
 
     /// <summary>The workshop's share code of the id; the board being edited (id -1) has none.</summary>
     public void SetShareCode() => shareCode = id < 0 ? "" : Quobble.Workshop.WorkshopManager.GetShareCode(id);

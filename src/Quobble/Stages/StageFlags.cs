@@ -11,9 +11,6 @@ public static class StageFlags
     public const int PlayedIndex = 3;
     public const int CompletedAchievIndex = 4;
 
-    /// <summary>The store flags are read from: the current scene's local store.</summary>
-    public static IKeyValueStore Store => Scene.Current.Services.Store;
-
     public static string StageKey(int id) => "Stg" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static string CurrentStageChapterKey(int chapter) => "CurrentStageChapter" + chapter.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -16,11 +16,11 @@ public sealed class ButtonFloorWorkshop : Button
     public const float PressDepth = 11f;
 
     public string floorString = TileCodes.Empty;
-    public Node? currentFloorTransform;
+    private Node? currentFloorTransform;
     public int indexVertical;
     public int indexHorizontal;
     public Node cachedTransform;
-    public Vector2 originalPosition;
+    public Vector2 originalPosition { get; private set; }
 
     private readonly WorkshopManager board;
 

@@ -65,12 +65,13 @@ public sealed class ButtonStageTop10 : Button
         newObject.SetActive(false);
         backgroundCrow.SetActive(true);
         crown.SetActive(false);
-        if (!stage.Played)
+        var store = Scene!.Services.Store;
+        if (!stage.Played(store))
         {
             backgroundCrow.SetActive(false);
             newObject.SetActive(true);
         }
-        else if (stage.Completed) crown.SetActive(true);
+        else if (stage.Completed(store)) crown.SetActive(true);
     }
 
     public void SetCompleted() => crown.SetActive(true);

@@ -18,37 +18,37 @@ public sealed partial class ScreenWorkshop
     private const float PaletteButton = 92;
     private const float BoardY = 95;
 
-    public Widget create = null!;
-    public Widget contentCreate = null!;
-    public Widget createTopMenu = null!;
-    public Widget createTopMenu2 = null!;
-    public Widget buttonsCreateStage = null!;
-    public Sprite cursorSelectedButton = null!;
-    public string selectedButton = TileCodes.PlayerNormal;
-    public ButtonSelectFloor buttonPlayer = null!;
+    private Widget create = null!;
+    private Widget contentCreate = null!;
+    private Widget createTopMenu = null!;
+    private Widget createTopMenu2 = null!;
+    private Widget buttonsCreateStage = null!;
+    private Sprite cursorSelectedButton = null!;
+    public string selectedButton { get; private set; } = TileCodes.PlayerNormal;
+    private ButtonSelectFloor buttonPlayer = null!;
     public readonly List<ButtonSelectFloor> paletteButtons = new();
-    public Button buttonTestStage = null!;
-    public Button buttonBackCreateScreen = null!;
-    public Button buttonResize = null!;
-    public Button buttonSaveStage = null!;
-    public Button buttonStopTest = null!;
-    public Button buttonRestart = null!;
-    public Widget blockedAreas = null!;
-    public Sprite cellCursor = null!;
+    private Button buttonTestStage = null!;
+    private Button buttonBackCreateScreen = null!;
+    private Button buttonResize = null!;
+    private Button buttonSaveStage = null!;
+    private Button buttonStopTest = null!;
+    private Button buttonRestart = null!;
+    private Widget blockedAreas = null!;
+    private Sprite cellCursor = null!;
     public bool canPauseSaveOrRestart = true;
     /// <summary>A test play is running (the board's buttons are away, the real board shows).</summary>
-    public bool testing;
+    private bool testing;
 
-    public Widget resizePopup = null!;
-    public Sprite spriteBackgroundMaskResizePopup = null!;
-    public Widget contentResizePopup = null!;
-    public Label labelWidthSize = null!;
-    public Label labelHeightSize = null!;
-    public Button buttonIncreaseWidth = null!, buttonDecreaseWidth = null!, buttonIncreaseHeight = null!, buttonDecreaseHeight = null!;
-    public Sprite backgroundIncreaseWidth = null!, backgroundDecreaseWidth = null!, backgroundIncreaseHeight = null!, backgroundDecreaseHeight = null!;
+    public Widget resizePopup { get; private set; } = null!;
+    private Sprite spriteBackgroundMaskResizePopup = null!;
+    private Widget contentResizePopup = null!;
+    public Label labelWidthSize { get; private set; } = null!;
+    private Label labelHeightSize = null!;
+    private Button buttonIncreaseWidth = null!, buttonDecreaseWidth = null!, buttonIncreaseHeight = null!, buttonDecreaseHeight = null!;
+    private Sprite backgroundIncreaseWidth = null!, backgroundDecreaseWidth = null!, backgroundIncreaseHeight = null!, backgroundDecreaseHeight = null!;
     public int currentWidth = WorkshopManager.newBoardSize;
-    public int currentHeight = WorkshopManager.newBoardSize;
-    public float fadeTime = 0.3f;
+    private int currentHeight = WorkshopManager.newBoardSize;
+    private readonly float fadeTime = 0.3f;
 
     private (int Row, int Column) cursor;
     private bool cursorShown;
@@ -438,11 +438,11 @@ public sealed partial class ScreenWorkshop
         if (!canPauseSaveOrRestart || !testing) return;
         if (board.canSaveStage)
         {
-            PopupPellick.Instance.ShowPopupYesNo(this, "ConfirmSave", nameof(SaveStage), "");
+            PopupPellick.Instance.ShowPopupYesNo("ConfirmSave", SaveStage);
             return;
         }
         GameManager.Instance.Playing = false;
-        PopupPellick.Instance.ShowPopupOk("NeedCompleteStage", null, this, nameof(EnablePlaying));
+        PopupPellick.Instance.ShowPopupOk("NeedCompleteStage", null, EnablePlaying);
     }
 
     /// <summary>The OK of "NeedCompleteStage": play goes on.</summary>
@@ -452,7 +452,7 @@ public sealed partial class ScreenWorkshop
     public void OpenPopupSaveStage()
     {
         canPauseSaveOrRestart = true;
-        PopupPellick.Instance.ShowPopupYesNo(this, "AskSaveAfterComplete", nameof(SaveStage), nameof(CancelSave));
+        PopupPellick.Instance.ShowPopupYesNo("AskSaveAfterComplete", SaveStage, CancelSave);
     }
 
     public void CancelSave() => ButtonStopTest();
@@ -460,7 +460,7 @@ public sealed partial class ScreenWorkshop
     public void SaveStage()
     {
         board.AddSolutionToStage();
-        InternetChecker.Instance.CheckInternetAndExecuteOnServer("SaveStage", [board.stringStage], true);
+        InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.SaveStage, board.stringStage, true);
     }
 
     /// <summary>The server took the stage: it is one of my levels now, shown in that list.</summary>
@@ -487,7 +487,8 @@ public sealed partial class ScreenWorkshop
         var save = SaveManager.Instance;
         if (!save.IsSkinUnlocked(StoreManager.skinCreateWorkshop))
             StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinCreateWorkshop, true);
-        save.Invoke(nameof(SaveManager.AchievementCreateLevel), 3f);
+        var progression = Progression.Instance;
+        progression.Invoke(progression.AchievementCreateLevel, 3f);
         AnalyticsManager.LogEvent("workshop_create_level");
     }
 

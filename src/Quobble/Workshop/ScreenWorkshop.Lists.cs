@@ -15,30 +15,30 @@ public sealed partial class ScreenWorkshop
     private const float RowPitch = 136;
     private const int MyLevelsPool = 10;
 
-    public Widget myLevels = null!;
-    public Widget contentMyLevels = null!;
-    public Widget myLevelsTopMenu = null!;
-    public Label labelTitleMyStages = null!;
-    public ScrollView scrollViewMyLevels = null!;
-    public Grid gridMyLevels = null!;
-    public Label labelNoMyLevels = null!;
+    private Widget myLevels = null!;
+    private Widget contentMyLevels = null!;
+    private Widget myLevelsTopMenu = null!;
+    private Label labelTitleMyStages = null!;
+    private ScrollView scrollViewMyLevels = null!;
+    private Grid gridMyLevels = null!;
+    private Label labelNoMyLevels = null!;
     public readonly List<ButtonMyLevel> myLevelRows = new();
-    public int currentStageMyLevels;
-    public ButtonMyLevel? buttonToDelete;
+    private int currentStageMyLevels;
+    private ButtonMyLevel? buttonToDelete;
 
-    public Widget top10 = null!;
-    public Widget contentTop10 = null!;
-    public Widget top10TopMenu = null!;
-    public Label labelTitleTop10 = null!;
-    public ScrollView scrollViewTop10 = null!;
-    public Grid gridTop10 = null!;
+    private Widget top10 = null!;
+    private Widget contentTop10 = null!;
+    private Widget top10TopMenu = null!;
+    private Label labelTitleTop10 = null!;
+    private ScrollView scrollViewTop10 = null!;
+    private Grid gridTop10 = null!;
     public readonly ButtonStageTop10?[] buttonsTop10 = new ButtonStageTop10?[SaveManager.MaxTop10Stages];
-    public ButtonStageTop10? currentButtonTop10;
-    public int currentStageTop10;
+    private ButtonStageTop10? currentButtonTop10;
+    private int currentStageTop10;
 
-    public Widget search = null!;
-    public Widget searchBox = null!;
-    public InputField inputStageCode = null!;
+    public Widget search { get; private set; } = null!;
+    private Widget searchBox = null!;
+    private InputField inputStageCode = null!;
 
     private void BuildLists()
     {
@@ -129,14 +129,18 @@ public sealed partial class ScreenWorkshop
         contentMyLevels.TweenLocalMoveX(-ListHiddenX, 0.3f);
         myLevelsTopMenu.TweenLocalMoveY(TopHiddenY, 0.2f);
         LeaveForStage(stage);
-        if (stage.likesDislikesReceived) ServerManager.Instance.Invoke(nameof(ServerManager.ShowLikesDislikes), 1.3f);
+        if (stage.likesDislikesReceived)
+        {
+            var server = ServerManager.Instance;
+            server.Invoke(server.ShowLikesDislikes, 1.3f);
+        }
     }
 
     public void ButtonDeleteMyLevel(ButtonMyLevel row)
     {
         if (Busy) return;
         buttonToDelete = row;
-        PopupPellick.Instance.ShowPopupYesNo(this, "MessageLevelDelete", nameof(ConfirmLevelDelete), "");
+        PopupPellick.Instance.ShowPopupYesNo("MessageLevelDelete", ConfirmLevelDelete);
     }
 
     public void ConfirmLevelDelete()
@@ -181,7 +185,7 @@ public sealed partial class ScreenWorkshop
         if (Busy) return;
         if (SaveManager.Instance.top10Stages.Count == 0)
         {
-            InternetChecker.Instance.CheckInternetAndExecuteOnServer("GetTop10", true);
+            InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.GetTop10, true);
             return;
         }
         OpenView(WorkshopMenu.Top10, top10, contentTop10, top10TopMenu, 0);
@@ -203,7 +207,7 @@ public sealed partial class ScreenWorkshop
         }
         gridTop10.Reposition();
         scrollViewTop10.ResetPosition();
-        this.Invoke(nameof(SlideTop10In), 0.5f);
+        this.Invoke(SlideTop10In, 0.5f);
     }
 
     /// <summary>Half a second after the list was built.</summary>
@@ -219,7 +223,7 @@ public sealed partial class ScreenWorkshop
         if (Busy || row.stage is not { } stage) return;
         if (stage.isInvalid)
         {
-            PopupPellick.Instance.ShowPopupYesNo(this, "UpdateYourGame", nameof(GoToStore), "");
+            PopupPellick.Instance.ShowPopupYesNo("UpdateYourGame", GoToStore);
             return;
         }
         ShowGameScreen(true);
@@ -240,7 +244,7 @@ public sealed partial class ScreenWorkshop
         if (currentStageTop10 >= SaveManager.Instance.top10Stages.Count - 1) return false;
         currentStageTop10++;
         currentButtonTop10 = buttonsTop10[currentStageTop10];
-        if (currentButtonTop10 is { stage: { Completed: false } })
+        if (currentButtonTop10 is { stage: { } next } && !next.Completed(Scene!.Services.Store))
         {
             currentButtonTop10.newObject.SetActive(false);
             currentButtonTop10.backgroundCrow.SetActive(true);
@@ -274,7 +278,7 @@ public sealed partial class ScreenWorkshop
         var save = SaveManager.Instance;
         if (save.randomStages.Count == 0)
         {
-            InternetChecker.Instance.CheckInternetAndExecuteOnServer("GetRandom", true);
+            InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.GetRandom, true);
             return;
         }
         ShowGameScreen(true);
@@ -347,7 +351,9 @@ public sealed partial class ScreenWorkshop
             return;
         }
         var argument = number.ToString(CultureInfo.InvariantCulture);
-        InternetChecker.Instance.CheckInternetAndExecuteOnServer(promotion ? "GetPromocode" : "GetStageByID", [argument], true);
+        var server = ServerManager.Instance;
+        Func<string, System.Collections.IEnumerator> ask = promotion ? server.GetPromocode : server.GetStageByID;
+        InternetChecker.Instance.CheckInternetAndExecuteOnServer(ask, argument, true);
     }
 
     /// <summary>The secret skin: its notice, its button in the skin screen, and the skin for nothing.</summary>

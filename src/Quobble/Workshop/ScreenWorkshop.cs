@@ -30,8 +30,8 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
     public readonly Label labelTitleMain;
 
     public WorkshopMenu currentMenu = WorkshopMenu.Main;
-    public bool fromChapterSelect;
-    public bool fromMainMenu;
+    private bool fromChapterSelect;
+    public bool fromMainMenu { get; private set; }
 
     private readonly WorkshopManager board;
     private readonly Dictionary<string, string> settings;
@@ -161,7 +161,7 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
         if (currentMenu != WorkshopMenu.Main)
         {
             // A stage of a list or the search opened: its own slide is under way; the screen goes once it has ended.
-            this.Invoke(nameof(Deactivate), 0.3f);
+            this.Invoke(Deactivate, 0.3f);
             return;
         }
         Hold();
@@ -174,7 +174,7 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
         mainTopMenu.TweenLocalMoveY(TopHiddenY, 0.3f);
     }
 
-    /// <summary>Called by name once a closing slide has ended.</summary>
+    /// <summary>Called once a closing slide has ended.</summary>
     public void Deactivate()
     {
         if (!Manager.IsOpen(this)) SetActive(false);

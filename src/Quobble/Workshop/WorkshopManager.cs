@@ -21,26 +21,26 @@ public sealed class WorkshopManager : Controller<WorkshopManager>
     public const int newBoardSize = 5;
     public const int initialPoolSize = 32;
 
-    public static int maxSize = 8;
+    public static readonly int maxSize = 8;
 
     public readonly Widget stageParent;
     public readonly Widget stageParentPosition;
     /// <summary>Frame pieces: left, top, right, bottom.</summary>
     public readonly Sprite[] backgroundSides = new Sprite[4];
-    public Func<ButtonFloorWorkshop> buttonFloorWorkshop;
+    private readonly Func<ButtonFloorWorkshop> buttonFloorWorkshop;
     public string?[,] floorsString = new string?[newBoardSize, newBoardSize];
     public int[,] floorsMagnetArea = new int[newBoardSize, newBoardSize];
     public int qtyPlayers;
     public int qtyPortals;
     public bool canSaveStage;
     public string solution = "";
-    public int startPositionY;
-    public int spaceBetween = 9;
-    public int spriteSize = 128;
-    public int spriteSizeWithSpace;
+    public int startPositionY { get; private set; }
+    private readonly int spaceBetween = 9;
+    private readonly int spriteSize = 128;
+    public int spriteSizeWithSpace { get; private set; }
     public string stringStage = "";
     public Stage? currentStage;
-    public int shareCodeMinimumSize = 5;
+    public readonly int shareCodeMinimumSize = 5;
 
     /// <summary>Cell buttons holding "M", and those holding a piece start, kept by every change of a cell.</summary>
     public readonly List<ButtonFloorWorkshop> magnetFloors = new();
@@ -383,7 +383,7 @@ public sealed class WorkshopManager : Controller<WorkshopManager>
         GameManager.Instance.Playing = false;
         canSaveStage = true;
         if (screen != null) screen.canPauseSaveOrRestart = false;
-        this.Invoke(nameof(OpenPopupSaveStage), 1f);
+        this.Invoke(OpenPopupSaveStage, 1f);
     }
 
     public void OpenPopupSaveStage() => screen?.OpenPopupSaveStage();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quobble.LevelServer.Storage;
 using Quobble.LevelServer.Tests.Support;
+using Quobble.Online;
 using Quobble.Progress;
 using Quobble.Stages;
 
@@ -36,7 +37,7 @@ public sealed class ClientServerTests
         game.StepUntil(() => client.receivedServerTime);
         Assert.Equal(server.Clock.Now.UtcDateTime, client.serverTime);
 
-        game.Run("SaveStage", SampleStages.Snake + "/" + SampleStages.SnakeSolution);
+        game.Run(game.Server.SaveStage(SampleStages.Snake + "/" + SampleStages.SnakeSolution));
         var mine = Assert.Single(save.myStages);
         Assert.Equal(mine.shareCode, shareCode);
         // The workshop screen answers the upload with the share code.
@@ -45,38 +46,38 @@ public sealed class ClientServerTests
         var id = mine.id.ToString(CultureInfo.InvariantCulture);
 
         // A solution that does not solve it is refused: nothing more is kept.
-        game.Run("SaveStage", SampleStages.Snake + "/ddd");
+        game.Run(game.Server.SaveStage(SampleStages.Snake + "/ddd"));
         Assert.Equal("SaveStageError", game.PopupMessage);
         Assert.Single(save.myStages);
         game.DismissPopup();
 
-        game.Run("GetStageByID", id);
+        game.Run(game.Server.GetStageByID(id));
         Assert.NotNull(found);
         Assert.Equal((mine.id, mine.shareCode), (found!.id, found.shareCode));
-        game.Run("GetStageByID", "9999");
+        game.Run(game.Server.GetStageByID("9999"));
         Assert.Equal("StageDontExist", game.PopupMessage);
         game.DismissPopup();
 
         client.userId = "player-1";
-        game.Run("LikeStage", id);
+        game.Run(game.Server.LikeStage(id));
         Assert.Equal((1, 0), (voted, voteFailed));
         Assert.Null(game.PopupMessage);
         // The same player again: refused, the screen restores its counts.
-        game.Run("DislikeStage", id);
+        game.Run(game.Server.DislikeStage(id));
         Assert.Equal((1, 1), (voted, voteFailed));
         Assert.Equal("VoteError", game.PopupMessage);
         game.DismissPopup();
 
         // The workshop screen opened the found stage: being played, it takes the counts.
-        game.Run("GetLikesDislikes", id);
+        game.Run(game.Server.GetLikesDislikes(id));
         Assert.Equal((1, 0), (found.likes, found.dislikes));
 
-        game.Run("GetTop10");
+        game.Run(game.Server.GetTop10());
         Assert.Equal(1, top10Built);
         Assert.Equal((mine.id, 1, false), (save.top10Stages[0].id, save.top10Stages[0].likes, save.top10Stages[0].isInvalid));
         // Nobody signed in: the batch may hold stages anyone voted on.
         client.userId = "";
-        game.Run("GetRandom");
+        game.Run(game.Server.GetRandom());
         Assert.Equal(1, randomPlayed);
         // The workshop screen plays the batch's first stage at once and takes it off the list.
         Assert.Empty(save.randomStages);
@@ -84,13 +85,13 @@ public sealed class ClientServerTests
         Assert.False(game.Waiting);
 
         var (money, solutions) = (save.Money, save.Solutions);
-        game.Run("GetPromocode", "5");
+        game.Run(game.Server.GetPromocode("5"));
         Assert.Equal("PromocodeBoth", game.PopupMessage);
         Assert.Equal([20, 10], game.PopupParameters!);
         Assert.Equal((money + 20, solutions + 10, 1), (save.Money, save.Solutions, unlocked));
         Assert.True(save.adsDisabled);
         game.DismissPopup();
-        game.Run("GetPromocode", "6");
+        game.Run(game.Server.GetPromocode("6"));
         Assert.Equal("PromoDontExist", game.PopupMessage);
         Assert.Equal((money + 20, solutions + 10), (save.Money, save.Solutions));
     }
@@ -111,23 +112,23 @@ public sealed class ClientServerTests
         game.StepUntil(() => game.Server.userId.Length > 0);
         game.Server.userId = "player-1";
 
-        game.Run("LikeStage", "1");
+        game.Run(game.Server.LikeStage("1"));
         Assert.Null(game.PopupMessage);
-        game.Run("GetRandom");
+        game.Run(game.Server.GetRandom());
         // The batch held only the stage not voted on; the workshop plays it at once.
         Assert.Empty(save.randomStages);
         game.StepUntil(() => Quobble.Play.StageManager.Instance.currentStageOriginal != null);
         Assert.Equal(2, Quobble.Play.StageManager.Instance.currentStageOriginal?.id);
 
         // Two players behind one address: the once-only code counts per player, not per address.
-        game.Run("GetPromocode", "5");
+        game.Run(game.Server.GetPromocode("5"));
         Assert.Equal("PromocodeSolutions", game.PopupMessage);
         game.DismissPopup();
-        game.Run("GetPromocode", "5");
+        game.Run(game.Server.GetPromocode("5"));
         Assert.Equal("PromoDontExist", game.PopupMessage);
         game.DismissPopup();
         game.Server.userId = "player-2";
-        game.Run("GetPromocode", "5");
+        game.Run(game.Server.GetPromocode("5"));
         Assert.Equal("PromocodeSolutions", game.PopupMessage);
     }
 
@@ -145,7 +146,7 @@ public sealed class ClientServerTests
         var first = client.serverTime;
 
         server.Clock.Now = server.Clock.Now.AddHours(49);
-        game.Run("GetEventsInfoAndRefreshScreen");
+        game.Run(game.Server.GetEventsInfoAndRefreshScreen());
         Assert.Equal(first, client.serverTime);
         Assert.Equal(1, refreshed);
         // 49 hours on, the rotation has moved to the turn that began at midnight on 4 March.
@@ -165,9 +166,9 @@ public sealed class ClientServerTests
         await using var server = await RunningServer.StartAsync();
         using var game = new ClientGame(server.Http.BaseAddress!.ToString());
         var save = SaveManager.Instance;
-        foreach (var method in new[] { "GetTop10", "GetRandom" })
+        foreach (var list in new Func<System.Collections.IEnumerator>[] { game.Server.GetTop10, game.Server.GetRandom })
         {
-            game.Run(method);
+            game.Run(list());
             Assert.Equal("RetrievingInfoError", game.PopupMessage);
             Assert.False(game.Waiting);
             game.DismissPopup();
@@ -176,15 +177,35 @@ public sealed class ClientServerTests
         Assert.Empty(save.randomStages);
     }
 
+    public static TheoryData<string, string?, string?> StoppedServerCases => new()
+    {
+        // the client's routine, its argument, the popup it ends with
+        { nameof(ServerManager.SaveStage), SampleStages.Snake + "/" + SampleStages.SnakeSolution, "SaveStageError" },
+        { nameof(ServerManager.GetTop10), null, "RetrievingInfoError" },
+        { nameof(ServerManager.GetRandom), null, "RetrievingInfoError" },
+        { nameof(ServerManager.GetStageByID), "1", "RetrievingInfoError" },
+        { nameof(ServerManager.GetPromocode), "5", "RetrievingInfoError" },
+        { nameof(ServerManager.GetEventsInfoAndOpenScreen), null, "RetrievingInfoError" },
+        { nameof(ServerManager.LikeStage), "1", "VoteError" },
+        { nameof(ServerManager.GetLikesDislikes), "1", null },
+    };
+
+    // The case's routine of the client: its name stays readable in the test's own list.
+    private static System.Collections.IEnumerator Routine(ServerManager server, string method, string? argument) => method switch
+    {
+        nameof(ServerManager.SaveStage) => server.SaveStage(argument!),
+        nameof(ServerManager.GetTop10) => server.GetTop10(),
+        nameof(ServerManager.GetRandom) => server.GetRandom(),
+        nameof(ServerManager.GetStageByID) => server.GetStageByID(argument!),
+        nameof(ServerManager.GetPromocode) => server.GetPromocode(argument!),
+        nameof(ServerManager.GetEventsInfoAndOpenScreen) => server.GetEventsInfoAndOpenScreen(),
+        nameof(ServerManager.LikeStage) => server.LikeStage(argument!),
+        nameof(ServerManager.GetLikesDislikes) => server.GetLikesDislikes(argument!),
+        _ => throw new ArgumentOutOfRangeException(nameof(method), method, null),
+    };
+
     [Theory]
-    [InlineData("SaveStage", SampleStages.Snake + "/" + SampleStages.SnakeSolution, "SaveStageError")]
-    [InlineData("GetTop10", null, "RetrievingInfoError")]
-    [InlineData("GetRandom", null, "RetrievingInfoError")]
-    [InlineData("GetStageByID", "1", "RetrievingInfoError")]
-    [InlineData("GetPromocode", "5", "RetrievingInfoError")]
-    [InlineData("GetEventsInfoAndOpenScreen", null, "RetrievingInfoError")]
-    [InlineData("LikeStage", "1", "VoteError")]
-    [InlineData("GetLikesDislikes", "1", null)]
+    [MemberData(nameof(StoppedServerCases))]
     public async Task A_stopped_server_is_a_transport_failure_that_shows_its_popup_and_changes_nothing(string method, string? argument, string? popup)
     {
         string address;
@@ -198,8 +219,7 @@ public sealed class ClientServerTests
         game.Server.OpenEventsScreenHook.Subscribe(() => opened++);
         game.Host.Advance(0.5f);
 
-        if (argument == null) game.Run(method);
-        else game.Run(method, argument);
+        game.Run(Routine(game.Server, method, argument));
 
         Assert.Equal(popup, game.PopupMessage);
         Assert.False(game.Waiting);

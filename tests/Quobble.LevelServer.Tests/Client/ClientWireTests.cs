@@ -21,12 +21,12 @@ public sealed class ClientWireTests
         fake.Answer("SaveStage.php", "41");
         fake.Answer("LikeStage_v2.php", "ok");
         using var game = new ClientGame(fake.Address);
-        game.Run("SaveStage", "4x4/" + Rows + "/rdl");
+        game.Run(game.Server.SaveStage("4x4/" + Rows + "/rdl"));
         // Nobody signed in (the stand-in game services sign a player in at start).
         game.Server.userId = "";
-        game.Run("LikeStage", "1234");
+        game.Run(game.Server.LikeStage("1234"));
         game.Server.userId = "player-1";
-        game.Run("LikeStage", "1234");
+        game.Run(game.Server.LikeStage("1234"));
 
         var sent = fake.Requests.Where(r => r.Script != "events/GetEventInfoV2.php").ToList();
         Assert.All(sent, r => Assert.Equal("POST", r.Method));
@@ -47,7 +47,7 @@ public sealed class ClientWireTests
         await using var fake = await FakeServer.StartAsync();
         fake.Answer("SaveStage.php", reply);
         using var game = new ClientGame(fake.Address);
-        game.Run("SaveStage", "4x4/" + Rows + "/rdl");
+        game.Run(game.Server.SaveStage("4x4/" + Rows + "/rdl"));
         Assert.Equal("SaveStageError", game.PopupMessage);
         Assert.Empty(SaveManager.Instance.myStages);
     }
@@ -64,12 +64,12 @@ public sealed class ClientWireTests
         var played = 0;
         game.Server.LoadRandomStageHook.Subscribe(() => played++);
 
-        game.Run("GetTop10");
+        game.Run(game.Server.GetTop10());
         // Record 3's likes do not read: left out; record 4 holds a tile this game lacks: listed, marked.
         Assert.Equal([1, 2, 4, 5, 6, 7, 8, 9, 10], save.top10Stages.Select(s => s.id));
         Assert.Equal([4], save.top10Stages.Where(s => s.isInvalid).Select(s => s.id));
 
-        game.Run("GetRandom");
+        game.Run(game.Server.GetRandom());
         Assert.Equal(ServerManager.MaxEmptyRandomBatches, fake.Count("GetRandomStages_v2.php"));
         Assert.Equal("RetrievingInfoError", game.PopupMessage);
         Assert.Empty(save.randomStages);
@@ -89,7 +89,7 @@ public sealed class ClientWireTests
         if (fault == "time-out") fake.AnswerLater("GetTop10_v2.php", good, TimeSpan.FromSeconds(2));
         using var game = new ClientGame(fake.Address);
         game.Server.RequestTimeout = TimeSpan.FromMilliseconds(200);
-        game.Run("GetTop10");
+        game.Run(game.Server.GetTop10());
         Assert.Equal("RetrievingInfoError", game.PopupMessage);
         Assert.Empty(SaveManager.Instance.top10Stages);
     }
@@ -110,7 +110,7 @@ public sealed class ClientWireTests
         var closed = 0;
         game.Server.UnlockEveryEventHook.Subscribe(() => unlocked++);
         game.Server.CloseSearchHook.Subscribe(() => closed++);
-        game.Run("GetPromocode", "7");
+        game.Run(game.Server.GetPromocode("7"));
         Assert.Equal(popup, game.PopupMessage);
         if (parameters != null) Assert.Equal(parameters, game.PopupParameters!);
         Assert.Equal((solutions0 + solutions, money0 + coins, unlocks ? 1 : 0, 1), (save.Solutions, save.Money, unlocked, closed));
@@ -128,7 +128,7 @@ public sealed class ClientWireTests
         using var game = new ClientGame(fake.Address);
         var save = SaveManager.Instance;
         var (money, solutions) = (save.Money, save.Solutions);
-        game.Run("GetPromocode", "7");
+        game.Run(game.Server.GetPromocode("7"));
         Assert.Equal("RetrievingInfoError", game.PopupMessage);
         Assert.Equal((money, solutions, false), (save.Money, save.Solutions, save.adsDisabled));
     }
@@ -145,8 +145,8 @@ public sealed class ClientWireTests
         var voted = 0;
         game.Server.VoteSuccessHook.Subscribe(() => voted++);
 
-        var vote = game.Server.StartServerRoutine("LikeStage", ["77"])!;
-        var likes = game.Server.StartServerRoutine("GetLikesDislikes", ["41"])!;
+        var vote = game.Server.StartServerRoutine(game.Server.LikeStage("77"));
+        var likes = game.Server.StartServerRoutine(game.Server.GetLikesDislikes("41"));
         game.StepUntil(() => !vote.IsRunning && !likes.IsRunning);
 
         Assert.Equal((3, 4), (own.likes, own.dislikes));
@@ -164,12 +164,12 @@ public sealed class ClientWireTests
         game.Server.VoteFailHook.Subscribe(() => voteFailed++);
         var gate = InternetChecker.Instance;
 
-        gate.CheckInternetAndExecuteOnServer("GetTop10", true);
+        gate.CheckInternetAndExecuteOnServer(game.Server.GetTop10, true);
         Assert.Equal("NoConnection", game.PopupMessage);
         Assert.False(ScreenPopup.Instance.IsShown);
         game.DismissPopup();
         // A vote offline: no popup, but the screen gets its counts back.
-        gate.CheckInternetAndExecuteOnServer("LikeStage", ["5"], false);
+        gate.CheckInternetAndExecuteOnServer(game.Server.LikeStage, "5", false);
         Assert.Null(game.PopupMessage);
         Assert.Equal(2, voteFailed);
         game.Host.Advance(0.5f);
@@ -183,13 +183,13 @@ public sealed class ClientWireTests
         fake.Answer("GetTop10_v2.php", $"1|4x4/{Rows}/rdl|0|0");
         using var game = new ClientGame(fake.Address);
         game.Host.Advance(2f);
-        InternetChecker.Instance.CheckInternetAndExecuteOnServer("GetTop10", true);
+        InternetChecker.Instance.CheckInternetAndExecuteOnServer(game.Server.GetTop10, true);
         Assert.True(game.Waiting);
         game.StepUntil(() => SaveManager.Instance.top10Stages.Count == 1);
         Assert.False(game.Waiting);
 
         ((FixedReachability)game.Host.Services.Reachability).IsReachable = false;
-        InternetChecker.Instance.CheckInternetAndExecuteOnServer("GetRandom", true);
+        InternetChecker.Instance.CheckInternetAndExecuteOnServer(game.Server.GetRandom, true);
         Assert.Equal("NoConnection", game.PopupMessage);
     }
 
@@ -214,7 +214,7 @@ public sealed class ClientWireTests
     {
         using var game = new ClientGame(null);
         Assert.False(game.Server.IsConfigured);
-        game.Run("GetStageByID", "3");
+        game.Run(game.Server.GetStageByID("3"));
         Assert.Equal("RetrievingInfoError", game.PopupMessage);
         Assert.True(game.Server.IsValidLevel("PN E,B M"));
         Assert.False(game.Server.IsValidLevel("PN  E"));

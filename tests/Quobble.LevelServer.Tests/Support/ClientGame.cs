@@ -37,18 +37,10 @@ public sealed class ClientGame : IDisposable
     public HeadlessHost Host { get; }
     public ServerManager Server => ServerManager.Instance;
 
-    /// <summary>Starts the named routine as the game's callers do and steps until it is over.</summary>
-    public void Run(string method, params string[] argument)
-    {
-        var routine = Server.StartServerRoutine(method, argument.Length == 0 ? null : [argument[0]]);
-        Assert.NotNull(routine);
-        StepUntil(() => !routine.IsRunning);
-    }
-
-    /// <summary>Runs a routine that is not started by name and steps until it is over.</summary>
+    /// <summary>Starts one of the client's routines as the game's callers do and steps until it is over.</summary>
     public void Run(System.Collections.IEnumerator routine)
     {
-        var running = Host.Scene.Routines.Start(routine, Server);
+        var running = Server.StartServerRoutine(routine);
         StepUntil(() => !running.IsRunning);
     }
 

@@ -30,7 +30,7 @@ public sealed class SolutionVideoTests
         Assert.False(game.Video.IsShown);
         Assert.False(ingame.AskSolutionOpen);
         Assert.True(GameManager.Instance.solutionActive);
-        Assert.True(StageManager.Instance.currentStageOriginal!.SolvePurchased);
+        Assert.True(StageManager.Instance.currentStageOriginal!.SolvePurchased(Quobble.Engine.Scene.Current.Services.Store));
         Assert.Equal(solutions, game.Save.Solutions);
         // The banner is back once the offer has closed.
         Assert.True(game.Banner.ActiveSelf);
@@ -47,7 +47,7 @@ public sealed class SolutionVideoTests
         Assert.True(game.Video.IsShown);
         game.Tap("ButtonCloseVideo").Advance(1f);
         Assert.True(ingame.AskSolutionOpen);
-        Assert.False(StageManager.Instance.currentStageOriginal!.SolvePurchased);
+        Assert.False(StageManager.Instance.currentStageOriginal!.SolvePurchased(Quobble.Engine.Scene.Current.Services.Store));
         Assert.False(GameManager.Instance.solutionActive);
     }
 }

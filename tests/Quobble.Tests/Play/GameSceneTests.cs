@@ -62,7 +62,7 @@ public sealed class GameSceneTests
         // Solved by one swipe: the level-complete screen opens over the stage; next plays stage 2.
         host.Input.QueueSwipe(new(360, 640), new(680, 640));
         Assert.True(host.WaitFor("ScreenLevelComplete/ButtonNext"));
-        Assert.True(StageManager.Instance.stagesList[0].Completed);
+        Assert.True(StageManager.Instance.stagesList[0].Completed(host.Scene.Services.Store));
         host.Tap("ScreenLevelComplete/ButtonNext").Advance(1.5f);
         Assert.Same(StageManager.Instance.stagesList[1], StageManager.Instance.currentStageOriginal);
         Assert.Same(ScreenIngame.Instance, manager.currentScreen);

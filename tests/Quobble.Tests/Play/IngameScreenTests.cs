@@ -98,7 +98,7 @@ public sealed class IngameScreenTests
         Assert.False(ingame.AskSolutionOpen);
         Assert.Equal(0, SaveManager.Instance.Solutions);
         Assert.Equal("0", game.Local(SaveKeys.Solutions));
-        Assert.True(StageManager.Instance.currentStageOriginal!.SolvePurchased);
+        Assert.True(StageManager.Instance.currentStageOriginal!.SolvePurchased(Quobble.Engine.Scene.Current.Services.Store));
         Assert.True(rules.solutionActive);
         Assert.Equal((0, 0f, 1f), (ingame.indexSolution, ingame.arrow.LocalRotation, ingame.arrow.LocalScale.X));
 
@@ -129,7 +129,7 @@ public sealed class IngameScreenTests
         Assert.Equal(3, ingame.indexSolution);
         Assert.False(rules.solutionActive);
         Assert.Equal(0f, ingame.popupNeedHelp.LocalScale.X);
-        Assert.True(StageManager.Instance.currentStageOriginal!.Completed);
+        Assert.True(StageManager.Instance.currentStageOriginal!.Completed(Quobble.Engine.Scene.Current.Services.Store));
     }
 
     [Fact]

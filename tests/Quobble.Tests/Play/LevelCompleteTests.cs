@@ -69,10 +69,10 @@ public sealed class LevelCompleteTests
         Assert.False(ScreenInfoAboveUI.Instance.animatingEarningCoins);
         Assert.Equal(0f, Screen.watchVideo.X, 3);
 
-        // The stage select's record of that solve (its own rule), then the same stage again.
+        // The progression service records that stage once more, then the same stage is solved again.
         game.Host.Tap(NextButton).Advance(1f);
         StageManager.Instance.LoadStage(Chapter(1, 1).stage, false, false, false);
-        SaveManager.Instance.UnlockNextStage();
+        Progression.Instance.UnlockNextStage();
         SolveChapterStage(game, 1, 1);
         Assert.True(Screen.stageAlreadyCompleted);
         Assert.Equal("WatchVideoLevelCompleted", Screen.labelWatchVideo.Key);

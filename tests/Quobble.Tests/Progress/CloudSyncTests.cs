@@ -74,7 +74,7 @@ public sealed class CloudSyncTests
             Assert.Equal("3", late.Local("CurrentStageChapter1"));
             late.Do(() =>
             {
-                Assert.True(late.ChapterStage(1, 2).stage.Completed);
+                Assert.True(late.ChapterStage(1, 2).stage.Completed(late.Store));
                 Assert.True(late.ChapterStage(1, 3).unlocked);
             });
             Assert.Equal(2, late.Save.qtyChapterStagesCompleted);
@@ -122,7 +122,7 @@ public sealed class CloudSyncTests
         }
         Assert.Contains("CurrentStageChapter1", outsideChangesOnA);
         Assert.Contains("UnlockedSkins", outsideChangesOnA);
-        a.Do(() => Assert.True(a.ChapterStage(1, 3).stage.Completed));
+        a.Do(() => Assert.True(a.ChapterStage(1, 3).stage.Completed(a.Store)));
 
         // Spending on one device: the larger balance of the other wins, as for every counter.
         a.Do(() => a.Save.Money -= 100);

@@ -24,9 +24,9 @@ public sealed class ProgressionTests
         Assert.Equal("2", again.Local("CurrentStageChapter1"));
         again.Do(() =>
         {
-            Assert.True(again.ChapterStage(1, 1).stage.Completed);
+            Assert.True(again.ChapterStage(1, 1).stage.Completed(again.Store));
             Assert.True(again.ChapterStage(1, 2).unlocked);
-            Assert.False(again.ChapterStage(1, 2).stage.Completed);
+            Assert.False(again.ChapterStage(1, 2).stage.Completed(again.Store));
             Assert.False(again.ChapterStage(1, 3).unlocked);
         });
         Assert.Equal(1, again.Save.qtyChapterStagesCompleted);
@@ -84,7 +84,7 @@ public sealed class ProgressionTests
             Assert.Contains(again.Logged, l => l.Contains("\"CurrentStageChapter1\" held") && l.Contains("rebuilt as 6"));
             again.Do(() =>
             {
-                Assert.True(again.ChapterStage(1, 5).stage.Completed);
+                Assert.True(again.ChapterStage(1, 5).stage.Completed(again.Store));
                 Assert.True(again.ChapterStage(1, 6).unlocked);
                 Assert.False(again.ChapterStage(1, 7).unlocked);
             });
@@ -103,14 +103,14 @@ public sealed class ProgressionTests
         using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         var prompts = new List<string>();
-        game.Save.ShowRatePopupHook.Subscribe((message, target, method) => prompts.Add(message + " " + method));
+        game.Save.ShowRatePopupHook.Subscribe((message, yes) => prompts.Add(message + " " + yes.Method.Name));
 
         game.Solve(1, 1);
         game.Solve(1, 2);
         game.Solve(1, 3);
         Assert.Equal("4", game.Local("CurrentStageChapter1"));
         Assert.Equal("1", game.Local("CurrentStageChapter2")); // the next chapter is not touched
-        game.Do(() => Assert.True(game.ChapterStage(1, 3).stage.Completed));
+        game.Do(() => Assert.True(game.ChapterStage(1, 3).stage.Completed(game.Store)));
         Assert.Empty(prompts);
         game.Seconds(5.1f);
         Assert.Equal(new[] { "MessageRate OpenRate" }, prompts);
@@ -161,7 +161,7 @@ public sealed class ProgressionTests
             }
         }
         Assert.True(game.Get(game.Save.IsGameCompleted));
-        Assert.False(game.Get(() => game.ChapterStage(7, 1).stage.Completed));
+        Assert.False(game.Get(() => game.ChapterStage(7, 1).stage.Completed(game.Store)));
         Assert.Contains(StoreManager.skinCompletedGame, game.Save.unlockedSkins);
         Assert.Equal(new[] { StoreManager.skinCompletedGame }, popups);
         Assert.Equal(10, game.Save.qtyChapterStagesCompleted);
@@ -288,5 +288,69 @@ public sealed class ProgressionTests
         Assert.Equal(new[] { 0, 2, 40 }, seen.Order()); // only owned skins are drawn
         Assert.Equal("00010", game.Local("Stg1"));
         Assert.Equal("Random", game.Save.CurrentSkinName);
+    }
+}
+
+/// <summary>Progress as the game records it: through the screens, the board and the wiring the game builder makes.</summary>
+public sealed class ProgressionInTheGameTests
+{
+    private static string[] Dump(Quobble.Tests.Screens.MenuGame game) => game.Store.Dump().Select(r => r.Key + "=" + r.Value).ToArray();
+
+    [Fact]
+    public void Stage_1_1_solved_by_a_swipe_on_the_board_writes_its_flags_counts_reports_and_the_next_unlock()
+    {
+        using var folder = new TempFolder();
+        using var game = new Quobble.Tests.Screens.MenuGame(folder.Path);
+        game.AtMenu().Tap("ButtonPlay").Tap("ButtonChapter1").Tap("ButtonStage1");
+        var rules = GameManager.Instance;
+        var screens = game.Manager;
+        for (var i = 0; i < 600 && !(rules.Playing && InputManager.Instance.canSwipe && screens.currentScreen is Quobble.Play.ScreenIngame); i++) game.Host.Step();
+        Assert.True(rules.Playing, "Stage 1-1 never became playable.");
+        Assert.Equal("1", game.Local("CurrentStageChapter1"));
+
+        game.Host.Swipe(new System.Numerics.Vector2(-150, 0), new System.Numerics.Vector2(150, 0));
+        Assert.True(game.Host.WaitFor("ScreenLevelComplete/Content/Card/ButtonNext"), "The level-complete screen did not open.");
+
+        // The screen read the stage's state before the solve was recorded.
+        Assert.False(Quobble.Play.ScreenLevelComplete.Instance.stageAlreadyCompleted);
+        Assert.Equal("10011", game.Local("Stg1")); // completed, played, counted
+        Assert.Equal("2", game.Local("CurrentStageChapter1"));
+        Assert.Equal("true", game.Local("Ch1-Stg2"));
+        var save = SaveManager.Instance;
+        Assert.True(save.chapterStagesList[0][1].unlocked);
+        Assert.Equal((1, 1, 1), (save.chaptersQtyStagesCompleted[0], save.qtyChapterStagesCompleted, save.qtyTotalStagesCompleted));
+        var services = LocalGameServices.Instance;
+        Assert.Equal(100 / 3.0, services.GetAchievements().Single(a => a.Id == "achievement_chapter_1").Percent, 3);
+        Assert.Equal(1, services.GetLeaderboards(LeaderboardScope.AllTime).Single(b => b.Id == "chapters_stages_completed").Score);
+    }
+
+    [Fact]
+    public void Showing_the_chapter_cards_reads_the_progress_and_writes_none_of_it()
+    {
+        using var folder = new TempFolder();
+        using (var first = new TestGame(folder.Path))
+        {
+            first.Solve(1, 1);
+            first.Solve(1, 2);
+        }
+        using var game = new Quobble.Tests.Screens.MenuGame(folder.Path);
+        game.AtMenu();
+        var save = SaveManager.Instance;
+        // Counted once, when the chapters were built.
+        Assert.Equal((2, 2), (save.chaptersQtyStagesCompleted[0], save.qtyChapterStagesCompleted));
+        // Marks only a card that writes could change.
+        save.chaptersQtyStagesCompleted[0] = 7;
+        save.qtyChapterStagesCompleted = 70;
+        var stored = Dump(game);
+
+        game.Tap("ButtonPlay");
+        Assert.True(game.Host.WaitFor("ButtonChapter1"));
+        var select = Quobble.Screens.ScreenChapterSelect.Instance;
+        select.SetChapters();
+        game.Advance(0.5f);
+
+        Assert.Equal("2/3", select.buttonsChapter[0].labelStages.Text);
+        Assert.Equal((7, 70), (save.chaptersQtyStagesCompleted[0], save.qtyChapterStagesCompleted));
+        Assert.Equal(stored, Dump(game));
     }
 }

@@ -295,11 +295,11 @@ public sealed class MainMenuTests
         using var folder = new TempFolder();
         using var game = new MenuGame(folder.Path);
         game.AtMenu();
-        // The three stages of chapter 1 solved in turn, recorded by the progression rule as the stage select does.
+        // The three stages of chapter 1 solved in turn, recorded by the progression service as a solve is.
         foreach (var chapterStage in SaveManager.Instance.chapterStagesList[0])
         {
             StageManager.Instance.LoadStage(chapterStage.stage, false, false, false);
-            SaveManager.Instance.UnlockNextStage();
+            Progression.Instance.UnlockNextStage();
         }
         game.AtMenu().Tap("ButtonAchievement").Advance(0.5f);
 

@@ -6,7 +6,7 @@ namespace Quobble.Tests.Screens;
 /// <summary>The three popups over the running game: what each button and the back key call back, and what they refuse.</summary>
 public sealed class PopupTests
 {
-    /// <summary>A callback target that counts how often each of its methods is called by name.</summary>
+    /// <summary>An answer target that counts how often each of its methods is called.</summary>
     public sealed class Recorder
     {
         public int Ok, Yes, No;
@@ -22,7 +22,7 @@ public sealed class PopupTests
         var rec = new Recorder();
         var menu = game.Manager.screenMainMenu;
 
-        game.Open(() => game.Pellick.ShowPopupOk("NeedCompleteStage", null, rec, nameof(Recorder.OnOk)), "ButtonOk");
+        game.Open(() => game.Pellick.ShowPopupOk("NeedCompleteStage", null, rec.OnOk), "ButtonOk");
         Assert.Same(game.Pellick, game.Manager.currentScreen);
         Assert.Equal(game.Text("NeedCompleteStage"), game.Pellick.labelMessage.Text);
         game.TapAndSettle("ButtonOk");
@@ -38,26 +38,26 @@ public sealed class PopupTests
         game.Host.Back().Advance(1f);
         Assert.Equal(1, rec.Ok);
 
-        game.Open(() => game.Pellick.ShowPopupYesNo(rec, "ConfirmSave", nameof(Recorder.OnYes), nameof(Recorder.OnNo)), "ButtonYes");
+        game.Open(() => game.Pellick.ShowPopupYesNo("ConfirmSave", rec.OnYes, rec.OnNo), "ButtonYes");
         game.TapAndSettle("ButtonYes");
-        game.Open(() => game.Pellick.ShowPopupYesNo(rec, "ConfirmSave", nameof(Recorder.OnYes), nameof(Recorder.OnNo)), "ButtonNo");
+        game.Open(() => game.Pellick.ShowPopupYesNo("ConfirmSave", rec.OnYes, rec.OnNo), "ButtonNo");
         game.Host.Back().Advance(1f);
         Assert.Equal((1, 1), (rec.Yes, rec.No));
 
         // An empty no method: back only closes.
-        game.Open(() => game.Pellick.ShowPopupYesNo(rec, "ConfirmSave", nameof(Recorder.OnYes), ""), "ButtonNo");
+        game.Open(() => game.Pellick.ShowPopupYesNo("ConfirmSave", rec.OnYes), "ButtonNo");
         game.Host.Back().Advance(1f);
         Assert.Equal((1, 1), (rec.Yes, rec.No));
         Assert.Same(menu, game.Manager.currentScreen);
 
         // Rating: rate acts as yes; later and back close without any callback, though an OK method is stored.
-        game.Open(() => game.Pellick.ShowPopupOk("NeedCompleteStage", null, rec, nameof(Recorder.OnOk)), "ButtonOk");
+        game.Open(() => game.Pellick.ShowPopupOk("NeedCompleteStage", null, rec.OnOk), "ButtonOk");
         game.TapAndSettle("ButtonOk");
-        game.Open(() => game.Pellick.ShowPopupRate(rec, "MessageRate", nameof(Recorder.OnYes)), "ButtonRate");
+        game.Open(() => game.Pellick.ShowPopupRate("MessageRate", rec.OnYes), "ButtonRate");
         game.TapAndSettle("ButtonRate");
-        game.Open(() => game.Pellick.ShowPopupRate(rec, "MessageRate", nameof(Recorder.OnYes)), "ButtonLater");
+        game.Open(() => game.Pellick.ShowPopupRate("MessageRate", rec.OnYes), "ButtonLater");
         game.TapAndSettle("ButtonLater");
-        game.Open(() => game.Pellick.ShowPopupRate(rec, "MessageRate", nameof(Recorder.OnYes)), "ButtonLater");
+        game.Open(() => game.Pellick.ShowPopupRate("MessageRate", rec.OnYes), "ButtonLater");
         game.Host.Back().Advance(1f);
         Assert.Equal((2, 2, 1), (rec.Ok, rec.Yes, rec.No));
         Assert.Same(menu, game.Manager.currentScreen);
@@ -66,12 +66,12 @@ public sealed class PopupTests
     }
 
     [Fact]
-    public void Presses_and_back_during_the_opening_are_ignored_and_an_unknown_method_is_only_logged()
+    public void Presses_and_back_during_the_opening_are_ignored()
     {
         using var game = new PopupTestGame();
         var rec = new Recorder();
 
-        game.Pellick.ShowPopupYesNo(rec, "ConfirmSave", "NoSuchMethod", nameof(Recorder.OnNo));
+        game.Pellick.ShowPopupYesNo("ConfirmSave", rec.OnYes, rec.OnNo);
         game.Host.Advance(0.9f); // the box is still turning into place
         Assert.True(game.Manager.Animating);
         game.Host.Tap("ButtonYes").Back();
@@ -80,8 +80,7 @@ public sealed class PopupTests
         Assert.True(game.Host.WaitFor("ButtonYes"));
         game.TapAndSettle("ButtonYes");
         Assert.False(game.Pellick.ActiveSelf);
-        Assert.Contains(game.Logged, l => l.Contains("\"NoSuchMethod\"", StringComparison.Ordinal));
-        Assert.Equal(0, rec.No);
+        Assert.Equal((1, 0), (rec.Yes, rec.No));
         Assert.Empty(game.Host.Scene.Errors);
     }
 
@@ -90,10 +89,10 @@ public sealed class PopupTests
     {
         using var game = new PopupTestGame();
         var rec = new Recorder();
-        game.Open(() => game.Pellick.ShowPopupOk("NeedCompleteStage", null, rec, nameof(Recorder.OnOk)), "ButtonOk");
+        game.Open(() => game.Pellick.ShowPopupOk("NeedCompleteStage", null, rec.OnOk), "ButtonOk");
         game.Host.Tap("ButtonOk").Advance(0.3f);
 
-        game.Open(() => game.Pellick.ShowPopupYesNo(rec, "ConfirmSave", nameof(Recorder.OnYes), ""), "ButtonYes");
+        game.Open(() => game.Pellick.ShowPopupYesNo("ConfirmSave", rec.OnYes), "ButtonYes");
         Assert.True(game.Pellick.content.ActiveInHierarchy);
         Assert.False(game.Manager.Animating);
         Assert.Equal(1, game.Manager.openScreens.Count(s => s == game.Pellick));
@@ -142,7 +141,7 @@ public sealed class PopupTests
         var rec = new Recorder();
         var menu = game.Manager.screenMainMenu;
 
-        game.Open(() => game.System.ShowPopupOk(rec, "Workshop", "SaveStageSuccess", nameof(Recorder.OnOk), ["QB7K2"]), "ButtonOk");
+        game.Open(() => game.System.ShowPopupOk("Workshop", "SaveStageSuccess", rec.OnOk, ["QB7K2"]), "ButtonOk");
         Assert.Equal(game.Text("Workshop"), game.System.labelPopupTitle.Text);
         Assert.Equal(game.Text("SaveStageSuccess", "QB7K2"), game.System.labelPopupMessage.Text);
         game.Host.Tap("ButtonOk");
@@ -151,11 +150,11 @@ public sealed class PopupTests
         Assert.Equal(1, rec.Ok);
         Assert.False(game.System.content.ActiveInHierarchy);
 
-        game.Open(() => game.System.ShowPopupYesNo(rec, "Workshop", "MessageLevelDelete", nameof(Recorder.OnYes), nameof(Recorder.OnNo)), "ButtonYes");
+        game.Open(() => game.System.ShowPopupYesNo("Workshop", "MessageLevelDelete", rec.OnYes, rec.OnNo), "ButtonYes");
         game.Host.Back().Advance(0.5f);
-        game.Open(() => game.System.ShowPopupYesNo(rec, "Workshop", "MessageLevelDelete", nameof(Recorder.OnYes)), "ButtonYes");
+        game.Open(() => game.System.ShowPopupYesNo("Workshop", "MessageLevelDelete", rec.OnYes), "ButtonYes");
         game.Host.Back().Advance(0.5f);
-        game.Open(() => game.System.ShowPopupYesNo(rec, "Workshop", "MessageLevelDelete", nameof(Recorder.OnYes)), "ButtonYes");
+        game.Open(() => game.System.ShowPopupYesNo("Workshop", "MessageLevelDelete", rec.OnYes), "ButtonYes");
         game.Host.Tap("ButtonYes").Advance(0.5f);
         Assert.Equal((1, 1, 1), (rec.Ok, rec.Yes, rec.No));
 
@@ -278,7 +277,7 @@ public sealed class PopupTests
         using var game = new PopupTestGame();
         var target = new Recorder();
         game.Host.Scene.MakeCurrent();
-        game.Pellick.ShowPopupYesNo(target, "QuitMessage", nameof(Recorder.OnYes), nameof(Recorder.OnNo));
+        game.Pellick.ShowPopupYesNo("QuitMessage", target.OnYes, target.OnNo);
         game.Host.Advance(1.5f);
         game.Host.Key(Key.Enter).Advance(1f);
         Assert.Equal((1, 0), (target.Yes, target.No));

@@ -105,8 +105,8 @@ public sealed class StageSelectTests
         Assert.Same(first, Stages.CurrentStage());
         Assert.Equal(1, openIngame);
 
-        // Solved: the level-complete screen records it here, then the player goes back.
-        Stages.UnlockNextStage();
+        // Solved: the progression service records it, then the player goes back.
+        Progression.Instance.UnlockNextStage();
         manager.Show(Stages);
         Assert.True(Stages.spriteBackground.Alpha < 0.1f);
         Assert.True(game.Host.WaitFor("ButtonStage2"));

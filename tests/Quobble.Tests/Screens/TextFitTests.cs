@@ -47,7 +47,7 @@ public sealed class TextFitTests
             m.Hide(overlay!);
             host.Advance(0.6f);
         }
-        PopupPellick.Instance.ShowPopupYesNo(ScreenMainMenu.Instance, "QuitMessage", "", "");
+        PopupPellick.Instance.ShowPopupYesNo("QuitMessage", null);
         Check("quit prompt");
         PopupPellick.Instance.ButtonNo();
         host.Advance(1f);

@@ -80,24 +80,24 @@ public sealed class StageTextTests
         using var game = new GameHost();
         var store = game.Scene.Services.Store;
         var stage = StageText.Parse("5/2x1/PN E");
-        Assert.False(stage.Completed || stage.SolvePurchased || stage.Voted || stage.Played || stage.CompletedAchiev);
+        Assert.False(stage.Completed(store) || stage.SolvePurchased(store) || stage.Voted(store) || stage.Played(store) || stage.CompletedAchiev(store));
 
         store.SetString("Stg5", "1000");
-        Assert.True(stage.Completed);
-        Assert.False(stage.CompletedAchiev);
+        Assert.True(stage.Completed(store));
+        Assert.False(stage.CompletedAchiev(store));
         store.SetString("Stg5", "01011");
-        Assert.Equal((false, true, false, true, true), (stage.Completed, stage.SolvePurchased, stage.Voted, stage.Played, stage.CompletedAchiev));
+        Assert.Equal((false, true, false, true, true), (stage.Completed(store), stage.SolvePurchased(store), stage.Voted(store), stage.Played(store), stage.CompletedAchiev(store)));
 
-        Assert.True(new ChapterStage(3, 1, StageText.Parse("1/2x1/PN E")).unlocked);
-        Assert.False(new ChapterStage(3, 2, StageText.Parse("1/2x1/PN E")).unlocked);
+        Assert.True(new ChapterStage(3, 1, StageText.Parse("1/2x1/PN E"), store).unlocked);
+        Assert.False(new ChapterStage(3, 2, StageText.Parse("1/2x1/PN E"), store).unlocked);
         store.SetBool("Ch3-Stg2", true);
-        Assert.True(new ChapterStage(3, 2, StageText.Parse("1/2x1/PN E")).unlocked);
+        Assert.True(new ChapterStage(3, 2, StageText.Parse("1/2x1/PN E"), store).unlocked);
         store.SetInt("CurrentStageChapter3", 1); // the newer key wins over the earlier format
-        Assert.False(new ChapterStage(3, 2, StageText.Parse("1/2x1/PN E")).unlocked);
+        Assert.False(new ChapterStage(3, 2, StageText.Parse("1/2x1/PN E"), store).unlocked);
         store.SetInt("CurrentStageChapter3", 2);
-        var second = new ChapterStage(3, 2, StageText.Parse("1/2x1/PN E"));
+        var second = new ChapterStage(3, 2, StageText.Parse("1/2x1/PN E"), store);
         Assert.True(second.unlocked);
-        Assert.False(second.stage.Completed);
-        Assert.True(new ChapterStage(3, 1, StageText.Parse("1/2x1/PN E")).stage.Completed);
+        Assert.False(second.stage.Completed(store));
+        Assert.True(new ChapterStage(3, 1, StageText.Parse("1/2x1/PN E"), store).stage.Completed(store));
     }
 }

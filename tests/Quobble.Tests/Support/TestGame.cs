@@ -57,12 +57,7 @@ public sealed class TestGame : IDisposable
             Rules = GameManager.Instance;
             Cloud = CloudKeyValueStore.Instance;
             GameServices = LocalGameServices.Instance;
-            // Without screens the test game does the select screens' share of progression as they do:
-            // the chapter select counts completed stages when the chapters are (re)built, and the stage
-            // select records each solve.
-            FileReader.Instance.ChaptersHook.Subscribe(Save.CountStagesCompleted);
-            Save.ChaptersChangedHook.Subscribe(Save.CountStagesCompleted);
-            Rules.RecordSolveHook.Subscribe(Save.UnlockNextStage);
+            Progression = Progression.Instance;
         }
         Scene.Boot();
     }
@@ -81,6 +76,7 @@ public sealed class TestGame : IDisposable
     public GameManager Rules { get; }
     public CloudKeyValueStore Cloud { get; }
     public LocalGameServices GameServices { get; }
+    public Progression Progression { get; }
 
     public ChapterStage ChapterStage(int chapter, int stage) => Save.chapterStagesList[chapter - 1][stage - 1];
 

@@ -27,7 +27,7 @@ public sealed class WorkshopScreenTests : IDisposable
     }
 
     private (string Method, string? Argument) Requested() => game.Get(() =>
-        (InternetChecker.Instance.serverMethodToCall, InternetChecker.Instance.parameters?[0] as string));
+        (InternetChecker.Instance.serverMethodToCall?.Method.Name ?? "", InternetChecker.Instance.parameters?[0] as string));
 
     private void Search(string typed)
     {
@@ -186,7 +186,7 @@ public sealed class WorkshopScreenTests : IDisposable
         {
             var complete = Quobble.Play.ScreenLevelComplete.Instance;
             Assert.Equal(("4", "2", false), (complete.labelLikes.Text, complete.labelDislikes.Text, complete.clickedLike));
-            Assert.False(stage.Voted);
+            Assert.False(stage.Voted(Quobble.Engine.Scene.Current.Services.Store));
             Assert.True(complete.buttonsVote.ActiveSelf);
         });
     }

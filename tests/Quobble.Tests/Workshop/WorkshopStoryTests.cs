@@ -65,7 +65,7 @@ public sealed class WorkshopStoryTests
         Solve(player);
         player.StepUntil(() => SaveManager.Instance.Money == coins + StoreManager.coinsWorkshopLevel, "the first solve paid no coins");
         player.Tap("ButtonLike");
-        player.StepUntil(() => StageManager.Instance.currentStageOriginal!.Voted, "the like was never counted");
+        player.StepUntil(() => StageManager.Instance.currentStageOriginal!.Voted(Quobble.Engine.Scene.Current.Services.Store), "the like was never counted");
         Assert.Null(player.Popup);
         player.Tap("Row/ButtonRestart");
         Solve(player);

@@ -50,6 +50,41 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void Cancelling_an_action_matches_the_same_method_of_the_same_target_only()
+    {
+        var s = new SteppedScene();
+        var log = new List<string>();
+        var a = s.Add(new LoggingNode(log, "A"));
+        var b = s.Add(new LoggingNode(log, "B"));
+        using (s.Current())
+        {
+            a.Invoke(a.Ping, 0.2f);
+            a.Invoke(a.Ping, 0.3f);
+            a.Invoke(b.Ping, 0.2f);
+            Assert.True(a.IsInvoking(a.Ping)); // a fresh delegate of the same method is the same call
+        }
+        s.Step(3);
+
+        using (s.Current())
+        {
+            a.CancelInvoke(a.Ping);
+            Assert.False(a.IsInvoking(a.Ping));
+            Assert.True(a.IsInvoking(b.Ping));
+        }
+        s.Step(30);
+        Assert.Equal(["12:ping"], log); // only B's
+
+        // Owned by the node that scheduled it: destroying that node cancels the call.
+        using (s.Current())
+        {
+            a.Invoke(b.Ping, 0.1f);
+            a.Destroy();
+        }
+        s.Step(10);
+        Assert.Single(log);
+    }
+
+    [Fact]
     public void Due_calls_run_in_due_order_with_ties_in_scheduling_order()
     {
         var s = new SteppedScene();
