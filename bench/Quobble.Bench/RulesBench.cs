@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using BenchmarkDotNet.Attributes;
 using Quobble.Engine;
 using Quobble.Levels.Replay;
@@ -30,7 +31,7 @@ public class RulesBench
         var slide = new EngineReplayer();
         slide.Load(StageText.Parse(EndlessSlide));
         sliding = slide.Scene;
-        using (sliding.MakeCurrent()) GameManager.Instance.Move(Directions.Right);
+        using (sliding.MakeCurrent()) GameManager.Instance.Move(Direction.Right);
         for (var i = 0; i < 3000; i++) sliding.Step();
     }
 

@@ -1,4 +1,5 @@
 using Quobble.Boot;
+using Quobble.Puzzle;
 using Quobble.Rules;
 using Quobble.Stages;
 
@@ -19,7 +20,7 @@ public sealed class SolutionReplayer
         ArgumentNullException.ThrowIfNull(stage);
         ArgumentNullException.ThrowIfNull(solution);
         foreach (var letter in solution)
-            if (Directions.FromLetter(letter) == "") return false;
+            if (!Direction.TryFromLetter(letter, out _)) return false;
 
         StageReplayResult result;
         try

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quobble.Puzzle;
 using Quobble.Stages;
 
 namespace Quobble.LevelServer.Checks;
@@ -16,9 +17,6 @@ public static class UploadRules
 
     /// <summary>Far more swipes than any board of 8 × 8 needs; keeps a replay short.</summary>
     public const int MaxSolutionLength = 256;
-
-    /// <summary>The codes the game's client accepts in a downloaded stage.</summary>
-    public static readonly IReadOnlyList<string> ValidCodes = ["E", "PN", "PI", "B", "DR", "DL", "DU", "DD", "P", "BH", "BV", "M"];
 
     /// <summary>The stage (id 0) when the upload follows every rule, else null with the broken rule.</summary>
     public static Stage? Check(string? stringStage, string? solution, out string? refusal)
@@ -57,7 +55,7 @@ public static class UploadRules
             if (codes.Length != width) return "a row's code count differs from the width";
             foreach (var code in codes)
             {
-                if (!IsValidCode(code)) return "a code the game cannot show";
+                if (!Tiles.IsPlaceable(code)) return "a code the game cannot show";
                 if (code is TileCodes.PlayerNormal or TileCodes.PlayerInverted) pieces++;
                 else if (code == TileCodes.Portal) portals++;
             }
@@ -70,10 +68,4 @@ public static class UploadRules
     private static bool TryParseSide(string text, out int side) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) && side is >= MinSide and <= MaxSide
         && text.Length == 1;
-
-    private static bool IsValidCode(string code)
-    {
-        foreach (var valid in ValidCodes) if (valid == code) return true;
-        return false;
-    }
 }

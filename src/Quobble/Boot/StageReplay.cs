@@ -1,5 +1,6 @@
 using Quobble.Rules;
 using Quobble.Engine;
+using Quobble.Puzzle;
 using Quobble.Play;
 using Quobble.Stages;
 
@@ -71,7 +72,7 @@ public sealed class StageReplay
         ArgumentNullException.ThrowIfNull(stage);
         ArgumentNullException.ThrowIfNull(moves);
         foreach (var ch in moves)
-            if (Directions.FromLetter(ch) == "")
+            if (!Direction.TryFromLetter(ch, out _))
                 throw new ArgumentException($"Move \"{ch}\" is not one of the letters u, d, l, r.", nameof(moves));
 
         using var quiet = Log.Capture(log.Add);
@@ -104,8 +105,7 @@ public sealed class StageReplay
     /// <summary>One swipe played to rest; false when the slide never ends.</summary>
     public bool Swipe(char letter)
     {
-        var dir = Directions.FromLetter(letter);
-        if (dir == "") throw new ArgumentException($"Move \"{letter}\" is not one of the letters u, d, l, r.", nameof(letter));
+        if (!Direction.TryFromLetter(letter, out var dir)) throw new ArgumentException($"Move \"{letter}\" is not one of the letters u, d, l, r.", nameof(letter));
         using (scene.MakeCurrent()) GameManager.Instance.Move(dir);
         return RunToRest();
     }

@@ -142,10 +142,10 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
         if (swipe.Distance < InputManager.MinSwipeDistance) return;
         var side = InputManager.Direction(swipe.Angle) switch
         {
-            Directions.Up => RobotSide.Top,
-            Directions.Down => RobotSide.Bottom,
-            Directions.Left => RobotSide.Left,
-            Directions.Right => RobotSide.Right,
+            Puzzle.Direction.Up => RobotSide.Top,
+            Puzzle.Direction.Down => RobotSide.Bottom,
+            Puzzle.Direction.Left => RobotSide.Left,
+            Puzzle.Direction.Right => RobotSide.Right,
             _ => (RobotSide?)null,
         };
         if (side is { } s) Strike(s);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quobble.Engine;
 using Quobble.Progress;
+using Quobble.Puzzle;
 using Quobble.Screens;
 using Quobble.Stages;
 
@@ -30,7 +31,7 @@ public sealed partial class ServerManager : Controller<ServerManager>
     public bool receivedServerTime;
     public float timeDifferenceSinceStartup;
     public string userId = "";
-    public readonly string[] validCodes = ["E", "PN", "PI", "B", "DR", "DL", "DU", "DD", "P", "BH", "BV", "M"];
+    public readonly string[] validCodes = [.. Tiles.PlaceableCodes];
 
     private static readonly CultureInfo Wire = CultureInfo.InvariantCulture;
     private static readonly CultureInfo DateCulture = CultureInfo.GetCultureInfo("en-US");
@@ -135,7 +136,7 @@ public sealed partial class ServerManager : Controller<ServerManager>
         ArgumentNullException.ThrowIfNull(rows);
         foreach (var row in rows.Split(','))
             foreach (var code in row.Split(' '))
-                if (Array.IndexOf(validCodes, code) < 0) return false;
+                if (!Tiles.IsPlaceable(code)) return false;
         return true;
     }
 

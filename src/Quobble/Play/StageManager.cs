@@ -172,6 +172,7 @@ public sealed class StageManager : Controller<StageManager>
             portals[0].otherPortal = portals[1];
             portals[1].otherPortal = portals[0];
         }
+        rules.BeginPlay(stage);
 
         ChangeTheme();
         if (animate) AnimateStage();

@@ -7,8 +7,6 @@ namespace Quobble.Progress;
 /// </summary>
 internal static class ShareCodes
 {
-    private static readonly string[] ValidCodes = ["E", "PN", "PI", "B", "DR", "DL", "DU", "DD", "P", "BH", "BV", "M"];
-
     /// <summary>The code of a stage id; a negative id (the board being edited) has none.</summary>
     public static string Of(int stageId) => stageId < 0 ? "" : Quobble.Workshop.WorkshopManager.GetShareCode(stageId);
 
@@ -17,7 +15,7 @@ internal static class ShareCodes
     {
         foreach (var row in rows.Split(','))
             foreach (var code in row.Split(' '))
-                if (Array.IndexOf(ValidCodes, code) < 0) return false;
+                if (!Quobble.Puzzle.Tiles.IsPlaceable(code)) return false;
         return true;
     }
 }

@@ -1,14 +1,15 @@
 using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Progress;
+using Quobble.Puzzle;
 using Quobble.Stages;
 
 namespace Quobble.Rules;
 
 /// <summary>
-/// The rules of play: takes a swipe, slides every piece cell by cell, raises the floors left behind,
-/// counts the cells entered and declares the stage solved. Portal, arrow and magnet follow-ups live in
-/// the other half of this class (GameManager.Tiles.cs).
+/// The board's side of play: takes a swipe, hands it to the stage's <see cref="PuzzleModel"/>, steps the
+/// model once a frame and turns what it reports into the pieces' and floors' animations, the sounds and
+/// the hooks (GameManager.Board.cs). The rules themselves are the model's alone.
 /// </summary>
 public sealed partial class GameManager : Controller<GameManager>
 {
@@ -21,7 +22,7 @@ public sealed partial class GameManager : Controller<GameManager>
         Search = 4,
     }
 
-    /// <summary>Speed of a piece step in board units per second.</summary>
+    /// <summary>Speed of a piece step in board units per second (the model's step lasts as long).</summary>
     public float playerMoveSpeed = 1450f;
 
     public int qtyEmptyFloorStepped;
@@ -34,14 +35,8 @@ public sealed partial class GameManager : Controller<GameManager>
     public bool workshopMode;
     public bool solutionActive;
     public StageType currentStageType;
-    public string nextMove = "";
-    public string lastMoveDir = "";
     public float idleTime;
-    public PortalMove portalMove = new();
-    public DirectionalArrowMove directionalArrowMove = new();
-    public MagnetMove magnetMove = new();
     public bool firstMove = true;
-    public bool checkMove;
     public bool solutionAdded;
     public bool solutionMovementChecked;
 
@@ -50,6 +45,9 @@ public sealed partial class GameManager : Controller<GameManager>
 
     /// <summary>Receives the solution letter of each swipe of a workshop test play (the workshop appends it).</summary>
     public readonly Signal<char> workshopSolutionRecorder = new();
+
+    private PuzzleModel? model;
+    private bool halted;
 
     // Delayed calls made often (every swipe, every idle second): one delegate each, made here.
     private readonly Action enablePlaying;
@@ -97,45 +95,61 @@ public sealed partial class GameManager : Controller<GameManager>
 
     // ---- swipes --------------------------------------------------------------------------------
 
-    public void Move(string dir)
+    /// <summary>The rules of the stage being played; the board only shows what they report.</summary>
+    public PuzzleModel? Model => model;
+
+    /// <summary>A movement is under way (or its end not yet seen by a frame) and the board follows it.</summary>
+    public bool checkMove
     {
-        if (string.IsNullOrEmpty(dir) || currentStage == null) return;
-        if (!HavePlayersTryingMove(currentStage.players))
+        get => model != null && !halted && model.SwipeActive;
+        // Leaving a stage stops the board where it is; the next stage brings a fresh play.
+        set { if (!value) halted = true; }
+    }
+
+    /// <summary>The last swipe that started a movement at rest.</summary>
+    public Direction? lastMoveDir => model?.LastSwipe;
+
+    /// <summary>Starts playing the stage just laid out: its pieces are the board's, in the same order.</summary>
+    public void BeginPlay(Stage record)
+    {
+        model = new PuzzleModel(StagePuzzle.Of(record), this);
+        halted = false;
+        firstMove = true;
+        qtyEmptyFloorStepped = 0;
+    }
+
+    public void Move(Direction dir)
+    {
+        if (currentStage == null || model == null) return;
+        if (!model.Sliding)
         {
-            nextMove = "";
-            lastMoveDir = dir;
-            if (dir == Directions.Right) KillTutorialHand.Invoke();
+            halted = false;
+            if (dir == Direction.Right) KillTutorialHand.Invoke();
             InputManager.Instance.canSwipe = false;
-            currentStage.qtySwipes++;
-            SetMovements(currentStage.players, dir);
-            StartIdle();
+            model.Swipe(dir);
         }
-        else if (dir != lastMoveDir)
-        {
-            nextMove = dir;
-        }
+        else model.Swipe(dir);
     }
 
-    public void TrySetNextMove(string dir)
+    public void TrySetNextMove(Direction dir)
     {
-        if (string.IsNullOrEmpty(dir) || currentStage == null) return;
-        if (HavePlayersTryingMove(currentStage.players)) nextMove = dir;
+        if (currentStage == null || model == null) return;
+        model.KeepNextSwipe(dir);
     }
 
-    public void SetMovements(List<Player> players, string dir)
+    /// <summary>Every piece starts sliding: the pieces' own flags, for the board and the taps.</summary>
+    public void SetMovements(List<Player> players, Direction dir)
     {
         solutionAdded = false;
         solutionMovementChecked = false;
         for (var i = 0; i < players.Count; i++)
         {
             var p = players[i];
-            p.nextMove = p.type == 1 ? Directions.Inverse(dir) : dir;
             p.qtyMoves = 0;
             p.moving = false;
             p.tryingMove = true;
             currentStage!.stageFloorsInfo[p.indexVertical, p.indexHorizontal].SetPlayerInFloor(p);
         }
-        checkMove = true;
     }
 
     public bool HavePlayersTryingMove(List<Player> players)
@@ -147,191 +161,16 @@ public sealed partial class GameManager : Controller<GameManager>
 
     protected override void Update()
     {
-        if (!checkMove || currentStage == null) return;
+        if (model == null || halted || currentStage == null) return;
+        if (!model.SwipeActive) return;
+        model.Step();
+        // The pieces' flags follow the rules after each frame (a plain step's end reports nothing).
         var players = currentStage.players;
-        if (HavePlayersTryingMove(players))
+        for (var i = 0; i < players.Count && i < model.PieceCount; i++)
         {
-            for (var i = 0; i < players.Count; i++)
-            {
-                var p = players[i];
-                if (p.tryingMove && !p.moving) TryMove(p, p.nextMove, false, true);
-            }
+            players[i].moving = model.IsMoving(i);
+            players[i].tryingMove = model.IsSliding(i);
         }
-        else
-        {
-            checkMove = false;
-            firstMove = true;
-            if (nextMove != "")
-            {
-                currentStage.qtySwipes++;
-                SetMovements(players, nextMove);
-                StartIdle();
-                nextMove = "";
-            }
-            InputManager.Instance.canSwipe = true;
-        }
-    }
-
-    // ---- blocking ------------------------------------------------------------------------------
-
-    public bool IndexIsBlockedHorizontal(string code, Player player) =>
-        code is TileCodes.Stepped or TileCodes.None or TileCodes.Block or TileCodes.BarrierVertical
-        || player.CurrentStageFloorString() == TileCodes.BarrierVertical;
-
-    public bool IndexIsBlockedVertical(string code, Player player) =>
-        code is TileCodes.Stepped or TileCodes.None or TileCodes.Block or TileCodes.BarrierHorizontal
-        || player.CurrentStageFloorString() == TileCodes.BarrierHorizontal;
-
-    // ---- one step ------------------------------------------------------------------------------
-
-    public void TryMove(Player player, string dir, bool changeDirection, bool moveByInput)
-    {
-        var stage = currentStage!;
-        var grid = stage.stageFloorsInfo;
-        player.moving = true;
-        var swipeDir = player.type == 1 ? Directions.Inverse(dir) : dir;
-
-        var prevRow = player.indexVertical;
-        var prevCol = player.indexHorizontal;
-        portalMove = player.portalMoveRecord;
-        directionalArrowMove = player.arrowMoveRecord;
-        magnetMove = player.magnetMoveRecord;
-        portalMove.hasPortal = false;
-        portalMove.targetPortal = null;
-        portalMove.moveDirection = "";
-        directionalArrowMove.hasDirectionalArrow = false;
-        directionalArrowMove.moveDirection = "";
-        magnetMove.hasMagnet = false;
-        magnetMove.moveDirection = "";
-
-        var ownCode = grid[prevRow, prevCol].value;
-        if (TileCodes.MustBeStepped(ownCode)) stage.steppedFloors[prevRow, prevCol]?.Enable();
-
-        if (Directions.IsDirection(dir))
-        {
-            int tr = prevRow, tc = prevCol;
-            bool atEdge;
-            switch (dir)
-            {
-                case Directions.Left: atEdge = prevCol < 1; tc--; break;
-                case Directions.Right: atEdge = prevCol >= stage.width - 1; tc++; break;
-                case Directions.Up: atEdge = prevRow < 1; tr--; break;
-                default: atEdge = prevRow >= stage.height - 1; tr++; break;
-            }
-            var side = Directions.SideOf(dir);
-            var horizontal = Directions.IsHorizontal(dir);
-
-            if (atEdge)
-            {
-                player.CollisionAnimation(side, EdgeMagnetPull(prevRow, prevCol, dir));
-            }
-            else
-            {
-                var target = grid[tr, tc];
-                var code = target.value;
-                var blocked = (horizontal ? IndexIsBlockedHorizontal(code, player) : IndexIsBlockedVertical(code, player)) || target.havePlayer;
-                if (blocked)
-                {
-                    var pull = stage.haveMagnet ? BlockedMagnetPull(prevRow, prevCol, dir) : "";
-                    if (pull != "") player.CollisionAnimation(side, pull);
-                    if (code == TileCodes.Stepped)
-                    {
-                        var sf = stage.steppedFloors[tr, tc];
-                        if (sf != null)
-                        {
-                            if (horizontal) sf.CollisionAnimationHorizontal(player, side);
-                            else sf.CollisionAnimationVertical(player, side);
-                        }
-                    }
-                    if (pull == "") player.CollisionAnimation(side, "");
-                }
-                else if (FreeStep(player, stage, dir, swipeDir, moveByInput, prevRow, prevCol, tr, tc, horizontal, side))
-                {
-                    // moved: the tail below still runs
-                }
-            }
-        }
-
-        // Tail of every step.
-        var hereCode = grid[player.indexVertical, player.indexHorizontal].value;
-        if (!portalMove.hasPortal && hereCode != TileCodes.Portal && hereCode != TileCodes.Magnet
-            && !IsDirectionalArrow(hereCode) && !directionalArrowMove.hasDirectionalArrow)
-            stage.steppedFloors[player.indexVertical, player.indexHorizontal]?.Disable();
-        if (labelCurrentIndex != null) labelCurrentIndex.Text = CellNames.Name(player.indexVertical, player.indexHorizontal);
-    }
-
-    /// <summary>The free part of a step; returns false when a magnet holds the piece instead.</summary>
-    private bool FreeStep(Player player, Stage stage, string dir, string swipeDir, bool moveByInput,
-        int prevRow, int prevCol, int tr, int tc, bool horizontal, Side side)
-    {
-        var grid = stage.stageFloorsInfo;
-        var own = grid[prevRow, prevCol];
-        if (TileCodes.MustBeStepped(own.value))
-        {
-            stage.steppedFloors[prevRow, prevCol]?.Animate(1, dir);
-            own.value = TileCodes.Stepped;
-        }
-        if (own.value == TileCodes.Magnet && player.qtyMoves != 0)
-        {
-            player.CollisionAnimation(side, "");
-            return false;
-        }
-
-        player.qtyMoves++;
-        own.havePlayer = false;
-        var target = grid[tr, tc];
-        if (target.value != TileCodes.Portal) target.SetPlayerInFloor(player);
-        if (TileCodes.MustBeStepped(target.value)) qtyEmptyFloorStepped++;
-
-        ChooseFollowUp(player, tr, tc, target.value, dir);
-
-        var pitch = StageManager.Instance.spriteSizeWithSpace;
-        if (horizontal)
-            player.MoveHorizontal(player.X + (dir == Directions.Left ? -pitch : pitch), side, portalMove, directionalArrowMove, magnetMove, dir);
-        else
-            player.MoveVertical(player.Y + (dir == Directions.Up ? pitch : -pitch), side, portalMove, directionalArrowMove, magnetMove, dir);
-
-        if (portalMove.hasPortal && portalMove.targetPortal != null)
-        {
-            player.indexVertical = portalMove.targetPortal.indexVertical;
-            player.indexHorizontal = portalMove.targetPortal.indexHorizontal;
-        }
-        else
-        {
-            player.indexVertical = tr;
-            player.indexHorizontal = tc;
-        }
-
-        if (firstMove)
-        {
-            Scene!.Services.Sound.Play("slide", 1f, Scene.Services.Random.Range(0.9f, 1.1f));
-            firstMove = false;
-        }
-
-        var prevCode = own.value;
-        if (prevCode is TileCodes.Empty or TileCodes.PlayerNormal or TileCodes.PlayerInverted or TileCodes.Stepped)
-            stage.steppedFloors[prevRow, prevCol]?.Animate(1, dir);
-
-        if (qtyEmptyFloorStepped == stage.qtyEmptyFloor)
-        {
-            LevelComplete();
-            qtyEmptyFloorStepped++;
-        }
-
-        own.havePlayer = false;
-
-        if (workshopMode && moveByInput && !solutionAdded)
-        {
-            workshopSolutionRecorder.Invoke(Directions.Letter(swipeDir));
-            solutionAdded = true;
-        }
-
-        if (solutionActive && !solutionMovementChecked)
-        {
-            solutionMovementChecked = true;
-            SolutionCheck.Invoke(Directions.Letter(swipeDir));
-        }
-        return true;
     }
 
     /// <summary>Hook for the in-game hint: receives the letter of the swipe to compare with the solution.</summary>

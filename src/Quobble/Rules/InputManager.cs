@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quobble.Engine;
+using SwipeDirection = Quobble.Puzzle.Direction;
 
 namespace Quobble.Rules;
 
@@ -75,14 +76,14 @@ public sealed class InputManager : Controller<InputManager>
         if (input.PointerUpThisStep) blockMoveToSameDirection = false;
     }
 
-    /// <summary>The direction of a swipe angle (degrees counter-clockwise from the right); diagonals give "".</summary>
-    public static string Direction(float angle)
+    /// <summary>The direction of a swipe angle (degrees counter-clockwise from the right); diagonals give none.</summary>
+    public static SwipeDirection? Direction(float angle)
     {
-        if (angle > 55 && angle < 125) return Directions.Up;
-        if (angle > 145 && angle < 215) return Directions.Left;
-        if (angle > 235 && angle < 305) return Directions.Down;
-        if (angle > 325 || angle < 35) return Directions.Right;
-        return Directions.None;
+        if (angle > 55 && angle < 125) return SwipeDirection.Up;
+        if (angle > 145 && angle < 215) return SwipeDirection.Left;
+        if (angle > 235 && angle < 305) return SwipeDirection.Down;
+        if (angle > 325 || angle < 35) return SwipeDirection.Right;
+        return null;
     }
 
     public void OnSwipe(SwipeEnd swipe)
@@ -106,17 +107,18 @@ public sealed class InputManager : Controller<InputManager>
         if (start.Y < yMinSwipe && start.X < xMinSwipe) return;
         if (start.Y > yMaxSwipe) return;
         if (Vector2.Distance(start, swipe.End) < MinSwipeDistance) return;
+        // A diagonal swipe moves nothing but still counts as this touch's swipe.
         var d = Direction(swipe.Angle);
         var rules = GameManager.Instance;
         if (canSwipe)
         {
             if (blockMoveToSameDirection && d == rules.lastMoveDir) return;
-            rules.Move(d);
+            if (d is { } dir) rules.Move(dir);
             blockMoveToSameDirection = true;
         }
-        else if (d != rules.lastMoveDir)
+        else if (d != rules.lastMoveDir && d is { } next)
         {
-            rules.TrySetNextMove(d);
+            rules.TrySetNextMove(next);
         }
     }
 }

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Quobble.Engine;
 using Quobble.Play;
+using Quobble.Puzzle;
 
 namespace Quobble.Rules;
 
 /// <summary>
-/// One piece on the board: its cell and kind, its sliding state, and the animations of a step (stretch
-/// and slide), a bump (squeeze towards the wall) and a tap. Follow-ups report back to the rules
-/// through the completion of these animations.
+/// One piece on the board: its cell and kind, its sliding state as the rules report it, and the
+/// animations of a step (stretch and slide), a bump (squeeze towards the wall) and a tap. The rules
+/// run in the stage's model; nothing here decides where a piece goes.
 /// </summary>
 public sealed class Player : Node
 {
@@ -22,28 +23,14 @@ public sealed class Player : Node
     public bool moving;
     public bool tryingMove;
     public Vector2 currentPosition;
-    public string nextMove = "";
     public int qtyMoves;
     public PlayerSkin? playerSkin;
     public ParticleEmitter? particleQuestionMark;
     public TapCollider collider;
 
-    // Each piece keeps its own follow-up records, so two pieces stepping in one frame never share one
-    // and a step allocates nothing.
-    internal readonly PortalMove portalMoveRecord = new();
-    internal readonly DirectionalArrowMove arrowMoveRecord = new();
-    internal readonly MagnetMove magnetMoveRecord = new();
-
-    // State of the step or bump in progress, read by the cached completion callbacks.
-    private PortalMove? pendingPortal;
-    private DirectionalArrowMove? pendingArrow;
-    private MagnetMove? pendingMagnet;
-    private string pendingDir = "";
-    private string pendingAfterCollision = "";
+    // State of the bump in progress, read by the cached start callback, so a bump allocates nothing.
     private Side pendingPivot;
-    private readonly Action onStepEnded;
     private readonly Action onSqueezeStarted;
-    private readonly Action onSqueezeEnded;
     private readonly Action onBlink;
 
     public Player(int type) : base(type == 1 ? "PlayerInverted" : "Player")
@@ -51,9 +38,7 @@ public sealed class Player : Node
         this.type = type;
         cachedTransform = this;
         panel = Add(new Node("Panel"));
-        onStepEnded = StepEnded;
         onSqueezeStarted = () => SetPlayerAnchor(pendingPivot);
-        onSqueezeEnded = () => MoveAfterCollision(pendingAfterCollision);
         onBlink = () => playerSkin?.ChangeFacialExpression(PlayerSkin.FaceExpression.Blink, 0);
         collider = Add(new TapCollider("Collider") { Size = new(128, 128) });
         collider.Tapped += OnTap;
@@ -113,13 +98,12 @@ public sealed class Player : Node
         }
     }
 
-    public void MoveHorizontal(float posEnd, Side pivot, PortalMove portalMove, DirectionalArrowMove directionalArrowMove, MagnetMove magnetMove, string dir) =>
-        Step(posEnd, true, portalMove, directionalArrowMove, magnetMove, dir);
+    public void MoveHorizontal(float posEnd, Side pivot, Direction dir) => Step(posEnd, true);
 
-    public void MoveVertical(float posEnd, Side pivot, PortalMove portalMove, DirectionalArrowMove directionalArrowMove, MagnetMove magnetMove, string dir) =>
-        Step(posEnd, false, portalMove, directionalArrowMove, magnetMove, dir);
+    public void MoveVertical(float posEnd, Side pivot, Direction dir) => Step(posEnd, false);
 
-    private void Step(float posEnd, bool horizontal, PortalMove portalMove, DirectionalArrowMove arrowMove, MagnetMove magnetMove, string dir)
+    /// <summary>The slide into the next cell; it lasts the rules' step (a 137-unit step at the piece's speed).</summary>
+    private void Step(float posEnd, bool horizontal)
     {
         playerSkin?.ChangeFacialExpression(PlayerSkin.FaceExpression.Walking, 0);
         currentPosition = horizontal ? new Vector2(posEnd, Y) : new Vector2(X, posEnd);
@@ -129,30 +113,18 @@ public sealed class Player : Node
             Scene.Current.Tweens.Kill(playerSkin.spriteBodyHeight);
         }
         this.TweenScale(horizontal ? new Vector3(1.25f, 0.75f, 1f) : new Vector3(0.75f, 1.25f, 1f), 0.06f).SetRecyclable();
-
-        pendingPortal = portalMove;
-        pendingArrow = arrowMove;
-        pendingMagnet = magnetMove;
-        pendingDir = dir;
-        var move = horizontal ? this.TweenLocalMoveX(posEnd, GameManager.Instance.playerMoveSpeed) : this.TweenLocalMoveY(posEnd, GameManager.Instance.playerMoveSpeed);
-        move.SetSpeedBased().SetEase(GameManager.Instance.movementCurve).SetRecyclable().OnComplete(onStepEnded);
+        var rules = GameManager.Instance;
+        var move = horizontal ? this.TweenLocalMoveX(posEnd, rules.playerMoveSpeed) : this.TweenLocalMoveY(posEnd, rules.playerMoveSpeed);
+        move.SetSpeedBased().SetEase(rules.movementCurve).SetRecyclable();
     }
 
-    private void StepEnded()
+    /// <summary>
+    /// The squeeze of a bump with the "hit-wall" sound. <paramref name="slideGoesOn"/>: a magnet pulls
+    /// the piece on once the squeeze has played, so its slide is not over.
+    /// </summary>
+    public void CollisionAnimation(Side pivot, bool slideGoesOn)
     {
-        if (pendingPortal is { hasPortal: true }) PortalAnimation(pendingPortal);
-        else if (pendingArrow is { hasDirectionalArrow: true }) DirectionalMove(pendingArrow.moveDirection);
-        else if (pendingMagnet is { hasMagnet: true }) MagnetMove(pendingMagnet.moveDirection);
-        else
-        {
-            moving = false;
-            nextMove = pendingDir;
-        }
-    }
-
-    public void CollisionAnimation(Side pivot, string tryMove)
-    {
-        if (tryMove == "")
+        if (!slideGoesOn)
         {
             moving = false;
             tryingMove = false;
@@ -160,16 +132,7 @@ public sealed class Player : Node
         var scene = Scene.Current;
         scene.Services.Sound.Play("hit-wall");
         this.TweenScale(1f, 0.07f).SetRecyclable();
-        if (playerSkin == null)
-        {
-            // A piece without a skin still keeps the rules' timing.
-            if (tryMove != "")
-            {
-                pendingAfterCollision = tryMove;
-                scene.Tweens.Float(0, 1, 0.07f, static _ => { }, this).SetLoops(2, LoopType.Yoyo).OnComplete(onSqueezeEnded);
-            }
-            return;
-        }
+        if (playerSkin == null) return;
 
         playerSkin.ChangeFacialExpression(PlayerSkin.FaceExpression.Colliding, 0);
         scene.Tweens.Kill(playerSkin.spritesFaceTransform);
@@ -183,15 +146,10 @@ public sealed class Player : Node
 
         playerSkin.anchorTransform.LocalScale = Vector3.One;
         pendingPivot = pivot;
-        var squeeze = playerSkin.anchorTransform.TweenScale(horizontal ? scaleCollisionHorizontal : scaleCollisionVertical, 0.07f)
+        playerSkin.anchorTransform.TweenScale(horizontal ? scaleCollisionHorizontal : scaleCollisionVertical, 0.07f)
             .SetLoops(2, LoopType.Yoyo)
             .SetRecyclable()
             .OnStart(onSqueezeStarted);
-        if (tryMove != "")
-        {
-            pendingAfterCollision = tryMove;
-            squeeze.OnComplete(onSqueezeEnded);
-        }
     }
 
     public void SetPlayerAnchor(Side pivot)
@@ -212,17 +170,14 @@ public sealed class Player : Node
         _ => Vector2.Zero,
     };
 
-    public void MoveAfterCollision(string dir) => GameManager.Instance.TryMove(this, dir, false, false);
-
-    public void PortalAnimation(PortalMove portalMove)
+    /// <summary>Through a portal: the step onto it is over and the piece comes out of its partner.</summary>
+    public void PortalAnimation(Portal? targetPortal)
     {
-        if (portalMove.targetPortal != null) LocalPosition2 = portalMove.targetPortal.LocalPosition2;
-        GameManager.Instance.TryMove(this, portalMove.moveDirection, false, false);
+        if (targetPortal == null) return;
+        // The slide onto the entry would otherwise finish after the jump and pull the piece back.
+        Scene.Current.Tweens.Kill(this);
+        LocalPosition2 = targetPortal.LocalPosition2;
     }
-
-    public void DirectionalMove(string dir) => GameManager.Instance.TryMove(this, dir, false, false);
-
-    public void MagnetMove(string dir) => GameManager.Instance.TryMove(this, dir, false, false);
 
     public string CurrentStageFloorString()
     {

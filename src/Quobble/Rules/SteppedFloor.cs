@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quobble.Engine;
 using Quobble.Play;
+using Quobble.Puzzle;
 
 namespace Quobble.Rules;
 
@@ -20,7 +21,7 @@ public sealed class SteppedFloor : Node
     public float delayAnimationTime = 0.12f;
     public bool elevated;
     public Vector2 currentPosition;
-    public string direction = "";
+    public Direction direction;
     public bool elevating;
     public Vector3 scaleCollisionHorizontal = new(0.9f, 1.05f, 1f);
     public Vector3 scaleCollisionVertical = new(1.05f, 0.9f, 1f);
@@ -79,7 +80,7 @@ public sealed class SteppedFloor : Node
 
     public void Disable() => SetActive(false);
 
-    public void Animate(int delayMultiplier, string dir)
+    public void Animate(int delayMultiplier, Direction dir)
     {
         direction = dir;
         if (elevated) return;
@@ -89,15 +90,14 @@ public sealed class SteppedFloor : Node
         spriteBody.TweenAlpha(1f, 0.15f).SetDelay(delay).SetId(FadeId).SetRecyclable().OnComplete(elevate);
 
         var nudge = delay * 0.8f;
-        Tween? t = dir switch
+        var t = dir switch
         {
-            Directions.Right => this.TweenLocalMoveX(currentPosition.X + 30, 0.2f),
-            Directions.Left => this.TweenLocalMoveX(currentPosition.X - 30, 0.2f),
-            Directions.Up => this.TweenLocalMoveY(currentPosition.Y + 30, 0.2f),
-            Directions.Down => this.TweenLocalMoveY(currentPosition.Y - 30, 0.2f),
-            _ => null,
+            Direction.Right => this.TweenLocalMoveX(currentPosition.X + 30, 0.2f),
+            Direction.Left => this.TweenLocalMoveX(currentPosition.X - 30, 0.2f),
+            Direction.Up => this.TweenLocalMoveY(currentPosition.Y + 30, 0.2f),
+            _ => this.TweenLocalMoveY(currentPosition.Y - 30, 0.2f),
         };
-        t?.SetDelay(nudge).SetLoops(2, LoopType.Yoyo).SetRecyclable();
+        t.SetDelay(nudge).SetLoops(2, LoopType.Yoyo).SetRecyclable();
     }
 
     public void Elevate()

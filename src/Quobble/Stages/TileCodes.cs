@@ -1,33 +1,30 @@
+using Quobble.Puzzle;
+
 namespace Quobble.Stages;
 
-/// <summary>The cell codes of a stage grid.</summary>
+/// <summary>The cell codes of a stage grid, as the game's code names them; the list itself is the rules' (<see cref="Tiles"/>).</summary>
 public static class TileCodes
 {
-    public const string Empty = "E";
-    public const string PlayerNormal = "PN";
-    public const string PlayerInverted = "PI";
-    public const string Block = "B";
-    public const string None = "N";
-    public const string BarrierHorizontal = "BH";
-    public const string BarrierVertical = "BV";
-    public const string ArrowUp = "DU";
-    public const string ArrowDown = "DD";
-    public const string ArrowLeft = "DL";
-    public const string ArrowRight = "DR";
-    public const string Portal = "P";
-    public const string Magnet = "M";
+    public const string Empty = Tiles.Empty;
+    public const string PlayerNormal = Tiles.PlayerNormal;
+    public const string PlayerInverted = Tiles.PlayerInverted;
+    public const string Block = Tiles.Block;
+    public const string None = Tiles.None;
+    public const string BarrierHorizontal = Tiles.BarrierHorizontal;
+    public const string BarrierVertical = Tiles.BarrierVertical;
+    public const string ArrowUp = Tiles.ArrowUp;
+    public const string ArrowDown = Tiles.ArrowDown;
+    public const string ArrowLeft = Tiles.ArrowLeft;
+    public const string ArrowRight = Tiles.ArrowRight;
+    public const string Portal = Tiles.Portal;
+    public const string Magnet = Tiles.Magnet;
     /// <summary>Written only during play: a floor a piece has left.</summary>
-    public const string Stepped = "FS";
+    public const string Stepped = Tiles.Stepped;
 
-    public static readonly IReadOnlyList<string> All =
-        [Empty, PlayerNormal, PlayerInverted, Block, None, BarrierHorizontal, BarrierVertical, ArrowUp, ArrowDown, ArrowLeft, ArrowRight, Portal, Magnet, Stepped];
+    public static IReadOnlyList<string> All => Tiles.AllCodes;
 
-    public static bool IsKnown(string code)
-    {
-        foreach (var c in All) if (c == code) return true;
-        return false;
-    }
+    public static bool IsKnown(string code) => Tiles.IsKnown(code);
 
     /// <summary>Cells that must be stepped to solve a stage.</summary>
-    public static bool MustBeStepped(string code) => code is Empty or BarrierHorizontal or BarrierVertical;
+    public static bool MustBeStepped(string code) => Tiles.MustBeStepped(code);
 }

@@ -4,6 +4,7 @@ using Quobble.Engine;
 using Quobble.Online;
 using Quobble.Platform;
 using Quobble.Progress;
+using Quobble.Puzzle;
 using Quobble.Rules;
 using Quobble.Screens;
 using Quobble.Stages;
@@ -12,8 +13,12 @@ namespace Quobble.Workshop;
 
 public sealed partial class ScreenWorkshop
 {
-    /// <summary>The tile codes of the palette, in order; number keys 1 to 9 and 0 pick the first ten.</summary>
-    public static readonly string[] PaletteCodes = ["PN", "PI", "E", "B", "P", "M", "DU", "DD", "DL", "DR", "BH", "BV"];
+    /// <summary>The palette's order of the codes a player can place (<see cref="Tiles.PlaceableCodes"/>); number keys 1 to 9 and 0 pick the first ten.</summary>
+    public static readonly IReadOnlyList<string> PaletteCodes =
+    [
+        Tiles.PlayerNormal, Tiles.PlayerInverted, Tiles.Empty, Tiles.Block, Tiles.Portal, Tiles.Magnet,
+        Tiles.ArrowUp, Tiles.ArrowDown, Tiles.ArrowLeft, Tiles.ArrowRight, Tiles.BarrierHorizontal, Tiles.BarrierVertical,
+    ];
 
     private const float PaletteButton = 92;
     private const float BoardY = 95;
@@ -84,7 +89,7 @@ public sealed partial class ScreenWorkshop
         var barFace = buttonsCreateStage.Add(new Sprite("Bar", UiArt.Panel) { Size = new Vector2(ScreenInfo.VirtualWidth + 40, 360), Color = Style.Paper, Color2 = Style.Side(Style.Paper), Param = 40 });
         barFace.Y = 15;
         cursorSelectedButton = buttonsCreateStage.Add(new Sprite("CursorSelectedButton", UiArt.Panel) { Size = new Vector2(PaletteButton + 14, PaletteButton + 14), Color = Style.Accent, Color2 = Style.Accent, Param = 24 });
-        for (var i = 0; i < PaletteCodes.Length; i++)
+        for (var i = 0; i < PaletteCodes.Count; i++)
         {
             var b = buttonsCreateStage.Add(new ButtonSelectFloor(PaletteCodes[i], PaletteButton));
             b.LocalPosition2 = new Vector2(-275 + (i % 6) * 110, 100 - (i / 6) * 108);

@@ -3,6 +3,7 @@ using System.Text;
 using Quobble.Boot;
 using Quobble.Engine;
 using Quobble.Play;
+using Quobble.Puzzle;
 using Quobble.Rules;
 using Quobble.Screens;
 using Quobble.Stages;
@@ -419,7 +420,7 @@ public sealed class WorkshopManager : Controller<WorkshopManager>
             if (row.Length != width) return "StageTextInvalid";
             for (var c = 0; c < width; c++)
             {
-                if (Array.IndexOf(PlaceableCodes, row[c]) < 0) return "StageTextInvalid";
+                if (!Tiles.IsPlaceable(row[c])) return "StageTextInvalid";
                 codes[r, c] = row[c];
             }
         }
@@ -447,9 +448,6 @@ public sealed class WorkshopManager : Controller<WorkshopManager>
         LoadWorkshopStage();
         return null;
     }
-
-    /// <summary>The twelve codes the editor places (the ones the server client accepts).</summary>
-    public static readonly string[] PlaceableCodes = ["E", "PN", "PI", "B", "DR", "DL", "DU", "DD", "P", "BH", "BV", "M"];
 
     /// <summary>The share code of a stage id: base 36, padded with "0" to at least five characters.</summary>
     public static string GetShareCode(int stageId) => Base36.Encode(stageId).PadLeft(5, '0');

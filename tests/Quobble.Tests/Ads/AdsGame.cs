@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using Quobble.Ads;
 using Quobble.Boot;
 using Quobble.Engine;
@@ -93,7 +94,7 @@ internal sealed class AdsGame : IDisposable
     }
 
     /// <summary>A swipe, run until every piece rests.</summary>
-    public AdsGame Move(string dir)
+    public AdsGame Move(Direction dir)
     {
         var rules = GameManager.Instance;
         rules.Move(dir);

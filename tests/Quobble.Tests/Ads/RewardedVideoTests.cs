@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using Quobble.Ads;
 using Quobble.Engine;
 using Quobble.Play;
@@ -13,7 +14,7 @@ public sealed class RewardedVideoTests
     /// <summary>Solves stage 1 so the level-complete screen offers its coin video.</summary>
     private static void SolveFirstStage(AdsGame game)
     {
-        game.OpenStage(0).Move(Directions.Right).Advance(3f);
+        game.OpenStage(0).Move(Direction.Right).Advance(3f);
         Assert.Same(ScreenLevelComplete.Instance, game.Manager.currentScreen);
     }
 

@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using Quobble.Engine;
 using Quobble.Platform;
 using Quobble.Play;
@@ -26,7 +27,7 @@ public sealed class AnalyticsPlayTests
         Assert.True(game.Host.WaitFor("ButtonSolve"));
         game.Host.Key(Key.Enter);
         game.Advance(1.5f);
-        foreach (var dir in new[] { Directions.Right, Directions.Down, Directions.Left })
+        foreach (var dir in new[] { Direction.Right, Direction.Down, Direction.Left })
         {
             GameManager.Instance.Move(dir);
             game.Advance(1f);

@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Progress;
@@ -35,7 +36,7 @@ public sealed class IngameScreenTests
     }
 
     /// <summary>A move as a swipe gives it, run until every piece rests.</summary>
-    private static void Move(MenuGame game, string dir)
+    private static void Move(MenuGame game, Direction dir)
     {
         var rules = GameManager.Instance;
         rules.Move(dir);
@@ -57,7 +58,7 @@ public sealed class IngameScreenTests
 
         // The hand keeps coming back, and a swipe the other way does not stop it.
         Assert.True(MaxHandAlpha(game, 2.5f) > 0.9f);
-        Move(game, Directions.Left);
+        Move(game, Direction.Left);
         Assert.True(MaxHandAlpha(game, 2.5f) > 0.9f);
 
         game.Host.Input.QueueSwipe(new(360, 640), new(680, 640));
@@ -103,11 +104,11 @@ public sealed class IngameScreenTests
         Assert.Equal((0, 0f, 1f), (ingame.indexSolution, ingame.arrow.LocalRotation, ingame.arrow.LocalScale.X));
 
         // Down instead of right: the mark shows, the arrow goes, and later swipes are not compared.
-        Move(game, Directions.Down);
+        Move(game, Direction.Down);
         Assert.False(rules.solutionActive);
         Assert.True(ingame.wrong.ActiveSelf);
         Assert.Equal(0f, ingame.arrow.LocalScale.X);
-        Move(game, Directions.Right);
+        Move(game, Direction.Right);
         Assert.Equal(0, ingame.indexSolution);
 
         // The hint is the player's now: the help button starts it again from the first letter, free.
@@ -117,7 +118,7 @@ public sealed class IngameScreenTests
         Assert.False(ingame.AskSolutionOpen);
         Assert.Equal(0, SaveManager.Instance.Solutions);
         Assert.True(rules.solutionActive);
-        foreach (var (dir, nextTurn) in new[] { (Directions.Right, 270f), (Directions.Down, 180f) })
+        foreach (var (dir, nextTurn) in new[] { (Direction.Right, 270f), (Direction.Down, 180f) })
         {
             Move(game, dir);
             game.Advance(0.3f);
@@ -125,7 +126,7 @@ public sealed class IngameScreenTests
             Assert.Equal(nextTurn, ingame.arrow.LocalRotation);
             Assert.Equal(1f, ingame.arrow.LocalScale.X, 3);
         }
-        Move(game, Directions.Left);
+        Move(game, Direction.Left);
         Assert.Equal(3, ingame.indexSolution);
         Assert.False(rules.solutionActive);
         Assert.Equal(0f, ingame.popupNeedHelp.LocalScale.X);
@@ -178,7 +179,7 @@ public sealed class IngameScreenTests
         var manager = game.Manager;
         var ingame = ScreenIngame.Instance;
 
-        Move(game, Directions.Right);
+        Move(game, Direction.Right);
         game.Host.Back();
         game.Advance(0.3f);
         Assert.Same(ingame, manager.currentScreen);

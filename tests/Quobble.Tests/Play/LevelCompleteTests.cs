@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using System.Globalization;
 using Quobble.Play;
 using Quobble.Progress;
@@ -27,7 +28,7 @@ public sealed class LevelCompleteTests
         game.Advance(0.6f);
         foreach (var letter in moves)
         {
-            rules.Move(Directions.FromLetter(letter));
+            rules.Move(Direction.FromLetter(letter));
             for (var i = 0; i < 600 && (rules.checkMove || rules.HavePlayersTryingMove(rules.currentStage!.players)); i++) game.Host.Step();
         }
     }

@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using Quobble.Engine;
 using Quobble.Levels.Replay;
 using Quobble.Rules;
@@ -35,7 +36,7 @@ public sealed class FrameRateDeterminismTests
                 if (atRest)
                 {
                     if (next == Swipes.Length) break;
-                    rules.Move(Directions.FromLetter(Swipes[next++]));
+                    rules.Move(Direction.FromLetter(Swipes[next++]));
                 }
             }
             var steps = stepper.Feed(1.0 / displayHz);

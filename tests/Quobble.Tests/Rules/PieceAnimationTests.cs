@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using Quobble.Engine;
 using Quobble.Rules;
 using Quobble.Tests.Support;
@@ -11,7 +12,7 @@ public sealed class PieceAnimationTests
     public void A_pulled_bump_keeps_sliding_and_steps_on_only_after_the_squeeze()
     {
         using var game = new GameHost().Load("1/3x1/PN M E");
-        game.Rules.Move(Directions.Left);
+        game.Rules.Move(Direction.Left);
         game.Host.Step(); // edge bump with the magnet's pull
         var piece = game.Piece();
         Assert.True(piece.tryingMove && piece.moving);
@@ -55,7 +56,7 @@ public sealed class PieceAnimationTests
         Assert.Same(piece.playerSkin!.faceWalking, piece.playerSkin.currentFace);
         game.Host.Advance(0.5f);
 
-        game.Rules.Move(Directions.Right);
+        game.Rules.Move(Direction.Right);
         game.Host.Frames(3); // mid-step: moving and sliding
         var scale = piece.LocalScale;
         piece.collider.OnTap();

@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using Quobble.Levels.Replay;
 using Quobble.Rules;
 using Quobble.Stages;
@@ -18,7 +19,7 @@ public sealed class SlidingAllocationTests
         var replayer = new EngineReplayer();
         replayer.Load(StageText.Parse(EndlessSlide));
         var scene = replayer.Scene;
-        using (scene.MakeCurrent()) GameManager.Instance.Move(Directions.Right);
+        using (scene.MakeCurrent()) GameManager.Instance.Move(Direction.Right);
         for (var i = 0; i < 3000; i++) scene.Step();
 
         var before = GC.GetAllocatedBytesForCurrentThread();

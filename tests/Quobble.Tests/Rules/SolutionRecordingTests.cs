@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using System.Text;
 using Quobble.Rules;
 using Quobble.Tests.Support;
@@ -22,7 +23,7 @@ public sealed class SolutionRecordingTests
         game.Rules.solutionActive = true;
         game.Rules.SolutionCheck.Subscribe(c => checks.Append(c));
         game.Load(stage);
-        foreach (var s in swipes) game.Swipe(Directions.FromLetter(s));
+        foreach (var s in swipes) game.Swipe(Direction.FromLetter(s));
         Assert.Equal(expected, recorded.ToString());
         Assert.Equal(expected, checks.ToString());
     }

@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using Quobble.Rules;
 using Quobble.Tests.Support;
 
@@ -11,9 +12,9 @@ public sealed class SteppedFloorTests
     {
         using var game = new GameHost().Load("1/3x1/PN E E");
         var tile = game.Stage.steppedFloors[0, 2]!;
-        tile.Animate(1, Directions.Right);
-        tile.Animate(1, Directions.Left);
-        Assert.Equal("left", tile.direction);
+        tile.Animate(1, Direction.Right);
+        tile.Animate(1, Direction.Left);
+        Assert.Equal(Direction.Left, tile.direction);
         Assert.Equal(1, game.Scene.Tweens.KillById(SteppedFloor.FadeId));
     }
 
@@ -21,17 +22,17 @@ public sealed class SteppedFloorTests
     public void A_tile_still_rising_does_not_wobble_but_the_piece_still_bumps()
     {
         using var game = new GameHost().Load("1/4x1/E PN E E");
-        game.Swipe(Directions.Right);
+        game.Swipe(Direction.Right);
         var rising = game.Stage.steppedFloors[0, 2]!; // left by the piece's last step, still rising
         Assert.True(rising.elevating);
-        game.Rules.Move(Directions.Left);
+        game.Rules.Move(Direction.Left);
         game.Host.Step();
         Assert.False(game.Scene.Tweens.IsTweening(rising.anchorTransform));
         Assert.True(game.Scene.Tweens.IsTweening(game.Piece().playerSkin!.anchorTransform));
 
         game.Host.Advance(1f);
         Assert.False(rising.elevating);
-        game.Rules.Move(Directions.Left);
+        game.Rules.Move(Direction.Left);
         game.Host.Step();
         Assert.True(game.Scene.Tweens.IsTweening(rising.anchorTransform)); // risen: now it wobbles
     }
@@ -40,7 +41,7 @@ public sealed class SteppedFloorTests
     public void Loading_a_new_stage_stops_the_fades_of_the_last_one()
     {
         using var game = new GameHost().Load("1/5x1/PN E E E E");
-        game.Swipe(Directions.Right);
+        game.Swipe(Direction.Right);
         Assert.True(game.Scene.Tweens.IsTweening(SteppedFloor.FadeId));
         game.Builder.LoadStage(Quobble.Stages.StageText.Parse("1/3x1/PN E E"), false, false, false);
         Assert.False(game.Scene.Tweens.IsTweening(SteppedFloor.FadeId));

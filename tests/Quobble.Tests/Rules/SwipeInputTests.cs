@@ -12,6 +12,9 @@ public sealed class SwipeInputTests
     // The host's screen is 720 x 1280 pixels: the bottom-left zone is x < 252 and y < 160, the top zone y > 1126.4.
     private const string Open = "1/4x4/E E E E,E E E E,E PN E E,E E E E";
 
+    // Directions as the cases read them: "" for none.
+    private static string Name(Quobble.Puzzle.Direction? dir) => dir?.ToString().ToLowerInvariant() ?? "";
+
     private static SwipeEnd At(float x, float y, float length, float angle)
     {
         var rad = angle * MathF.PI / 180f;
@@ -34,7 +37,7 @@ public sealed class SwipeInputTests
     {
         using var game = new GameHost().Load(Open);
         game.Input.OnSwipe(At(x, y, length, angle));
-        Assert.Equal(expected, game.Rules.lastMoveDir);
+        Assert.Equal(expected, Name(game.Rules.lastMoveDir));
         Assert.Equal(expected != "", game.Piece().tryingMove);
     }
 
@@ -44,7 +47,7 @@ public sealed class SwipeInputTests
     [InlineData(235f, ""), InlineData(236f, "down"), InlineData(304f, "down"), InlineData(305f, "")]
     [InlineData(325f, ""), InlineData(326f, "right"), InlineData(0f, "right"), InlineData(34f, "right"), InlineData(35f, "")]
     public void Angles_map_to_directions_with_exclusive_bounds(float angle, string expected) =>
-        Assert.Equal(expected, InputManager.Direction(angle));
+        Assert.Equal(expected, Name(InputManager.Direction(angle)));
 
     [Fact]
     public void One_touch_does_not_repeat_a_direction_but_a_new_touch_may()
@@ -59,19 +62,19 @@ public sealed class SwipeInputTests
         Assert.False(game.Rules.checkMove);
 
         game.Input.OnSwipe(At(360, 640, 60, 90)); // another direction is passed on
-        Assert.Equal("up", game.Rules.lastMoveDir);
+        Assert.Equal("up", Name(game.Rules.lastMoveDir));
         game.Input.OnSwipe(At(360, 640, 60, 270)); // while sliding: queued, the last one wins
         game.Input.OnSwipe(At(360, 640, 60, 180));
-        Assert.Equal("left", game.Rules.nextMove);
+        Assert.Equal("left", Name(game.Rules.Model!.NextSwipe));
 
         host.PointerUp(new Vector2(0, 0)).Step();
         host.Advance(2f);
         Assert.Equal((0, 0), (game.Piece().indexVertical, game.Piece().indexHorizontal)); // the queued left was played
-        Assert.Equal("up", game.Rules.lastMoveDir); // a queued swipe does not change the last direction
+        Assert.Equal("up", Name(game.Rules.lastMoveDir)); // a queued swipe does not change the last direction
 
         host.PointerDown(new Vector2(0, 0)).Step();
         game.Input.OnSwipe(At(360, 640, 60, 270)); // a new touch
-        Assert.Equal("down", game.Rules.lastMoveDir);
+        Assert.Equal("down", Name(game.Rules.lastMoveDir));
     }
 
     [Fact]
@@ -103,7 +106,7 @@ public sealed class SwipeInputTests
         using var game = new GameHost().Load(Open);
         game.Scene.Input.Screen = new ScreenInfo(1080, 1920); // the window grew
         game.Input.OnSwipe(At(540, 1500, 60, 0));            // 78 % of the new height: in the play area
-        Assert.Equal("right", game.Rules.lastMoveDir);
+        Assert.Equal("right", Name(game.Rules.lastMoveDir));
         Assert.Equal(0.88f * 1920, game.Input.yMaxSwipe, 2);
     }
 
@@ -124,8 +127,8 @@ public sealed class SwipeInputTests
         var screen = game.Scene.Input.Screen;
         Vector2 Px(float vx, float vy) => screen.VirtualToScreen(new Vector2(vx, vy));
         game.Input.OnSwipe(new SwipeEnd(Px(-340, -620), Px(-100, -620), 0));
-        Assert.Equal("", game.Rules.lastMoveDir);
+        Assert.Equal("", Name(game.Rules.lastMoveDir));
         game.Input.OnSwipe(new SwipeEnd(Px(0, 0), Px(200, 0), 0));
-        Assert.Equal("right", game.Rules.lastMoveDir);
+        Assert.Equal("right", Name(game.Rules.lastMoveDir));
     }
 }

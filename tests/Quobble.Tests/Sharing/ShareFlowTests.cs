@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using System.Globalization;
 using Quobble.Engine;
 using Quobble.Online;
@@ -31,7 +32,7 @@ public sealed class ShareFlowTests
         Assert.Same(ScreenIngame.Instance, game.Manager.currentScreen);
         foreach (var letter in cs.stage.solution)
         {
-            rules.Move(Directions.FromLetter(letter));
+            rules.Move(Direction.FromLetter(letter));
             for (var i = 0; i < 600 && (rules.checkMove || rules.HavePlayersTryingMove(rules.currentStage!.players)); i++) game.Host.Step();
         }
     }

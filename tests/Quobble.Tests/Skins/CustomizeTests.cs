@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Progress;
@@ -286,7 +287,7 @@ public sealed class CustomizeTests
         game.Advance(0.6f);
         foreach (var letter in stage.solution)
         {
-            rules.Move(Directions.FromLetter(letter));
+            rules.Move(Direction.FromLetter(letter));
             for (var i = 0; i < 600 && (rules.checkMove || rules.HavePlayersTryingMove(rules.currentStage!.players)); i++) game.Host.Step();
         }
         Assert.True(game.Host.WaitFor("ScreenLevelComplete/Content/Card/Row/ButtonCustomize"));

@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Rules;
@@ -38,7 +39,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Swipes and runs until every piece rests.</summary>
-    public GameHost Swipe(string dir)
+    public GameHost Swipe(Direction dir)
     {
         Rules.Move(dir);
         for (var i = 0; i < 2000 && (Rules.checkMove || Rules.HavePlayersTryingMove(Stage.players)); i++) Host.Step();

@@ -1,3 +1,4 @@
+using Quobble.Puzzle;
 using System.Globalization;
 using Quobble.Engine;
 using Quobble.Platform;
@@ -110,7 +111,7 @@ public sealed class TestGame : IDisposable
         for (var i = 0; i < 600 && !Ready(); i++) Scene.Step();
         foreach (var letter in moves)
         {
-            Do(() => Rules.Move(Directions.FromLetter(letter)));
+            Do(() => Rules.Move(Direction.FromLetter(letter)));
             Scene.Step();
             for (var i = 0; i < 2000 && Moving(); i++) Scene.Step();
         }

@@ -19,6 +19,7 @@ namespace Quobble.Tests.Workshop;
 internal sealed class WorkshopGame : IDisposable
 {
     private const int MaxSteps = 6000;
+    private static readonly TimeSpan RealTimeLimit = TimeSpan.FromSeconds(30);
 
     public readonly List<string> Logged = new();
     private readonly IDisposable logScope;
@@ -73,7 +74,10 @@ internal sealed class WorkshopGame : IDisposable
     /// <summary>Steps (with a breath for the sockets) until <paramref name="done"/> holds.</summary>
     public WorkshopGame StepUntil(Func<bool> done, string what)
     {
-        for (var i = 0; i < MaxSteps && !Get(done); i++)
+        // The server answers in real time: on a loaded machine that can take more than the steps allow,
+        // so the wait also lasts at least a real-time span before it gives up.
+        var deadline = DateTime.UtcNow + RealTimeLimit;
+        for (var i = 0; (i < MaxSteps || DateTime.UtcNow < deadline) && !Get(done); i++)
         {
             Host.Step();
             if (i % 4 == 0) Thread.Sleep(1);
