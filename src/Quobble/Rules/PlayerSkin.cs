@@ -40,8 +40,12 @@ public sealed class PlayerSkin : Node
     public Node? targetFace;
     public readonly SkinDefinition definition;
 
+    // Scheduled on every step of a slide: one delegate, made once.
+    private readonly Action backToNormal;
+
     public PlayerSkin(int id, SkinDefinition definition) : base(SkinDefinition.ObjectNamePrefix + definition.Name)
     {
+        backToNormal = BackToNormalFacialExpression;
         this.id = id;
         this.definition = definition;
         cachedTransform = this;
@@ -106,12 +110,12 @@ public sealed class PlayerSkin : Node
         var target = FaceOf(expression);
         if (target == currentFace) return;
         targetFace = target;
-        this.CancelInvoke(nameof(BackToNormalFacialExpression));
+        this.CancelInvoke(backToNormal);
         currentFace.SetActive(false);
         target.SetActive(true);
         currentFace = target;
         var time = customTime != 0 ? customTime : DefaultTime(expression);
-        if (time > 0) this.Invoke(nameof(BackToNormalFacialExpression), time);
+        if (time > 0) this.Invoke(backToNormal, time);
     }
 
     public void SetFacialExpression(FaceExpression expression)
@@ -130,7 +134,7 @@ public sealed class PlayerSkin : Node
     public void StartFace()
     {
         // A reused skin must not keep an old face as current, or the next change to it would be skipped.
-        this.CancelInvoke(nameof(BackToNormalFacialExpression));
+        this.CancelInvoke(backToNormal);
         currentFace = faceNormal;
         if (!faceNormal.ActiveSelf || faceBlink.ActiveSelf || faceWalking.ActiveSelf || faceColliding.ActiveSelf)
         {
