@@ -5,10 +5,10 @@ namespace Quobble.Rules;
 /// <summary>The scrolling stripes of an arrow tile, running while the arrow is shown.</summary>
 public sealed class DirectionalAnimation : Node
 {
-    public Node spritesParent;
-    public Node spritesParentOtherTheme;
-    public bool horizontal;
-    public int dir = 1;
+    private Node spritesParent;
+    private Node spritesParentOtherTheme;
+    private bool horizontal;
+    private int dir = 1;
 
     public DirectionalAnimation(Node spritesParent, Node spritesParentOtherTheme, bool horizontal, int dir = 1) : base("DirectionalAnimation")
     {

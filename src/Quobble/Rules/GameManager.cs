@@ -35,10 +35,10 @@ public sealed partial class GameManager : Controller<GameManager>
     public bool workshopMode;
     public bool solutionActive;
     public StageType currentStageType;
-    public float idleTime;
-    public bool firstMove = true;
-    public bool solutionAdded;
-    public bool solutionMovementChecked;
+    private float idleTime;
+    private bool firstMove = true;
+    private bool solutionAdded;
+    private bool solutionMovementChecked;
 
     /// <summary>Raised once when a stage is solved, after the rules' own bookkeeping and before the level-complete screen opens.</summary>
     public event Action? StageSolved;

@@ -13,13 +13,13 @@ public sealed class InputManager : Controller<InputManager>
 {
     public const float MinSwipeDistance = 10f;
 
-    public float xMinSwipe;
-    public float xMinSwipePercent = 0.35f;
-    public float yMinSwipePercent = 0.125f;
-    public float yMaxSwipePercent = 0.88f;
-    public float yMinSwipe;
+    private float xMinSwipe;
+    private float xMinSwipePercent = 0.35f;
+    private float yMinSwipePercent = 0.125f;
+    private float yMaxSwipePercent = 0.88f;
+    private float yMinSwipe;
     public float yMaxSwipe;
-    public bool blockMoveToSameDirection;
+    private bool blockMoveToSameDirection;
     public bool canSwipe = true;
 
     private bool isEnabled = true;

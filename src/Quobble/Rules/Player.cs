@@ -14,15 +14,15 @@ public sealed class Player : Node
 {
     public int id;
     public int type;
-    public Node cachedTransform;
+    private Node cachedTransform;
     public Node panel;
     public int indexVertical;
     public int indexHorizontal;
-    public Vector3 scaleCollisionHorizontal = new(0.5f, 1.2f, 1f);
-    public Vector3 scaleCollisionVertical = new(1.2f, 0.5f, 1f);
+    private Vector3 scaleCollisionHorizontal = new(0.5f, 1.2f, 1f);
+    private Vector3 scaleCollisionVertical = new(1.2f, 0.5f, 1f);
     public bool moving;
     public bool tryingMove;
-    public Vector2 currentPosition;
+    private Vector2 currentPosition;
     public int qtyMoves;
     public PlayerSkin? playerSkin;
     public ParticleEmitter? particleQuestionMark;

@@ -35,9 +35,9 @@ public sealed class PlayerSkin : Node
     public bool unlocked;
     public int price = 150;
     public bool achievementSkin;
-    public Node cachedTransform;
-    public bool faceStarted;
-    public Node? targetFace;
+    private Node cachedTransform;
+    private bool faceStarted;
+    private Node? targetFace;
     public readonly SkinDefinition definition;
 
     // Scheduled on every step of a slide: one delegate, made once.

@@ -17,14 +17,14 @@ public sealed class SteppedFloor : Node
     public Sprite spriteBodyHeight;
     public Node anchorTransform;
     public Node anchorChildTransform;
-    public Node cachedTransform;
-    public float delayAnimationTime = 0.12f;
+    private Node cachedTransform;
+    private float delayAnimationTime = 0.12f;
     public bool elevated;
-    public Vector2 currentPosition;
+    private Vector2 currentPosition;
     public Direction direction;
     public bool elevating;
-    public Vector3 scaleCollisionHorizontal = new(0.9f, 1.05f, 1f);
-    public Vector3 scaleCollisionVertical = new(1.05f, 0.9f, 1f);
+    private Vector3 scaleCollisionHorizontal = new(0.9f, 1.05f, 1f);
+    private Vector3 scaleCollisionVertical = new(1.05f, 0.9f, 1f);
 
     private readonly Action elevate;
     private readonly Action endElevate;
