@@ -41,9 +41,11 @@ public sealed class Solver
         for (; head < table.Count && !capped && !(stopEarly && goal >= 0); head++)
         {
             if (search.Solved[head]) continue;
+            sim.LoadKey(table.Key(head));
+            sim.SaveRest();
             for (var dir = 0; dir < 4; dir++)
             {
-                sim.LoadKey(table.Key(head));
+                if (dir > 0) sim.RestoreRest();
                 var result = sim.PlaySwipe((Direction)dir);
                 swipes++;
                 if (result == SwipeResult.NotMoved) { search.Edges[head * 4 + dir] = NoMove; continue; }
