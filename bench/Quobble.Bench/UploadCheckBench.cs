@@ -22,6 +22,8 @@ public class UploadCheckBench
     private Stage stage = null!;
     private readonly SolutionReplayer replayer = new();
     private UploadCheck check = null!;
+    private readonly ShortestSolution shortest = new();
+    private PuzzleStage puzzle = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -31,7 +33,8 @@ public class UploadCheckBench
         board = fields[1] + "/" + fields[2];
         solution = fields[3];
         stage = UploadRules.Check(board, solution, out _)!;
-        check = new UploadCheck(replayer, new ShortestSolution());
+        check = new UploadCheck(replayer, shortest);
+        puzzle = StagePuzzle.Of(stage);
     }
 
     [Benchmark]
@@ -39,6 +42,10 @@ public class UploadCheckBench
 
     [Benchmark]
     public bool WholeUploadCheck() => check.CheckAsync(board, solution, CancellationToken.None).GetAwaiter().GetResult().Stage != null;
+
+    /// <summary>The shortest solution search alone, the part of the check the model does not shorten.</summary>
+    [Benchmark]
+    public int? ShortestSolutionSearch() => shortest.LengthAsync(puzzle, CancellationToken.None).GetAwaiter().GetResult();
 
     /// <summary>The replay as it was: a scene of its own per check, stepped frame by frame.</summary>
     [Benchmark]
