@@ -1,13 +1,16 @@
 using Quobble.Puzzle;
 using BenchmarkDotNet.Attributes;
+using Quobble.Boot;
 using Quobble.Engine;
-using Quobble.Levels.Replay;
 using Quobble.Rules;
 using Quobble.Stages;
 
 namespace Quobble.Bench;
 
-/// <summary>The real rules headless: a 20-swipe replay, and one fixed step of an 8 x 8 board with two pieces sliding.</summary>
+/// <summary>
+/// The rules headless: a 20-swipe replay, and one fixed step of an 8 x 8 board with two pieces sliding,
+/// through a rules-only game scene and through the puzzle model.
+/// </summary>
 [MemoryDiagnoser]
 public class RulesBench
 {
@@ -19,20 +22,27 @@ public class RulesBench
     private const string EndlessSlide =
         "1/8x8/PN DR DL E E E E E,E E E E E E E E,E E B E E M E E,E E E E E E E E,PN DR DL E E P E E,E E E E E E E E,E E P E E BH E E,E E E E E E E E";
 
-    private EngineReplayer replayer = null!;
+    private StageReplay replayer = null!;
     private Stage twenty = null!;
     private Scene sliding = null!;
+    private PuzzleStage twentyModel = null!;
+    private PuzzleModel slidingModel = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        replayer = new EngineReplayer();
+        replayer = new StageReplay();
         twenty = StageText.Parse(TwentySwipeStage);
-        var slide = new EngineReplayer();
+        var slide = new StageReplay();
         slide.Load(StageText.Parse(EndlessSlide));
         sliding = slide.Scene;
         using (sliding.MakeCurrent()) GameManager.Instance.Move(Direction.Right);
         for (var i = 0; i < 3000; i++) sliding.Step();
+
+        twentyModel = StagePuzzle.Parse(TwentySwipeStage);
+        slidingModel = new PuzzleModel(StagePuzzle.Parse(EndlessSlide));
+        slidingModel.Swipe(Direction.Right);
+        for (var i = 0; i < 3000; i++) slidingModel.Step();
     }
 
     [Benchmark]
@@ -40,4 +50,15 @@ public class RulesBench
 
     [Benchmark]
     public void StepWithTwoPiecesSliding() => sliding.Step();
+
+    [Benchmark]
+    public bool ModelReplay20Swipes()
+    {
+        var play = new PuzzleModel(twentyModel);
+        foreach (var swipe in TwentySwipes) play.PlaySwipe(swipe);
+        return play.Solved;
+    }
+
+    [Benchmark]
+    public void ModelStepWithTwoPiecesSliding() => slidingModel.Step();
 }

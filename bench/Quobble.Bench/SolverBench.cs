@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Quobble.Levels.Model;
-using Quobble.Levels.Solving;
+using Quobble.Puzzle;
+using Quobble.Puzzle.Solving;
+using Quobble.Stages;
 
 namespace Quobble.Bench;
 
@@ -17,14 +18,14 @@ public class SolverBench
         "1/8x8/PN E E E E E E B,E E E E E M P N,E E E BV N N B B,E E DL DU DR E DU DD," +
         "E E E E E N P PI,E E E E M E DL E,E B B N E E DL BH,E E E E E E DD DL/";
 
-    private CompactStage stage = null!;
-    private CompactSim sim = null!;
+    private PuzzleStage stage = null!;
+    private PuzzleModel sim = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        stage = CompactStage.Parse(Stage);
-        sim = new CompactSim(stage);
+        stage = StagePuzzle.Parse(Stage);
+        sim = new PuzzleModel(stage);
     }
 
     /// <summary>Breadth-first until the first solution.</summary>
@@ -40,7 +41,7 @@ public class SolverBench
     public bool ReplaySolution()
     {
         sim.Reset();
-        foreach (var swipe in "udrduluulrlddru") sim.Swipe(swipe);
+        foreach (var swipe in "udrduluulrlddru") sim.PlaySwipe(swipe);
         return sim.Solved;
     }
 }

@@ -1,13 +1,17 @@
 using BenchmarkDotNet.Attributes;
+using Quobble.Boot;
 using Quobble.LevelServer.Checks;
+using Quobble.Puzzle;
+using Quobble.Puzzle.Solving;
 using Quobble.Stages;
 
 namespace Quobble.Bench;
 
 /// <summary>
 /// What one upload costs the level server before it touches the store: the replay of its solution on the
-/// game's rules, and the whole check (rules, replay, fingerprint, shortest solution by the solver) of an
-/// 8 x 8 stage with two pieces.
+/// rules, and the whole check (rules, replay, fingerprint, shortest solution by the solver) of an 8 x 8
+/// stage with two pieces. The "Scene" rows keep the replay the check used to run, a rules-only game scene
+/// stepped frame by frame, measured in the same run.
 /// </summary>
 [MemoryDiagnoser]
 public class UploadCheckBench
@@ -18,16 +22,19 @@ public class UploadCheckBench
     private Stage stage = null!;
     private readonly SolutionReplayer replayer = new();
     private UploadCheck check = null!;
+    private readonly ShortestSolution shortest = new();
+    private PuzzleStage puzzle = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        var resource = Quobble.Boot.GameResources.Text(FileReader.ResourceName)!;
+        var resource = GameResources.Text(FileReader.ResourceName)!;
         var fields = resource.Split(';', StringSplitOptions.TrimEntries).Single(r => r.StartsWith("278/", StringComparison.Ordinal)).Split('/');
         board = fields[1] + "/" + fields[2];
         solution = fields[3];
         stage = UploadRules.Check(board, solution, out _)!;
-        check = new UploadCheck(replayer, new ShortestSolution());
+        check = new UploadCheck(replayer, shortest);
+        puzzle = StagePuzzle.Of(stage);
     }
 
     [Benchmark]
@@ -35,4 +42,28 @@ public class UploadCheckBench
 
     [Benchmark]
     public bool WholeUploadCheck() => check.CheckAsync(board, solution, CancellationToken.None).GetAwaiter().GetResult().Stage != null;
+
+    /// <summary>The shortest solution search alone, the part of the check the model does not shorten.</summary>
+    [Benchmark]
+    public int? ShortestSolutionSearch() => shortest.LengthAsync(puzzle, CancellationToken.None).GetAwaiter().GetResult();
+
+    /// <summary>The replay as it was: a scene of its own per check, stepped frame by frame.</summary>
+    [Benchmark]
+    public bool SceneReplayCheck() => SceneSolves(stage, solution);
+
+    /// <summary>The whole check as it was: the same steps with the scene replay.</summary>
+    [Benchmark]
+    public bool SceneWholeUploadCheck()
+    {
+        var checkedStage = UploadRules.Check(board, solution, out _);
+        if (checkedStage == null || !SceneSolves(checkedStage, solution)) return false;
+        var length = new Solver(new SolverOptions(ShortestSolution.MaxStates, Analyse: false, ShortestSolution.MaxBytes)).Solve(StagePuzzle.Of(checkedStage));
+        return BoardFingerprint.Of(board).Length > 0 && length.Status == SolveStatus.Solved;
+    }
+
+    private static bool SceneSolves(Stage stage, string solution)
+    {
+        var result = StageReplay.Play(stage, solution);
+        return result.Solved && !result.Cycles && result.MovesPlayed == solution.Length;
+    }
 }

@@ -40,7 +40,11 @@ public interface IPuzzleListener
     /// <summary>The piece's slide is over for this swipe.</summary>
     void Stopped(int piece, Cell cell) { }
 
-    /// <summary>Every piece is at rest: the frame's update found none sliding (a kept swipe starts next).</summary>
+    /// <summary>
+    /// Every piece is at rest: the frame's update found none sliding (a kept swipe starts next). A swipe
+    /// taken after the last piece stopped but before that update starts at once, as in the game, and the
+    /// movement before it is not told as ended.
+    /// </summary>
     void SwipeEnded() { }
 
     /// <summary>The last cell to step was entered; reported once per play.</summary>

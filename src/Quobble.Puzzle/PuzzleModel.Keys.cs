@@ -5,7 +5,47 @@ namespace Quobble.Puzzle;
 /// <summary>The state between two swipes as a key of words, for the solver's table of states.</summary>
 public sealed partial class PuzzleModel
 {
+    // A position at rest kept by SaveRest, to try several swipes from it without reading its key again.
+    private readonly TileKind[] savedCells;
+    private readonly ulong[] savedHave;
+    private readonly ulong[] savedStepped;
+    private readonly int[] savedRow;
+    private readonly int[] savedCol;
+    private int savedCounter;
+    private bool savedSolved;
+
     private int FloorWords => (stage.FloorCount + 63) / 64;
+
+    /// <summary>Keeps the position at rest (between swipes) for <see cref="RestoreRest"/>.</summary>
+    internal void SaveRest()
+    {
+        cells.CopyTo(savedCells, 0);
+        have.CopyTo(savedHave, 0);
+        stepped.CopyTo(savedStepped, 0);
+        row.CopyTo(savedRow, 0);
+        col.CopyTo(savedCol, 0);
+        savedCounter = counter;
+        savedSolved = solved;
+    }
+
+    /// <summary>Back to the position kept by <see cref="SaveRest"/>, at rest, whatever the swipes since did.</summary>
+    internal void RestoreRest()
+    {
+        savedCells.CopyTo(cells, 0);
+        savedHave.CopyTo(have, 0);
+        savedStepped.CopyTo(stepped, 0);
+        savedRow.CopyTo(row, 0);
+        savedCol.CopyTo(col, 0);
+        counter = savedCounter;
+        solved = savedSolved;
+        Array.Clear(moving);
+        Array.Clear(trying);
+        Array.Clear(pendKind);
+        cycled = false;
+        checkMove = false;
+        queued = NoDirection;
+        cycleReported = false;
+    }
 
     /// <summary>
     /// Words in a state key: one bit per floor cell (raised or not), then 16 bits per piece cell.

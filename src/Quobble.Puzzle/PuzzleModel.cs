@@ -100,6 +100,11 @@ public sealed partial class PuzzleModel
         pendDir = new byte[pieceCount];
         pendFollow = new byte[pieceCount];
         pendFrom = new int[pieceCount];
+        savedCells = new TileKind[cells.Length];
+        savedHave = new ulong[have.Length];
+        savedStepped = new ulong[stepped.Length];
+        savedRow = new int[pieceCount];
+        savedCol = new int[pieceCount];
         watchOld = new ulong[pieceCount + have.Length];
         watchNew = new ulong[pieceCount + have.Length];
         for (var i = 0; i < pieceCount; i++) type[i] = stage.Pieces[i].Type;
@@ -250,11 +255,7 @@ public sealed partial class PuzzleModel
             cycleReported = true;
             Listener?.Cycles();
         }
-        if (checkMove)
-        {
-            if (Sliding) TryEverySlidingPiece();
-            else EndMovement();
-        }
+        if (checkMove && !TryEverySlidingPiece()) EndMovement();
         FinishAnimations();
     }
 
@@ -304,11 +305,9 @@ public sealed partial class PuzzleModel
         // Taken before the next frame, as frame by frame play takes it.
         StartMovement((byte)dir, frame + 1);
         frame++;
-        while (Sliding)
+        while (TryEverySlidingPiece())
         {
-            TryEverySlidingPiece();
-            FinishAnimations();
-            frame = NextFrame();
+            frame = FinishAnimations();
             if (EndlessNow())
             {
                 cycled = true;
@@ -322,18 +321,6 @@ public sealed partial class PuzzleModel
         Listener?.SwipeEnded();
         if (!moved) return SwipeResult.NotMoved;
         return solved ? SwipeResult.Solved : SwipeResult.Moved;
-    }
-
-    /// <summary>The next frame in which anything happens.</summary>
-    private long NextFrame()
-    {
-        var next = long.MaxValue;
-        for (var i = 0; i < pieceCount; i++)
-        {
-            if (trying[i] && !moving[i]) return frame + 1;
-            if (pendKind[i] != PendingNone && pendFrame[i] < next) next = pendFrame[i];
-        }
-        return next == long.MaxValue ? frame + 1 : next;
     }
 
     // ---- Shared by both ---------------------------------------------------------------------------
@@ -361,22 +348,37 @@ public sealed partial class PuzzleModel
         Listener?.SwipeStarted((Direction)dir);
     }
 
-    private void TryEverySlidingPiece()
+    /// <summary>The update's steps; false when no piece was sliding (a step only changes its own piece's flags).</summary>
+    private bool TryEverySlidingPiece()
     {
+        var any = false;
         for (var i = 0; i < pieceCount; i++)
-            if (trying[i] && !moving[i]) TryMove(i, nextMove[i], true);
+        {
+            if (!trying[i]) continue;
+            any = true;
+            if (!moving[i]) TryMove(i, nextMove[i], true);
+        }
+        return any;
     }
 
-    /// <summary>The ends of this frame's steps and bumps, in the order they started.</summary>
-    private void FinishAnimations()
+    /// <summary>
+    /// The ends of this frame's steps and bumps, in the order they started; returns the next frame in which
+    /// anything happens (the next one when a piece waits for the update).
+    /// </summary>
+    private long FinishAnimations()
     {
         while (true)
         {
             var next = -1;
+            var soonest = long.MaxValue;
+            var waiting = false;
             for (var i = 0; i < pieceCount; i++)
-                if (pendKind[i] != PendingNone && pendFrame[i] == frame && (next < 0 || pendSeq[i] < pendSeq[next]))
-                    next = i;
-            if (next < 0) return;
+            {
+                if (pendKind[i] == PendingNone) waiting |= trying[i] && !moving[i];
+                else if (pendFrame[i] != frame) soonest = Math.Min(soonest, pendFrame[i]);
+                else if (next < 0 || pendSeq[i] < pendSeq[next]) next = i;
+            }
+            if (next < 0) return waiting || soonest == long.MaxValue ? frame + 1 : soonest;
             var kind = pendKind[next];
             pendKind[next] = PendingNone;
             var dir = pendDir[next];

@@ -90,26 +90,6 @@ public sealed class PuzzleStage
             }
     }
 
-    /// <summary>
-    /// Reads the board part of a stage string, "WxH/row,row,..." (rows top first, codes separated by one
-    /// space); extra rows and codes are ignored, as the game's reader ignores them.
-    /// </summary>
-    public static PuzzleStage FromBoard(int width, int height, string rows)
-    {
-        ArgumentNullException.ThrowIfNull(rows);
-        if (width < 1 || height < 1) throw new ArgumentException("A stage has at least one cell.", nameof(width));
-        var grid = new string[height, width];
-        var lines = rows.Split(',');
-        if (lines.Length < height) throw new ArgumentException($"The rows hold {lines.Length} row(s) but the size says {height}.", nameof(rows));
-        for (var r = 0; r < height; r++)
-        {
-            var line = lines[r].Split(' ');
-            if (line.Length < width) throw new ArgumentException($"Row {r + 1} holds {line.Length} code(s) but the size says {width}.", nameof(rows));
-            for (var c = 0; c < width; c++) grid[r, c] = line[c];
-        }
-        return new PuzzleStage(grid);
-    }
-
     /// <summary>The tile of a cell at the start of play (a start cell is empty floor).</summary>
     public TileKind StartTile(int row, int column) => start[row * Width + column];
 

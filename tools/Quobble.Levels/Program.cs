@@ -15,7 +15,6 @@ public static class Program
     public static IReadOnlyDictionary<string, Command> Commands { get; } = new Dictionary<string, Command>
     {
         ["solve"] = SolveCommand.Run,
-        ["model-replay"] = ModelReplayCommand.Run,
         ["replay"] = ReplayCommand.Run,
         ["verify"] = VerifyCommand.Run,
         ["generate"] = GenerateCommand.Run,

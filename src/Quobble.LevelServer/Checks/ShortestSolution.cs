@@ -1,11 +1,11 @@
-using Quobble.Levels.Model;
-using Quobble.Levels.Solving;
+using Quobble.Puzzle;
+using Quobble.Puzzle.Solving;
 using Quobble.Stages;
 
 namespace Quobble.LevelServer.Checks;
 
 /// <summary>
-/// The length of a stage's shortest solution, found by the level tools' solver and kept with the upload
+/// The length of a stage's shortest solution, found by the rules' solver and kept with the upload
 /// (a measure of difficulty that needs no player's solution). Uploads are small boards, so a modest state
 /// budget is enough; a board that exhausts it is stored without a length rather than refused. A fixed number
 /// of searches run at once so a burst of uploads cannot take all the server's memory.
@@ -22,13 +22,20 @@ public sealed class ShortestSolution
     private readonly SemaphoreSlim searches = new(Math.Max(1, Environment.ProcessorCount / 2));
 
     /// <summary>Swipes of the shortest solution, or null when the search gave up (or found none).</summary>
-    public async Task<int?> LengthAsync(Stage stage, CancellationToken ct)
+    public Task<int?> LengthAsync(Stage stage, CancellationToken ct)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        return LengthAsync(StagePuzzle.Of(stage), ct);
+    }
+
+    /// <summary>Swipes of the shortest solution, or null when the search gave up (or found none).</summary>
+    public async Task<int?> LengthAsync(PuzzleStage stage, CancellationToken ct)
     {
         ArgumentNullException.ThrowIfNull(stage);
         await searches.WaitAsync(ct);
         try
         {
-            var result = new Solver(Options).Solve(CompactStage.FromStage(stage));
+            var result = new Solver(Options).Solve(stage);
             return result.Status == SolveStatus.Solved ? result.Solution!.Length : null;
         }
         finally

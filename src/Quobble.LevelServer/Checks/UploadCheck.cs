@@ -1,10 +1,11 @@
 using Quobble.LevelServer.Storage;
+using Quobble.Stages;
 
 namespace Quobble.LevelServer.Checks;
 
 /// <summary>
 /// Everything an uploaded stage must pass before it is stored, in order: the shape and codes
-/// (<see cref="UploadRules"/>), the solution replayed on the game's rules (<see cref="SolutionReplayer"/>),
+/// (<see cref="UploadRules"/>), the solution replayed on the rules' model (<see cref="SolutionReplayer"/>),
 /// then its fingerprint and shortest solution length for the store. The seed of the embedded server goes
 /// through the same checks.
 /// </summary>
@@ -24,8 +25,10 @@ public sealed class UploadCheck
     {
         var stage = UploadRules.Check(stringStage, solution, out var refusal);
         if (stage == null) return new UploadVerdict(null, refusal);
-        if (!replayer.Solves(stage, solution!)) return new UploadVerdict(null, "the solution does not solve the stage");
-        var length = await shortest.LengthAsync(stage, ct);
+        // Read by the rules once, for the replay and the search alike.
+        var puzzle = StagePuzzle.Of(stage);
+        if (!replayer.Solves(puzzle, solution!)) return new UploadVerdict(null, "the solution does not solve the stage");
+        var length = await shortest.LengthAsync(puzzle, ct);
         return new UploadVerdict(new NewStage(stringStage + "/" + solution, BoardFingerprint.Of(stringStage!), length), null);
     }
 }

@@ -50,7 +50,7 @@ public sealed class BoardFingerprintTests
         using var levels = server.OpenStore();
         Assert.Equal(2, (await levels.GetTopAsync(10)).Count);
         var stored = await levels.GetStageAsync(1);
-        var shortest = Quobble.Levels.Solving.Solver.Solve("0/" + board + "/" + solution).Solution!.Length;
+        var shortest = new Quobble.Puzzle.Solving.Solver().Solve(StagePuzzle.Parse("0/" + board + "/" + solution)).Solution!.Length;
         Assert.Equal(shortest, stored!.ShortestLength);
         Assert.Equal(3, (await levels.GetStageAsync(2))!.ShortestLength);
         // The stored length is the store's own: replies carry the record the game reads and nothing more.

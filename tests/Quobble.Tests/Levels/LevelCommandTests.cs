@@ -1,5 +1,6 @@
 using Quobble.Levels;
-using Quobble.Levels.Solving;
+using Quobble.Puzzle.Solving;
+using Quobble.Tests.Puzzle;
 using Quobble.Stages;
 
 namespace Quobble.Tests.Levels;
@@ -45,7 +46,6 @@ public class LevelCommandTests
 
     [Theory]
     [InlineData("solve")]
-    [InlineData("model-replay")]
     [InlineData("replay")]
     public void A_malformed_stage_prints_the_reader_message_and_exits_2(string command)
     {
@@ -59,7 +59,6 @@ public class LevelCommandTests
 
     [Theory]
     [InlineData("solve")]
-    [InlineData("model-replay")]
     [InlineData("replay")]
     [InlineData("replay --batch")]
     public void A_stage_too_large_to_hold_is_refused_in_one_line_and_exits_2(string command)
@@ -107,31 +106,30 @@ public class LevelCommandTests
         Assert.True((24L * 65 + 160) * cap <= SolverOptions.DefaultMaxBytes);
         Assert.Equal(SolverOptions.Default.MaxStates, new SolverOptions(MaxBytes: long.MaxValue).StateCap(65));
 
-        var result = Solver.Solve("1/3x3/PN E E,E E E,E E E", new SolverOptions(MaxBytes: 1000));
+        var result = PuzzlePlays.Solve("1/3x3/PN E E,E E E,E E E", new SolverOptions(MaxBytes: 1000));
         Assert.Equal(SolveStatus.GaveUp, result.Status);
         Assert.True(result.Stats.StatesStored <= new SolverOptions(MaxBytes: 1000).StateCap(2) + 1);
     }
 
     [Fact]
-    public void Model_replay_prints_grid_pieces_and_outcome()
+    public void Replay_prints_grid_pieces_and_outcome()
     {
-        var (code, output, _) = Run("model-replay", "1/4x2/PN E E E,PI N E E", "r");
+        var (code, output, _) = Run("replay", "1/4x2/PN E E E,PI N E E", "r");
         Assert.Equal(0, code);
         // The inverted piece moves left: it is at the left edge already.
         Assert.Equal("FS FS FS E\nE N E E\npiece 1 0 0 3\npiece 2 1 1 0\nnot solved\n", output);
     }
 
     [Fact]
-    public void Model_replay_stops_at_a_swipe_that_cycles()
+    public void Replay_stops_at_a_swipe_that_cycles()
     {
-        var (code, output, _) = Run("model-replay", "1/3x2/PN DR DL,E N N", "rd");
+        var (code, output, _) = Run("replay", "1/3x2/PN DR DL,E N N", "rd");
         Assert.Equal(0, code);
         Assert.Equal("cycles\n", output);
     }
 
     [Theory]
     [InlineData("no-such-command")]
-    [InlineData("model-replay", "1/2x1/PN E", "rx")]
     [InlineData("replay", "1/2x1/PN E", "rx")]
     [InlineData("solve")]
     public void Wrong_usage_exits_1(params string[] args)

@@ -1,5 +1,5 @@
 using System.Text;
-using Quobble.Levels.Model;
+using Quobble.Puzzle;
 
 namespace Quobble.Tests.Levels;
 
@@ -25,12 +25,12 @@ public static class RandomStages
             var swipes = PlayRandomly(codes, rng, maxSwipes);
             if (swipes.Length == 0) continue;
 
-            var sim = new CompactSim(new CompactStage(codes));
-            foreach (var s in swipes) sim.Swipe(s);
+            var sim = new PuzzleModel(new PuzzleStage(codes));
+            foreach (var s in swipes) sim.PlaySwipe(s);
             var entered = new bool[height, width];
             for (var r = 0; r < height; r++)
                 for (var c = 0; c < width; c++)
-                    entered[r, c] = sim.TileAt(r, c) == Tile.Stepped;
+                    entered[r, c] = sim.TileAt(r, c) == TileKind.Stepped;
             foreach (var p in sim.Pieces()) entered[p.Row, p.Column] = true;
             for (var r = 0; r < height; r++)
                 for (var c = 0; c < width; c++)
@@ -72,7 +72,7 @@ public static class RandomStages
     /// <summary>Random swipes that each move something and come to rest, up to <paramref name="maxSwipes"/>.</summary>
     public static string PlayRandomly(string[,] codes, Random rng, int maxSwipes)
     {
-        var sim = new CompactSim(new CompactStage(codes));
+        var sim = new PuzzleModel(new PuzzleStage(codes));
         var played = new StringBuilder();
         while (played.Length < maxSwipes && !sim.Solved)
         {
@@ -80,10 +80,10 @@ public static class RandomStages
             foreach (var dir in Enumerable.Range(0, 4).OrderBy(_ => rng.Next()))
             {
                 var trial = sim.Clone();
-                var result = trial.Swipe(dir);
+                var result = trial.PlaySwipe((Direction)dir);
                 if (result is SwipeResult.NotMoved or SwipeResult.Cycles) continue;
                 sim = trial;
-                played.Append(Directions.Letter(dir));
+                played.Append(((Direction)dir).Letter);
                 progressed = true;
                 break;
             }
@@ -94,9 +94,9 @@ public static class RandomStages
 
     public static bool SolvesWith(string stage, string swipes)
     {
-        var sim = new CompactSim(CompactStage.Parse(stage));
+        var sim = new PuzzleModel(Quobble.Stages.StagePuzzle.Parse(stage));
         foreach (var s in swipes)
-            if (sim.Swipe(s) == SwipeResult.Cycles) return false;
+            if (sim.PlaySwipe(s) == SwipeResult.Cycles) return false;
         return sim.Solved;
     }
 

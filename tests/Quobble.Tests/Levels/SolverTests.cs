@@ -1,5 +1,6 @@
-using Quobble.Levels.Model;
-using Quobble.Levels.Solving;
+using Quobble.Puzzle;
+using Quobble.Puzzle.Solving;
+using Quobble.Tests.Puzzle;
 
 namespace Quobble.Tests.Levels;
 
@@ -16,7 +17,7 @@ public class SolverTests
     [InlineData("1/4x4/N E N N,PN P N N,N PN N N,N P B N", "du")]
     public void Finds_the_shortest_solution(string stage, string expected)
     {
-        var result = Solver.Solve(stage);
+        var result = PuzzlePlays.Solve(stage);
         Assert.Equal(SolveStatus.Solved, result.Status);
         Assert.Equal(expected, result.Solution);
         Assert.Equal(expected.Length, result.Stats.SolutionLength);
@@ -27,7 +28,7 @@ public class SolverTests
     {
         // Piece in the top middle of a 3x2 room. l-d-r-u and r-d-l-u solve it (ending in different
         // corners); d first is a trap: whichever way the piece goes next, the raised start cell cuts it off.
-        var stats = Solver.Solve("1/3x2/E PN E,E E E").Stats;
+        var stats = PuzzlePlays.Solve("1/3x2/E PN E,E E E").Stats;
         Assert.True(stats.Complete);
         Assert.Equal(4, stats.SolutionLength);
         Assert.Equal(2, stats.ShortestSolutions);
@@ -42,7 +43,7 @@ public class SolverTests
     [Fact]
     public void Two_orders_into_the_same_end_count_as_two_solutions()
     {
-        var stats = Solver.Solve("1/3x3/PN E E,E E E,E E E").Stats;
+        var stats = PuzzlePlays.Solve("1/3x3/PN E E,E E E,E E E").Stats;
         Assert.Equal(2, stats.ShortestSolutions); // druld and rdlur both end on the middle cell
         Assert.Equal(1, stats.SolvedStates);
         Assert.Equal(0, stats.DeadStates);
@@ -52,7 +53,7 @@ public class SolverTests
     public void Says_unsolvable_when_no_swipe_order_works()
     {
         // Whichever way the piece goes first, the raised start cell cuts it off from the other side.
-        var result = Solver.Solve("1/3x1/E PN E");
+        var result = PuzzlePlays.Solve("1/3x1/E PN E");
         Assert.Equal(SolveStatus.Unsolvable, result.Status);
         Assert.Null(result.Solution);
         Assert.True(result.Stats.Complete);
@@ -63,7 +64,7 @@ public class SolverTests
     [Fact]
     public void Gives_up_at_the_state_cap_instead_of_calling_the_stage_unsolvable()
     {
-        var result = Solver.Solve("1/3x3/PN E E,E E E,E E E", new SolverOptions(MaxStates: 3));
+        var result = PuzzlePlays.Solve("1/3x3/PN E E,E E E,E E E", new SolverOptions(MaxStates: 3));
         Assert.Equal(SolveStatus.GaveUp, result.Status);
         Assert.Null(result.Solution);
         Assert.False(result.Stats.Complete);
@@ -73,8 +74,8 @@ public class SolverTests
     [Fact]
     public void Without_analysis_stops_at_the_first_solution()
     {
-        var full = Solver.Solve("1/3x3/PN E E,E E E,E E E");
-        var quick = Solver.Solve("1/3x3/PN E E,E E E,E E E", new SolverOptions(Analyse: false));
+        var full = PuzzlePlays.Solve("1/3x3/PN E E,E E E,E E E");
+        var quick = PuzzlePlays.Solve("1/3x3/PN E E,E E E,E E E", new SolverOptions(Analyse: false));
         Assert.Equal(full.Solution, quick.Solution);
         Assert.False(quick.Stats.Complete);
         Assert.True(quick.Stats.StatesStored <= full.Stats.StatesStored);
@@ -87,14 +88,14 @@ public class SolverTests
         for (var round = 0; round < 25; round++)
         {
             var (stage, swipes) = RandomStages.Solvable(rng, 6, 6, everyKind: round % 3 != 0);
-            var result = Solver.Solve(stage);
+            var result = PuzzlePlays.Solve(stage);
             Assert.Equal(SolveStatus.Solved, result.Status);
             Assert.True(result.Solution!.Length <= swipes.Length, $"{stage}: {result.Solution} is longer than {swipes}");
             Assert.True(RandomStages.SolvesWith(stage, result.Solution), $"{stage}: {result.Solution} does not solve it");
             // Nothing shorter solves it: every shorter prefix of every solution would have been found first.
             Assert.True(result.Stats.ShortestSolutions >= 1);
-            var sim = new CompactSim(CompactStage.Parse(stage));
-            foreach (var s in result.Solution[..^1]) Assert.NotEqual(SwipeResult.Solved, sim.Swipe(s));
+            var sim = PuzzlePlays.Model(stage);
+            foreach (var s in result.Solution[..^1]) Assert.NotEqual(SwipeResult.Solved, sim.PlaySwipe(s));
         }
     }
 }

@@ -26,7 +26,7 @@ public class StageGeneratorTests
         var stages = FileReader.ParseResource(text);
         Assert.Equal(20, stages.Count);
         var rated = RatedStage.Rate(stages);
-        var faults = StageRules.All(rated, new Quobble.Levels.Replay.EngineReplayer(), wholeResource: false);
+        var faults = StageRules.All(rated, wholeResource: false);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.Equal("r", stages[0].solution);
     }

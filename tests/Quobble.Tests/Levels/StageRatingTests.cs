@@ -1,5 +1,5 @@
 using Quobble.Levels.Rating;
-using Quobble.Levels.Solving;
+using Quobble.Tests.Puzzle;
 
 namespace Quobble.Tests.Levels;
 
@@ -26,10 +26,10 @@ public class StageRatingTests
     public void The_rating_weighs_length_search_traps_forced_swipes_and_alternatives()
     {
         // Piece in the top middle of a 3 x 2 room: 4 swipes, 2 shortest solutions, 1 dead end, 3 forced swipes.
-        var stats = Solver.Solve("1/3x2/E PN E,E E E").Stats;
+        var stats = PuzzlePlays.Solve("1/3x2/E PN E,E E E").Stats;
         var expected = 20 * 4 + 2 * StageRating.Log2Tenths(stats.ReachableStates) + 15 * 1 + 10 * 3 - 2 * 10;
         Assert.Equal(expected, StageRating.Tenths(stats));
         Assert.Equal("12.5", StageRating.Format(125));
-        Assert.Throws<ArgumentException>(() => StageRating.Tenths(Solver.Solve("1/3x1/E PN E").Stats));
+        Assert.Throws<ArgumentException>(() => StageRating.Tenths(PuzzlePlays.Solve("1/3x1/E PN E").Stats));
     }
 }

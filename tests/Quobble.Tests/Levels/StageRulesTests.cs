@@ -1,5 +1,5 @@
 using Quobble.Levels.Generating;
-using Quobble.Levels.Model;
+using Quobble.Puzzle;
 using Quobble.Levels.Rating;
 using Quobble.Stages;
 
@@ -19,7 +19,7 @@ public sealed class StageRulesTests(ChapterStagesFixture fixture) : IClassFixtur
         return codes;
     }
 
-    private static StageAnalysis Analyse(string rows) => StageAnalysis.Of(new CompactStage(Grid(rows)));
+    private static StageAnalysis Analyse(string rows) => StageAnalysis.Of(new PuzzleStage(Grid(rows)));
 
     [Theory]
     // A row the piece slides along in one swipe right: solved by "r" repeated.
@@ -79,7 +79,7 @@ public sealed class StageRulesTests(ChapterStagesFixture fixture) : IClassFixtur
         Assert.Null(StageRules.SolutionProblem(2, 1, analysis.Search.Solution!, analysis));
         Assert.Contains("the shortest has 4", StageRules.SolutionProblem(2, 1, "ldrlu", analysis));
         Assert.Contains("solved by \"r\"", StageRules.SolutionProblem(1, 1, analysis.Search.Solution!, analysis));
-        Assert.Contains("leaves it unsolved", StageRules.ModelSolves(new CompactStage(Grid("E PN E,E E E")), "ldru"[..3]));
+        Assert.Contains("leaves it unsolved", StageRules.ModelSolves(new PuzzleStage(Grid("E PN E,E E E")), "ldru"[..3]));
     }
 
     [Theory]
@@ -124,13 +124,13 @@ public sealed class StageRulesTests(ChapterStagesFixture fixture) : IClassFixtur
             for (var r = 0; r < codes.GetLength(0); r++)
                 for (var c = 0; c < codes.GetLength(1); c++)
                     if (codes[r, c] is "M" or "PI") codes[r, c] = "E";
-            var length = new Quobble.Levels.Solving.Solver(new(50_000, Analyse: false)).Solve(new CompactStage(codes)).Stats.SolutionLength;
+            var length = new Quobble.Puzzle.Solving.Solver(new(50_000, Analyse: false)).Solve(new PuzzleStage(codes)).Stats.SolutionLength;
             var canonical = Symmetry.Canonical(codes);
             for (var i = 1; i < Symmetry.Count; i++)
             {
                 var image = Symmetry.Image(codes, i);
                 Assert.Equal(canonical, Symmetry.Canonical(image));
-                var imageLength = new Quobble.Levels.Solving.Solver(new(50_000, Analyse: false)).Solve(new CompactStage(image)).Stats.SolutionLength;
+                var imageLength = new Quobble.Puzzle.Solving.Solver(new(50_000, Analyse: false)).Solve(new PuzzleStage(image)).Stats.SolutionLength;
                 Assert.True(length == imageLength, $"{Symmetry.Text(codes)} image {i}: {length} vs {imageLength} swipes");
             }
         }

@@ -1,4 +1,5 @@
 using Quobble.Puzzle;
+using Quobble.Puzzle.Solving;
 using Quobble.Stages;
 
 namespace Quobble.Tests.Puzzle;
@@ -7,6 +8,9 @@ namespace Quobble.Tests.Puzzle;
 public static class PuzzlePlays
 {
     public static PuzzleModel Model(string stage, IPuzzleListener? listener = null) => new(StagePuzzle.Parse(stage), listener);
+
+    /// <summary>The solver on a stage string.</summary>
+    public static SolveResult Solve(string stage, SolverOptions? options = null) => new Solver(options).Solve(StagePuzzle.Parse(stage));
 
     /// <summary>Whole swipes; swipes after the solve are not played. Lines joined by '|'.</summary>
     public static string Whole(string stage, string moves)

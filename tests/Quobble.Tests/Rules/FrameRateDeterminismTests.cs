@@ -1,6 +1,6 @@
 using Quobble.Puzzle;
 using Quobble.Engine;
-using Quobble.Levels.Replay;
+using Quobble.Tests.Support;
 using Quobble.Rules;
 using Quobble.Stages;
 

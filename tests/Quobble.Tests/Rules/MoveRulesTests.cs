@@ -1,4 +1,4 @@
-using Quobble.Levels.Replay;
+using Quobble.Tests.Support;
 using Quobble.Stages;
 
 namespace Quobble.Tests.Rules;

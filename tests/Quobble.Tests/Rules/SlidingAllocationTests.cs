@@ -1,5 +1,5 @@
 using Quobble.Puzzle;
-using Quobble.Levels.Replay;
+using Quobble.Tests.Support;
 using Quobble.Rules;
 using Quobble.Stages;
 

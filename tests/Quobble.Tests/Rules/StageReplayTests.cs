@@ -92,5 +92,5 @@ public sealed class StageReplayTests
     }
 
     private static string Format(StageReplayResult r) =>
-        new Quobble.Levels.Replay.ReplayResult(r.Cells, r.Pieces, r.Solved, r.Cycles).Format();
+        new Quobble.Tests.Support.ReplayResult(r.Cells, r.Pieces, r.Solved, r.Cycles).Format();
 }

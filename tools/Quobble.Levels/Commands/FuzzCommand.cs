@@ -9,7 +9,7 @@ namespace Quobble.Levels.Commands;
 
 /// <summary>
 /// <c>fuzz [--count N] [--seed S] [--store-rounds R]</c>: plays N hostile stage and swipe strings through
-/// the reader, the compact model and the game's rules, and R rounds of hostile saved and cloud values
+/// the reader and the rules' model (whole swipes and frame by frame), and R rounds of hostile saved and cloud values
 /// through a headless start on a real store; prints the counts (refused, replayed, store rounds,
 /// unhandled), the first unhandled errors and the peak memory. Exits 6 when anything was unhandled.
 /// </summary>

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Quobble.Levels.Generating;
 using Quobble.Levels.Rating;
-using Quobble.Levels.Replay;
 using Quobble.Stages;
 
 namespace Quobble.Levels.Commands;
@@ -10,7 +9,7 @@ namespace Quobble.Levels.Commands;
 /// <summary>
 /// <c>generate [--seed N] [--out FILE] [--chapters N] [--candidates N] [--check FILE]</c>: makes the
 /// chapter stages and writes the resource (by default assets/Stages.txt), after checking the result
-/// against every curation rule, the game's own rules included. The same seed always writes the same
+/// against every curation rule, each solution replayed on the rules' model included. The same seed always writes the same
 /// bytes. With --check the file given is compared with what the seed makes instead of being written:
 /// exit 0 when identical, 5 when not. A rule broken by the output exits 4 and writes nothing.
 /// </summary>
@@ -86,7 +85,7 @@ public static class GenerateCommand
     private static List<string> CheckRules(string text, int chapters)
     {
         var rated = RatedStage.Rate(FileReader.ParseResource(text));
-        return StageRules.All(rated, new EngineReplayer(), wholeResource: chapters == ChapterRecipes.Count);
+        return StageRules.All(rated, wholeResource: chapters == ChapterRecipes.Count);
     }
 
     private static int Usage(TextWriter error)

@@ -1,14 +1,14 @@
-using Quobble.Levels.Replay;
 using Quobble.Platform;
+using Quobble.Puzzle;
 using Quobble.Stages;
 
 namespace Quobble.Levels.Commands;
 
 /// <summary>
-/// <c>replay "STAGE STRING" MOVES</c> or <c>replay --batch FILE</c>: plays swipes through the game's own
-/// rules in a headless scene and prints the final cells, the pieces and the verdict (or "cycles").
-/// MOVES holds at most <see cref="StageText.MaxSolutionLength"/> swipes; a batch file at most
-/// <see cref="MaxBatchBytes"/> bytes.
+/// <c>replay "STAGE STRING" MOVES</c> or <c>replay --batch FILE</c>: plays swipes through the rules'
+/// model and prints the final cells, the pieces and the verdict (or "cycles"), in the form of
+/// <see cref="ReplayOutput"/>. Swipes after the stage is solved are not played. MOVES holds at most
+/// <see cref="StageText.MaxSolutionLength"/> swipes; a batch file at most <see cref="MaxBatchBytes"/> bytes.
 /// </summary>
 public static class ReplayCommand
 {
@@ -24,15 +24,26 @@ public static class ReplayCommand
         }
         var moves = args.Length == 2 ? args[1] : "";
         if (!CheckMoves(moves, error)) return 1;
-        Stage stage;
-        try { stage = StageText.Parse(args[0]); }
-        catch (StageFormatException e)
-        {
-            error.WriteLine(e.Message);
-            return StageArgument.Unreadable;
-        }
-        output.Write(new EngineReplayer().Replay(stage, moves).Format());
+        var stage = StageArgument.Read(args[0], error);
+        if (stage == null) return StageArgument.Unreadable;
+        Replay(stage, moves, output);
         return 0;
+    }
+
+    /// <summary>Plays the moves on a fresh play of the stage and writes where it ends.</summary>
+    public static void Replay(PuzzleStage stage, string moves, TextWriter output)
+    {
+        var play = new PuzzleModel(stage);
+        foreach (var letter in moves)
+        {
+            if (play.Solved) break;
+            if (play.PlaySwipe(letter) == SwipeResult.Cycles)
+            {
+                ReplayOutput.WriteCycles(output);
+                return;
+            }
+        }
+        ReplayOutput.WriteState(output, play);
     }
 
     private static int RunBatch(string file, TextWriter output, TextWriter error)
@@ -72,10 +83,9 @@ public static class ReplayCommand
             }
         }
 
-        var replayer = new EngineReplayer();
         foreach (var (stage, moves) in jobs)
         {
-            output.Write(replayer.Replay(StageText.Parse(stage), moves).Format());
+            Replay(StagePuzzle.Parse(stage), moves, output);
             output.Write('\n');
         }
         return 0;
@@ -94,7 +104,7 @@ public static class ReplayCommand
         if (moves.Length > StageText.MaxSolutionLength)
             return $"MOVES holds {moves.Length} swipes; at most {StageText.MaxSolutionLength} are played.";
         foreach (var letter in moves)
-            if (letter is not ('u' or 'd' or 'l' or 'r'))
+            if (!Direction.TryFromLetter(letter, out _))
                 return $"'{(char.IsControl(letter) ? '?' : letter)}' is not a swipe; MOVES holds only the letters u, d, l and r.";
         return null;
     }

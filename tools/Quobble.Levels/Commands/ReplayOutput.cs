@@ -1,4 +1,4 @@
-using Quobble.Levels.Model;
+using Quobble.Puzzle;
 
 namespace Quobble.Levels.Commands;
 
@@ -12,7 +12,11 @@ public static class ReplayOutput
 {
     public const string CyclesLine = "cycles";
 
-    public static void WriteState(TextWriter output, string[,] codes, IEnumerable<CompactPiece> pieces, bool solved)
+    /// <summary>The state a play has come to: its grid, its pieces and the verdict.</summary>
+    public static void WriteState(TextWriter output, PuzzleModel play) =>
+        WriteState(output, play.CellCodes(), play.Pieces(), play.Solved);
+
+    public static void WriteState(TextWriter output, string[,] codes, IEnumerable<PuzzlePiece> pieces, bool solved)
     {
         for (var r = 0; r < codes.GetLength(0); r++)
         {
@@ -23,7 +27,8 @@ public static class ReplayOutput
             }
             output.WriteLine();
         }
-        foreach (var p in pieces) output.WriteLine($"piece {p.Id} {p.Type} {p.Row} {p.Column}");
+        var id = 0;
+        foreach (var p in pieces) output.WriteLine($"piece {++id} {(int)p.Type} {p.Row} {p.Column}");
         output.WriteLine(solved ? "solved" : "not solved");
     }
 

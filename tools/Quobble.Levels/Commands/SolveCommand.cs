@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quobble.Levels.Solving;
+using Quobble.Puzzle.Solving;
 
 namespace Quobble.Levels.Commands;
 

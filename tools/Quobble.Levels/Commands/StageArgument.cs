@@ -1,4 +1,4 @@
-using Quobble.Levels.Model;
+using Quobble.Puzzle;
 using Quobble.Stages;
 
 namespace Quobble.Levels.Commands;
@@ -10,11 +10,11 @@ public static class StageArgument
     public const int Unreadable = 2;
 
     /// <summary>The stage, or null after printing the reader's message to <paramref name="error"/>.</summary>
-    public static CompactStage? Read(string text, TextWriter error)
+    public static PuzzleStage? Read(string text, TextWriter error)
     {
         try
         {
-            return CompactStage.Parse(text);
+            return StagePuzzle.Parse(text);
         }
         catch (StageFormatException e)
         {

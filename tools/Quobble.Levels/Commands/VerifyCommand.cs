@@ -1,10 +1,10 @@
-using Quobble.Levels.Replay;
+using Quobble.Puzzle;
 using Quobble.Stages;
 
 namespace Quobble.Levels.Commands;
 
 /// <summary>
-/// <c>verify FILE</c>: replays every stage's own solution in the real rules; prints one line per stage
+/// <c>verify FILE</c>: replays every stage's own solution on the rules' model; prints one line per stage
 /// it does not solve and a final count, and fails when any stage is not solved by its solution.
 /// </summary>
 public static class VerifyCommand
@@ -21,11 +21,10 @@ public static class VerifyCommand
         var stages = ResourceFile.Read(args[0], error, out var code);
         if (stages == null) return code;
 
-        var replayer = new EngineReplayer();
         var failed = 0;
         foreach (var stage in stages)
         {
-            var why = Check(replayer, stage);
+            var why = Check(stage);
             if (why == null) continue;
             failed++;
             output.WriteLine($"stage {stage.id}: {why}");
@@ -34,13 +33,17 @@ public static class VerifyCommand
         return failed == 0 ? 0 : NotAllSolved;
     }
 
-    private static string? Check(EngineReplayer replayer, Stage stage)
+    private static string? Check(Stage stage)
     {
         if (stage.solution.Length == 0) return "has no solution";
         foreach (var letter in stage.solution)
-            if (letter is not ('u' or 'd' or 'l' or 'r')) return $"solution \"{stage.solution}\" holds '{letter}'";
-        var result = replayer.Replay(stage, stage.solution);
-        if (result.Cycles) return $"solution \"{stage.solution}\" slides for ever";
-        return result.Solved ? null : $"solution \"{stage.solution}\" leaves it unsolved";
+            if (!Direction.TryFromLetter(letter, out _)) return $"solution \"{stage.solution}\" holds '{letter}'";
+        var play = new PuzzleModel(StagePuzzle.Of(stage));
+        foreach (var letter in stage.solution)
+        {
+            if (play.Solved) break;
+            if (play.PlaySwipe(letter) == SwipeResult.Cycles) return $"solution \"{stage.solution}\" slides for ever";
+        }
+        return play.Solved ? null : $"solution \"{stage.solution}\" leaves it unsolved";
     }
 }

@@ -1,5 +1,5 @@
-using Quobble.Levels.Model;
 using Quobble.Levels.Rating;
+using Quobble.Puzzle;
 using Quobble.Stages;
 
 namespace Quobble.Levels.Generating;
@@ -29,7 +29,7 @@ public static class CandidateMaker
         var codes = Lay(mechanics, width, height, rng, teaching);
         if (codes == null) return null;
 
-        var walk = Walk(codes, rng, teaching ? exactSwipes : recipe.MaxSwipes, exactSwipes == 1 ? Directions.Right : -1);
+        var walk = Walk(codes, rng, teaching ? exactSwipes : recipe.MaxSwipes, exactSwipes == 1 ? Direction.Right : null);
         if (walk.Length == 0 || (teaching && walk.Length != exactSwipes)) return null;
 
         codes = Trim(codes, walk, recipe, palette, rng);
@@ -63,7 +63,7 @@ public static class CandidateMaker
         if (StageRules.ShapeProblem(chapter, number, codes) != null) return null;
         if (StageRules.MechanicProblem(chapter, number, codes) != null) return null;
 
-        var stage = new CompactStage(codes);
+        var stage = new PuzzleStage(codes);
         var analysis = StageAnalysis.Of(stage, maxStates);
         if (!analysis.Solved) return null;
         var solution = analysis.Search.Solution!;
@@ -177,12 +177,12 @@ public static class CandidateMaker
     /// Swipes that each move something and come to rest, chosen at random with a strong pull towards
     /// those that step the most new floor, until the board is covered, nothing moves or the length is reached.
     /// </summary>
-    private static string Walk(string[,] codes, SeededRandom rng, int maxSwipes, int firstSwipe)
+    private static string Walk(string[,] codes, SeededRandom rng, int maxSwipes, Direction? firstSwipe)
     {
-        var sim = new CompactSim(new CompactStage(codes));
+        var sim = new PuzzleModel(new PuzzleStage(codes));
         var played = new System.Text.StringBuilder();
         Span<int> weights = stackalloc int[4];
-        var trials = new CompactSim?[4];
+        var trials = new PuzzleModel?[4];
         while (played.Length < maxSwipes && !sim.Solved)
         {
             var total = 0;
@@ -190,9 +190,9 @@ public static class CandidateMaker
             {
                 trials[dir] = null;
                 weights[dir] = 0;
-                if (firstSwipe >= 0 && played.Length == 0 && dir != firstSwipe) continue;
+                if (firstSwipe != null && played.Length == 0 && dir != (int)firstSwipe) continue;
                 var trial = sim.Clone();
-                var result = trial.Swipe(dir);
+                var result = trial.PlaySwipe((Direction)dir);
                 if (result is SwipeResult.NotMoved or SwipeResult.Cycles) continue;
                 var gain = trial.QtyEmptyFloorStepped - sim.QtyEmptyFloorStepped;
                 trials[dir] = trial;
@@ -204,7 +204,7 @@ public static class CandidateMaker
             var chosen = 0;
             while (pick >= weights[chosen]) pick -= weights[chosen++];
             sim = trials[chosen]!;
-            played.Append(Directions.Letter(chosen));
+            played.Append(((Direction)chosen).Letter);
         }
         return played.ToString();
     }
@@ -215,18 +215,12 @@ public static class CandidateMaker
     {
         var codes = (string[,])layout.Clone();
         int h = codes.GetLength(0), w = codes.GetLength(1);
-        var entered = new bool[h, w];
-        var teleported = false;
-        var sim = new CompactSim(new CompactStage(codes))
-        {
-            Trace = e =>
-            {
-                if (e.Kind is SimEventKind.Step or SimEventKind.Teleport) entered[e.Row, e.Column] = true;
-                if (e.Kind == SimEventKind.Teleport) teleported = true;
-            },
-        };
-        foreach (var p in sim.Pieces()) entered[p.Row, p.Column] = true;
-        foreach (var letter in walk) sim.Swipe(letter);
+        var trace = new Trace(new PuzzleStage(codes));
+        var sim = new PuzzleModel(trace.Stage, trace);
+        foreach (var p in sim.Pieces()) trace.Entered[p.Row, p.Column] = true;
+        foreach (var letter in walk) sim.PlaySwipe(letter);
+        var entered = trace.Entered;
+        var teleported = trace.Portal;
 
         for (var r = 0; r < h; r++)
             for (var c = 0; c < w; c++)
@@ -284,23 +278,37 @@ public static class CandidateMaker
     // ---- Checking the solution ----------------------------------------------------------------------
 
     /// <summary>The shortest solution goes through a portal, over an arrow and onto a magnet when the chapter is about them.</summary>
-    private static bool UsesItsTiles(CompactStage stage, string solution, Mechanic required)
+    private static bool UsesItsTiles(PuzzleStage stage, string solution, Mechanic required)
     {
-        bool portal = false, arrow = false, magnet = false;
-        var sim = new CompactSim(stage)
+        var trace = new Trace(stage);
+        var sim = new PuzzleModel(stage, trace);
+        foreach (var letter in solution) sim.PlaySwipe(letter);
+        return (!required.HasFlag(Mechanic.Portals) || trace.Portal)
+            && (!required.HasFlag(Mechanic.Arrows) || trace.Arrow)
+            && (!required.HasFlag(Mechanic.Magnets) || trace.Magnet);
+    }
+
+    /// <summary>Which cells the pieces entered, and whether they went through a portal, onto an arrow, onto a magnet.</summary>
+    private sealed class Trace(PuzzleStage stage) : IPuzzleListener
+    {
+        public PuzzleStage Stage => stage;
+        public bool[,] Entered { get; } = new bool[stage.Height, stage.Width];
+        public bool Portal { get; private set; }
+        public bool Arrow { get; private set; }
+        public bool Magnet { get; private set; }
+
+        void IPuzzleListener.Entered(int piece, Cell from, Cell to, Direction direction, int frames, bool byInput)
         {
-            Trace = e =>
-            {
-                if (e.Kind == SimEventKind.Teleport) portal = true;
-                if (e.Kind != SimEventKind.Step) return;
-                var tile = stage.StartTile(e.Row, e.Column);
-                if (Tiles.IsArrow(tile)) arrow = true;
-                if (tile == Tile.Magnet) magnet = true;
-            },
-        };
-        foreach (var letter in solution) sim.Swipe(letter);
-        return (!required.HasFlag(Mechanic.Portals) || portal)
-            && (!required.HasFlag(Mechanic.Arrows) || arrow)
-            && (!required.HasFlag(Mechanic.Magnets) || magnet);
+            Entered[to.Row, to.Column] = true;
+            var tile = stage.StartTile(to.Row, to.Column);
+            if (Tiles.IsArrow(tile)) Arrow = true;
+            if (tile == TileKind.Magnet) Magnet = true;
+        }
+
+        void IPuzzleListener.Teleported(int piece, Cell entry, Cell exit, Direction direction)
+        {
+            Entered[exit.Row, exit.Column] = true;
+            Portal = true;
+        }
     }
 }

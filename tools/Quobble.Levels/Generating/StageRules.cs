@@ -1,6 +1,5 @@
-using Quobble.Levels.Model;
 using Quobble.Levels.Rating;
-using Quobble.Levels.Replay;
+using Quobble.Puzzle;
 using Quobble.Stages;
 
 namespace Quobble.Levels.Generating;
@@ -84,7 +83,7 @@ public static class StageRules
     {
         if (!analysis.Solved) return "is not solved by a complete search";
         foreach (var letter in solution)
-            if (Directions.FromLetter(letter) < 0) return $"solution \"{solution}\" holds '{letter}'";
+            if (!Direction.TryFromLetter(letter, out _)) return $"solution \"{solution}\" holds '{letter}'";
         var shortest = analysis.Search.Stats.SolutionLength;
         if (solution.Length != shortest)
             return $"solution \"{solution}\" has {solution.Length} swipes; the shortest has {shortest}";
@@ -92,14 +91,14 @@ public static class StageRules
         return null;
     }
 
-    /// <summary>The solution replayed in the model solves the stage (the engine replay is <see cref="EngineSolves"/>).</summary>
-    public static string? ModelSolves(CompactStage stage, string solution)
+    /// <summary>The solution replayed on the rules' model solves the stage.</summary>
+    public static string? ModelSolves(PuzzleStage stage, string solution)
     {
-        var sim = new CompactSim(stage);
+        var sim = new PuzzleModel(stage);
         foreach (var letter in solution)
         {
-            if (Directions.FromLetter(letter) < 0) return $"solution \"{solution}\" holds '{letter}'";
-            if (sim.Swipe(letter) == SwipeResult.Cycles) return $"solution \"{solution}\" slides for ever";
+            if (!Direction.TryFromLetter(letter, out var dir)) return $"solution \"{solution}\" holds '{letter}'";
+            if (sim.PlaySwipe(dir) == SwipeResult.Cycles) return $"solution \"{solution}\" slides for ever";
         }
         return sim.Solved ? null : $"solution \"{solution}\" leaves it unsolved";
     }
@@ -136,7 +135,7 @@ public static class StageRules
 
     public static IEnumerable<string> ShortestSolutions(IReadOnlyList<RatedStage> stages) =>
         PerStage(stages, s => SolutionProblem(s.Chapter, s.Number, s.Stage.solution, s.Analysis)
-                              ?? ModelSolves(CompactStage.FromStage(s.Stage), s.Stage.solution));
+                              ?? ModelSolves(StagePuzzle.Of(s.Stage), s.Stage.solution));
 
     public static IEnumerable<string> NotTrivial(IReadOnlyList<RatedStage> stages) =>
         PerStage(stages, s => TrivialityProblem(s.Chapter, s.Number, s.Analysis));
@@ -176,22 +175,11 @@ public static class StageRules
         }
     }
 
-    /// <summary>Each stage's own solution solves it in the game's real rules, played headless.</summary>
-    public static IEnumerable<string> EngineSolves(IReadOnlyList<RatedStage> stages, EngineReplayer replayer)
-    {
-        foreach (var s in stages)
-        {
-            var result = replayer.Replay(s.Stage, s.Stage.solution);
-            if (result.Cycles) yield return $"{Label(s)}: solution \"{s.Stage.solution}\" slides for ever in the game";
-            else if (!result.Solved) yield return $"{Label(s)}: solution \"{s.Stage.solution}\" leaves it unsolved in the game";
-        }
-    }
-
     /// <summary>
-    /// Every rule; the engine replay too when a replayer is given. Without <paramref name="wholeResource"/>
-    /// the stages may be the first chapters only, and their number is not checked.
+    /// Every rule. Without <paramref name="wholeResource"/> the stages may be the first chapters only, and
+    /// their number is not checked.
     /// </summary>
-    public static List<string> All(IReadOnlyList<RatedStage> stages, EngineReplayer? replayer = null, bool wholeResource = true)
+    public static List<string> All(IReadOnlyList<RatedStage> stages, bool wholeResource = true)
     {
         var faults = new List<string>();
         if (wholeResource) faults.AddRange(ChapterCounts(stages));
@@ -203,7 +191,6 @@ public static class StageRules
         faults.AddRange(NoEndlessSlides(stages));
         faults.AddRange(Distinct(stages));
         faults.AddRange(RisingDifficulty(stages));
-        if (replayer != null) faults.AddRange(EngineSolves(stages, replayer));
         return faults;
     }
 

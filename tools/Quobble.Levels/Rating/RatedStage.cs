@@ -1,5 +1,5 @@
-using Quobble.Levels.Model;
-using Quobble.Levels.Solving;
+using Quobble.Puzzle;
+using Quobble.Puzzle.Solving;
 using Quobble.Stages;
 
 namespace Quobble.Levels.Rating;
@@ -22,14 +22,14 @@ public sealed record RatedStage(int Chapter, int Number, Stage Stage, StageAnaly
     public static IReadOnlyList<RatedStage> Rate(IReadOnlyList<Stage> stages, int maxStates = StageAnalysis.MaxStates)
     {
         var analyses = new StageAnalysis[stages.Count];
-        var compact = stages.Select(CompactStage.FromStage).ToArray();
-        var large = compact.Select(c => SolverOptions.StateCap(maxStates, new CompactSim(c).KeyWords) < maxStates).ToArray();
+        var puzzles = stages.Select(StagePuzzle.Of).ToArray();
+        var large = puzzles.Select(c => SolverOptions.StateCap(maxStates, new PuzzleModel(c).KeyWords) < maxStates).ToArray();
         Parallel.For(0, stages.Count, i =>
         {
-            if (!large[i]) analyses[i] = StageAnalysis.Of(compact[i], maxStates);
+            if (!large[i]) analyses[i] = StageAnalysis.Of(puzzles[i], maxStates);
         });
         for (var i = 0; i < stages.Count; i++)
-            if (large[i]) analyses[i] = StageAnalysis.Of(compact[i], maxStates);
+            if (large[i]) analyses[i] = StageAnalysis.Of(puzzles[i], maxStates);
         var rated = new List<RatedStage>(stages.Count);
         var chapter = 1;
         var number = 0;

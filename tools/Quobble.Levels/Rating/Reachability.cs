@@ -1,5 +1,5 @@
-using Quobble.Levels.Model;
-using Quobble.Levels.Solving;
+using Quobble.Puzzle;
+using Quobble.Puzzle.Solving;
 
 namespace Quobble.Levels.Rating;
 
@@ -12,7 +12,7 @@ public static class Reachability
     /// Returns null when <paramref name="maxStates"/> states (fewer on a board whose states do not fit
     /// the solver's memory budget) were seen without an answer.
     /// </summary>
-    public static bool? CanSolve(CompactSim play, int maxStates)
+    public static bool? CanSolve(PuzzleModel play, int maxStates)
     {
         if (play.Solved) return true;
         if (play.Cycled) return false;
@@ -27,7 +27,7 @@ public static class Reachability
             for (var dir = 0; dir < 4; dir++)
             {
                 sim.LoadKey(table.Key(head));
-                var result = sim.Swipe(dir);
+                var result = sim.PlaySwipe((Direction)dir);
                 if (result == SwipeResult.Solved) return true;
                 if (result != SwipeResult.Moved) continue;
                 sim.WriteKey(key);

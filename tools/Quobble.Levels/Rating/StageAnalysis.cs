@@ -1,5 +1,5 @@
-using Quobble.Levels.Model;
-using Quobble.Levels.Solving;
+using Quobble.Puzzle;
+using Quobble.Puzzle.Solving;
 
 namespace Quobble.Levels.Rating;
 
@@ -17,7 +17,7 @@ public sealed record StageAnalysis(SolveResult Search, int Rating, string DeadFi
 
     public bool Solved => Search.Status == SolveStatus.Solved && Search.Stats.Complete;
 
-    public static StageAnalysis Of(CompactStage stage, int maxStates = MaxStates)
+    public static StageAnalysis Of(PuzzleStage stage, int maxStates = MaxStates)
     {
         var search = new Solver(new SolverOptions(maxStates, Analyse: true)).Solve(stage);
         if (search.Status != SolveStatus.Solved || !search.Stats.Complete)
@@ -25,35 +25,35 @@ public sealed record StageAnalysis(SolveResult Search, int Rating, string DeadFi
         return new StageAnalysis(search, StageRating.Tenths(search.Stats), DeadFirstSwipesOf(stage, maxStates), OneDirectionOf(stage));
     }
 
-    private static string DeadFirstSwipesOf(CompactStage stage, int maxStates)
+    private static string DeadFirstSwipesOf(PuzzleStage stage, int maxStates)
     {
         var dead = "";
-        for (var dir = 0; dir < 4; dir++)
+        foreach (var dir in Direction.All)
         {
-            var sim = new CompactSim(stage);
-            var result = sim.Swipe(dir);
+            var sim = new PuzzleModel(stage);
+            var result = sim.PlaySwipe(dir);
             var isDead = result switch
             {
                 SwipeResult.Cycles => true,
                 SwipeResult.Moved => Reachability.CanSolve(sim, maxStates) == false,
                 _ => false,
             };
-            if (isDead) dead += Directions.Letter(dir);
+            if (isDead) dead += dir.Letter;
         }
         return dead;
     }
 
-    private static char OneDirectionOf(CompactStage stage)
+    private static char OneDirectionOf(PuzzleStage stage)
     {
-        for (var dir = 0; dir < 4; dir++)
+        foreach (var dir in Direction.All)
         {
-            var sim = new CompactSim(stage);
+            var sim = new PuzzleModel(stage);
             var seen = new StateTable(sim.KeyWords);
             var key = new ulong[sim.KeyWords];
             while (true)
             {
-                var result = sim.Swipe(dir);
-                if (result == SwipeResult.Solved) return Directions.Letter(dir);
+                var result = sim.PlaySwipe(dir);
+                if (result == SwipeResult.Solved) return dir.Letter;
                 if (result != SwipeResult.Moved) break;
                 // Back in a position seen before: repeating the swipe only goes round.
                 sim.WriteKey(key);

@@ -1,4 +1,4 @@
-using Quobble.Levels.Solving;
+using Quobble.Puzzle.Solving;
 
 namespace Quobble.Levels.Rating;
 

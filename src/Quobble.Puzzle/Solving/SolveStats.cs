@@ -1,4 +1,4 @@
-namespace Quobble.Levels.Solving;
+namespace Quobble.Puzzle.Solving;
 
 /// <summary>
 /// Figures of one search. A "state" is the position between two swipes (raised floors and piece cells).

@@ -1,4 +1,4 @@
-namespace Quobble.Levels.Solving;
+namespace Quobble.Puzzle.Solving;
 
 public enum SolveStatus
 {

@@ -1,4 +1,4 @@
-namespace Quobble.Levels.Solving;
+namespace Quobble.Puzzle.Solving;
 
 /// <summary>
 /// <paramref name="MaxStates"/> caps the distinct states kept, and <paramref name="MaxBytes"/> the memory

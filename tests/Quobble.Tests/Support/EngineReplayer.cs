@@ -3,11 +3,11 @@ using Quobble.Engine;
 using Quobble.Rules;
 using Quobble.Stages;
 
-namespace Quobble.Levels.Replay;
+namespace Quobble.Tests.Support;
 
 /// <summary>
-/// The tools' replay: the game's own <see cref="StageReplay"/> (rules only, nothing stored), with the
-/// result in the command-line form.
+/// The board's replay in a scene: the game's own <see cref="StageReplay"/> (rules only, nothing stored),
+/// with the result in the replay's printed form, for the tests of the board's rules and timing.
 /// </summary>
 public sealed class EngineReplayer
 {

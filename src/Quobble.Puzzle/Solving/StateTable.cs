@@ -1,6 +1,4 @@
-using Quobble.Levels.Model;
-
-namespace Quobble.Levels.Solving;
+namespace Quobble.Puzzle.Solving;
 
 /// <summary>
 /// A set of fixed-size state keys stored end to end in one array, numbered in the order they were
@@ -31,7 +29,7 @@ internal sealed class StateTable
     /// <summary>The number of <paramref name="key"/>, adding it when it is new.</summary>
     public int FindOrAdd(ReadOnlySpan<ulong> key, out bool added)
     {
-        var slot = (int)(CompactSim.HashKey(key) & (ulong)mask);
+        var slot = (int)(PuzzleModel.HashKey(key) & (ulong)mask);
         while (true)
         {
             var index = slots[slot];
@@ -60,7 +58,7 @@ internal sealed class StateTable
         mask = slots.Length - 1;
         for (var index = 0; index < Count; index++)
         {
-            var slot = (int)(CompactSim.HashKey(Key(index)) & (ulong)mask);
+            var slot = (int)(PuzzleModel.HashKey(Key(index)) & (ulong)mask);
             while (slots[slot] >= 0) slot = (slot + 1) & mask;
             slots[slot] = index;
         }

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quobble.Levels.Replay;
+namespace Quobble.Tests.Support;
 
 /// <summary>The state after a replay: the play copy's cells, the pieces, and whether the stage was solved.</summary>
 public sealed record ReplayResult(string[,]? Cells, IReadOnlyList<(int Id, int Type, int Row, int Column)> Pieces, bool Solved, bool Cycles)

@@ -1,7 +1,6 @@
 using System.Text;
-using Quobble.Levels.Model;
 
-namespace Quobble.Levels.Solving;
+namespace Quobble.Puzzle.Solving;
 
 /// <summary>
 /// Breadth-first search over swipes from the start of a stage. A state is the position between two
@@ -19,13 +18,9 @@ public sealed class Solver
 
     public SolverOptions Options { get; }
 
-    /// <summary>Solves a stage string; a malformed one throws <see cref="Quobble.Stages.StageFormatException"/>.</summary>
-    public static SolveResult Solve(string stageText, SolverOptions? options = null) =>
-        new Solver(options).Solve(CompactStage.Parse(stageText));
-
-    public SolveResult Solve(CompactStage stage)
+    public SolveResult Solve(PuzzleStage stage)
     {
-        var sim = new CompactSim(stage);
+        var sim = new PuzzleModel(stage);
         var words = sim.KeyWords;
         var table = new StateTable(words);
         Span<ulong> key = words <= 32 ? stackalloc ulong[words] : new ulong[words];
@@ -46,10 +41,12 @@ public sealed class Solver
         for (; head < table.Count && !capped && !(stopEarly && goal >= 0); head++)
         {
             if (search.Solved[head]) continue;
+            sim.LoadKey(table.Key(head));
+            sim.SaveRest();
             for (var dir = 0; dir < 4; dir++)
             {
-                sim.LoadKey(table.Key(head));
-                var result = sim.Swipe(dir);
+                if (dir > 0) sim.RestoreRest();
+                var result = sim.PlaySwipe((Direction)dir);
                 swipes++;
                 if (result == SwipeResult.NotMoved) { search.Edges[head * 4 + dir] = NoMove; continue; }
                 if (result == SwipeResult.Cycles) { search.Edges[head * 4 + dir] = Endless; cycling++; continue; }
@@ -100,7 +97,7 @@ public sealed class Solver
         var state = 0;
         foreach (var letter in solution)
         {
-            var right = Directions.FromLetter(letter);
+            var right = (int)Direction.FromLetter(letter);
             var others = 0;
             for (var dir = 0; dir < 4; dir++)
             {
@@ -201,7 +198,7 @@ public sealed class Solver
         public string PathTo(int state)
         {
             var letters = new StringBuilder();
-            for (var s = state; Parent[s] >= 0; s = Parent[s]) letters.Insert(0, Directions.Letter(Via[s]));
+            for (var s = state; Parent[s] >= 0; s = Parent[s]) letters.Insert(0, ((Direction)Via[s]).Letter);
             return letters.ToString();
         }
     }
