@@ -74,6 +74,33 @@ public static class UiQuery
         return paths;
     }
 
+    /// <summary>
+    /// Every visible node that would take a tap now (as <see cref="TappablePaths"/>), with its rectangle in
+    /// virtual units: its bounds after every transform, cut by its clipping ancestors (the script verb "rects").
+    /// </summary>
+    public static List<TappableRect> TappableRects(Scene scene)
+    {
+        var walker = new RectWalker { Found = new List<TappableRect>() };
+        UiTree.WalkNodes(scene.Root, ref walker);
+        var found = new List<TappableRect>();
+        foreach (var t in walker.Found)
+            if (ReferenceEquals(scene.Input.TargetAt(Centre(t.Node)), t.Node)) found.Add(t);
+        return found;
+    }
+
+    private struct RectWalker : INodeWalker
+    {
+        public List<TappableRect> Found;
+
+        public void Visit(Node node, in UiVisit visit)
+        {
+            if (node is not (ITapTarget { AcceptsPointer: true } and Widget w) || node is Blocker || node.Name.Length == 0) return;
+            var bounds = UiRect.Bounds(visit.World, w.Size);
+            if (visit.IsClipped) bounds = bounds.Intersect(visit.Clip);
+            Found.Add(new TappableRect(node.PathFromRoot, node, bounds));
+        }
+    }
+
     private static string Normalise(string query)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(query);
@@ -155,3 +182,6 @@ public static class UiQuery
         }
     }
 }
+
+/// <summary>A node that would take a tap, its path and its rectangle in virtual units (origin centre, y up).</summary>
+public readonly record struct TappableRect(string Path, Node Node, UiRect Rect);

@@ -70,6 +70,7 @@ public sealed class ScreenInfoAboveUI : ScreenBase
         started = true;
         var m = Manager.sizeMultiplierBasedOnAspect169;
         if (m != 1f) ApplySizeMultiplier(m);
+        FollowArea();
     }
 
     protected override void ApplySizeMultiplier(float m) => rail.LocalScale = new Vector3(m, m, 1);

@@ -83,10 +83,10 @@ public sealed class ScreenMainMenu : ScreenBase
         this.links = links;
         Depth = ScreenLayers.Screen;
 
-        spriteBackground = Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = Style.MenuBackground });
+        spriteBackground = Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.MenuBackground });
         AddFloatingTiles();
 
-        content = Add(new Widget("Content") { Size = Size });
+        content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
 
         // The logo hangs from a point high on the screen, so at 500 it is above the top edge.
         var titleArea = content.Add(new Widget("TitleArea") { Size = Vector2.Zero, Y = 260 });
@@ -135,7 +135,7 @@ public sealed class ScreenMainMenu : ScreenBase
         buttonsSocial[1].LocalPosition2 = new Vector2(socialPopup.Size.X / 2f - 30, socialPopup.Size.Y / 2f - 30);
 
         // The cross-promotion banner, on its own backdrop.
-        popupCrossAd = Add(new Widget("PopupCrossAd") { Size = Size, Depth = 10 });
+        popupCrossAd = Add(new Widget("PopupCrossAd") { Size = Size, Stretch = Stretch.Both, Depth = 10 });
         spriteBlackMask = Style.Backdrop(popupCrossAd).Mask;
         // Cross-promotion: a card of the other game's picture with its call under it; the whole card opens the game's page.
         Style.Panel(popupCrossAd, "Box", new Vector2(600, 820), Style.Paper);
