@@ -1,0 +1,84 @@
+using Quobble.Engine;
+using Quobble.Play;
+using Quobble.Stages;
+using Quobble.Tests.Engine.Storage;
+using Quobble.Tests.Screens;
+
+namespace Quobble.Tests.Layout;
+
+/// <summary>
+/// Every screen a newcomer meets, in four window shapes, looked at by <see cref="LayoutCheck"/>: nothing
+/// overflows, sticks out, overlaps or covers what a player must see or press.
+/// </summary>
+public sealed class WindowLayoutTests
+{
+    /// <summary>
+    /// Screens (by the names below, "@" the shape) whose layout is not sound yet: the check still runs on
+    /// them and must still find something, so an entry that has been mended fails until it is taken out.
+    /// Empty this list screen by screen as each gets its layout.
+    /// </summary>
+    private static readonly HashSet<string> KnownLayoutGaps =
+    [
+        // The "New skin unlocked!" banner rests over the top bar's back button.
+        "chapter select @ 9:16",
+    ];
+
+    public static TheoryData<string, int, int> Shapes => new()
+    {
+        { "9:19.5", 720, 1560 },
+        { "9:16", 720, 1280 },
+        { "16:9", 1920, 1080 },
+        { "21:9", 2560, 1080 },
+    };
+
+    private const string Board4 = "1/4x4/PN E E E,E E E E,E E E E,E E E E";
+    private const string Board5x8 = "3/5x8/PN E E E E,E E E E E,E E E E E,E E E E E,E E E E E,E E E E E,E E E E E,E E E E E";
+    private const string Board8 = "2/8x8/PN E E E E E E E,E E E E E E E E,E E E E E E E E,E E E E E E E E,E E E E E E E E,E E E E E E E E,E E E E E E E E,E E E E E E E E";
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_screens_a_newcomer_meets_are_laid_out_soundly(string shape, int width, int height)
+    {
+        using var folder = new TempFolder();
+        using var game = new MenuGame(folder.Path, stagesText: Board4 + ";" + Board8, layout: [2], window: (width, height));
+        var seen = new Dictionary<string, List<string>>();
+        // Looked at once everything has arrived (the screens' own moves last at most a second or so).
+        void Look(string screen) => seen[screen] = LayoutCheck.Problems(game.Advance(1.5f).Host.Scene);
+
+        game.AtMenu();
+        Look("main menu");
+        game.Tap("ButtonOptions");
+        Assert.True(game.Host.WaitFor("ScreenOptions/ButtonBack"));
+        Look("options");
+        game.Tap("ScreenOptions/ButtonBack");
+        game.Tap("ButtonAbout");
+        Assert.True(game.Host.WaitFor("ScreenAbout/ButtonBack"));
+        Look("about");
+        game.Tap("ScreenAbout/ButtonBack");
+        game.Tap("ButtonPlay");
+        Assert.True(game.Host.WaitFor("ButtonChapter1"));
+        Look("chapter select");
+        game.Advance(0.5f).Host.Key(Key.Enter);
+        Assert.True(game.Host.WaitFor("ButtonStage1"));
+        Look("stage select");
+        game.Tap("ButtonStage1");
+        Assert.True(game.Host.WaitFor("ScreenIngame/ButtonBack"));
+        Look("stage 4x4");
+        StageManager.Instance.LoadStage(StageText.Parse(Board5x8), true, false, false);
+        Look("stage 5x8");
+        StageManager.Instance.LoadStage(StageText.Parse(Board8), true, false, false);
+        Look("stage 8x8");
+
+        var failures = new List<string>();
+        foreach (var (screen, problems) in seen)
+        {
+            var key = screen + " @ " + shape;
+            if (KnownLayoutGaps.Contains(key))
+            {
+                if (problems.Count == 0) failures.Add($"{key} is sound now: take it out of {nameof(KnownLayoutGaps)}.");
+            }
+            else failures.AddRange(problems.Select(p => $"{key}: {p}"));
+        }
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+    }
+}
