@@ -174,6 +174,11 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         likesDislikes.LocalScale = new Vector3(m, m, 1);
     }
 
+    // In a wide window the board grows into the middle (StageManager.BoardScale keeps a margin at each
+    // side): the hint character, its bubble and its help button stand at the left edge, beside it, as the
+    // look button stands at the right one.
+    protected override void LayOut(Vector2 area) => hintGroup.X = -(area.X - ScreenInfo.VirtualWidth) / 2f;
+
     private void PutAway()
     {
         shadow.Alpha = 0f;

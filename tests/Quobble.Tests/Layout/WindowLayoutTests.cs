@@ -21,6 +21,9 @@ public sealed class WindowLayoutTests
     [
         // The "New skin unlocked!" banner rests over the top bar's back button.
         "chapter select @ 9:16",
+        // The hint character covers the bottom-left floor of a tall board, the look button the bottom-right one of a wide one.
+        "stage 5x8 @ 9:16",
+        "stage 8x8 @ 9:16",
     ];
 
     public static TheoryData<string, int, int> Shapes => new()
@@ -64,6 +67,8 @@ public sealed class WindowLayoutTests
         game.Tap("ButtonStage1");
         Assert.True(game.Host.WaitFor("ScreenIngame/ButtonBack"));
         Look("stage 4x4");
+        // Past the first stage the hint character and the look button stand beside the board.
+        ScreenIngame.Instance.SetEnableBottomButtons(true);
         StageManager.Instance.LoadStage(StageText.Parse(Board5x8), true, false, false);
         Look("stage 5x8");
         StageManager.Instance.LoadStage(StageText.Parse(Board8), true, false, false);
