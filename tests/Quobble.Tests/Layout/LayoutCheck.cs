@@ -17,6 +17,15 @@ namespace Quobble.Tests.Layout;
 /// </summary>
 public static class LayoutCheck
 {
+    /// <summary>The window shapes every screen is looked at in: name, width and height in pixels.</summary>
+    public static TheoryData<string, int, int> WindowShapes => new()
+    {
+        { "9:19.5", 720, 1560 },
+        { "9:16", 720, 1280 },
+        { "16:9", 1920, 1080 },
+        { "21:9", 2560, 1080 },
+    };
+
     /// <summary>Nodes drawn over the others that must never hide what a player presses or the board.</summary>
     public static readonly IReadOnlyList<string> Overlays =
     [
@@ -36,7 +45,7 @@ public static class LayoutCheck
         using var _ = scene.MakeCurrent();
         var problems = new List<string>();
         var area = scene.Input.Screen.AreaRect;
-        var visible = new Walker { Found = new List<(Widget, UiRect)>() };
+        var visible = new Walker { Found = new List<(Widget, UiRect)>(), Clips = new Dictionary<Widget, UiRect?>() };
         UiTree.Walk(scene.Root, ref visible);
 
         // Texts that do not fit the box they were given.
@@ -86,10 +95,15 @@ public static class LayoutCheck
                     }
             }
 
-        // Cards: the rounded panels screens and popups are made of.
+        // Cards: the rounded panels screens and popups are made of (and buttons, for the cut). A carousel or list narrower than the
+        // window that cuts a card in the open (not at the window's edge) is a screen not laid out for it.
         foreach (var (w, r) in visible.Found)
-            if (w is Sprite { SpriteName: UiArt.Panel } && !Outside(r, area) && !Inside(r, area) && !Moving(w))
-                problems.Add($"card cut by the area's edge: {w.PathFromRoot} {Rect(r)} in {Rect(area)}");
+        {
+            if (w is not Sprite { SpriteName: UiArt.Panel or UiArt.Button } sprite || Outside(r, area) || Moving(w)) continue;
+            if (sprite.SpriteName == UiArt.Panel && !Inside(r, area)) problems.Add($"card cut by the area's edge: {w.PathFromRoot} {Rect(r)} in {Rect(area)}");
+            else if (visible.Clips[w] is { } clip && CutInside(UiRect.Bounds(UiTree.WorldMatrix(w), w.Size), clip, area))
+                problems.Add($"card cut inside the window by a clipping parent: {w.PathFromRoot} {Rect(r)} shows part of {Rect(UiRect.Bounds(UiTree.WorldMatrix(w), w.Size))}");
+        }
         return problems;
     }
 
@@ -163,15 +177,25 @@ public static class LayoutCheck
     private static string Rect(UiRect r) =>
         string.Create(CultureInfo.InvariantCulture, $"({r.Min.X:0}, {r.Min.Y:0})-({r.Max.X:0}, {r.Max.Y:0})");
 
+    // Cut by a clip edge that lies inside the area (a window's own edge cutting a card is the other check).
+    private static bool CutInside(UiRect full, UiRect clip, UiRect area) =>
+        (full.Min.X < clip.Min.X - Tolerance && clip.Min.X > area.Min.X + Tolerance)
+        || (full.Max.X > clip.Max.X + Tolerance && clip.Max.X < area.Max.X - Tolerance)
+        || (full.Min.Y < clip.Min.Y - Tolerance && clip.Min.Y > area.Min.Y + Tolerance)
+        || (full.Max.Y > clip.Max.Y + Tolerance && clip.Max.Y < area.Max.Y - Tolerance);
+
     private struct Walker : IUiWalker
     {
         public List<(Widget, UiRect)> Found;
+        public Dictionary<Widget, UiRect?> Clips;
 
         public void Visit(Widget widget, in UiVisit visit)
         {
             var r = UiRect.Bounds(visit.World, widget.Size);
             if (visit.IsClipped) r = r.Intersect(visit.Clip);
-            if (!r.IsEmpty) Found.Add((widget, r));
+            if (r.IsEmpty) return;
+            Found.Add((widget, r));
+            Clips[widget] = visit.IsClipped ? visit.Clip : null;
         }
     }
 }

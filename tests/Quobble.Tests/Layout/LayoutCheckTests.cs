@@ -19,6 +19,7 @@ public sealed class LayoutCheckTests
         { "overlay", "overlay covers a tappable: ScreenInfoAboveUI/Coins" },
         { "card", "card cut by the area's edge: Screen/Card" },
         { "column", "text column wider than 720: Screen/LabelWide" },
+        { "carousel", "card cut inside the window by a clipping parent: Screen/Carousel/Content/Card" },
     };
 
     [Theory]
@@ -41,6 +42,11 @@ public sealed class LayoutCheckTests
                 coins.Add(new Sprite("Face", UiArt.Panel) { Size = new Vector2(170, 70) });
                 break;
             case "card": screen.Add(new Sprite("Card", UiArt.Panel) { Size = new Vector2(600, 400), Y = -500 }); break;
+            case "carousel":
+                // A 720-wide carousel in a 16:9 window: its second card is cut in the middle of the window.
+                var carousel = screen.Add(new ScrollView("Carousel", ScrollAxis.Horizontal) { Size = new Vector2(720, 500), Y = -300 });
+                carousel.Content.Add(new Sprite("Card", UiArt.Panel) { Size = new Vector2(300, 400), X = 400 });
+                break;
             case "column":
                 screen.Add(new Label("LabelWide", string.Concat(Enumerable.Repeat("wide words ", 12))) { FontSize = 40, Size = new Vector2(2000, 60), Y = 300 });
                 break;

@@ -8,7 +8,9 @@ namespace Quobble.Tests.Layout;
 
 /// <summary>
 /// Every screen a newcomer meets, in four window shapes, looked at by <see cref="LayoutCheck"/>: nothing
-/// overflows, sticks out, overlaps or covers what a player must see or press.
+/// overflows, sticks out, overlaps or covers what a player must see or press. A screen's way there is one
+/// more test here: open it, call <c>LookAt</c> once it is up, and give what was seen to <c>AssertSound</c>,
+/// so every gap stays in the one list below.
 /// </summary>
 public sealed class WindowLayoutTests
 {
@@ -19,6 +21,10 @@ public sealed class WindowLayoutTests
     /// </summary>
     private static readonly HashSet<string> KnownLayoutGaps =
     [
+        // The carousel is 720 units wide (less when scaled down): its next card is cut in the middle of the window.
+        "chapter select @ 9:19.5",
+        "chapter select @ 16:9",
+        "chapter select @ 21:9",
         // The "New skin unlocked!" banner rests over the top bar's back button.
         "chapter select @ 9:16",
         // The hint character covers the bottom-left floor of a tall board, the look button the bottom-right one of a wide one.
@@ -26,13 +32,7 @@ public sealed class WindowLayoutTests
         "stage 8x8 @ 9:16",
     ];
 
-    public static TheoryData<string, int, int> Shapes => new()
-    {
-        { "9:19.5", 720, 1560 },
-        { "9:16", 720, 1280 },
-        { "16:9", 1920, 1080 },
-        { "21:9", 2560, 1080 },
-    };
+    public static TheoryData<string, int, int> Shapes => LayoutCheck.WindowShapes;
 
     private const string Board4 = "1/4x4/PN E E E,E E E E,E E E E,E E E E";
     private const string Board5x8 = "3/5x8/PN E E E E,E E E E E,E E E E E,E E E E E,E E E E E,E E E E E,E E E E E,E E E E E";
@@ -45,8 +45,7 @@ public sealed class WindowLayoutTests
         using var folder = new TempFolder();
         using var game = new MenuGame(folder.Path, stagesText: Board4 + ";" + Board8, layout: [2], window: (width, height));
         var seen = new Dictionary<string, List<string>>();
-        // Looked at once everything has arrived (the screens' own moves last at most a second or so).
-        void Look(string screen) => seen[screen] = LayoutCheck.Problems(game.Advance(1.5f).Host.Scene);
+        void Look(string screen) => seen[screen] = LookAt(game);
 
         game.AtMenu();
         Look("main menu");
@@ -74,6 +73,15 @@ public sealed class WindowLayoutTests
         StageManager.Instance.LoadStage(StageText.Parse(Board8), true, false, false);
         Look("stage 8x8");
 
+        AssertSound(shape, seen);
+    }
+
+    /// <summary>What the check finds once everything has arrived (the screens' own moves last at most a second or so).</summary>
+    private static List<string> LookAt(MenuGame game) => LayoutCheck.Problems(game.Advance(1.5f).Host.Scene);
+
+    /// <summary>Fails with every problem found on a screen that is not a known gap, and on every known gap found sound.</summary>
+    private static void AssertSound(string shape, Dictionary<string, List<string>> seen)
+    {
         var failures = new List<string>();
         foreach (var (screen, problems) in seen)
         {
