@@ -94,14 +94,6 @@ public class Widget : Node
     public static Vector2 AreaOf(Scene? scene) =>
         scene?.Input.Screen.AreaSize ?? new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
 
-    /// <summary>Follows the parent in both dimensions, <paramref name="margin"/> units in from every edge; the position stays free.</summary>
-    public T StretchBoth<T>(float margin = 0) where T : Widget
-    {
-        Stretch = Stretch.Both;
-        Margin = new Margin(margin, margin, margin, margin);
-        return (T)this;
-    }
-
     /// <summary>
     /// Applies <see cref="FillParent"/> and <see cref="Stretch"/> (the walk calls it before using the
     /// widget's rectangle; code that reads <see cref="Size"/> outside a walk may call it first).
