@@ -104,7 +104,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         scene.Input.Screen = new ScreenInfo(width, height);
         var input = new DesktopInput(scene.Input) { TextEntryActive = () => scene.Input.FocusedField != null };
-        var runner = script != null ? new ScriptRunner(script, scene, input) : null;
+        // A script's resize is a player dragging the window's edge: the loop below sees the new size.
+        var runner = script != null ? new ScriptRunner(script, scene, input) { ResizeWindow = Raylib.SetWindowSize } : null;
         var keyScreenshot = false;
         input.ScreenshotKey += () => keyScreenshot = true;
 

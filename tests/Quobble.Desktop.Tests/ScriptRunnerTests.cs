@@ -167,6 +167,30 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Rects_prints_each_tappable_node_in_window_pixels_and_resize_changes_the_window_between_them()
+    {
+        var (scene, _, panel) = MenuScene();
+        panel.Get<Button>("ButtonPlay").Size = new System.Numerics.Vector2(120, 120);
+        panel.Add(new Button("ButtonCorner") { Size = new System.Numerics.Vector2(80, 40) }.Place<Button>(Anchor.TopLeft, 20, 10));
+        scene.Input.Screen = new ScreenInfo(540, 960);
+        var output = new StringWriter();
+        var resized = new List<(int, int)>();
+        var runner = new ScriptRunner(Script.Parse("rects\nresize 1920 1080\nrects", "s.txt"), scene, new DesktopInput(scene.Input))
+        {
+            Output = output,
+            ResizeWindow = (w, h) => { resized.Add((w, h)); scene.Input.Screen = new ScreenInfo(w, h); },
+        };
+        panel.Stretch = Stretch.Both; // the panel is the screen: it takes the area's shape
+        Run(runner, scene);
+        Assert.Equal([(1920, 1080)], resized);
+        // 0.75 px a unit in 540 x 960; 0.84375 in 1920 x 1080, whose area is 2276 units wide.
+        Assert.Equal(
+            ["Panel/ButtonPlay 225 435 90 90", "Panel/ButtonCorner 15 8 60 30",
+             "Panel/ButtonPlay 909 489 101 101", "Panel/ButtonCorner 17 8 68 34"],
+            output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public void Type_writes_into_the_focused_text_input_and_Enter_submits_it()
     {
         var scene = new Scene();

@@ -43,6 +43,10 @@ public class ScriptTests
     [InlineData("# fine\n\nwait 1\nwait x", "s.txt:4: \"x\" is not a number")]
     [InlineData("wait 86400\nwait 3e38", "s.txt:2: wait lasts at most 86400 seconds (a day)")]
     [InlineData("\u0001tap 1\r", "s.txt:1: unknown command")]
+    [InlineData("resize 1920", "s.txt:1: expected resize WIDTH HEIGHT")]
+    [InlineData("resize 100 1080", "s.txt:1: resize needs a width from 180")]
+    [InlineData("resize 1920.5 1080", "s.txt:1: resize needs a width from 180")]
+    [InlineData("rects all", "s.txt:1: expected rects")]
     public void A_bad_line_fails_the_load_naming_its_line(string text, string message)
     {
         var e = Assert.Throws<UsageException>(() => Script.Parse(text, "s.txt"));

@@ -5,7 +5,7 @@
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 out=${1:-/tmp/quobble-tour}
-[ -n "${DISPLAY:-}" ] || exec xvfb-run -a -s "-screen 0 1600x1200x24" "$0" "$@"
+[ -n "${DISPLAY:-}" ] || exec xvfb-run -a -s "-screen 0 2600x1400x24" "$0" "$@"
 dotnet build "$root/src/Quobble.Desktop" -c Release -v q >/dev/null
 game="$root/src/Quobble.Desktop/bin/Release/net10.0/Quobble.Desktop"
 export QUOBBLE_TOUR_BUILT=1
@@ -25,6 +25,11 @@ run christmas "$tour" --date 2026-12-25
 run german "$out/menus-one-language.txt" --date 2026-07-01 --language German
 run japanese "$out/menus-one-language.txt" --date 2026-07-01 --language Japanese
 run wide "$tour" --date 2026-07-01 --window 1000x700
+
+# The screens in the window's shape, and the window dragged to other shapes mid-script (window.txt).
+run window-16x9 "$root/tools/tour/window.txt" --date 2026-07-01 --window 1920x1080
+run window-21x9 "$root/tools/tour/window.txt" --date 2026-07-01 --window 2560x1080
+run window-9x16 "$root/tools/tour/window.txt" --date 2026-07-01 --window 540x960
 
 # The road of a chapter stage: from the menu through three stages to buying chapter 2.
 run road "$root/tools/tour/road.txt" --date 2026-07-01

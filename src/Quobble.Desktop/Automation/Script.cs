@@ -9,7 +9,7 @@ namespace Quobble.Desktop.Automation;
 /// <summary>
 /// An automation script: one command a line, run on game time.
 ///   wait SECONDS | tap NAME | tap X Y | drag X1 Y1 X2 Y2 | key NAME | screenshot NAME
-///   wait-for NAME [SECONDS] | tap-if NAME [SECONDS] | nodes
+///   wait-for NAME [SECONDS] | tap-if NAME [SECONDS] | nodes | rects | resize WIDTH HEIGHT
 ///   press X Y | press NAME | release | key-down NAME | key-up NAME (held input, see HeldInput)
 /// NAME is a node name or the end of its path ("ScreenOptions/ButtonBack"): see UiQuery.
 /// Blank lines and lines starting with # are ignored. A bad line fails the whole load. A script is a
@@ -25,6 +25,11 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
 
     public string Source { get; } = source;
     public IReadOnlyList<ScriptCommand> Commands { get; } = commands;
+
+    /// <summary>The smallest window resize accepts (the window's own minimum).</summary>
+    public const int MinWindowWidth = DesktopApp.MinWidth;
+    public const int MinWindowHeight = DesktopApp.MinHeight;
+    public const int MaxWindowSide = 16384;
 
     /// <summary>How long wait-for and tap-if wait when the line names no time.</summary>
     public const float DefaultWaitSeconds = 10f;
@@ -93,6 +98,15 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
             case "nodes":
                 Expect(args, 0, "nodes");
                 return new ScriptCommand(number, ScriptVerb.Nodes);
+            case "rects":
+                Expect(args, 0, "rects");
+                return new ScriptCommand(number, ScriptVerb.Rects);
+            case "resize":
+                Expect(args, 2, "resize WIDTH HEIGHT");
+                if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var rw) || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var rh)
+                    || rw < MinWindowWidth || rh < MinWindowHeight || rw > MaxWindowSide || rh > MaxWindowSide)
+                    throw new FormatException($"resize needs a width from {MinWindowWidth} and a height from {MinWindowHeight}, in whole pixels up to {MaxWindowSide}");
+                return new ScriptCommand(number, ScriptVerb.Resize) { From = new Vector2(rw, rh) };
             case "drag":
                 Expect(args, 4, "drag X1 Y1 X2 Y2");
                 return new ScriptCommand(number, ScriptVerb.Drag)
@@ -119,7 +133,7 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
             case var held when HeldInput.IsVerb(held):
                 return HeldInput.Parse(held, args, number);
             default:
-                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, type, press, release, key-down, key-up, screenshot, nodes");
+                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, type, press, release, key-down, key-up, screenshot, nodes, rects, resize");
         }
     }
 

@@ -13,6 +13,8 @@ namespace Quobble.Desktop.Automation;
 /// of the state at its time, before any further step. wait-for and tap-if hold the script, step by
 /// step, until the named node is visible and tappable and no screen animates (or their time runs out);
 /// nodes names are looked up when the line runs, so a missing node is reported with its line.
+/// resize asks the window for a new size (as a player dragging its edge) and gives it
+/// <see cref="ResizeSteps"/> steps to arrive before the next line.
 /// </summary>
 internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput input)
 {
@@ -24,8 +26,14 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
     private ScriptCommand? waiting;
     private long waitUntil;
 
-    /// <summary>Where the nodes verb writes (stdout in the game).</summary>
+    /// <summary>Where the nodes and rects verbs write (stdout in the game).</summary>
     public TextWriter Output { get; init; } = Console.Out;
+
+    /// <summary>Resizes the window (the game sets Raylib's window size); null: only the scene's screen changes.</summary>
+    public Action<int, int>? ResizeWindow { get; init; }
+
+    /// <summary>Steps a resize takes before the next line runs: the window system answers a frame or two later.</summary>
+    public const int ResizeSteps = 3;
 
     public bool Finished => next >= script.Commands.Count && timed.Count == 0 && waiting == null;
 
@@ -109,9 +117,30 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
                     foreach (var path in UiQuery.TappablePaths(scene)) Output.WriteLine(path);
                     Output.Flush();
                     break;
+                case ScriptVerb.Rects:
+                    WriteRects();
+                    break;
+                case ScriptVerb.Resize:
+                    int w = (int)command.From.X, h = (int)command.From.Y;
+                    if (ResizeWindow != null) ResizeWindow(w, h);
+                    else scene.Input.Screen = new ScreenInfo(w, h);
+                    cursor += ResizeSteps;
+                    break;
             }
         }
         return null;
+    }
+
+    // PATH X Y W H: window pixels, left and top, y down, rounded to whole pixels.
+    private void WriteRects()
+    {
+        var screen = scene.Input.Screen;
+        foreach (var t in UiQuery.TappableRects(scene))
+        {
+            var (x, y, w, h) = screen.ToWindowPixels(t.Rect);
+            Output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{t.Path} {MathF.Round(x)} {MathF.Round(y)} {MathF.Round(w)} {MathF.Round(h)}"));
+        }
+        Output.Flush();
     }
 
     // Held input: the pointer stays down (or the key held) until its release line.

@@ -6,7 +6,8 @@ namespace Quobble.Engine;
 /// Runs a scene without a window: tests and tools build a tree under <see cref="Root"/>, boot it and
 /// drive it with taps, swipes and keys through the real input path, one fixed step at a time. The host
 /// makes its scene current on the creating thread until disposed, so controllers' <c>Instance</c> works
-/// between steps too. The default screen is 720 x 1280 pixels: one pixel per virtual unit.
+/// between steps too. The default screen is 720 x 1280 pixels: one pixel per virtual unit, the 9:16 design; give another size,
+/// or <see cref="Resize"/>, to play in another window shape.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -30,6 +31,16 @@ public sealed class HeadlessHost : IDisposable
     {
         if (!Scene.IsBooted) Scene.Boot();
         return this;
+    }
+
+    /// <summary>
+    /// Resizes the window (as a player dragging its edge, or full screen and back): the area follows at once,
+    /// and what is computed from the size follows at the next step, which this runs.
+    /// </summary>
+    public HeadlessHost Resize(int width, int height)
+    {
+        Scene.Input.Screen = new ScreenInfo(width, height);
+        return Step();
     }
 
     /// <summary>Runs round(seconds × 60) steps.</summary>

@@ -38,11 +38,37 @@ public sealed class InputSystem
     internal InputSystem(Scene scene)
     {
         this.scene = scene;
-        Screen = new ScreenInfo(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
+        screen = new ScreenInfo(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
+        announcedScreen = screen;
         Swipes = new SwipeDetector(RaiseSwipe);
     }
 
-    public ScreenInfo Screen { get; set; }
+    private ScreenInfo screen;
+    private ScreenInfo announcedScreen;
+
+    /// <summary>
+    /// The window and the game area it shows. Hosts set a new one when the window changes size; widgets
+    /// that follow the area (anchors, <see cref="Widget.Stretch"/>, <see cref="Widget.FillParent"/>) follow at
+    /// once, and <see cref="ScreenChanged"/> tells everything computed from the size at the next step.
+    /// </summary>
+    public ScreenInfo Screen
+    {
+        get => screen;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            var resized = !value.SameSize(screen);
+            screen = value;
+            // Every widget that follows the area does so now, shown or not, so code reading a size reads the new one.
+            if (resized) UiTree.FollowArea(scene.Root);
+        }
+    }
+
+    /// <summary>
+    /// Raised at the start of a step's input phase when the window's size differs from the one last
+    /// announced (a resize, full screen and back), before that step's events are applied.
+    /// </summary>
+    public Signal<ScreenInfo> ScreenChanged { get; } = new();
 
     public SwipeDetector Swipes { get; }
 
@@ -129,6 +155,12 @@ public sealed class InputSystem
 
     internal void ProcessStep()
     {
+        if (!screen.SameSize(announcedScreen))
+        {
+            announcedScreen = screen;
+            ScreenChanged.Invoke(screen);
+        }
+        else announcedScreen = screen;
         lock (queueLock) (queue, processing) = (processing, queue);
         for (var i = 0; i < processing.Count; i++)
         {

@@ -11,8 +11,9 @@ public class Blocker : TapCollider
 {
     public Blocker(string? name = null) : base(name ?? "Blocker")
     {
-        // Far larger than any window: letterbox bars included.
+        // Larger than the window whatever its shape (it takes every press anyway).
         Size = new Vector2(ScreenInfo.VirtualWidth * 8, ScreenInfo.VirtualHeight * 8);
+        CoverArea = Stretch.Both;
     }
 
     public override bool HitTest(Vector2 worldPoint) => true;

@@ -74,6 +74,41 @@ public static class UiQuery
         return paths;
     }
 
+    /// <summary>
+    /// Every visible node that would take a tap now (as <see cref="TappablePaths"/>), with its rectangle in
+    /// virtual units: its bounds after every transform, cut by its clipping ancestors (the script verb "rects").
+    /// </summary>
+    /// <param name="coveredToo">
+    /// Also the nodes another tappable node covers at their centre, as long as no popup's blocker lies above
+    /// them (a layout check: a button hidden under another is a fault of its own).
+    /// </param>
+    public static List<TappableRect> TappableRects(Scene scene, bool coveredToo = false)
+    {
+        var walker = new RectWalker { Found = new List<(TappableRect, int)>(), LastBlocker = -1 };
+        UiTree.WalkNodes(scene.Root, ref walker);
+        var found = new List<TappableRect>();
+        foreach (var (t, order) in walker.Found)
+            if (ReferenceEquals(scene.Input.TargetAt(Centre(t.Node)), t.Node) || (coveredToo && order > walker.LastBlocker)) found.Add(t);
+        return found;
+    }
+
+    private struct RectWalker : INodeWalker
+    {
+        public List<(TappableRect, int)> Found;
+        public int LastBlocker;
+        private int order;
+
+        public void Visit(Node node, in UiVisit visit)
+        {
+            order++;
+            if (node is Blocker { AcceptsPointer: true }) { LastBlocker = order; return; }
+            if (node is not (ITapTarget { AcceptsPointer: true } and Widget w) || node.Name.Length == 0) return;
+            var bounds = UiRect.Bounds(visit.World, w.Size);
+            if (visit.IsClipped) bounds = bounds.Intersect(visit.Clip);
+            Found.Add((new TappableRect(node.PathFromRoot, node, bounds), order));
+        }
+    }
+
     private static string Normalise(string query)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(query);
@@ -155,3 +190,6 @@ public static class UiQuery
         }
     }
 }
+
+/// <summary>A node that would take a tap, its path and its rectangle in virtual units (origin centre, y up).</summary>
+public readonly record struct TappableRect(string Path, Node Node, UiRect Rect);

@@ -55,11 +55,23 @@ public static class UiTree
         WalkNode(root, ref walker, parentWorld, alpha, UiRect.Infinite, grey);
     }
 
+    /// <summary>
+    /// Brings every widget under root that follows its parent or the area up to date, active or not, parents
+    /// first (after a resize; walks keep them up to date otherwise).
+    /// </summary>
+    public static void FollowArea(Node root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root is Widget w) w.FollowParent();
+        var children = root.Children;
+        for (var i = 0; i < children.Count; i++) FollowArea(children[i]);
+    }
+
     /// <summary>The node's matrix in its parent, with a widget's anchor offset added to its position.</summary>
     public static Matrix3x2 LocalMatrix(Node node)
     {
         var pivotShift = Vector2.Zero;
-        if (node is Widget fw && fw.FillParent) fw.ApplyFill();
+        if (node is Widget fw) fw.FollowParent();
         var pos = node.LocalPosition2;
         if (node is Widget w)
         {

@@ -34,8 +34,24 @@ public class Widget : Node
     /// </summary>
     public bool FillParent;
 
-    /// <summary>Distances kept from the parent's edges when filling it.</summary>
+    /// <summary>Distances kept from the parent's edges when filling or stretching.</summary>
     public Margin Margin;
+
+    /// <summary>
+    /// Which of the parent's dimensions the size follows, less <see cref="Margin"/>, also after the parent
+    /// changes (a window resize). Unlike <see cref="FillParent"/> the position stays the widget's own, so a
+    /// stretched panel can still slide and be anchored.
+    /// </summary>
+    public Stretch Stretch;
+
+    /// <summary>
+    /// A background: in these dimensions the size is three times the game area's, whatever the parent, so it
+    /// covers the whole window also while its parent slides, shakes or is scaled down, and after a resize.
+    /// </summary>
+    public Stretch CoverArea;
+
+    /// <summary>How many times the area's size a <see cref="CoverArea"/> widget is.</summary>
+    public const float CoverFactor = 3f;
 
     /// <summary>
     /// Places the widget against an edge or corner of its parent, <paramref name="inX"/> and
@@ -64,12 +80,43 @@ public class Widget : Node
     {
         get
         {
-            if (Parent is Widget pw && !(pw.GetType() == typeof(Widget) && pw.Size == Vector2.Zero)) return pw.Size;
-            return new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
+            if (Parent is Widget pw)
+            {
+                // A parent that follows its own parent is brought up to date first (a resize with no walk since).
+                pw.FollowParent();
+                if (!(pw.GetType() == typeof(Widget) && pw.Size == Vector2.Zero)) return pw.Size;
+            }
+            return AreaOf(Scene);
         }
     }
 
-    /// <summary>Applies <see cref="FillParent"/> (the walk calls it before using the widget's rectangle).</summary>
+    /// <summary>The game area's size in virtual units (the 9:16 design size outside a scene).</summary>
+    public static Vector2 AreaOf(Scene? scene) =>
+        scene?.Input.Screen.AreaSize ?? new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
+
+    /// <summary>
+    /// Applies <see cref="FillParent"/> and <see cref="Stretch"/> (the walk calls it before using the
+    /// widget's rectangle; code that reads <see cref="Size"/> outside a walk may call it first).
+    /// </summary>
+    public void FollowParent()
+    {
+        if (FillParent) ApplyFill();
+        else if (Stretch != Stretch.None) ApplyStretch();
+        if (CoverArea != Stretch.None)
+        {
+            var area = AreaOf(Scene);
+            if ((CoverArea & Stretch.Width) != 0) Size.X = area.X * CoverFactor;
+            if ((CoverArea & Stretch.Height) != 0) Size.Y = area.Y * CoverFactor;
+        }
+    }
+
+    private void ApplyStretch()
+    {
+        var rect = ParentRect;
+        if ((Stretch & Stretch.Width) != 0) Size.X = MathF.Max(0, rect.X - Margin.Left - Margin.Right);
+        if ((Stretch & Stretch.Height) != 0) Size.Y = MathF.Max(0, rect.Y - Margin.Top - Margin.Bottom);
+    }
+
     internal void ApplyFill()
     {
         var rect = ParentRect;

@@ -7,12 +7,18 @@ namespace Quobble.Art;
 /// <summary>The game's particle effects: snow of the winter look, coin bursts, question marks, the touch trail.</summary>
 public static class Particles
 {
-    /// <summary>Flakes drifting down across the whole screen (the winter theme). Place it at the top edge.</summary>
-    public static ParticleEmitter Snow(string name = "Snow") => new ParticleEmitter(name, capacity: 160)
+    /// <summary>Flakes a second over 720 units of width: a wider area gets more, so the snow is as dense.</summary>
+    public const float SnowRatePer720 = 12;
+
+    /// <summary>
+    /// Flakes drifting down across the whole screen (the winter theme). Place it at the top edge and spread it
+    /// over the game area with <see cref="SpreadSnow"/> (at start and on every resize).
+    /// </summary>
+    public static ParticleEmitter Snow(string name = "Snow") => new ParticleEmitter(name, capacity: 720)
     {
         Anchor = Anchor.Top,
         ParticleSprite = "circle",
-        Rate = 12,
+        Rate = SnowRatePer720,
         LifetimeMin = 9, LifetimeMax = 12,
         SpeedMin = 90, SpeedMax = 150,
         DirectionDegrees = 270, SpreadDegrees = 20,
@@ -22,6 +28,13 @@ public static class Particles
         DriftAmplitude = 35, DriftFrequency = 0.3f,
         PlayOnEnable = true,
     };
+
+    /// <summary>The snow falls over the whole width of an area (virtual units), as densely as over 720.</summary>
+    public static void SpreadSnow(ParticleEmitter snow, Vector2 area)
+    {
+        snow.EmitArea = new Vector2(area.X + 80, 0);
+        snow.Rate = SnowRatePer720 * area.X / ScreenInfo.VirtualWidth;
+    }
 
     /// <summary>A burst of coins thrown up and falling back (rewards). Call <see cref="ParticleEmitter.Play"/> at the spot.</summary>
     public static ParticleEmitter CoinBurst(string name = "CoinBurst") => new ParticleEmitter(name, capacity: 40)

@@ -101,6 +101,7 @@ public static class GameBuilder
         var background = root.Add(new Sprite("Background", "background")
         {
             Size = new(ScreenInfo.VirtualWidth * 3, ScreenInfo.VirtualHeight * 3),
+            CoverArea = Stretch.Both,
             Depth = -1000,
         });
 
@@ -161,6 +162,8 @@ public static class GameBuilder
         var snow = root.Add(Particles.Snow("Snow"));
         snow.SetActive(false);
         stages.particleSnow = snow;
+        Particles.SpreadSnow(snow, scene.Input.Screen.AreaSize);
+        scene.Input.ScreenChanged.Subscribe(snow, s => Particles.SpreadSnow(snow, s.AreaSize));
 
         var services = scene.Services;
         if (services.Localization.Count == 0 && services.TextResource(TextsResource) is { } texts)

@@ -23,7 +23,7 @@ public static class GameEvents
 
         // The three minigames over the board, under every screen (off until opened), each with the result view its
         // share shows, at the root where its depth puts it over every screen.
-        var holder = root.Add(new Widget("Minigames") { Depth = ScreenLayers.Screen - 10, Size = new(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight) });
+        var holder = root.Add(new Widget("Minigames") { Depth = ScreenLayers.Screen - 10, Size = new(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight), Stretch = Stretch.Both });
         var shareViews = new Dictionary<int, MinigameShare>();
         T AddMinigame<T>(T game) where T : Minigame
         {

@@ -57,7 +57,7 @@ public sealed class ScreenEvents : ScreenBase
     public ScreenEvents() : base(nameof(ScreenEvents))
     {
         Depth = ScreenLayers.Screen;
-        Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = Style.EventsSky });
+        Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.EventsSky });
         spriteBackgroundStars = Add(new Widget("Stars") { Size = Vector2.Zero });
         // One tile of the pattern is 102 x 98.5: the drift covers one tile, so its loop has no seam.
         for (var row = -8; row <= 8; row++)
@@ -67,7 +67,7 @@ public sealed class ScreenEvents : ScreenBase
                 spriteBackgroundStars.Add(new Sprite("Star", "ico-star") { Size = new Vector2(14, 14) * ((row + col) % 3 == 0 ? 1.6f : 1f), LocalPosition2 = new Vector2(x, row * 98.5f), Color = Style.EventsStar });
             }
 
-        content = Add(new Widget("Content") { Size = Size });
+        content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         carousel = content.Add(new ScrollView("Carousel", ScrollAxis.Horizontal) { Size = new Vector2(ScreenInfo.VirtualWidth, EventButton.CardSize.Y + 40), Y = 170 });
         grid = carousel.Content.Add(new Grid("Grid") { CellWidth = CellWidth });
         spareButtons = Add(new Node("SpareButtons"));
@@ -130,7 +130,7 @@ public sealed class ScreenEvents : ScreenBase
         leaderboard.LocalPosition2 = new Vector2(290, -155);
 
         topMenu = Style.TopBarWithBack(this, "Events", ButtonBack, Style.EventsSky);
-        spriteFadeMinigame = new Sprite("SpriteFadeMinigame", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = Rgba.White.WithAlpha(0f) };
+        spriteFadeMinigame = new Sprite("SpriteFadeMinigame", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Rgba.White.WithAlpha(0f) };
     }
 
     public static ScreenEvents Instance => Scene.Current.Controller<ScreenEvents>();

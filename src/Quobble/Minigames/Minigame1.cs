@@ -82,7 +82,7 @@ public sealed class Minigame1 : Minigame
         colorBackgroundHeightTopMenu = Style.IceTopSide;
         colorPressed = Style.Side(Style.IceTopSide);
 
-        Add(new Sprite("Ice", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = Style.Ice });
+        Add(new Sprite("Ice", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.Ice });
         rink = Add(new Widget("Rink") { Y = RinkY, LocalScale = new Vector3(RinkScale, RinkScale, 1), Size = Vector2.Zero });
         lanesParent = rink.Add(new Node("Lanes"));
         lanes = new Node[LaneBoundaries.Count];
@@ -122,7 +122,7 @@ public sealed class Minigame1 : Minigame
         labelTutorial.Alpha = 0f;
 
         // Last, so it lies over the ice: presses anywhere below the minigame screen's top bar charge.
-        touchArea = Add(new TapCollider("TouchArea") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4) });
+        touchArea = Add(new TapCollider("TouchArea") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both });
         touchArea.PressChanged += OnPress;
     }
 

@@ -78,10 +78,10 @@ public sealed class Minigame2 : Minigame
         colorBackgroundHeightTopMenu = Style.JumpTopSide;
         colorPressed = Style.Side(Style.JumpTopSide);
 
-        Add(new Sprite("Lawn", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = Style.JumpLawn });
+        Add(new Sprite("Lawn", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.JumpLawn });
         // Mown stripes, wide enough to run past the letterbox of any window.
         for (var i = -6; i <= 6; i += 2)
-            Add(new Sprite("LawnStripe", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, 90), Y = i * 90, Color = Style.JumpLawnStripe });
+            Add(new Sprite("LawnStripe", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, 90), CoverArea = Stretch.Width, Y = i * 90, Color = Style.JumpLawnStripe });
 
         arena = Add(new Widget("Arena") { Y = ArenaY, LocalScale = new Vector3(ArenaScale, ArenaScale, 1), Size = Vector2.Zero });
         trampoline = arena.Add(new Sprite("Trampoline", JumpLessonsArt.Trampoline) { Size = new Vector2(260, 260), Y = JumpLessonsBounce.RestY, Color = Style.Primary });
@@ -98,7 +98,7 @@ public sealed class Minigame2 : Minigame
         labelTutorial.Alpha = 0f;
 
         // Last, so it lies over the lawn: a press anywhere below the minigame screen's top bar taps.
-        touchArea = Add(new TapCollider("TouchArea") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4) });
+        touchArea = Add(new TapCollider("TouchArea") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both });
         touchArea.PressChanged += OnPress;
         ResetPieces();
     }

@@ -75,7 +75,7 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
         onSwipe = OnSwipe;
 
         camera = Add(new Widget("Camera") { Size = Size });
-        camera.Add(new Sprite("Floor", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = RobotArt.Floor });
+        camera.Add(new Sprite("Floor", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = RobotArt.Floor });
         field = camera.Add(new Widget("Field") { Y = FieldY, LocalScale = new Vector3(FieldScale, FieldScale, 1), Size = Vector2.Zero });
         field.Add(new Sprite("Arena", RobotArt.Arena)
         {
@@ -90,10 +90,10 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
         panelEnemies.Add(coinsParent);
         robotPool = new ObjectPool<RobotView>(() => new RobotView(() => robotPool), 10, this, "Robots");
 
-        spriteEnemyHit = Add(new Sprite("SpriteEnemyHit", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = RobotArt.Hit, Alpha = 0f });
+        spriteEnemyHit = Add(new Sprite("SpriteEnemyHit", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = RobotArt.Hit, Alpha = 0f });
 
         maskTutorial = Add(new Widget("MaskTutorial") { Size = Size });
-        spriteBackgroundTutorial = maskTutorial.Add(new Sprite("SpriteBackgroundTutorial", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, 220), Y = -300, Color = Rgba.Black.WithAlpha(0.25f) });
+        spriteBackgroundTutorial = maskTutorial.Add(new Sprite("SpriteBackgroundTutorial", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, 220), CoverArea = Stretch.Width, Y = -300, Color = Rgba.Black.WithAlpha(0.25f) });
         labelTutorial = Add(Style.FitLabel("LabelTutorial", "SwipeLeft", 30, RobotArt.Ink, new Vector2(620, 90), wrap: true));
         labelTutorial.Y = -325;
         labelTutorial.Alpha = 0f;

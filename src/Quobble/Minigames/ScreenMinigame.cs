@@ -23,11 +23,10 @@ public sealed class ScreenMinigame : ScreenBase, ISwipeScreen
     public ScreenMinigame() : base(nameof(ScreenMinigame))
     {
         Depth = ScreenLayers.Screen;
-        topMenu = Add(new Widget("TopMenu") { Size = new Vector2(ScreenInfo.VirtualWidth, Style.TopBarHeight), Anchor = Anchor.Top, Pivot = new Vector2(0.5f, 1f) });
-        spriteBackgroundHeight = topMenu.Add(new Sprite("BackgroundHeight", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth + 40, 16), Y = -Style.TopBarHeight / 2f + 8 });
-        spriteBackground = topMenu.Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth + 40, Style.TopBarHeight - 14), Y = 7 });
-        buttonBack = Style.IconButton(topMenu, "ButtonBack", "ico-back", Style.Side(Style.TopBar), 84, ButtonBack);
-        buttonBack.X = -ScreenInfo.VirtualWidth / 2f + 70;
+        topMenu = Style.BareTopBar(this, "TopMenu", null);
+        spriteBackgroundHeight = topMenu.Add(new Sprite("BackgroundHeight", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth + 40, 16), Y = -Style.TopBarHeight / 2f + 8, CoverArea = Stretch.Width });
+        spriteBackground = topMenu.Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth + 40, Style.TopBarHeight - 14), Y = 7, CoverArea = Stretch.Width });
+        buttonBack = Style.Corner(Style.IconButton(topMenu, "ButtonBack", "ico-back", Style.Side(Style.TopBar), 84, ButtonBack), Anchor.Left, 70);
         var title = topMenu.Add(Style.FitLabel("LabelScoreTitle", "Score", Style.SmallSize, Rgba.White, new Vector2(220, 34)));
         title.Y = 30;
         labelScore = topMenu.Add(Style.TextLabel("LabelScore", "0", Style.TitleSize, Rgba.White, new Vector2(260, 70)));

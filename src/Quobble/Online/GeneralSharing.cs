@@ -74,14 +74,14 @@ public sealed class GeneralSharing : Controller<GeneralSharing>
     }
 
     /// <summary>
-    /// A window wider or taller than the game has bars beside it: a share shows the game, so a picture of
-    /// the whole window is cut to the game's area.
+    /// A share shows the board card, the 720 x 1280 design rectangle in the middle of the game area: a picture
+    /// of the whole window (of any shape) is cut to it.
     /// </summary>
     public static ScreenPicture? GameArea(ScreenPicture? picture, ScreenInfo screen)
     {
         if (picture == null || picture.Width != screen.Width || picture.Height != screen.Height) return picture;
-        var (left, bottom, width, height) = screen.Area;
-        // Only whole pixels inside the game's area: a rounded edge keeps a column of the bar beside it.
+        var (left, bottom, width, height) = screen.DesignArea;
+        // Only whole pixels inside the card: a rounded edge keeps a column of the bar beside it.
         int x0 = (int)MathF.Ceiling(left), y0 = (int)MathF.Ceiling(bottom);
         int x1 = (int)MathF.Floor(left + width), y1 = (int)MathF.Floor(bottom + height);
         return picture.Crop(x0, y0, x1 - x0, y1 - y0);

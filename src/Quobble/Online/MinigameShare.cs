@@ -27,7 +27,7 @@ public sealed class MinigameShare : Widget
         ArgumentException.ThrowIfNullOrWhiteSpace(titleKey);
         Size = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
         Depth = ScreenshotContent.Layer;
-        spriteBackground = Add(new Sprite("SpriteBackground", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 3, ScreenInfo.VirtualHeight * 3), Color = Style.MenuBackground });
+        spriteBackground = Add(new Sprite("SpriteBackground", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 3, ScreenInfo.VirtualHeight * 3), CoverArea = Stretch.Both, Color = Style.MenuBackground });
         Add(new Blocker("Blocker"));
         Add(new Sprite("Logo", "logo") { Size = new Vector2(440, 170), Y = 430 });
         labelTitle = Add(Style.FitLabel("LabelTitle", titleKey, Style.HeadingSize, Style.Ink, new Vector2(620, 80)));

@@ -45,7 +45,7 @@ public sealed class ScreenshotContent : Controller<ScreenshotContent>
     public ScreenshotContent() : base(nameof(ScreenshotContent))
     {
         view = Add(new Widget("ScreenshotContentView") { Size = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight), Depth = Layer });
-        spriteBackground = view.Add(new Sprite("SpriteBackgroundScreenshot", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 3, ScreenInfo.VirtualHeight * 3) });
+        spriteBackground = view.Add(new Sprite("SpriteBackgroundScreenshot", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 3, ScreenInfo.VirtualHeight * 3), CoverArea = Stretch.Both });
         // Taps during the capture reach neither the snapshot's pieces nor the screens under it.
         view.Add(new Blocker("Blocker"));
         view.Add(new Sprite("Logo", "logo") { Size = new Vector2(400, 154), Y = 520 });
@@ -111,7 +111,8 @@ public sealed class ScreenshotContent : Controller<ScreenshotContent>
         int w = stage.width, h = stage.height;
         var x0 = w % 2 == 1 ? -(w / 2) * s : -(s / 2) - s * (w / 2 - 1);
         startPositionY = h % 2 == 1 ? s * (h / 2) : s * (h / 2 - 1) + s / 2;
-        parentSize = w < h ? 3f / h : 2.6f / w * (1.77777f / builder.ScreenAspect) * 0.9f;
+        // The card is the 9:16 design whatever the window, so a shared picture looks the same from any window.
+        parentSize = StageManager.BoardScale(w, h, ScreenInfo.DesignAspect, 1f);
         stageParent.LocalScale = new Vector3(parentSize, parentSize, parentSize);
 
         for (var r = 0; r < h; r++)

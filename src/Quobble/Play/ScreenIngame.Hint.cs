@@ -48,7 +48,7 @@ public sealed partial class ScreenIngame
 
     private void BuildHint()
     {
-        hintGroup = Add(new Widget("HintGroup") { Size = Size });
+        hintGroup = Add(new Widget("HintGroup") { Size = Size, Stretch = Stretch.Both });
         shadow = hintGroup.Add(new Widget("Shadow") { Size = new Vector2(200, 40), Anchor = Anchor.Bottom, LocalPosition2 = new Vector2(NpcRest.X, 28) });
         spriteShadow = shadow.Add(new Sprite("SpriteShadow", "circle") { Size = shadow.Size, Color = Style.IngameShadow });
 
@@ -79,7 +79,7 @@ public sealed partial class ScreenIngame
         colliderHelpButton.DisabledColor = Rgba.White.WithAlpha(0f);
         colliderHelpButton.OnClick += ButtonNeedHelp;
 
-        popupAskSolutionObjects = Add(new Widget("PopupAskSolution") { Size = Size });
+        popupAskSolutionObjects = Add(new Widget("PopupAskSolution") { Size = Size, Stretch = Stretch.Both });
         spriteBackgroundMask = Style.Backdrop(popupAskSolutionObjects).Mask;
         popupAskSolution = Style.Panel(popupAskSolutionObjects, "Box", AskSolutionBoxSize, Style.Paper);
         popupAskSolution.Anchor = Anchor.Bottom;

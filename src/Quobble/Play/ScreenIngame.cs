@@ -68,7 +68,7 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         Depth = ScreenLayers.Screen;
 
         // Covers the board while a restart reloads it (coloured like the background, faded in and out).
-        spriteLoadStage = Add(new Sprite("SpriteLoadStage", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = Rgba.White.WithAlpha(0f) });
+        spriteLoadStage = Add(new Sprite("SpriteLoadStage", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Rgba.White.WithAlpha(0f) });
 
         // Under the top menu, so it hides behind it when slid up.
         likesDislikes = Add(new Widget("LikesDislikes") { Size = new Vector2(ScreenInfo.VirtualWidth, 0), Anchor = Anchor.Top });
@@ -77,11 +77,9 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         labelLikes = LikesRow(likesBackground, "Likes", "ico-check", Style.Success, -75);
         labelDislikes = LikesRow(likesBackground, "Dislikes", "ico-close", Style.Danger, 75);
 
-        topMenu = Add(new Widget("TopMenu") { Size = new Vector2(ScreenInfo.VirtualWidth, Style.TopBarHeight), Anchor = Anchor.Top, Pivot = new Vector2(0.5f, 1f) });
-        buttonBack = Style.IconButton(topMenu, "ButtonBack", "ico-back", Style.Primary, 84, ButtonBackConfirmation);
-        buttonBack.X = -ScreenInfo.VirtualWidth / 2f + 70;
-        buttonRestart = Style.IconButton(topMenu, "ButtonRestart", IngameArt.Restart, Style.Primary, 84, ButtonRestart);
-        buttonRestart.X = ScreenInfo.VirtualWidth / 2f - 70;
+        topMenu = Style.BareTopBar(this, "TopMenu", null);
+        buttonBack = Style.Corner(Style.IconButton(topMenu, "ButtonBack", "ico-back", Style.Primary, 84, ButtonBackConfirmation), Anchor.Left, 70);
+        buttonRestart = Style.Corner(Style.IconButton(topMenu, "ButtonRestart", IngameArt.Restart, Style.Primary, 84, ButtonRestart), Anchor.Right, 70);
         titleRibbon = Style.Panel(topMenu, "Title", new Vector2(360, 84), Style.Primary, 30);
         labelStage = titleRibbon.Add(Style.TextLabel("LabelStage", "", Style.HeadingSize, Rgba.White, new Vector2(330, 70)));
         labelStage.Y = Style.SideDepth / 2f;
@@ -94,7 +92,8 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         labelCode.Y = Style.SideDepth / 2f;
         codeLabels.SetActive(false);
         spriteConfirmReturn = Style.Panel(topMenu, "SpriteConfirmReturn", new Vector2(330, 70), Style.Ink, 24);
-        spriteConfirmReturn.LocalPosition2 = new Vector2(-ScreenInfo.VirtualWidth / 2f + 40 + 165, -Style.TopBarHeight + 10);
+        spriteConfirmReturn.Anchor = Anchor.Left;
+        spriteConfirmReturn.LocalPosition2 = new Vector2(40 + 165, -Style.TopBarHeight + 10);
         spriteConfirmReturn.Add(Style.FitLabel("Label", "PressBackAgain", Style.SmallSize, Rgba.White, new Vector2(300, 56)));
         spriteConfirmReturn.Alpha = 0f;
 
@@ -175,6 +174,11 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         topMenu.LocalScale = new Vector3(m, m, 1);
         likesDislikes.LocalScale = new Vector3(m, m, 1);
     }
+
+    // In a wide window the board grows into the middle (StageManager.BoardScale keeps a margin at each
+    // side): the hint character, its bubble and its help button stand at the left edge, beside it, as the
+    // look button stands at the right one.
+    protected override void LayOut(Vector2 area) => hintGroup.X = -(area.X - ScreenInfo.VirtualWidth) / 2f;
 
     private void PutAway()
     {

@@ -95,6 +95,8 @@ public sealed class StageManager : Controller<StageManager>
         currentPlayerSkin = playerSkins[0];
     }
 
+    protected override void Awake() => Scene!.Input.ScreenChanged.Subscribe(this, OnScreenChanged);
+
     protected override void Start()
     {
         particleStartSpeed = particleSizeFactor;
@@ -187,7 +189,7 @@ public sealed class StageManager : Controller<StageManager>
         var x0 = w % 2 == 1 ? -(w / 2) * p : -p / 2 - p * (w / 2 - 1);
         startPositionY = h % 2 == 1 ? p * (h / 2) : p * (h / 2 - 1) + p / 2;
 
-        var s = BoardScale(w, h, ScreenAspect, SizeMultiplierBasedOnAspect169);
+        var s = BoardScale(w, h, Area);
         stageParent.LocalScale = new Vector3(s, s, s);
 
         for (var r = 0; r < h; r++)
@@ -239,17 +241,49 @@ public sealed class StageManager : Controller<StageManager>
             }
     }
 
-    /// <summary>The board scale for a stage size and screen shape.</summary>
+    /// <summary>The board scale for a stage size and screen shape (an area as tall as 9:16 or taller).</summary>
     public static float BoardScale(int width, int height, float screenAspect, float sizeMultiplier169) =>
         width < height
             ? 3.0f / height * sizeMultiplier169
             : 2.6f / width * (1.77777f / screenAspect) * 0.9f;
 
-    /// <summary>Screen height divided by width, as measured when the game starts.</summary>
-    // The board is laid out in the letterboxed game area, whatever the window's shape.
-    public float ScreenAspect => ScreenInfo.AreaAspect;
+    /// <summary>Board units the wide rule keeps free above and below the board (top bar and a margin).</summary>
+    public const float WideBoardMarginY = Screens.Style.TopBarHeight + 40;
+    /// <summary>Board units the wide rule keeps free left and right of it (the hint character, theme and help buttons).</summary>
+    public const float WideBoardMarginX = 260;
+
+    /// <summary>
+    /// The board scale in a game area (virtual units). At 9:16 and taller it is the rule above; in a wider
+    /// area the board grows as large as the area allows, its margins kept, and never smaller than at 9:16.
+    /// </summary>
+    public static float BoardScale(int width, int height, Vector2 area)
+    {
+        var aspect = area.Y / area.X;
+        if (aspect >= ScreenInfo.DesignAspect - 1e-4f)
+            return BoardScale(width, height, aspect, aspect > 1.8f ? 1.77777f / aspect : 1f);
+        var design = BoardScale(width, height, ScreenInfo.DesignAspect, 1f);
+        var pitch = 137f * Boot.GameBuilder.BoardToUi;
+        var fitHeight = (area.Y - 2 * WideBoardMarginY) / (height * pitch);
+        var fitWidth = (area.X - 2 * WideBoardMarginX) / (width * pitch);
+        return MathF.Max(design, MathF.Min(fitHeight, fitWidth));
+    }
+
+    /// <summary>Screen height divided by width of the game area now.</summary>
+    public float ScreenAspect => Area.Y / Area.X;
+
+    /// <summary>The game area in virtual units now (the 9:16 design outside a scene).</summary>
+    public Vector2 Area => Widget.AreaOf(Scene);
 
     public float SizeMultiplierBasedOnAspect169 => ScreenAspect > 1.8f ? 1.77777f / ScreenAspect : 1f;
+
+    /// <summary>A resize: the board keeps its cells and takes the scale of the new shape.</summary>
+    private void OnScreenChanged(ScreenInfo screen)
+    {
+        if (currentStage == null) return;
+        var s = BoardScale(currentStage.width, currentStage.height, screen.AreaSize);
+        stageParent.LocalScale = new Vector3(s, s, s);
+        foreach (var p in playersInverted) p.SetParticleSize(s);
+    }
 
     private void ApplyLook(ThemeSelector tile)
     {

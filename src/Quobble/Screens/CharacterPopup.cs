@@ -38,7 +38,7 @@ public abstract class CharacterPopup : ScreenBase
     protected CharacterPopup(string name, string character) : base(name)
     {
         Depth = ScreenLayers.Popup;
-        content = Add(new Widget("Content") { Size = Size });
+        content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         spriteBackgroundMask = Style.Backdrop(content).Mask;
         // Behind the box, so it reads as standing beside it.
         npc = content.Add(new Sprite("Npc", character) { Size = new Vector2(NpcSize, NpcSize) });

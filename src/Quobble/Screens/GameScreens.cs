@@ -55,8 +55,8 @@ public static class GameScreens
         manager.screensToStart.Add(workshop);
 
         // The loading overlay: the logo on the menu colour, taking every tap until it has faded.
-        var loading = root.Add(new Widget("WidgetLoading") { Size = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight), Depth = ScreenLayers.Loading });
-        loading.Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = Style.Background });
+        var loading = root.Add(new Widget("WidgetLoading") { Size = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight), Stretch = Stretch.Both, Depth = ScreenLayers.Loading });
+        loading.Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.Background });
         loading.Add(new Blocker());
         manager.textureLogo = loading.Add(new Sprite("TextureLogo", "logo") { Size = new Vector2(520, 200) });
         manager.widgetLoading = loading;

@@ -18,7 +18,7 @@ public abstract class GameServicesView : ScreenBase
     {
         Depth = ScreenLayers.Overlay;
         Style.Backdrop(this).Mask.Color = Style.Background;
-        content = Add(new Widget("Content") { Size = Size });
+        content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         topMenu = Style.TopBarWithBack(this, titleKey, ButtonBack);
         labelTitle = topMenu.Get<Label>("Title");
     }

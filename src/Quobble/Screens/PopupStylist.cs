@@ -21,6 +21,7 @@ public sealed class PopupStylist : Widget
     public PopupStylist(Action onNo, Action onConfirm) : base("PopupStylist")
     {
         Size = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
+        Stretch = Stretch.Both;
         spriteBackgroundMask = Style.Backdrop(this).Mask;
         npc = Add(new Sprite("Npc", "stylist") { Size = new Vector2(CharacterPopup.NpcSize, CharacterPopup.NpcSize) });
         var box = CharacterPopup.BoxSize;

@@ -23,7 +23,7 @@ public sealed class ScreenAbout : ScreenBase
         Depth = ScreenLayers.Overlay;
         Style.Backdrop(this).Mask.Color = Style.Background;
 
-        content = Add(new Widget("Content") { Size = Size });
+        content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         var column = content.Add(new Stack("Column") { Spacing = 28, Y = -40 });
         column.Add(new Sprite("Logo", "logo") { Size = new Vector2(460, 170) });
         column.Add(Style.FitLabel("LabelAbout", "AboutText", Style.BodySize, Style.Ink, new Vector2(600, 150), wrap: true));

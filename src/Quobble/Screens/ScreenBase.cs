@@ -20,7 +20,38 @@ public abstract class ScreenBase : Widget, IScreen, IController
 
     protected ScreenBase(string name) : base(name)
     {
-        Size = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
+        // The screen is the whole game area, also after a resize: anchored parts follow it by themselves.
+        Size = AreaOf(Engine.Scene.CurrentOrNull);
+        Stretch = Stretch.Both;
+    }
+
+    /// <summary>The game area in virtual units (see <see cref="ScreenManager.Area"/>).</summary>
+    protected static Vector2 Area => ScreenManager.Instance.Area;
+
+    /// <summary>The area is wider than the 9:16 design.</summary>
+    protected static bool IsWide => ScreenManager.Instance.IsWide;
+
+    /// <summary>
+    /// Arranges the screen for the area's shape: called once its parts are in their hidden places and
+    /// again on every <see cref="ScreenManager.AreaChanged"/>, open or not, also mid-animation. Change sizes,
+    /// columns and shown places here, never whether the screen is open; a 9:16 area must give the design's
+    /// layout. Parts placed with anchors, <see cref="Widget.Stretch"/> and <see cref="Widget.FillParent"/>
+    /// follow without it.
+    /// </summary>
+    protected virtual void LayOut(Vector2 area) { }
+
+    /// <summary>Follows the area from now on (the start routine calls it; a screen with its own start calls it too).</summary>
+    protected void FollowArea()
+    {
+        Manager.AreaChanged.Subscribe(this, AreaChangedNow);
+        LayOut(Area);
+    }
+
+    private void AreaChangedNow()
+    {
+        if (!started) return;
+        ApplySizeMultiplier(ScreenManager.Instance.sizeMultiplierBasedOnAspect169);
+        LayOut(Area);
     }
 
     protected static ScreenManager Manager => ScreenManager.Instance;
@@ -35,7 +66,10 @@ public abstract class ScreenBase : Widget, IScreen, IController
     /// <summary>One-time set-up at the end of the first frame: parts to their hidden positions.</summary>
     protected virtual void SetUp() { }
 
-    /// <summary>Scales the content for screens taller than 16:9 (the multiplier is not 1).</summary>
+    /// <summary>
+    /// Scales the content for screens taller than 16:9 (at start only when the multiplier is not 1; after a
+    /// resize with whatever it is then, 1 included, so it must put back what a multiplier of 1 means).
+    /// </summary>
     protected virtual void ApplySizeMultiplier(float m) { }
 
     protected override void Start() => this.StartRoutine(StartRoutine());
@@ -49,6 +83,7 @@ public abstract class ScreenBase : Widget, IScreen, IController
         started = true;
         var m = ScreenManager.Instance.sizeMultiplierBasedOnAspect169;
         if (m != 1f) ApplySizeMultiplier(m);
+        FollowArea();
     }
 
     /// <summary>
@@ -82,7 +117,7 @@ public abstract class ScreenBase : Widget, IScreen, IController
     /// <summary>The typical set-up on screens taller than 16:9: the title a little to the right, the content scaled.</summary>
     protected static void ScaleContent(Widget title, Widget content, float m)
     {
-        title.X = 30;
+        title.X = m != 1f ? 30 : 0;
         content.LocalScale = new Vector3(m, m, 1);
     }
 

@@ -46,9 +46,9 @@ public sealed class ScreenChapterSelect : ScreenBase
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(chapterCount, 1);
         Depth = ScreenLayers.Screen;
-        backgroundSprite = Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = originalColorBackground });
+        backgroundSprite = Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = originalColorBackground });
 
-        content = Add(new Widget("Content") { Size = Size });
+        content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         carousel = content.Add(new ScrollView("Carousel", ScrollAxis.Horizontal) { Size = new Vector2(ScreenInfo.VirtualWidth, ChapterCard.BodyHeight + 60), Y = 40 });
         gridTransform = carousel.Content.Add(new Grid("Grid") { CellWidth = CellWidth });
         buttonsChapter = new ChapterCard[chapterCount];
@@ -69,7 +69,7 @@ public sealed class ScreenChapterSelect : ScreenBase
         labelWatchVideo = buttonWatchVideo.Get<Label>("Label");
 
         topMenu = Style.TopBarWithBack(this, "Chapters", ButtonBack);
-        var coins = topMenu.Add(new Widget("Coins") { Size = new Vector2(170, 70), X = ScreenInfo.VirtualWidth / 2f - 110 });
+        var coins = Style.TopRight(topMenu, "Coins", new Vector2(170, 70));
         coins.Add(new Sprite("Coin", "ico-coin") { Size = new Vector2(50, 50), X = -58 });
         labelCoins = coins.Add(Style.TextLabel("LabelCoins", "0", Style.BodySize, Rgba.White, new Vector2(110, 60)));
         labelCoins.X = 24;

@@ -81,7 +81,7 @@ public sealed partial class ScreenCustomize : ScreenBase
         Depth = ScreenLayers.Overlay;
         Style.Backdrop(this).Mask.Color = Style.Background;
 
-        content = Add(new Widget("Content") { Size = Size });
+        content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         labelName = content.Add(Style.FitLabel("LabelName", "SkinName0", Style.TitleSize, Style.Ink, new Vector2(620, 90)));
         labelName.Y = 400;
         labelDescription = content.Add(Style.FitLabel("LabelDescription", "SkinDesc0", Style.BodySize, Style.InkSoft, new Vector2(620, 150), wrap: true));
@@ -119,7 +119,7 @@ public sealed partial class ScreenCustomize : ScreenBase
         SetCurrentButton(buttonSelected);
 
         topMenu = Style.TopBarWithBack(this, "Skins", ButtonBack);
-        var coins = topMenu.Add(new Widget("Coins") { Size = new Vector2(170, 70), X = ScreenInfo.VirtualWidth / 2f - 110 });
+        var coins = Style.TopRight(topMenu, "Coins", new Vector2(170, 70));
         coins.Add(new Sprite("Coin", "ico-coin") { Size = new Vector2(50, 50), X = -58 });
         labelCoins = coins.Add(Style.TextLabel("LabelCoins", "0", Style.BodySize, Rgba.White, new Vector2(110, 60)));
         labelCoins.X = 24;

@@ -70,9 +70,13 @@ public sealed class ScreenInfoAboveUI : ScreenBase
         started = true;
         var m = Manager.sizeMultiplierBasedOnAspect169;
         if (m != 1f) ApplySizeMultiplier(m);
+        FollowArea();
     }
 
     protected override void ApplySizeMultiplier(float m) => rail.LocalScale = new Vector3(m, m, 1);
+
+    // In a wide window the panels keep to the right, beside the logos and titles in the middle.
+    protected override void LayOut(Vector2 area) => rail.X = (area.X - ScreenInfo.VirtualWidth) / 2f;
 
     public override void Show() => ShowMoney();
 

@@ -83,10 +83,10 @@ public sealed class ScreenMainMenu : ScreenBase
         this.links = links;
         Depth = ScreenLayers.Screen;
 
-        spriteBackground = Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = Style.MenuBackground });
+        spriteBackground = Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.MenuBackground });
         AddFloatingTiles();
 
-        content = Add(new Widget("Content") { Size = Size });
+        content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
 
         // The logo hangs from a point high on the screen, so at 500 it is above the top edge.
         var titleArea = content.Add(new Widget("TitleArea") { Size = Vector2.Zero, Y = 260 });
@@ -135,7 +135,7 @@ public sealed class ScreenMainMenu : ScreenBase
         buttonsSocial[1].LocalPosition2 = new Vector2(socialPopup.Size.X / 2f - 30, socialPopup.Size.Y / 2f - 30);
 
         // The cross-promotion banner, on its own backdrop.
-        popupCrossAd = Add(new Widget("PopupCrossAd") { Size = Size, Depth = 10 });
+        popupCrossAd = Add(new Widget("PopupCrossAd") { Size = Size, Stretch = Stretch.Both, Depth = 10 });
         spriteBlackMask = Style.Backdrop(popupCrossAd).Mask;
         // Cross-promotion: a card of the other game's picture with its call under it; the whole card opens the game's page.
         Style.Panel(popupCrossAd, "Box", new Vector2(600, 820), Style.Paper);
@@ -169,7 +169,11 @@ public sealed class ScreenMainMenu : ScreenBase
         return b;
     }
 
-    // Rounded tiles drifting behind the menu, in the two box colours.
+    // Rounded tiles drifting behind the menu, in the two box colours: the 9:16 pattern in the middle and
+    // copies of it (every other one upside down) beside it, shown as far as a wide window reaches.
+    private const int TileColumns = 3; // on each side: enough for 32:9
+    private readonly List<Widget> tileColumns = new();
+
     private void AddFloatingTiles()
     {
         ReadOnlySpan<(float X, float Y, float Size, float Turn)> tiles =
@@ -179,13 +183,30 @@ public sealed class ScreenMainMenu : ScreenBase
             (-40, 640, 90, 4), (60, -620, 100, -8),
         ];
         var layer = Add(new Widget("Tiles") { Size = Vector2.Zero });
-        for (var i = 0; i < tiles.Length; i++)
+        for (var k = -TileColumns; k <= TileColumns; k++)
         {
-            var (x, y, size, turn) = tiles[i];
-            var first = i % 2 == 0;
-            var tile = layer.Add(new Sprite("Tile" + (i + 1), "tile") { Size = new Vector2(size, size), X = x, Y = y, LocalRotation = turn, Color = first ? Style.MenuBox1 : Style.MenuBox2 });
-            tile.Color2 = Style.Side(tile.Color);
-            (first ? spritesBgBoxColor1 : spritesBgBoxColor2).Add(tile);
+            var column = layer.Add(new Widget(k == 0 ? "Middle" : "Column" + (k + TileColumns + 1)) { Size = Vector2.Zero, X = k * ScreenInfo.VirtualWidth });
+            column.SetActive(k == 0);
+            tileColumns.Add(column);
+            var flip = k % 2 != 0 ? -1 : 1;
+            for (var i = 0; i < tiles.Length; i++)
+            {
+                var (x, y, size, turn) = tiles[i];
+                var first = i % 2 == 0;
+                var tile = column.Add(new Sprite("Tile" + (i + 1), "tile") { Size = new Vector2(size, size), X = x, Y = y * flip, LocalRotation = turn * flip, Color = first ? Style.MenuBox1 : Style.MenuBox2 });
+                tile.Color2 = Style.Side(tile.Color);
+                (first ? spritesBgBoxColor1 : spritesBgBoxColor2).Add(tile);
+            }
+        }
+    }
+
+    // A column of tiles shows once the area reaches its near edge.
+    protected override void LayOut(Vector2 area)
+    {
+        for (var i = 0; i < tileColumns.Count; i++)
+        {
+            var k = Math.Abs(i - TileColumns);
+            tileColumns[i].SetActive(k == 0 || k * ScreenInfo.VirtualWidth - ScreenInfo.VirtualWidth / 2f < area.X / 2f);
         }
     }
 

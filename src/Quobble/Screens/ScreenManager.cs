@@ -64,6 +64,23 @@ public sealed class ScreenManager : Controller<ScreenManager>
     /// <summary>Screens the check routine wakes if they have not started, in the order it visits them.</summary>
     public readonly List<ScreenBase> screensToStart = new();
 
+    /// <summary>
+    /// Raised when the game area changed size (a window resize, full screen and back), at the start of the
+    /// step after it, once <see cref="Area"/>, <see cref="screenAspect"/> and
+    /// <see cref="sizeMultiplierBasedOnAspect169"/> hold the new shape; raised once more when the screen
+    /// animations running at that moment have all ended, so a tween that ends on the old shape is laid out
+    /// again. Screens follow it through <see cref="ScreenBase.LayOut"/>.
+    /// </summary>
+    public readonly Signal AreaChanged = new();
+
+    /// <summary>The game area in virtual units: 1280 high, 720 wide or wider (taller windows: 720 wide, taller).</summary>
+    public Vector2 Area { get; private set; } = new(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
+
+    /// <summary>The area is wider than the 9:16 design: screens may lay out side by side.</summary>
+    public bool IsWide => Area.X > ScreenInfo.VirtualWidth + 0.5f;
+
+    private bool layOutAgainWhenIdle;
+
     /// <summary>Raised after a language change, once the texts built by code have been refreshed.</summary>
     public readonly Signal LanguageChanged = new();
 
@@ -98,14 +115,16 @@ public sealed class ScreenManager : Controller<ScreenManager>
     {
         if (!GameManager.Instance.testMode && widgetLoading != null) widgetLoading.Alpha = 1f;
         LanguageChoice.Apply(Scene!.Services);
-        MeasureScreen(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
+        var screen = Scene.Input.Screen;
+        Area = screen.AreaSize;
+        MeasureScreen(Area.X, Area.Y);
+        Scene.Input.ScreenChanged.Subscribe(this, OnScreenChanged);
         Scene.Input.SwipeGate = SwipesReachGame;
         Scene.Input.UiBusy = () => Animating;
     }
 
     /// <summary>
-    /// Reads the shape of the area the game draws into (the letterboxed virtual screen, whatever the
-    /// window's shape) and the scale screens taller than 16:9 apply.
+    /// Reads the shape of the game area (virtual units) and the scale screens taller than 16:9 apply.
     /// </summary>
     public void MeasureScreen(float width, float height)
     {
@@ -148,6 +167,16 @@ public sealed class ScreenManager : Controller<ScreenManager>
 
     public void ShowCrossAd() => ShowCrossAdHook.Invoke();
 
+    private void OnScreenChanged(ScreenInfo screen)
+    {
+        if (screen.AreaSize == Area) return;
+        Area = screen.AreaSize;
+        MeasureScreen(Area.X, Area.Y);
+        AreaChanged.Invoke();
+        // Tweens running now end where they were aimed for the old shape: lay out again once they are done.
+        layOutAgainWhenIdle = Animating;
+    }
+
     private IEnumerator ScreenCheck()
     {
         yield return new WaitForEndOfFrame();
@@ -160,6 +189,11 @@ public sealed class ScreenManager : Controller<ScreenManager>
 
     protected override void Update()
     {
+        if (layOutAgainWhenIdle && !Animating)
+        {
+            layOutAgainWhenIdle = false;
+            AreaChanged.Invoke();
+        }
         var input = Scene!.Input;
         if (input.BackReleasedThisStep)
         {

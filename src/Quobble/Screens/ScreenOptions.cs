@@ -54,7 +54,7 @@ public sealed class ScreenOptions : ScreenBase
         backgroundSprite = Style.Backdrop(this).Mask;
         backgroundSprite.Color = Style.Background;
 
-        content = Add(new Widget("Content") { Size = Size });
+        content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         var column = content.Add(new Stack("Column") { Spacing = 40, Y = -40 });
 
         var toggles = column.Add(new Stack("Toggles", vertical: false) { Spacing = 36 });

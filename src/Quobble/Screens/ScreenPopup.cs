@@ -51,7 +51,7 @@ public sealed class ScreenPopup : ScreenBase
     {
         Depth = ScreenLayers.Popup;
         screenPopup = this;
-        content = Add(new Widget("Content") { Size = Size });
+        content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         backgroundMask = Style.Backdrop(content).Mask;
         // The size multiplier scales the frame, so the box can always grow to exactly 1 inside it.
         frame = content.Add(new Widget("Frame") { Size = BoxSize });

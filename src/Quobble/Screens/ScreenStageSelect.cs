@@ -55,9 +55,9 @@ public sealed class ScreenStageSelect : ScreenBase
     public ScreenStageSelect() : base(nameof(ScreenStageSelect))
     {
         Depth = ScreenLayers.Screen;
-        spriteBackground = Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = Style.Background });
+        spriteBackground = Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.Background });
 
-        content = Add(new Widget("Content") { Size = Size });
+        content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         scrollView = content.Add(new ScrollView("Pages", ScrollAxis.Horizontal) { Size = new Vector2(ScreenInfo.VirtualWidth, 840), Y = 10 });
         grids = new Grid[2];
         for (var i = 0; i < grids.Length; i++)

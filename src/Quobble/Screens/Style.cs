@@ -186,28 +186,62 @@ public static class Style
     /// </summary>
     public static (Sprite Mask, Blocker Blocker) Backdrop(Node parent, Action? onTap = null)
     {
-        var mask = parent.Add(new Sprite("Mask", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = Mask });
+        var mask = AreaBackground(parent, "Mask", Mask);
         var blocker = parent.Add(new Blocker("Blocker"));
         if (onTap != null) blocker.Tapped += onTap;
         return (mask, blocker);
     }
 
     /// <summary>
-    /// A screen's top bar: anchored to the top edge, a title and a back button named "ButtonBack". Its local
-    /// height is what screens animate (0 shown, 100 or more above the edge).
+    /// A screen's top bar: anchored to the top edge and as wide as its parent (the screen), its face across
+    /// the whole window, a title in the middle and a back button named "ButtonBack" at the top-left corner.
+    /// Its local height is what screens animate (0 shown, 100 or more above the edge). Put what belongs at the
+    /// top-right corner (coins) with <see cref="TopRight"/>.
     /// </summary>
     public static Widget TopBarWithBack(Node parent, string? titleKey, Action onBack, Rgba? color = null)
     {
-        var bar = parent.Add(new Widget("TopMenu") { Size = new Vector2(ScreenInfo.VirtualWidth, TopBarHeight), Anchor = Anchor.Top, Pivot = new Vector2(0.5f, 1f) });
+        var bar = BareTopBar(parent, "TopMenu", color ?? TopBar);
         var c = color ?? TopBar;
-        bar.Add(new Sprite("Bar", UiArt.Bar) { Size = new Vector2(ScreenInfo.VirtualWidth + 40, TopBarHeight), Color = c, Color2 = Side(c) });
         var back = IconButton(bar, "ButtonBack", "ico-back", Side(c), 84, onBack);
-        back.X = -ScreenInfo.VirtualWidth / 2f + 70;
+        Corner(back, Anchor.Left, 70);
         var title = bar.Add(FitLabel("Title", titleKey ?? "", TitleSize, Rgba.White, new Vector2(ScreenInfo.VirtualWidth - 320, TopBarHeight - 20)));
         // A screen without a fixed title writes its own text.
         if (titleKey == null) title.Key = null;
         return bar;
     }
+
+    /// <summary>
+    /// An empty top bar: a widget anchored to the top edge, as wide as its parent (also after a resize), with
+    /// the bar's face (<paramref name="face"/>; none when null) spanning the whole window.
+    /// </summary>
+    public static Widget BareTopBar(Node parent, string name, Rgba? face)
+    {
+        var bar = parent.Add(new Widget(name) { Size = new Vector2(ScreenInfo.VirtualWidth, TopBarHeight), Anchor = Anchor.Top, Pivot = new Vector2(0.5f, 1f), Stretch = Stretch.Width });
+        if (face is { } c) bar.Add(new Sprite("Bar", UiArt.Bar) { Size = new Vector2(ScreenInfo.VirtualWidth + 40, TopBarHeight), Color = c, Color2 = Side(c), CoverArea = Stretch.Width });
+        return bar;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="part"/> at its parent's <paramref name="edge"/> (Left or Right), its centre
+    /// <paramref name="inwards"/> units in: a top bar's back button (Left, 70) or coins (Right, 110).
+    /// </summary>
+    public static T Corner<T>(T part, Anchor edge, float inwards) where T : Widget
+    {
+        part.Anchor = edge;
+        part.X = edge is Anchor.Left or Anchor.TopLeft or Anchor.BottomLeft ? inwards : -inwards;
+        return part;
+    }
+
+    /// <summary>A widget at the top-right corner of a top bar (the coins), its centre <paramref name="inwards"/> units in.</summary>
+    public static Widget TopRight(Widget bar, string name, Vector2 size, float inwards = 110) =>
+        Corner(bar.Add(new Widget(name) { Size = size }), Anchor.Right, inwards);
+
+    /// <summary>
+    /// A screen's background colour (or a dimming mask) covering the whole window whatever the parent, also
+    /// while the parent slides or shakes and after a resize.
+    /// </summary>
+    public static Sprite AreaBackground(Node parent, string name, Rgba color) =>
+        parent.Add(new Sprite(name, "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = color });
 
     // The text shrinks (down to 60 % of its size) to stay inside the label's Size.
     private static void Fit(Label label)

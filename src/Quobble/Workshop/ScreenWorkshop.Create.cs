@@ -60,8 +60,8 @@ public sealed partial class ScreenWorkshop
 
     private void BuildCreate()
     {
-        create = Add(new Widget("Create") { Size = Size });
-        contentCreate = create.Add(new Widget("Content") { Size = Size });
+        create = Add(new Widget("Create") { Size = Size, Stretch = Stretch.Both });
+        contentCreate = create.Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         var boardHolder = contentCreate.Add(new Widget("BoardHolder") { Size = Vector2.Zero, Y = BoardY });
         board.stageParent.SetParent(boardHolder);
         board.stageParent.LocalPosition2 = Vector2.Zero;
@@ -71,7 +71,7 @@ public sealed partial class ScreenWorkshop
 
         createTopMenu = TopHolder(create, "TopMenuCreate", out var bar);
         buttonBackCreateScreen = Style.IconButton(bar, "ButtonBack", "ico-back", Style.Side(Style.TopBar), 84, ButtonBack);
-        buttonBackCreateScreen.X = -ScreenInfo.VirtualWidth / 2f + 70;
+        Style.Corner(buttonBackCreateScreen, Anchor.Left, 70);
         bar.Add(Style.FitLabel("Title", "Create", Style.TitleSize * 0.8f, Rgba.White, new Vector2(220, 90))).X = -130;
         buttonResize = Style.TextButton(bar, "ButtonResize", "Resize", Style.Violet, new Vector2(150, 84), ButtonResize);
         buttonResize.X = 110;
@@ -106,9 +106,9 @@ public sealed partial class ScreenWorkshop
     // The moves are shorter than the bars are tall, so a bar that has moved away is also switched off.
     private static Widget TopHolder(Widget parent, string name, out Widget bar)
     {
-        var holder = parent.Add(new Widget(name) { Size = new Vector2(ScreenInfo.VirtualWidth, Style.TopBarHeight), Anchor = Anchor.Top, Pivot = new Vector2(0.5f, 1f) });
-        bar = holder.Add(new Widget("Bar") { Size = holder.Size, Y = -CreateTopShownY });
-        bar.Add(new Sprite("Face", UiArt.Bar) { Size = new Vector2(ScreenInfo.VirtualWidth + 40, Style.TopBarHeight), Color = Style.TopBar, Color2 = Style.Side(Style.TopBar) });
+        var holder = Style.BareTopBar(parent, name, null);
+        bar = holder.Add(new Widget("Bar") { Size = holder.Size, Y = -CreateTopShownY, Stretch = Stretch.Width });
+        bar.Add(new Sprite("Face", UiArt.Bar) { Size = new Vector2(ScreenInfo.VirtualWidth + 40, Style.TopBarHeight), Color = Style.TopBar, Color2 = Style.Side(Style.TopBar), CoverArea = Stretch.Width });
         return holder;
     }
 
@@ -134,7 +134,7 @@ public sealed partial class ScreenWorkshop
 
     private void BuildResize()
     {
-        resizePopup = Add(new Widget("ResizePopup") { Size = Size, Depth = 10 });
+        resizePopup = Add(new Widget("ResizePopup") { Size = Size, Stretch = Stretch.Both, Depth = 10 });
         spriteBackgroundMaskResizePopup = Style.Backdrop(resizePopup).Mask;
         contentResizePopup = resizePopup.Add(new Widget("Content") { Size = new Vector2(560, 560) });
         Style.Panel(contentResizePopup, "Panel", contentResizePopup.Size, Style.Paper, 44);

@@ -42,8 +42,8 @@ public sealed partial class ScreenWorkshop
 
     private void BuildLists()
     {
-        myLevels = Add(new Widget("MyLevels") { Size = Size });
-        contentMyLevels = myLevels.Add(new Widget("Content") { Size = Size });
+        myLevels = Add(new Widget("MyLevels") { Size = Size, Stretch = Stretch.Both });
+        contentMyLevels = myLevels.Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         scrollViewMyLevels = contentMyLevels.Add(new ScrollView("List") { Size = new Vector2(680, 1060), Y = -60 });
         gridMyLevels = scrollViewMyLevels.Content.Add(new Grid("Grid") { CellHeight = RowPitch, MaxPerLine = 1, Arrangement = GridArrangement.Horizontal, Y = 460 });
         for (var i = 0; i < MyLevelsPool; i++) NewMyLevelRow();
@@ -51,8 +51,8 @@ public sealed partial class ScreenWorkshop
         myLevelsTopMenu = Style.TopBarWithBack(myLevels, "MyLevels", ButtonBack);
         labelTitleMyStages = myLevelsTopMenu.Get<Label>("Title");
 
-        top10 = Add(new Widget("Top10") { Size = Size });
-        contentTop10 = top10.Add(new Widget("Content") { Size = Size });
+        top10 = Add(new Widget("Top10") { Size = Size, Stretch = Stretch.Both });
+        contentTop10 = top10.Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         scrollViewTop10 = contentTop10.Add(new ScrollView("List") { Size = new Vector2(680, 1060), Y = -60 });
         gridTop10 = scrollViewTop10.Content.Add(new Grid("Grid") { CellHeight = RowPitch, MaxPerLine = 1, Arrangement = GridArrangement.Horizontal, Y = 460 });
         top10TopMenu = Style.TopBarWithBack(top10, "Top10", ButtonBack, Style.Gold);
@@ -69,7 +69,7 @@ public sealed partial class ScreenWorkshop
 
     private void BuildSearch()
     {
-        search = Add(new Widget("Search") { Size = Size, Depth = 20 });
+        search = Add(new Widget("Search") { Size = Size, Stretch = Stretch.Both, Depth = 20 });
         Style.Backdrop(search, ButtonCloseSearch);
         searchBox = search.Add(new Widget("SearchBox") { Size = new Vector2(600, 420), Y = 120 });
         Style.Panel(searchBox, "Panel", searchBox.Size, Style.Paper, 44);

@@ -42,11 +42,11 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
         this.settings = new Dictionary<string, string>(settings);
         board.screen = this;
         Depth = ScreenLayers.Screen;
-        spriteBackground = Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), Color = Style.Background });
+        spriteBackground = Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.Background });
         Add(new Blocker("Blocker"));
 
-        main = Add(new Widget("Main") { Size = Size });
-        contentMain = main.Add(new Widget("Content") { Size = Size });
+        main = Add(new Widget("Main") { Size = Size, Stretch = Stretch.Both });
+        contentMain = main.Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         var column = contentMain.Add(new Stack("Column") { Spacing = 34, Y = -20 });
         var entry = new Vector2(520, 130);
         buttonsMain =
@@ -104,9 +104,10 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
         var scale = new Vector3(m, m, 1);
         foreach (var w in new Widget[] { createTopMenu, createTopMenu2, contentMyLevels, contentTop10, contentCreate, contentMain, contentResizePopup, searchBox })
             w.LocalScale = scale;
-        labelTitleMain.X = 30;
-        labelTitleMyStages.X = 30;
-        labelTitleTop10.X = 30;
+        var titleX = m != 1f ? 30 : 0;
+        labelTitleMain.X = titleX;
+        labelTitleMyStages.X = titleX;
+        labelTitleTop10.X = titleX;
     }
 
     // ---- opening and closing --------------------------------------------------------------------

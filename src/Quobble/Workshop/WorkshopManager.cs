@@ -153,8 +153,11 @@ public sealed class WorkshopManager : Controller<WorkshopManager>
         startPositionY = h % 2 == 1 ? s * (h / 2) : s * (h / 2 - 1) + half;
         var y0 = startPositionY;
 
-        var aspect = Scene?.TryController<ScreenManager>()?.screenAspect ?? StageManager.Instance.ScreenAspect;
-        var scale = (w < h ? 3f / h : 2.6f / w * (1.77777f / aspect) * 0.9f) * GameBuilder.BoardToUi;
+        var area = Widget.AreaOf(Scene);
+        var aspect = area.Y / area.X;
+        // A wide area takes the board's wide rule; 9:16 and taller the editor's own.
+        var scale = (aspect < ScreenInfo.DesignAspect - 1e-4f ? StageManager.BoardScale(w, h, area)
+            : w < h ? 3f / h : 2.6f / w * (1.77777f / aspect) * 0.9f) * GameBuilder.BoardToUi;
         stageParent.LocalScale = new Vector3(scale, scale, 1);
 
         var halfCell = spriteSize / 2;

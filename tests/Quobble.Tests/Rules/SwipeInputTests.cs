@@ -120,13 +120,18 @@ public sealed class SwipeInputTests
         using var game = new GameHost();
         game.Scene.Input.Screen = new ScreenInfo(width, height);
         game.Load("1/6x6/PN E E E E E,E E E E E E,E E E E E E,E E E E E E,E E E E E E,E E E E E E");
-        // The same board scale in every window: the board fits the area as it does at 9:16.
-        Assert.Equal(StageManager.BoardScale(6, 6, 1280f / 720, 1), game.Builder.stageParent.LocalScale.X, 4);
-
-        // A swipe starting over the bottom-left buttons of the area is ignored, one in the middle is taken.
+        // The board takes the area's shape: the design's scale at 9:16, larger in a wider area.
         var screen = game.Scene.Input.Screen;
+        var area = screen.AreaSize;
+        Assert.Equal(StageManager.BoardScale(6, 6, area), game.Builder.stageParent.LocalScale.X, 4);
+        var design = StageManager.BoardScale(6, 6, 1280f / 720, 1);
+        if (area.Y / area.X >= 1280f / 720 - 1e-4f) Assert.Equal(StageManager.BoardScale(6, 6, area.Y / area.X, 1), game.Builder.stageParent.LocalScale.X, 4);
+        else Assert.True(game.Builder.stageParent.LocalScale.X > design);
+
+        // The zones are shares of the whole area: a swipe from its bottom-left corner is ignored, one in the middle is taken.
         Vector2 Px(float vx, float vy) => screen.VirtualToScreen(new Vector2(vx, vy));
-        game.Input.OnSwipe(new SwipeEnd(Px(-340, -620), Px(-100, -620), 0));
+        var corner = new Vector2(-area.X / 2 + 20, -area.Y / 2 + 20);
+        game.Input.OnSwipe(new SwipeEnd(Px(corner.X, corner.Y), Px(corner.X + 240, corner.Y), 0));
         Assert.Equal("", Name(game.Rules.lastMoveDir));
         game.Input.OnSwipe(new SwipeEnd(Px(0, 0), Px(200, 0), 0));
         Assert.Equal("right", Name(game.Rules.lastMoveDir));

@@ -18,7 +18,8 @@ internal sealed class MenuGame : IDisposable
     private readonly IDisposable logScope;
 
     /// <param name="dailyRewardDue">False (the default): today's daily reward counts as taken, so the menu opens bare.</param>
-    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, string? stagesText = null, int[]? layout = null, bool dailyRewardDue = false, bool analytics = false)
+    /// <param name="window">The window in pixels (720 x 1280, the 9:16 design, when null).</param>
+    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, string? stagesText = null, int[]? layout = null, bool dailyRewardDue = false, bool analytics = false, (int Width, int Height)? window = null)
     {
         logScope = Log.Capture(line => { lock (Logged) Logged.Add(line); });
         stagesText ??= layout == null ? TestGame.StagesText : OneSwipeStages(layout.Sum());
@@ -35,7 +36,7 @@ internal sealed class MenuGame : IDisposable
             TextResource = name => name == FileReader.ResourceName ? stagesText : null,
         };
         if (!dailyRewardDue) DailyRewardTaken.Now(Services);
-        Host = new HeadlessHost(Services);
+        Host = window is { } w ? new HeadlessHost(Services, w.Width, w.Height) : new HeadlessHost(Services);
         Host.Scene.CatchErrors = false;
         GameBuilder.Build(Host.Scene, new GameOptions
         {

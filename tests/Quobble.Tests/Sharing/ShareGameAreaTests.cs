@@ -3,13 +3,13 @@ using Quobble.Online;
 
 namespace Quobble.Tests.Sharing;
 
-/// <summary>A share from a window that is not the game's shape pictures the game, not the bars beside it.</summary>
+/// <summary>A share from a window of any shape pictures the board card in the middle, not what lies beside it.</summary>
 public sealed class ShareGameAreaTests
 {
     private static readonly Rgba Bar = new(0, 0, 0);
     private static readonly Rgba Game = new(0.2f, 0.4f, 0.6f);
 
-    /// <summary>The whole window as the desktop captures it: the game's area in its colour, black around it.</summary>
+    /// <summary>The whole window as the desktop captures it: the card in its colour, black beside it.</summary>
     private sealed class WindowCapture(ScreenInfo screen) : IScreenCapture
     {
         public bool Capture(string path) => false;
@@ -18,7 +18,7 @@ public sealed class ShareGameAreaTests
         {
             var picture = ScreenPicture.Filled(screen.Width, screen.Height, Bar);
             var game = ScreenPicture.Filled(1, 1, Game).Rgb;
-            var (left, top, width, height) = screen.Area;
+            var (left, top, width, height) = screen.DesignArea;
             for (var y = 0; y < screen.Height; y++)
                 for (var x = 0; x < screen.Width; x++)
                     if (x + 0.5f > left && x + 0.5f < left + width && y + 0.5f > top && y + 0.5f < top + height)
@@ -29,8 +29,8 @@ public sealed class ShareGameAreaTests
 
     public static TheoryData<int, int, int, int> Windows => new()
     {
-        { 1285, 720, 405, 720 },   // wide: bars left and right (whole pixels, so the test knows each one)
-        { 720, 1600, 720, 1280 },  // tall: bars above and below
+        { 1285, 720, 405, 720 },   // wide: the area beside the card left and right (whole pixels, so the test knows each one)
+        { 720, 1600, 720, 1280 },  // tall: the area above and below the card
         { 540, 960, 540, 960 },    // the game's own shape: nothing to cut
     };
 
