@@ -20,6 +20,10 @@ public readonly record struct BoardLayout(
     public const float HintLeft = 320;
     public const float HintRight = 200;
     public const float HintRowHeight = 200;
+    /// <summary>Beside the board the bubble opens over the character's head: the group spans x -370 to -70, y 0 to 300.</summary>
+    public const float BesideHintLeft = 370;
+    public const float BesideHintRight = -70;
+    public const float BesideHintWidth = BesideHintLeft + BesideHintRight;
 
     /// <summary>The look button (84 across, its side under it) sits in the hint row, centred this high above the row's foot.</summary>
     public const float ThemeButtonRowY = 100;
@@ -41,7 +45,9 @@ public readonly record struct BoardLayout(
         height = Math.Max(height, 1);
         var pitch = 137f * Boot.GameBuilder.BoardToUi;
         var top = area.Y / 2f - (likes ? LikesReach : Screens.Style.TopBarHeight) * sizeMultiplier - Margin;
-        var rule = StageManager.BoardScale(width, height, area.Y / area.X, sizeMultiplier);
+        // The design's rule up to 9:16; a wider area has the board as large as it allows.
+        var aspect = area.Y / area.X;
+        var rule = aspect >= ScreenInfo.DesignAspect - 1e-4f ? StageManager.BoardScale(width, height, aspect, sizeMultiplier) : float.PositiveInfinity;
 
         // The design's arrangement: the row for the hint character and the look button under the board.
         var stackedBottom = -area.Y / 2f + bottomRoom + HintRowHeight + Margin;
@@ -49,7 +55,7 @@ public readonly record struct BoardLayout(
 
         // Beside: the hint character left of the board, the look button right of it, on the banner's height.
         var besideBottom = -area.Y / 2f + bottomRoom + Margin;
-        var sideRoom = Margin + HintLeft + HintRight + Margin + Margin;
+        var sideRoom = Margin + BesideHintWidth + Margin + Margin;
         var beside = Fit(rule, top - besideBottom, area.X - 2 * sideRoom, width, height, pitch);
 
         var useBeside = beside > stacked + 1e-4f;
@@ -63,7 +69,7 @@ public readonly record struct BoardLayout(
         float themeInset;
         if (useBeside)
         {
-            hint = new Vector2(-boardW / 2f - Margin - HintRight, bottomRoom);
+            hint = new Vector2(-boardW / 2f - Margin - BesideHintRight, bottomRoom);
             themeInset = area.X / 2f - boardW / 2f - Margin - ThemeButtonHalf;
         }
         else

@@ -64,7 +64,7 @@ public sealed partial class ScreenIngame
         popupNeedHelp = Style.Panel(hintGroup, "PopupNeedHelp", new Vector2(300, 90), Style.IngameBubble, 30);
         popupNeedHelp.Anchor = Anchor.Bottom;
         popupNeedHelp.Pivot = new Vector2(0f, 0.5f);
-        popupNeedHelp.LocalPosition2 = new Vector2(-130, popupPosition);
+        popupNeedHelp.LocalPosition2 = new Vector2(BubbleX, popupPosition);
         popupNeedHelp.LocalScale = new Vector3(0, 1, 1);
         labelNeedHelp = popupNeedHelp.Add(Style.FitLabel("LabelNeedHelp", "NeedHelp", Style.BodySize, Rgba.White, new Vector2(270, 76)));
         labelNeedHelp.Y = Style.SideDepth / 2f;
@@ -83,7 +83,7 @@ public sealed partial class ScreenIngame
         labelSolutions.Y = Style.SideDepth / 4f;
 
         // The character and its bubble take the tap, not the sprites.
-        colliderHelpButton = hintGroup.Add(new Button("ButtonNeedHelp", "rect") { Size = new Vector2(480, 200), Anchor = Anchor.Bottom, LocalPosition2 = new Vector2(-40, 100) });
+        colliderHelpButton = hintGroup.Add(new Button("ButtonNeedHelp", "rect") { Size = HelpButtonSize, Anchor = Anchor.Bottom, LocalPosition2 = new Vector2(HelpButtonX, 100) });
         colliderHelpButton.DefaultColor = Rgba.White.WithAlpha(0f);
         colliderHelpButton.HoverColor = Rgba.White.WithAlpha(0f);
         colliderHelpButton.PressedColor = Rgba.White.WithAlpha(0f);
@@ -105,6 +105,24 @@ public sealed partial class ScreenIngame
         Style.TextButton(popupAskSolution, "ButtonNoThanks", "NoThanks", Style.Secondary, new Vector2(300, 80), ButtonNoThanks).Y = -210;
         popupAskSolutionObjects.SetActive(false);
     }
+
+    // The bubble on the character's right and the tap area over both (the design's), or the bubble over
+    // its head beside the board, so the group stays narrow.
+    private void BubbleAbove(bool above)
+    {
+        popupNeedHelp.Pivot = new Vector2(above ? 0.5f : 0f, 0.5f);
+        popupNeedHelp.X = above ? NpcRest.X : BubbleX;
+        colliderHelpButton.Size = above ? new Vector2(BoardLayout.BesideHintWidth, BubbleAboveY + 50) : HelpButtonSize;
+        colliderHelpButton.LocalPosition2 = above ? new Vector2(NpcRest.X, (BubbleAboveY + 50) / 2f) : new Vector2(HelpButtonX, HelpButtonSize.Y / 2f);
+    }
+
+    /// <summary>The bubble's shown height: the design's beside the character, or over its head beside the board.</summary>
+    public float BubbleShownY => StageManager.Instance.boardLayout.Beside ? BubbleAboveY : popupPosition;
+
+    public const float BubbleAboveY = 265;
+    private const float BubbleX = -130;
+    private const float HelpButtonX = -40;
+    private static readonly Vector2 HelpButtonSize = new(480, 200);
 
     /// <summary>The save store's solutions changed: the count, or "∞" when they are unlimited.</summary>
     public void UpdateSolutionLabels(string strSolutions) => labelSolutions.Text = strSolutions ?? "";

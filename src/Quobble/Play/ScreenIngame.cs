@@ -196,12 +196,20 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         var layout = StageManager.Instance.boardLayout;
         if (layout.Scale <= 0) return;
         hintGroup.LocalPosition2 = layout.HintOffset;
+        BubbleAbove(layout.Beside);
         buttonChangeTheme.Y = layout.ThemeButtonY;
-        // A slide under way ends where it was aimed; the screen manager lays out again once it is over.
-        if (Manager.IsOpen(this) && !buttonChangeTheme.IsTweening()) buttonChangeTheme.X = ThemeButtonShownX;
+        // A slide under way ends where it was aimed, and lays out again at its end.
+        if (Manager.IsOpen(this) && !sliding)
+        {
+            buttonChangeTheme.X = ThemeButtonShownX;
+            popupNeedHelp.Y = BubbleShownY;
+        }
         spriteTutorialHand.Y = layout.Centre.Y + TutorialHandFromBoard;
         labelTutorial.Y = layout.Centre.Y + TutorialLabelFromBoard;
     }
+
+    // The opening's slides are under way.
+    private bool sliding;
 
     // The swipe tutorial's hand sweeps under the board's middle, its text above it.
     private const float TutorialHandFromBoard = -250;
@@ -255,17 +263,26 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         if (rules.currentStageType is GameManager.StageType.Top10 or GameManager.StageType.Random or GameManager.StageType.Search)
             likesDislikes.TweenLocalMoveY(0, 0.2f).SetDelay(0.3f);
         spriteConfirmReturn.Alpha = 0f;
+        // It ends where the board is then (the banner's room may have moved it while it slid).
         buttonChangeTheme.TweenLocalMoveX(ThemeButtonShownX, 0.2f).SetDelay(0.2f).SetEase(Ease.OutBack);
         topMenu.TweenLocalMoveY(0, 0.3f).SetDelay(0.1f);
         npc.TweenLocalMoveY(npcStartPosition.Y, 0.3f).SetDelay(0.15f).SetEase(Ease.OutBack);
         shadow.TweenAlpha(1f, 0.3f).SetDelay(0.2f);
-        popupNeedHelp.TweenLocalMoveY(popupPosition, 0.3f).SetDelay(0.25f).SetEase(Ease.OutBack).OnComplete(Release);
+        sliding = true;
+        popupNeedHelp.TweenLocalMoveY(BubbleShownY, 0.3f).SetDelay(0.25f).SetEase(Ease.OutBack).OnComplete(() =>
+        {
+            // Shown where the board is now (the banner's room may have moved it during the slide).
+            sliding = false;
+            ApplyBoardLayout();
+            Release();
+        });
     }
 
     public override void Hide()
     {
         MusicTo(AudioFiles.Instance.musicMenuLoop, toGameplay: false);
         StopAnimations();
+        sliding = false;
         Hold();
         var rules = GameManager.Instance;
         if (rules.currentStageType != GameManager.StageType.Normal) likesDislikes.TweenLocalMoveY(LikesHidden, 0.15f);
