@@ -76,7 +76,10 @@ public readonly record struct BoardLayout(
         {
             // Under the board's left and right ends once the area is wider than the design's.
             hint = new Vector2(MathF.Min(0, -boardW / 2f + HintLeft), bottomRoom);
-            themeInset = MathF.Max(ThemeButtonDesignInset, area.X / 2f - boardW / 2f);
+            // The design's place, or under the end of a wider board; never into the hint character's tap area.
+            var clearOfHint = hint.X + HintRight + Margin + ThemeButtonHalf;
+            var design = ScreenInfo.VirtualWidth / 2f - ThemeButtonDesignInset;
+            themeInset = MathF.Max(ThemeButtonDesignInset, area.X / 2f - MathF.Max(design, MathF.Max(boardW / 2f, clearOfHint)));
         }
         return new BoardLayout(scale, centre, useBeside, hint, themeInset, bottomRoom + ThemeButtonRowY, boardW, boardH);
     }
