@@ -4,7 +4,11 @@ using Quobble.Screens;
 
 namespace Quobble.Platform;
 
-/// <summary>The house banner: a strip of the standard size on the bottom edge, over the stage screen and under popups.</summary>
+/// <summary>
+/// The house banner: a strip of the standard size on the bottom edge, over the stage screen and under
+/// popups. In a small window it grows (never below its size in a 540 x 960 window, in pixels), so its
+/// text stays readable; the stage keeps <see cref="Room"/> free for it.
+/// </summary>
 public sealed class HouseBannerStrip : Widget
 {
     public readonly Sprite icon;
@@ -28,6 +32,30 @@ public sealed class HouseBannerStrip : Widget
         SetActive(false);
     }
 
+    /// <summary>Pixels a virtual unit is worth, at the least, on the strip: what a 540 x 960 window gives.</summary>
+    public const float MinPixelsPerUnit = 0.75f;
+    /// <summary>The most the strip grows.</summary>
+    public const float MaxGrowth = 1.6f;
+
+    /// <summary>How much the strip grows in a window of this size (1 from a 540 x 960 window up).</summary>
+    public static float GrowthFor(ScreenInfo screen) =>
+        Math.Clamp(MinPixelsPerUnit / MathF.Max(screen.Scale, 0.01f), 1f, MaxGrowth);
+
+    /// <summary>Units of the area's height the strip takes at the bottom in the window now.</summary>
+    public float Room => BannerView.StandardSize.Y * GrowthFor(ScreenNow);
+
+    private ScreenInfo ScreenNow => (Scene ?? Scene.CurrentOrNull)?.Input.Screen ?? new ScreenInfo(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
+
+    private void Grow()
+    {
+        var k = GrowthFor(ScreenNow);
+        if (LocalScale.X == k) return;
+        LocalScale = new Vector3(k, k, 1);
+        Y = Size.Y * k / 2f;
+    }
+
+    protected override void Update() => Grow();
+
     public void Open(HouseAdContent content)
     {
         ArgumentNullException.ThrowIfNull(content);
@@ -35,6 +63,7 @@ public sealed class HouseBannerStrip : Widget
         icon.Color = content.IconColor;
         labelBody.SetKey(content.BodyKey, content.BodyArgs);
         SetActive(true);
+        Grow();
     }
 
     public void Close() => SetActive(false);

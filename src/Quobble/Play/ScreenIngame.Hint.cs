@@ -40,6 +40,8 @@ public sealed partial class ScreenIngame
     public Sprite popupAskSolution = null!;
     public Button buttonSolve = null!;
     public Button buttonSolveWithVideo = null!;
+    public Sprite solutionsBadge = null!;
+    public Label labelSolutions = null!;
 
     // The colours of the look: normal, and the "other" set taken from the season.
     private Rgba[] otherColors = Style.NightIngameColors;
@@ -62,7 +64,7 @@ public sealed partial class ScreenIngame
         popupNeedHelp = Style.Panel(hintGroup, "PopupNeedHelp", new Vector2(300, 90), Style.IngameBubble, 30);
         popupNeedHelp.Anchor = Anchor.Bottom;
         popupNeedHelp.Pivot = new Vector2(0f, 0.5f);
-        popupNeedHelp.LocalPosition2 = new Vector2(-130, popupPosition);
+        popupNeedHelp.LocalPosition2 = new Vector2(BubbleX, popupPosition);
         popupNeedHelp.LocalScale = new Vector3(0, 1, 1);
         labelNeedHelp = popupNeedHelp.Add(Style.FitLabel("LabelNeedHelp", "NeedHelp", Style.BodySize, Rgba.White, new Vector2(270, 76)));
         labelNeedHelp.Y = Style.SideDepth / 2f;
@@ -71,8 +73,17 @@ public sealed partial class ScreenIngame
         wrong = popupNeedHelp.Add(new Sprite("Wrong", IngameArt.Wrong) { Size = new Vector2(70, 70), Color = Style.Danger, Y = Style.SideDepth / 2f, LocalScale = Vector3.Zero });
         wrong.SetActive(false);
 
+        // What the character can still sell: the player's solutions, at its shoulder.
+        solutionsBadge = Style.Panel(hintGroup, "Solutions", new Vector2(92, 46), Style.Paper, 18);
+        solutionsBadge.Anchor = Anchor.Bottom;
+        solutionsBadge.LocalPosition2 = new Vector2(NpcRest.X - 50, 178);
+        solutionsBadge.Add(new Sprite("Icon", "ico-solution") { Size = new Vector2(30, 30), X = -22, Y = Style.SideDepth / 4f });
+        labelSolutions = solutionsBadge.Add(Style.TextLabel("LabelSolutions", "0", Style.SmallSize, Style.Ink, new Vector2(46, 40)));
+        labelSolutions.X = 18;
+        labelSolutions.Y = Style.SideDepth / 4f;
+
         // The character and its bubble take the tap, not the sprites.
-        colliderHelpButton = hintGroup.Add(new Button("ButtonNeedHelp", "rect") { Size = new Vector2(480, 200), Anchor = Anchor.Bottom, LocalPosition2 = new Vector2(-40, 100) });
+        colliderHelpButton = hintGroup.Add(new Button("ButtonNeedHelp", "rect") { Size = HelpButtonSize, Anchor = Anchor.Bottom, LocalPosition2 = new Vector2(HelpButtonX, 100) });
         colliderHelpButton.DefaultColor = Rgba.White.WithAlpha(0f);
         colliderHelpButton.HoverColor = Rgba.White.WithAlpha(0f);
         colliderHelpButton.PressedColor = Rgba.White.WithAlpha(0f);
@@ -93,6 +104,33 @@ public sealed partial class ScreenIngame
         buttonSolveWithVideo.Y = -110;
         Style.TextButton(popupAskSolution, "ButtonNoThanks", "NoThanks", Style.Secondary, new Vector2(300, 80), ButtonNoThanks).Y = -210;
         popupAskSolutionObjects.SetActive(false);
+    }
+
+    // The bubble on the character's right and the tap area over both (the design's), or the bubble over
+    // its head beside the board, so the group stays narrow.
+    private void BubbleAbove(bool above)
+    {
+        popupNeedHelp.Pivot = new Vector2(above ? 0.5f : 0f, 0.5f);
+        popupNeedHelp.X = above ? NpcRest.X : BubbleX;
+        colliderHelpButton.Size = above ? new Vector2(BoardLayout.BesideHintWidth, BubbleAboveY + 50) : HelpButtonSize;
+        colliderHelpButton.LocalPosition2 = above ? new Vector2(NpcRest.X, (BubbleAboveY + 50) / 2f) : new Vector2(HelpButtonX, HelpButtonSize.Y / 2f);
+    }
+
+    /// <summary>The bubble's shown height: the design's beside the character, or over its head beside the board.</summary>
+    public float BubbleShownY => StageManager.Instance.boardLayout.Beside ? BubbleAboveY : popupPosition;
+
+    public const float BubbleAboveY = 265;
+    private const float BubbleX = -130;
+    private const float HelpButtonX = -40;
+    private static readonly Vector2 HelpButtonSize = new(480, 200);
+
+    /// <summary>The save store's solutions changed: the count, or "∞" when they are unlimited.</summary>
+    public void UpdateSolutionLabels(string strSolutions) => labelSolutions.Text = strSolutions ?? "";
+
+    private static string SolutionsText()
+    {
+        var save = SaveManager.Instance;
+        return save.HaveInfinitySolutions ? "∞" : save.Solutions.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>True while the ask-solution popup is open (the currency display keeps its solutions shown).</summary>
@@ -157,7 +195,9 @@ public sealed partial class ScreenIngame
         spriteBackgroundMask.Alpha = 0f;
         popupAskSolution.LocalScale = Vector3.Zero;
         popupAskSolution.LocalRotation = 50;
+        // Into the popup's frame where it stands now: the hint's group sits beside or above the banner.
         npc.SetParent(popupAskSolutionObjects);
+        npc.LocalPosition2 += hintGroup.LocalPosition2;
         npc.SetSiblingIndex(popupAskSolution.SiblingIndex);
         popupAskSolutionObjects.SetActive(true);
         var m = Manager.sizeMultiplierBasedOnAspect169;
@@ -240,6 +280,7 @@ public sealed partial class ScreenIngame
         Hold();
         GameManager.Instance.Playing = true;
         npc.SetParent(hintGroup);
+        npc.LocalPosition2 -= hintGroup.LocalPosition2;
         npc.SetSiblingIndex(popupNeedHelp.SiblingIndex);
         npc.TweenScale(new Vector3(NpcRestScale, NpcRestScale, 1), 0.5f).SetEase(Ease.InOutQuad);
         shadow.TweenAlpha(1f, 0.4f).SetDelay(0.3f);

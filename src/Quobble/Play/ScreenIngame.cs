@@ -158,6 +158,7 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         var rules = GameManager.Instance;
         rules.KillTutorialHand.Subscribe(this, KillTutorialHand);
         rules.SolutionCheck.Subscribe(this, SolutionCheck);
+        StageManager.Instance.BoardLaidOutHook.Subscribe(this, ApplyBoardLayout);
         base.Start();
     }
 
@@ -175,10 +176,45 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         likesDislikes.LocalScale = new Vector3(m, m, 1);
     }
 
-    // In a wide window the board grows into the middle (StageManager.BoardScale keeps a margin at each
-    // side): the hint character, its bubble and its help button stand at the left edge, beside it, as the
-    // look button stands at the right one.
-    protected override void LayOut(Vector2 area) => hintGroup.X = -(area.X - ScreenInfo.VirtualWidth) / 2f;
+    protected override void LayOut(Vector2 area) => ApplyBoardLayout();
+
+    /// <summary>The look button's shown place: at the design's right edge, or beside the board when the area is wider.</summary>
+    public static float ThemeButtonShownX
+    {
+        get
+        {
+            var inset = StageManager.Instance.boardLayout.ThemeButtonInset;
+            return inset > 0 ? -inset : ThemeButtonShown;
+        }
+    }
+
+    /// <summary>
+    /// The hint character, the look button and the swipe tutorial follow the board: under it in the design's
+    /// arrangement, beside it in a wide area (the stage builder computes where, see <see cref="BoardLayout"/>).
+    /// </summary>
+    public void ApplyBoardLayout()
+    {
+        var layout = StageManager.Instance.boardLayout;
+        if (layout.Scale <= 0) return;
+        hintGroup.LocalPosition2 = layout.HintOffset;
+        BubbleAbove(layout.Beside);
+        buttonChangeTheme.Y = layout.ThemeButtonY;
+        // A slide under way ends where it was aimed, and lays out again at its end.
+        if (Manager.IsOpen(this) && !sliding)
+        {
+            buttonChangeTheme.X = ThemeButtonShownX;
+            popupNeedHelp.Y = BubbleShownY;
+        }
+        spriteTutorialHand.Y = layout.Centre.Y + TutorialHandFromBoard;
+        labelTutorial.Y = layout.Centre.Y + TutorialLabelFromBoard;
+    }
+
+    // The opening's slides are under way.
+    private bool sliding;
+
+    // The swipe tutorial's hand sweeps under the board's middle, its text above it.
+    private const float TutorialHandFromBoard = -250;
+    private const float TutorialLabelFromBoard = 310;
 
     private void PutAway()
     {
@@ -202,13 +238,19 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         var rules = GameManager.Instance;
         if (rules.currentStageType != GameManager.StageType.Normal)
         {
-            ColourButtons(Style.Secondary);
+            // The workshop's own colours: its back button's face, its title bar's face and side.
+            ColourButtons(Style.Side(Style.TopBar), Style.TopBar, Style.Side(Style.TopBar));
         }
         else
         {
             if (rules.currentStage?.id == 1) StartTutorial();
-            ColourButtons(Style.Primary);
+            // The chapter's colours, as on its card: the card's side on the buttons and under the title, its ribbon on the title.
+            var chapter = StageManager.Instance.currentStageOriginal is { } played ? ChapterAndStage(played).Chapter : 0;
+            var index = Math.Max(chapter, 1) - 1;
+            var side = Style.Side(Style.ChapterColor(index));
+            ColourButtons(side, Style.ChapterRibbon(index), side);
         }
+        UpdateSolutionLabels(SolutionsText());
 
         // The likes belong to workshop levels only.
         likesDislikes.SetActive(rules.currentStageType != GameManager.StageType.Normal);
@@ -222,17 +264,26 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         if (rules.currentStageType is GameManager.StageType.Top10 or GameManager.StageType.Random or GameManager.StageType.Search)
             likesDislikes.TweenLocalMoveY(0, 0.2f).SetDelay(0.3f);
         spriteConfirmReturn.Alpha = 0f;
-        buttonChangeTheme.TweenLocalMoveX(ThemeButtonShown, 0.2f).SetDelay(0.2f).SetEase(Ease.OutBack);
+        // It ends where the board is then (the banner's room may have moved it while it slid).
+        buttonChangeTheme.TweenLocalMoveX(ThemeButtonShownX, 0.2f).SetDelay(0.2f).SetEase(Ease.OutBack);
         topMenu.TweenLocalMoveY(0, 0.3f).SetDelay(0.1f);
         npc.TweenLocalMoveY(npcStartPosition.Y, 0.3f).SetDelay(0.15f).SetEase(Ease.OutBack);
         shadow.TweenAlpha(1f, 0.3f).SetDelay(0.2f);
-        popupNeedHelp.TweenLocalMoveY(popupPosition, 0.3f).SetDelay(0.25f).SetEase(Ease.OutBack).OnComplete(Release);
+        sliding = true;
+        popupNeedHelp.TweenLocalMoveY(BubbleShownY, 0.3f).SetDelay(0.25f).SetEase(Ease.OutBack).OnComplete(() =>
+        {
+            // Shown where the board is now (the banner's room may have moved it during the slide).
+            sliding = false;
+            ApplyBoardLayout();
+            Release();
+        });
     }
 
     public override void Hide()
     {
         MusicTo(AudioFiles.Instance.musicMenuLoop, toGameplay: false);
         StopAnimations();
+        sliding = false;
         Hold();
         var rules = GameManager.Instance;
         if (rules.currentStageType != GameManager.StageType.Normal) likesDislikes.TweenLocalMoveY(LikesHidden, 0.15f);
@@ -277,16 +328,17 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         SetEnableBottomButtons(stage.id != 1);
     }
 
-    private void ColourButtons(Rgba face)
+    private void ColourButtons(Rgba buttons, Rgba title, Rgba titleSide)
     {
         foreach (var b in new[] { buttonBack, buttonRestart })
         {
-            b.DefaultColor = face;
-            b.HoverColor = face.Multiply(new Rgba(0.92f, 0.92f, 0.95f));
-            b.Color2 = Style.Side(face);
+            b.DefaultColor = buttons;
+            b.HoverColor = buttons;
+            b.PressedColor = Style.Side(buttons);
+            b.Color2 = Style.Side(buttons);
         }
-        titleRibbon.Color = face;
-        titleRibbon.Color2 = Style.Side(face);
+        titleRibbon.Color = title;
+        titleRibbon.Color2 = titleSide;
     }
 
     /// <summary>Music: the other loop cross-fades in over 2 s from where it was left.</summary>

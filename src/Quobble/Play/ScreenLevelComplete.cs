@@ -17,8 +17,11 @@ public sealed class ScreenLevelComplete : ScreenBase
 {
     public const float ContentHiddenY = 270;
     public const float ContentShownY = -196;
-    public const float SideHiddenX = -480;
-    public const float SideGoneX = 480;
+    // Past the slot's edge by more than a panel's half width, so a panel moved aside is wholly out of sight.
+    public const float SideHiddenX = -600;
+    public const float SideGoneX = 600;
+    public const float CardHeight = 940;
+    public const float SlotWidth = 540;
     public const float VoteHiddenY = -420;
     public const float JumpInterval = 0.65f;
 
@@ -68,61 +71,62 @@ public sealed class ScreenLevelComplete : ScreenBase
     public readonly Signal LoadRandomStageHook = new();
 
     private readonly Widget skinStage;
+    private readonly Widget row;
+
+    /// <summary>Between the buttons of the bottom row.</summary>
+    public const float RowGap = 24;
 
     public ScreenLevelComplete() : base(nameof(ScreenLevelComplete))
     {
         Depth = ScreenLayers.Overlay;
         spriteBackgroundMask = Style.Backdrop(this).Mask;
 
-        content = Add(new Widget("Content") { Size = new Vector2(620, 820) });
+        content = Add(new Widget("Content") { Size = new Vector2(620, CardHeight) });
         // The card rests at the middle of the screen once the content has dropped to its shown height.
         var card = content.Add(new Widget("Card") { Size = content.Size, Y = -ContentShownY });
         Style.Panel(card, "Panel", card.Size, Style.Paper, 44);
         var title = card.Add(Style.FitLabel("LabelTitle", "LevelComplete", Style.TitleSize, Style.Accent, new Vector2(540, 80)));
-        title.Y = 345;
+        title.Y = 405;
 
         // The skin stands on its backing, scaled up so it reads as the hero of the card.
-        skinStage = card.Add(new Widget("SkinStage") { Y = 90, LocalScale = new Vector3(1.3f, 1.3f, 1) });
+        skinStage = card.Add(new Widget("SkinStage") { Y = 150, LocalScale = new Vector3(1.3f, 1.3f, 1) });
         spriteGambiarraSkin = skinStage.Add(new Sprite("SpriteGambiarraSkin", "rect") { Size = new Vector2(150, 14), Color = Style.Track, Y = -6 });
         spriteGambiarraSkin.Enabled = false;
         parentSkin = skinStage.Add(new Node("ParentSkin"));
         skin = parentSkin.Add(new Node("Skin"));
 
         labelSwipes = card.Add(Style.FitLabel("LabelSwipes", "SwipesBest", Style.SmallSize, Style.InkSoft, new Vector2(520, 44)));
-        labelSwipes.Y = 30;
+        labelSwipes.Y = 90;
 
         // The coins and the video offer share one slot and slide through it sideways.
-        // Narrower than the slide, so a panel moved aside is wholly out of sight.
-        var slot = card.Add(new ClipArea("Slot") { Size = new Vector2(460, 110), Y = -105 });
+        var slot = card.Add(new ClipArea("Slot") { Size = new Vector2(SlotWidth, 110), Y = -45 });
         earnedCoins = slot.Add(new Widget("EarnedCoins") { Size = slot.Size });
         Style.Panel(earnedCoins, "Panel", new Vector2(440, 96), Style.Gold, 30);
         earnedCoins.Add(new Sprite("Icon", "ico-coin") { Size = new Vector2(60, 60), X = -170 });
         labelEarnedCoins = earnedCoins.Add(Style.FitLabel("LabelEarnedCoins", "ReceivedCoins", Style.BodySize, Rgba.White, new Vector2(320, 70)));
         labelEarnedCoins.X = 30;
         watchVideo = slot.Add(new Widget("WatchVideo") { Size = slot.Size });
-        var video = Style.TextButton(watchVideo, "ButtonWatchVideo", "WatchVideoLevelComplete", Style.Violet, new Vector2(440, 96), ButtonWatchVideo, "ico-play");
+        var video = Style.TextButton(watchVideo, "ButtonWatchVideo", "WatchVideoLevelComplete", Style.Violet, new Vector2(SlotWidth - 20, 96), ButtonWatchVideo, "ico-play");
         labelWatchVideo = video.Get<Label>("Label");
         labelWatchVideo.FontSize = Style.SmallSize;
         labelWatchVideo.MinFontSize = Style.SmallSize * 0.6f;
-        // Long languages take two lines rather than a text too small to read.
-        labelWatchVideo.WrapWidth = labelWatchVideo.Size.X;
 
         // The reward chest beside the skin: a video opens it.
-        var chest = card.Add(new Button("ButtonChest", RewardArt.Chest) { Size = new Vector2(120, 120), X = 215, Y = 110 });
+        var chest = card.Add(new Button("ButtonChest", RewardArt.Chest) { Size = new Vector2(120, 120), X = 215, Y = 170 });
         chest.OnClick += ButtonChest;
         chest.Add(new Sprite("Badge", "ico-play") { Size = new Vector2(40, 40), X = 42, Y = -42, Color = Style.Violet });
 
         var next = Style.TextButton(card, "ButtonNext", "Next", Style.Accent, new Vector2(420, 110), ButtonNext);
-        next.Y = -225;
-        var row = card.Add(new Widget("Row") { Y = -335 });
-        Style.IconButton(row, "ButtonMenu", "ico-back", Style.Secondary, 96, ButtonMenu).X = -125;
-        Style.TextButton(row, "ButtonRestart", "Restart", Style.Primary, new Vector2(220, 96), ButtonRestart).X = 65;
+        next.Y = -165;
+        row = card.Add(new Widget("Row") { Y = -275 });
+        Style.IconButton(row, "ButtonMenu", "ico-back", Style.Secondary, 96, ButtonMenu);
+        Style.TextButton(row, "ButtonRestart", "Restart", Style.Primary, new Vector2(220, 96), ButtonRestart);
         buttonCustomize = Style.IconButton(row, "ButtonCustomize", "ico-customize", Style.Violet, 96, ButtonCustomize);
-        buttonCustomize.X = 240;
         // Customizing and sharing open screens that come later; until then their buttons stay away.
         buttonCustomize.SetActive(false);
 
-        shareMessage = card.Add(new Widget("ShareMessage") { Size = new Vector2(300, 80), Y = -460 });
+        // Inside the card, under the row: it grows in once the card has landed.
+        shareMessage = card.Add(new Widget("ShareMessage") { Size = new Vector2(300, 80), Y = -385 });
         buttonShare = Style.TextButton(shareMessage, "ButtonShare", "Share", Style.Success, new Vector2(300, 80), ButtonShare, "ico-link");
         shareMessage.SetActive(false);
 
@@ -169,6 +173,8 @@ public sealed class ScreenLevelComplete : ScreenBase
         if (workshop) RemoveBannerHook.Invoke();
         labelEarnedCoins.SetKey("ReceivedCoins", workshop ? StoreManager.coinsWorkshopLevel : StoreManager.coinsNormalLevel);
         labelWatchVideo.SetKey(stageAlreadyCompleted ? "WatchVideoLevelCompleted" : "WatchVideoLevelComplete", StoreManager.watchVideoReward);
+        FitOnOneLineOrWrap(labelWatchVideo);
+        CentreRow();
         ShowSwipes(rules.currentStage, stored);
 
         spriteBackgroundMask.Alpha = 0;
@@ -185,6 +191,32 @@ public sealed class ScreenLevelComplete : ScreenBase
 
         this.Invoke(Activate, 0.9f);
         AnimateIn();
+    }
+
+    /// <summary>
+    /// One line while the text stays large enough; otherwise two lines at a larger size. A short text
+    /// (Japanese) so keeps its words whole instead of breaking between any two characters.
+    /// </summary>
+    private static void FitOnOneLineOrWrap(Label label)
+    {
+        label.WrapWidth = 0;
+        if (!label.Overflows && label.DrawnFontSize >= label.FontSize * 0.75f) return;
+        label.WrapWidth = label.Size.X;
+    }
+
+    /// <summary>The bottom row's buttons side by side, the group centred on the card (the skin button may be away).</summary>
+    private void CentreRow()
+    {
+        var width = -RowGap;
+        foreach (var child in row.Children)
+            if (child is Widget { ActiveSelf: true } w) width += w.Size.X + RowGap;
+        var x = -width / 2f;
+        foreach (var child in row.Children)
+        {
+            if (child is not Widget { ActiveSelf: true } w) continue;
+            w.X = x + w.Size.X / 2f;
+            x += w.Size.X + RowGap;
+        }
     }
 
     /// <summary>Called 0.9 s after opening: the card appears with the skin cheering.</summary>
@@ -335,6 +367,9 @@ public sealed class ScreenLevelComplete : ScreenBase
         if (Busy) return;
         Leave();
         var rules = GameManager.Instance;
+        // An own level's likes go up behind the top bar: the next one brings its own from the server.
+        if (rules.currentStageType == GameManager.StageType.My && Scene!.TryController<ScreenIngame>() is { } ingame)
+            ingame.likesDislikes.TweenLocalMoveY(ScreenIngame.LikesHidden, 0.15f);
         switch (rules.currentStageType)
         {
             case GameManager.StageType.Normal:

@@ -189,8 +189,7 @@ public sealed class StageManager : Controller<StageManager>
         var x0 = w % 2 == 1 ? -(w / 2) * p : -p / 2 - p * (w / 2 - 1);
         startPositionY = h % 2 == 1 ? p * (h / 2) : p * (h / 2 - 1) + p / 2;
 
-        var s = BoardScale(w, h, Area);
-        stageParent.LocalScale = new Vector3(s, s, s);
+        PlaceBoard();
 
         for (var r = 0; r < h; r++)
             for (var c = 0; c < w; c++)
@@ -241,31 +240,50 @@ public sealed class StageManager : Controller<StageManager>
             }
     }
 
-    /// <summary>The board scale for a stage size and screen shape (an area as tall as 9:16 or taller).</summary>
+    /// <summary>The board rule for a stage size and screen shape: the larger the board, the smaller the scale.</summary>
     public static float BoardScale(int width, int height, float screenAspect, float sizeMultiplier169) =>
         width < height
             ? 3.0f / height * sizeMultiplier169
             : 2.6f / width * (1.77777f / screenAspect) * 0.9f;
 
-    /// <summary>Board units the wide rule keeps free above and below the board (top bar and a margin).</summary>
-    public const float WideBoardMarginY = Screens.Style.TopBarHeight + 40;
-    /// <summary>Board units the wide rule keeps free left and right of it (the hint character, theme and help buttons).</summary>
-    public const float WideBoardMarginX = 260;
-
     /// <summary>
-    /// The board scale in a game area (virtual units). At 9:16 and taller it is the rule above; in a wider
-    /// area the board grows as large as the area allows, its margins kept, and never smaller than at 9:16.
+    /// The board scale in a game area (virtual units) with nothing taken at the bottom: the rule above, made
+    /// smaller where the board would not fit beside the bars and the in-game parts (see <see cref="BoardLayout"/>).
     /// </summary>
     public static float BoardScale(int width, int height, Vector2 area)
     {
         var aspect = area.Y / area.X;
-        if (aspect >= ScreenInfo.DesignAspect - 1e-4f)
-            return BoardScale(width, height, aspect, aspect > 1.8f ? 1.77777f / aspect : 1f);
-        var design = BoardScale(width, height, ScreenInfo.DesignAspect, 1f);
-        var pitch = 137f * Boot.GameBuilder.BoardToUi;
-        var fitHeight = (area.Y - 2 * WideBoardMarginY) / (height * pitch);
-        var fitWidth = (area.X - 2 * WideBoardMarginX) / (width * pitch);
-        return MathF.Max(design, MathF.Min(fitHeight, fitWidth));
+        return BoardLayout.For(width, height, area, 0, false, aspect > 1.8f ? 1.77777f / aspect : 1f).Scale;
+    }
+
+    /// <summary>Units the banner strip takes at the bottom of the area (0 without banners).</summary>
+    public float bottomRoom;
+
+    /// <summary>Where the board and the in-game parts around it are now.</summary>
+    public BoardLayout boardLayout;
+
+    /// <summary>The board took a new size or place (a load, a resize, the banner's room): the in-game screen follows.</summary>
+    public readonly Signal BoardLaidOutHook = new();
+
+    /// <summary>Keeps <paramref name="units"/> free at the bottom for the banner strip.</summary>
+    public void SetBottomRoom(float units)
+    {
+        bottomRoom = units;
+        PlaceBoard();
+    }
+
+    /// <summary>Sizes and places the board for the area now; workshop levels keep the likes panel free.</summary>
+    public void PlaceBoard()
+    {
+        if (currentStage == null) return;
+        var likes = Scene?.TryController<GameManager>() is { } rules && rules.currentStageType != GameManager.StageType.Normal;
+        boardLayout = BoardLayout.For(currentStage.width, currentStage.height, Area, bottomRoom, likes, SizeMultiplierBasedOnAspect169);
+        var s = boardLayout.Scale;
+        stageParent.LocalScale = new Vector3(s, s, s);
+        // The board's parent draws board units at twice their size.
+        stageParent.LocalPosition2 = boardLayout.Centre / Boot.GameBuilder.BoardToUi;
+        foreach (var p in playersInverted) p.SetParticleSize(s);
+        BoardLaidOutHook.Invoke();
     }
 
     /// <summary>Screen height divided by width of the game area now.</summary>
@@ -276,14 +294,8 @@ public sealed class StageManager : Controller<StageManager>
 
     public float SizeMultiplierBasedOnAspect169 => ScreenAspect > 1.8f ? 1.77777f / ScreenAspect : 1f;
 
-    /// <summary>A resize: the board keeps its cells and takes the scale of the new shape.</summary>
-    private void OnScreenChanged(ScreenInfo screen)
-    {
-        if (currentStage == null) return;
-        var s = BoardScale(currentStage.width, currentStage.height, screen.AreaSize);
-        stageParent.LocalScale = new Vector3(s, s, s);
-        foreach (var p in playersInverted) p.SetParticleSize(s);
-    }
+    /// <summary>A resize: the board keeps its cells and takes the size and place of the new shape.</summary>
+    private void OnScreenChanged(ScreenInfo screen) => PlaceBoard();
 
     private void ApplyLook(ThemeSelector tile)
     {

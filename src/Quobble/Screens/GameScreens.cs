@@ -96,6 +96,7 @@ public static class GameScreens
             else manager.Show(ingame);
         });
         builder.SetTitleHook.Subscribe(ingame, ingame.SetTitle);
+        save.UpdateSolutionLabelsHook.Subscribe(ingame, ingame.UpdateSolutionLabels);
         builder.ResetIngameScreenHook.Subscribe(ingame, ingame.ResetScreen);
         builder.ResetNeedHelpHook.Subscribe(ingame, ingame.ResetNeedHelp);
         builder.MakeThemeChangesHook.Subscribe(ingame, ingame.MakeThemeChanges);
@@ -202,15 +203,12 @@ public static class GameScreens
         ingame.ShowSolutionVideoHook.Subscribe(ingame, () => ads.TryShowRewardedVideo(Rewards.RewardType.Solution));
         builder.RequestBannerHook.Subscribe(ingame, ads.RequestBanner);
         rules.PreloadInterstitialHook.Subscribe(ingame, ads.LoadInterstitial);
-        var themeButtonY = ingame.buttonChangeTheme.Y;
-        manager.RepositionUIForBannerAdsHook.Subscribe(ingame, withBanner =>
-        {
-            // The banner's strip at the bottom stays clear of the look button and the hint character.
-            var room = withBanner ? BannerView.StandardSize.Y : 0f;
-            ingame.buttonChangeTheme.Y = themeButtonY + room;
-            ingame.hintGroup.Y = room;
-            builder.stageParent.Y = withBanner ? 10 : 0;
-        });
+        // The banner's strip at the bottom stays clear of the board, the look button and the hint character.
+        // The strip grows in a small window (its text stays readable), so its room follows the window too.
+        var withBanner = false;
+        void KeepBannerRoom() => builder.SetBottomRoom(withBanner ? houseAds.bannerStrip.Room : 0f);
+        manager.RepositionUIForBannerAdsHook.Subscribe(ingame, on => { withBanner = on; KeepBannerRoom(); });
+        scene.Input.ScreenChanged.Subscribe(ingame, _ => KeepBannerRoom());
         save.DisableAdsHook.Subscribe(ingame, () =>
         {
             ads.DestroyBanner();

@@ -303,12 +303,11 @@ public sealed class ScreenManager : Controller<ScreenManager>
 
     // ---- layout helpers -------------------------------------------------------------------------
 
-    /// <summary>Moves the in-game parts that a banner would cover (the in-game screen subscribes).</summary>
+    /// <summary>Keeps the banner's room free of the board and the in-game parts (the in-game screen subscribes).</summary>
     public readonly Signal<bool> RepositionUIForBannerAdsHook = new();
 
     public void RepositionUIForBannerAds(bool adsEnabled)
     {
-        if (StageManager.Instance.stageParent is { } stage) stage.Y = adsEnabled ? 10 : 0;
         RepositionUIForBannerAdsHook.Invoke(adsEnabled);
     }
 

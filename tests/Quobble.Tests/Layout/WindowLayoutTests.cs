@@ -27,9 +27,6 @@ public sealed class WindowLayoutTests
         "chapter select @ 21:9",
         // The "New skin unlocked!" banner rests over the top bar's back button.
         "chapter select @ 9:16",
-        // The hint character covers the bottom-left floor of a tall board, the look button the bottom-right one of a wide one.
-        "stage 5x8 @ 9:16",
-        "stage 8x8 @ 9:16",
     ];
 
     public static TheoryData<string, int, int> Shapes => LayoutCheck.WindowShapes;

@@ -74,10 +74,9 @@ public sealed class WindowShapeTests
 
         game.Host.Resize(1920, 1080);
         var wide = board.LocalScale.X;
-        Assert.Equal(StageManager.BoardScale(8, 8, game.Host.Screen.AreaSize), wide, 4);
         Assert.True(wide > design);
-        // As large as the area allows: the board's height keeps the top bar and a margin free.
-        Assert.Equal(1280 - 2 * StageManager.WideBoardMarginY, 8 * 137 * 2 * wide, 1);
+        // As large as the area allows: the board's height keeps the top bar, the banner's room and a margin free.
+        Assert.Equal(1280 - Style.TopBarHeight - StageManager.Instance.bottomRoom - 2 * BoardLayout.Margin, 8 * 137 * 2 * wide, 1);
 
         game.Host.Resize(720, 1280);
         Assert.Equal(design, board.LocalScale.X, 4);
