@@ -46,13 +46,16 @@ public sealed class StageReplayTests
         var services = new EngineServices { Sound = new SilentSoundPlayer() };
         var store = (MemoryKeyValueStore)services.Store;
         var outside = new Scene();
+        // A test run may have left a scene current on this pool thread (an async test ends on another
+        // thread than it began): what counts is that the replay gives back exactly what it found.
+        var before = Scene.CurrentOrNull;
         StageReplayResult actual;
         using (outside.MakeCurrent())
         {
             actual = new StageReplay(services).Replay(StageText.Parse(stage), moves);
             Assert.Same(outside, Scene.CurrentOrNull);
         }
-        Assert.Null(Scene.CurrentOrNull);
+        Assert.Same(before, Scene.CurrentOrNull);
 
         Assert.Equal(Format(expected), Format(actual));
         Assert.Empty(store.Dump());
