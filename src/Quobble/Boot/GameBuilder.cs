@@ -21,7 +21,7 @@ namespace Quobble.Boot;
 public static class GameBuilder
 {
     /// <summary>Board units to virtual-screen units: the largest boards fit the screen with margins.</summary>
-    public const float BoardToUi = 2.0f;
+    public const float BoardToUi = StageManager.BoardToUi;
 
     /// <summary>The localisation table's resource name.</summary>
     public const string TextsResource = "Texts";
@@ -79,7 +79,23 @@ public static class GameBuilder
             scene.Root.Add(new ArtGallery(options.Settings));
             return;
         }
-        if (options.Screens) GameScreens.Add(scene, options);
+        if (options.Screens)
+        {
+            GameScreens.Add(scene, options);
+            ConnectScreens();
+        }
+    }
+
+    // What the stage builder tells the screens: the developer's stage id, and when they must take no presses.
+    private static void ConnectScreens()
+    {
+        var stages = StageManager.Instance;
+        var screens = ScreenManager.Instance;
+        stages.StageIdShownHook.Subscribe(screens, id =>
+        {
+            if (screens.labelStageId is { } label) label.Text = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        });
+        stages.ScreensBusyHook.Subscribe(screens, busy => screens.Animating = busy);
     }
 
     // What loading a stage and its swipes use; the static art and sound registries are left alone.
@@ -110,7 +126,7 @@ public static class GameBuilder
         root.Add(new PrefabManager());
         var stages = root.Add(new StageManager());
         root.Add(new AudioFiles());
-        var reader = root.Add(new FileReader());
+        var reader = root.Add(new FileReader(stages.stagesList));
         root.Add(new LocalGameServices(options.Platform));
         root.Add(new CloudKeyValueStore(options.Platform));
         root.Add(new StoreManager());
@@ -123,6 +139,8 @@ public static class GameBuilder
         reader.ChaptersHook.Subscribe(progression.CountStagesCompleted);
         save.ChaptersChangedHook.Subscribe(progression, progression.CountStagesCompleted);
         rules.RecordSolveHook.Subscribe(progression, progression.UnlockNextStage);
+        rules.solveCounter = progression;
+        stages.StagePlayedHook.Subscribe(progression, progression.StagePlayed);
         // The music and sound options set the player's volumes (the load applies them at start).
         var sound = scene.Services.Sound;
         save.MusicVolumeHook.Subscribe(save, v => sound.MusicVolume = v);

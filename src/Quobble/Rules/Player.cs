@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quobble.Engine;
-using Quobble.Play;
+
 using Quobble.Puzzle;
 
 namespace Quobble.Rules;

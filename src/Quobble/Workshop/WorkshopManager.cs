@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Quobble.Boot;
 using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Puzzle;
@@ -157,7 +156,7 @@ public sealed class WorkshopManager : Controller<WorkshopManager>
         var aspect = area.Y / area.X;
         // A wide area takes the board's wide rule; 9:16 and taller the editor's own.
         var scale = (aspect < ScreenInfo.DesignAspect - 1e-4f ? StageManager.BoardScale(w, h, area)
-            : w < h ? 3f / h : 2.6f / w * (1.77777f / aspect) * 0.9f) * GameBuilder.BoardToUi;
+            : w < h ? 3f / h : 2.6f / w * (1.77777f / aspect) * 0.9f) * StageManager.BoardToUi;
         stageParent.LocalScale = new Vector3(scale, scale, 1);
 
         var halfCell = spriteSize / 2;

@@ -4,6 +4,7 @@ using Quobble.Online;
 using Quobble.Progress;
 using Quobble.Rules;
 using Quobble.Screens;
+using Quobble.Stages;
 using Quobble.Workshop;
 
 namespace Quobble.Tests.Workshop;

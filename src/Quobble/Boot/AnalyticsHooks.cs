@@ -1,8 +1,9 @@
+using Quobble.Platform;
 using Quobble.Play;
 using Quobble.Progress;
 using Quobble.Rules;
 
-namespace Quobble.Platform;
+namespace Quobble.Boot;
 
 /// <summary>The analytics the rules, the stage builder and the save store raise as hooks, sent to the scene's analytics.</summary>
 public static class AnalyticsHooks
@@ -13,6 +14,7 @@ public static class AnalyticsHooks
         GameManager.Instance.AnalyticsEventHook.Subscribe(analytics, (name, parameter, value) => analytics.LogEvent(name, [(parameter, value)]));
         StageManager.Instance.LogLevelBeginHook.Subscribe(analytics, (name, parameter, value) => analytics.LogEvent(name, [(parameter, value)]));
         var save = SaveManager.Instance;
+        analytics.skinName = () => save.CurrentSkinName;
         save.SetUserPropertyHook.Subscribe(analytics, analytics.SetUserProperty);
         // Skins and chapters bought (or given) are reported at their price in coins.
         save.LogCoinSpendHook.Subscribe(analytics, (price, category, item) =>

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quobble.Workshop;
+namespace Quobble.Stages;
 
 /// <summary>Stage ids written with the digits 0-9 and A-Z, most significant first.</summary>
 public static class Base36

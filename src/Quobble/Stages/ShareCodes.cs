@@ -1,14 +1,13 @@
-namespace Quobble.Progress;
+namespace Quobble.Stages;
 
 /// <summary>
-/// The workshop's share code of a stage id (base 36, at least five characters) and the level-server
-/// client's test of a downloaded stage's rows. The save store needs both before the workshop and the
-/// server client exist; those take them over when they arrive.
+/// A stage id's share code (base 36, at least five characters) and the test of a downloaded stage's rows:
+/// the save store, the server client and the workshop all read stages by them.
 /// </summary>
 internal static class ShareCodes
 {
     /// <summary>The code of a stage id; a negative id (the board being edited) has none.</summary>
-    public static string Of(int stageId) => stageId < 0 ? "" : Quobble.Workshop.WorkshopManager.GetShareCode(stageId);
+    public static string Of(int stageId) => stageId < 0 ? "" : Base36.Encode(stageId).PadLeft(5, '0');
 
     /// <summary>True when every code of every row is one this game can show (an empty code is not).</summary>
     public static bool IsValidLevel(string rows)
