@@ -82,12 +82,13 @@ public static class GameBuilder
         if (options.Screens)
         {
             GameScreens.Add(scene, options);
-            ConnectScreens();
+            ConnectScreens(scene);
         }
     }
 
-    // What the stage builder tells the screens: the developer's stage id, and when they must take no presses.
-    private static void ConnectScreens()
+    // What the stage builder and the ads tell the screens: the developer's stage id, when they must take no
+    // presses, and a solution paid by a video.
+    private static void ConnectScreens(Scene scene)
     {
         var stages = StageManager.Instance;
         var screens = ScreenManager.Instance;
@@ -96,6 +97,8 @@ public static class GameBuilder
             if (screens.labelStageId is { } label) label.Text = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         });
         stages.ScreensBusyHook.Subscribe(screens, busy => screens.Animating = busy);
+        if (scene.TryController<ScreenIngame>() is { } ingame)
+            AdsManager.Instance.SolutionRewardedHook.Subscribe(ingame, ingame.OnSolutionRewardComplete);
     }
 
     // What loading a stage and its swipes use; the static art and sound registries are left alone.
