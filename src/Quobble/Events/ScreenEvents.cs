@@ -22,6 +22,8 @@ public sealed class ScreenEvents : ScreenBase
     public const float LockShownY = -280;
     public const float LockHiddenY = -420;
     public const float PrizesHiddenY = -690;
+    /// <summary>Kept free at each side when the cards stand side by side.</summary>
+    public const float SideMargin = 60;
 
     public readonly Widget content;
     public readonly Widget topMenu;
@@ -48,6 +50,13 @@ public sealed class ScreenEvents : ScreenBase
     public float prizeMaxPosition = -504;
     public Node? centeredObject;
     public Button? currentButton;
+    /// <summary>
+    /// Every card fits the area: they stand side by side, still, and the chosen one (what the carousel
+    /// would centre) is marked by <see cref="selection"/> instead of moving to the middle.
+    /// </summary>
+    public bool sideBySide;
+    /// <summary>The glow behind the chosen card while the cards stand side by side.</summary>
+    public readonly Sprite selection;
 
     private readonly ObjectPool<EventButton> unavailablePool;
     private readonly Node spareButtons;
@@ -68,7 +77,10 @@ public sealed class ScreenEvents : ScreenBase
             }
 
         content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
-        carousel = content.Add(new ScrollView("Carousel", ScrollAxis.Horizontal) { Size = new Vector2(ScreenInfo.VirtualWidth, EventButton.CardSize.Y + 40), Y = 170 });
+        carousel = content.Add(new ScrollView("Carousel", ScrollAxis.Horizontal) { Size = new Vector2(ScreenInfo.VirtualWidth, EventButton.CardSize.Y + 40), Y = 170, Stretch = Stretch.Width });
+        // Behind the cards (added before their grid): the chosen card's glow when they stand side by side.
+        selection = carousel.Content.Add(new Sprite("Selection", UiArt.Panel) { Size = EventButton.CardSize + new Vector2(36, 36), Y = -4, Color = Style.EventsStar.WithAlpha(0.45f), Color2 = Style.EventsStar.WithAlpha(0.45f), Param = 52 });
+        selection.SetActive(false);
         grid = carousel.Content.Add(new Grid("Grid") { CellWidth = CellWidth });
         spareButtons = Add(new Node("SpareButtons"));
         spareButtons.SetActive(false);
@@ -275,7 +287,56 @@ public sealed class ScreenEvents : ScreenBase
         }
         // Rebuilt while shown (a refreshed schedule): the panels follow the new first card too.
         if (listening) centeredObject = null;
-        centerOnChild.CenterOn(first, instant: !ActiveInHierarchy);
+        ArrangeCards(Area.X);
+        if (sideBySide) Choose(first);
+        else centerOnChild.CenterOn(first, instant: !ActiveInHierarchy);
+    }
+
+    // The cards stand side by side when they all fit, else they make the carousel of the design.
+    protected override void LayOut(Vector2 area)
+    {
+        var was = sideBySide;
+        ArrangeCards(area.X);
+        // Back to a carousel: the chosen card goes to the middle at once.
+        if (was && !sideBySide && centeredObject != null) centerOnChild.CenterOn(centeredObject, instant: true);
+    }
+
+    /// <summary>True when <paramref name="cards"/> cards fit side by side in an area <paramref name="areaWidth"/> wide.</summary>
+    public static bool CardsFit(int cards, float areaWidth) => cards > 1 && cards * CellWidth + 2 * SideMargin <= areaWidth;
+
+    private void ArrangeCards(float areaWidth)
+    {
+        var count = buttonsEventOrdered.Count;
+        sideBySide = CardsFit(count, areaWidth);
+        carousel.IsDraggable = !sideBySide;
+        selection.SetActive(sideBySide && centeredObject != null);
+        if (!sideBySide) return;
+        // The row's middle at the view's centre; the chosen card keeps its glow.
+        carousel.SetOffset(-(count - 1) * CellWidth / 2f);
+        if (centeredObject is EventButton chosen)
+        {
+            selection.KillTweens();
+            selection.X = chosen.X;
+        }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="b"/> the card whose prizes show: the carousel centres it; side by side the
+    /// cards stay and the glow moves behind it.
+    /// </summary>
+    private void Choose(EventButton b)
+    {
+        if (!sideBySide)
+        {
+            centerOnChild.CenterOn(b);
+            return;
+        }
+        selection.SetActive(true);
+        selection.KillTweens();
+        if (centeredObject == null || !ActiveInHierarchy) selection.X = b.X;
+        else selection.TweenLocalMoveX(b.X, 0.2f).SetEase(Ease.OutQuad);
+        if (listening) OnCentered(b);
+        else centeredObject = b;
     }
 
     // An id this build has no minigame for yet shows as an event to update the game for.
@@ -414,11 +475,10 @@ public sealed class ScreenEvents : ScreenBase
             labelsPrizeScores[i].Text = Number(game.prizeScores[prize]);
         }
         for (var e = 0; e < 3; e++) prizesSkins[e].SetActive(e == id - 1);
-        if (!game.prizesReceived[2])
-        {
-            prizesContent[2].SetActive(!game.skinAlreadyUnlocked);
-            prizesContent[3].SetActive(game.skinAlreadyUnlocked);
-        }
+        // Slots 2 and 3 share a place: one of them always, also once the third prize is won (as the
+        // result screen shows it: the skin until it is owned, then the solution).
+        prizesContent[2].SetActive(!game.skinAlreadyUnlocked);
+        prizesContent[3].SetActive(game.skinAlreadyUnlocked);
     }
 
     // ---- pressing -----------------------------------------------------------------------------------
@@ -435,7 +495,7 @@ public sealed class ScreenEvents : ScreenBase
         currentButton = b;
         if (!ReferenceEquals(b, centeredObject))
         {
-            centerOnChild.CenterOn(b);
+            Choose(b);
             return;
         }
         var events = Events;
