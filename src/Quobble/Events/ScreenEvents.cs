@@ -68,18 +68,12 @@ public sealed class ScreenEvents : ScreenBase
         Depth = ScreenLayers.Screen;
         Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.EventsSky });
         spriteBackgroundStars = Add(new Widget("Stars") { Size = Vector2.Zero });
-        // One tile of the pattern is 102 x 98.5: the drift covers one tile, so its loop has no seam.
-        for (var row = -8; row <= 8; row++)
-            for (var col = -5; col <= 5; col++)
-            {
-                var x = col * 102f + (row % 2 == 0 ? 0 : 51);
-                spriteBackgroundStars.Add(new Sprite("Star", "ico-star") { Size = new Vector2(14, 14) * ((row + col) % 3 == 0 ? 1.6f : 1f), LocalPosition2 = new Vector2(x, row * 98.5f), Color = Style.EventsStar });
-            }
+        CoverWithStars(new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight));
 
         content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         carousel = content.Add(new ScrollView("Carousel", ScrollAxis.Horizontal) { Size = new Vector2(ScreenInfo.VirtualWidth, EventButton.CardSize.Y + 40), Y = 170, Stretch = Stretch.Width });
         // Behind the cards (added before their grid): the chosen card's glow when they stand side by side.
-        selection = carousel.Content.Add(new Sprite("Selection", UiArt.Panel) { Size = EventButton.CardSize + new Vector2(36, 36), Y = -4, Color = Style.EventsStar.WithAlpha(0.45f), Color2 = Style.EventsStar.WithAlpha(0.45f), Param = 52 });
+        selection = carousel.Content.Add(new Sprite("Selection", UiArt.Panel) { Size = EventButton.CardSize + new Vector2(36, 36), Y = -4, Color = Rgba.White.WithAlpha(0.28f), Color2 = Rgba.White.WithAlpha(0.28f), Param = 52 });
         selection.SetActive(false);
         grid = carousel.Content.Add(new Grid("Grid") { CellWidth = CellWidth });
         spareButtons = Add(new Node("SpareButtons"));
@@ -102,7 +96,7 @@ public sealed class ScreenEvents : ScreenBase
 
         lockTransform = content.Add(new Widget("Lock") { Size = new Vector2(600, 110), Y = LockHiddenY });
         Style.Panel(lockTransform, "Box", lockTransform.Size, Style.Paper, 30);
-        lockTransform.Add(new Sprite("Icon", "ico-lock") { Size = new Vector2(56, 56), X = -240, Y = 4 });
+        lockTransform.Add(new Sprite("Icon", "ico-lock") { Size = new Vector2(56, 56), X = -240, Y = 4, Color = Style.InkSoft });
         var locked = lockTransform.Add(Style.FitLabel("LabelLocked", "EventLocked", 28, Style.Ink, new Vector2(450, 90), wrap: true));
         locked.X = 40;
         locked.Y = 4;
@@ -295,10 +289,42 @@ public sealed class ScreenEvents : ScreenBase
     // The cards stand side by side when they all fit, else they make the carousel of the design.
     protected override void LayOut(Vector2 area)
     {
+        CoverWithStars(area);
         var was = sideBySide;
         ArrangeCards(area.X);
         // Back to a carousel: the chosen card goes to the middle at once.
         if (was && !sideBySide && centeredObject != null) centerOnChild.CenterOn(centeredObject, instant: true);
+    }
+
+    // One tile of the pattern is 102 x 98.5: the drift covers one tile, so its loop has no seam.
+    private const float StarColumn = 102f;
+    private const float StarRow = 98.5f;
+    private readonly List<(int Column, int Row, Sprite Star)> stars = new();
+    private int starColumns = -1;
+    private int starRows = -1;
+
+    /// <summary>
+    /// The drifting stars reach past every edge of the area by more than the drift: missing columns and
+    /// rows are made the first time the area needs them, those beyond its edges are switched off.
+    /// </summary>
+    private void CoverWithStars(Vector2 area)
+    {
+        var columns = Math.Max(5, (int)MathF.Ceiling((area.X / 2f + StarColumn) / StarColumn));
+        var rows = Math.Max(8, (int)MathF.Ceiling((area.Y / 2f + StarRow) / StarRow));
+        if (columns > starColumns || rows > starRows)
+        {
+            for (var row = -rows; row <= rows; row++)
+                for (var col = -columns; col <= columns; col++)
+                {
+                    if (Math.Abs(row) <= starRows && Math.Abs(col) <= starColumns) continue;
+                    var x = col * StarColumn + (row % 2 == 0 ? 0 : StarColumn / 2f);
+                    var star = spriteBackgroundStars.Add(new Sprite("Star", "ico-star") { Size = new Vector2(14, 14) * ((row + col) % 3 == 0 ? 1.6f : 1f), LocalPosition2 = new Vector2(x, row * StarRow), Color = Style.EventsStar });
+                    stars.Add((col, row, star));
+                }
+            starColumns = Math.Max(columns, starColumns);
+            starRows = Math.Max(rows, starRows);
+        }
+        foreach (var (col, row, star) in stars) star.SetActive(Math.Abs(col) <= columns && Math.Abs(row) <= rows);
     }
 
     /// <summary>True when <paramref name="cards"/> cards fit side by side in an area <paramref name="areaWidth"/> wide.</summary>
