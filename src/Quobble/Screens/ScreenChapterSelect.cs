@@ -91,7 +91,7 @@ public sealed class ScreenChapterSelect : ScreenBase
     protected override void ApplySizeMultiplier(float m) => ScaleContent(topMenu.Get<Label>("Title"), content, m);
 
     // A wide area shows as many whole cards as fit, an odd number so the centred one keeps the middle;
-    // the 9:16 design keeps its 720 units with the neighbours cut at the edges. The centred card stays
+    // the 9:16 design (and an area too narrow for three) spans the area with the neighbours cut at its edges. The centred card stays
     // centred: its offset does not depend on the view's width.
     protected override void LayOut(Vector2 area) => carousel.Size.X = CarouselWidth(area.X);
 
@@ -100,13 +100,13 @@ public sealed class ScreenChapterSelect : ScreenBase
 
     /// <summary>
     /// The widest odd number of whole cells that fits inside the area less a margin at each side, in
-    /// units; never narrower than the 720 units of the design.
+    /// units; an area too narrow for three keeps the design's look, its neighbours cut at the area's edges.
     /// </summary>
-    public static float WholeCells(float areaWidth, float cellWidth, float margin)
+    private static float WholeCells(float areaWidth, float cellWidth, float margin)
     {
         var cells = (int)((areaWidth - 2 * margin) / cellWidth);
         if (cells % 2 == 0) cells--;
-        return MathF.Max(ScreenInfo.VirtualWidth, cells * cellWidth);
+        return cells < 3 ? areaWidth : cells * cellWidth;
     }
 
     /// <summary>Every card shows its price or progress; the save's completed-stage counters are counted afresh.</summary>
