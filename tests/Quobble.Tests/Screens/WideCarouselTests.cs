@@ -64,6 +64,14 @@ public sealed class WideCarouselTests
         // 9:16 and taller: the design's one card with its neighbours cut; 16:9: seven; 21:9: all eight slots.
         Assert.Equal(width == 1920 ? 7 : width == 2560 ? 8 : 1, whole);
         Assert.Equal(Wide(width, height) ? 0 : 2, cards.Count - whole);
+
+        // A slow drag of one cell, started near the carousel's right edge, glides on to the next card, centred.
+        var cell = UiQuery.Centre(chapters.buttonsChapter[4]).X - UiQuery.Centre(chapters.buttonsChapter[3]).X;
+        var right = RectOf(chapters.carousel).Max.X - 60;
+        game.Host.Swipe(new Vector2(right, 40), new Vector2(right - cell, 40), steps: 30);
+        game.Advance(2f);
+        Assert.Same(chapters.buttonsChapter[4], chapters.centerOnChild.CenteredObject);
+        Assert.Equal(0, UiQuery.Centre(chapters.buttonsChapter[4].spriteButton).X, 1);
     }
 
     [Fact]
@@ -197,6 +205,14 @@ public sealed class WideCarouselTests
         // Two skins left of the centred one; at 16:9 five more to the right, at 9:16 one.
         Assert.True(inView.Count >= (Wide(width, height) ? 8 : 3), $"{inView.Count} skins in view");
         AssertApart(Taps(game, "/Carousel/"));
+
+        // A slow drag of two cells from the area's right part glides on to the skin two places on, centred.
+        var y = UiQuery.Centre(screen.buttonsSkins[2]).Y;
+        var right = area.Max.X - 150;
+        game.Host.Swipe(new Vector2(right, y), new Vector2(right - 400, y), steps: 40);
+        game.Advance(2f);
+        Assert.Same(screen.buttonsSkins[4], screen.centerOn.CenteredObject);
+        Assert.Equal(2.25f, screen.buttonsSkins[4].picture.LocalScale.X, 3);
     }
 
     // ---- events ---------------------------------------------------------------------------------
