@@ -173,6 +173,15 @@ public sealed class WideCarouselTests
         Assert.Equal(0, UiQuery.Centre(stages.grids[1]).X, 1);
         Assert.Equal((3, 4), stages.grids[1].Layout);
         Assert.Equal("2/2", stages.labelPage.Text);
+
+        // Wide again, a drag to the right over more than half the page turns back to page 1 and the arrows follow.
+        game.Host.Resize(2560, 1080).Frames(2);
+        game.Host.Swipe(new Vector2(-900, 0), new Vector2(900, 0), steps: 20);
+        game.Advance(1.5f);
+        Assert.Equal(0, UiQuery.Centre(stages.grids[0]).X, 1);
+        Assert.Equal("1/2", stages.labelPage.Text);
+        Assert.False(stages.buttonPrevious.IsEnabled);
+        Assert.True(stages.buttonNext.IsEnabled);
     }
 
     // ---- skins ----------------------------------------------------------------------------------
