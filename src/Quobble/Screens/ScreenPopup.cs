@@ -13,12 +13,21 @@ public sealed class ScreenPopup : ScreenBase
     public static readonly Vector2 BoxSize = new(600, 460);
     public static readonly Vector2 ButtonSize = new(240, 96);
 
-    // The banner's heights are measured from a line this far below the top edge: at 482 it is just
-    // above the edge, at 282 it hangs in full view.
-    public const float BannerRailBelowTop = 400;
+    // The banner's heights: at 282 it is in full view, at 482 out of it. In a window wide enough it hangs in
+    // the top bars' row between the title and the coins (its line puts 282 on the bar's middle); in a
+    // narrower one it rises from the bottom edge instead (282 a little above that edge, hidden 200 lower),
+    // so it never covers a title, a back button or the tabs under a top bar.
     public const float BannerHidden = 482;
     public const float BannerShown = 282;
-    public static readonly Vector2 BannerSize = new(540, 150);
+    public const float BannerTravel = BannerHidden - BannerShown;
+    public static readonly Vector2 BannerSize = new(500, 104);
+    public const float BannerRailBelowTop = BannerShown + Style.TopBarHeight / 2f;
+    /// <summary>The gap under a banner at the bottom edge.</summary>
+    public const float BannerBottomGap = 24;
+    // Half the top bars' title box, and the corner their coins keep free.
+    private const float TitleHalfWidth = 200;
+    private const float CoinsCorner = 220;
+    private const float BannerMargin = 20;
 
     public readonly Widget screenPopup;
     public readonly Widget content;
@@ -47,6 +56,11 @@ public sealed class ScreenPopup : ScreenBase
     private readonly Action closed;
     private readonly Action bannerGone;
     private bool startOpen;
+    private bool bannerAtBottom;
+    // When the banner was asked for (game time) and whether it is on its way out, so a new layout can send
+    // it on from where it is.
+    private double bannerSince;
+    private bool bannerLeaving;
 
     public ScreenPopup() : base(nameof(ScreenPopup))
     {
@@ -73,15 +87,15 @@ public sealed class ScreenPopup : ScreenBase
         spriteLoading = contentTransform.Add(new Sprite("SpriteLoading", "spinner") { Size = new Vector2(110, 110), Y = bottom, Color = Style.Primary });
         content.SetActive(false);
 
-        bannerRail = Add(new Widget("BannerRail") { Size = BannerSize, Anchor = Anchor.Top, Y = -BannerRailBelowTop });
+        bannerRail = Add(new Widget("BannerRail") { Size = BannerSize });
         popupSkinNotification = bannerRail.Add(new Widget("PopupSkinNotification") { Size = BannerSize, Y = BannerHidden });
         Style.Panel(popupSkinNotification, "Panel", BannerSize, Style.Gold, 30);
         popupSkinNotification.Add(new Sprite("Icon", "ico-star") { Size = new Vector2(84, 84), X = -BannerSize.X / 2f + 70, Y = Style.SideDepth / 2f });
-        var heading = popupSkinNotification.Add(Style.FitLabel("LabelNewSkin", "NewSkinUnlocked", Style.SmallSize, Rgba.White, new Vector2(BannerSize.X - 170, 44)));
-        heading.LocalPosition2 = new Vector2(45, 28);
-        labelSkinName = popupSkinNotification.Add(Style.FitLabel("LabelSkinName", "", Style.HeadingSize, Rgba.White, new Vector2(BannerSize.X - 170, 60)));
+        var heading = popupSkinNotification.Add(Style.FitLabel("LabelNewSkin", "NewSkinUnlocked", Style.SmallSize, Rgba.White, new Vector2(BannerSize.X - 160, 36)));
+        heading.LocalPosition2 = new Vector2(45, 22);
+        labelSkinName = popupSkinNotification.Add(Style.FitLabel("LabelSkinName", "", Style.HeadingSize - 4, Rgba.White, new Vector2(BannerSize.X - 160, 50)));
         labelSkinName.Key = null;
-        labelSkinName.LocalPosition2 = new Vector2(45, -22);
+        labelSkinName.LocalPosition2 = new Vector2(45, -18);
         popupSkinNotification.SetActive(false);
 
         closed = () =>
@@ -92,6 +106,7 @@ public sealed class ScreenPopup : ScreenBase
         };
         bannerGone = () =>
         {
+            bannerLeaving = false;
             popupSkinNotification.SetActive(false);
             SleepIfIdle();
         };
@@ -177,6 +192,9 @@ public sealed class ScreenPopup : ScreenBase
         popupSkinNotification.SetActive(true);
         Scene!.Services.Sound.Play("notification", 1f, 1f, 2.2f);
         labelSkinName.SetKey("SkinName" + skinId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        bannerSince = Scene.Time.TimeSeconds;
+        bannerLeaving = false;
+        popupSkinNotification.Y = BannerHiddenY;
         popupSkinNotification.TweenLocalMoveY(BannerShown, 0.8f).SetDelay(2f);
         this.Invoke(nameof(HidePopupSkinNotification), 5.5f);
     }
@@ -186,7 +204,48 @@ public sealed class ScreenPopup : ScreenBase
         if (!popupSkinNotification.ActiveInHierarchy) return;
         this.CancelInvoke(nameof(HidePopupSkinNotification));
         popupSkinNotification.KillTweens();
-        popupSkinNotification.TweenLocalMoveY(BannerHidden, 0.5f).OnComplete(bannerGone);
+        bannerLeaving = true;
+        popupSkinNotification.TweenLocalMoveY(BannerHiddenY, 0.5f).OnComplete(bannerGone);
+    }
+
+    /// <summary>The banner's height out of view in the current layout (482 at the top, 82 at the bottom).</summary>
+    public float BannerHiddenY => bannerAtBottom ? BannerShown - BannerTravel : BannerHidden;
+
+    /// <summary>The banner rises from the bottom edge (the window is too narrow for it beside a top bar's title).</summary>
+    public bool BannerAtBottom => bannerAtBottom;
+
+    protected override void LayOut(Vector2 area)
+    {
+        var oldHidden = BannerHiddenY;
+        var room = area.X / 2f - CoinsCorner - BannerMargin - (TitleHalfWidth + BannerMargin);
+        bannerAtBottom = room < BannerSize.X;
+        if (bannerAtBottom)
+        {
+            bannerRail.Anchor = Anchor.Bottom;
+            bannerRail.LocalPosition2 = new Vector2(0, BannerBottomGap + BannerSize.Y / 2f - BannerShown);
+        }
+        else
+        {
+            bannerRail.Anchor = Anchor.Top;
+            bannerRail.LocalPosition2 = new Vector2(TitleHalfWidth + BannerMargin + room / 2f, -BannerRailBelowTop);
+        }
+        var banner = popupSkinNotification;
+        if (!banner.ActiveSelf)
+        {
+            banner.Y = BannerHiddenY;
+            return;
+        }
+        // On its way: the same share of the slide from the new hidden place, and the rest of the slide's time.
+        var shown = Math.Clamp((oldHidden - banner.Y) / (oldHidden - BannerShown), 0f, 1f);
+        banner.KillTweens();
+        banner.Y = BannerHiddenY - shown * (BannerHiddenY - BannerShown);
+        if (bannerLeaving)
+            banner.TweenLocalMoveY(BannerHiddenY, 0.5f * shown).OnComplete(bannerGone);
+        else
+        {
+            var elapsed = (float)(Scene!.Time.TimeSeconds - bannerSince);
+            banner.TweenLocalMoveY(BannerShown, MathF.Max(0.8f * (1 - shown), 0f)).SetDelay(MathF.Max(2f - elapsed, 0f));
+        }
     }
 
     // ---- screen --------------------------------------------------------------------------------------
