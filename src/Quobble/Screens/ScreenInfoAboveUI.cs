@@ -33,7 +33,7 @@ public sealed class ScreenInfoAboveUI : ScreenBase
     public const float CoinsInwards = 120;
     public const float SolutionsInwards = CoinsInwards + 210 + 16;
     /// <summary>The plate under a panel that carries "+" and the amount, readable over any background.</summary>
-    public static readonly Vector2 AddedPlateSize = new(150, 56);
+    public static readonly Vector2 AddedPlateSize = new(160, 50);
     private static readonly Rgba CoinsAddedInk = Rgba.FromHex("#C4561F");
     private static readonly Rgba SolutionsAddedInk = Rgba.FromHex("#2F8A52");
 
@@ -309,7 +309,7 @@ public sealed class ScreenInfoAboveUI : ScreenBase
         var plate = Style.Panel(panel, "PlateAdded" + name, AddedPlateSize, Style.Paper, 22);
         plate.LocalPosition2 = new Vector2(size.X / 2f - AddedPlateSize.X / 2f, -size.Y / 2f - 8 - AddedPlateSize.Y / 2f);
         plate.Alpha = 0;
-        var added = plate.Add(Style.TextLabel("TextAdded" + name, "", Style.BodySize, ink, new Vector2(AddedPlateSize.X - 20, AddedPlateSize.Y - 14)));
+        var added = plate.Add(Style.TextLabel("TextAdded" + name, "", Style.HeadingSize, ink, new Vector2(AddedPlateSize.X - 20, AddedPlateSize.Y - 8)));
         added.Y = Style.SideDepth / 2f;
         added.Enabled = false;
         added.Alpha = 0;
