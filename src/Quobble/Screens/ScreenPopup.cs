@@ -22,8 +22,12 @@ public sealed class ScreenPopup : ScreenBase
     public const float BannerTravel = BannerHidden - BannerShown;
     public static readonly Vector2 BannerSize = new(500, 104);
     public const float BannerRailBelowTop = BannerShown + Style.TopBarHeight / 2f;
+    /// <summary>At the bottom edge the banner is one low strip, under a bottom row of buttons.</summary>
+    public static readonly Vector2 BannerStripSize = new(680, 56);
     /// <summary>The gap under a banner at the bottom edge.</summary>
-    public const float BannerBottomGap = 24;
+    public const float BannerBottomGap = 6;
+    /// <summary>From this width a banner at the bottom edge stands at the right.</summary>
+    public const float BannerRightFrom = 1200;
     // Half the top bars' title box, and the corner their coins keep free.
     private const float TitleHalfWidth = 200;
     private const float CoinsCorner = 220;
@@ -57,6 +61,9 @@ public sealed class ScreenPopup : ScreenBase
     private readonly Action bannerGone;
     private bool startOpen;
     private bool bannerAtBottom;
+    private readonly Sprite bannerPanel;
+    private readonly Sprite bannerIcon;
+    private readonly Label labelNewSkin;
     // When the banner was asked for (game time) and whether it is on its way out, so a new layout can send
     // it on from where it is.
     private double bannerSince;
@@ -89,9 +96,9 @@ public sealed class ScreenPopup : ScreenBase
 
         bannerRail = Add(new Widget("BannerRail") { Size = BannerSize });
         popupSkinNotification = bannerRail.Add(new Widget("PopupSkinNotification") { Size = BannerSize, Y = BannerHidden });
-        Style.Panel(popupSkinNotification, "Panel", BannerSize, Style.Gold, 30);
-        popupSkinNotification.Add(new Sprite("Icon", "ico-star") { Size = new Vector2(84, 84), X = -BannerSize.X / 2f + 70, Y = Style.SideDepth / 2f });
-        var heading = popupSkinNotification.Add(Style.FitLabel("LabelNewSkin", "NewSkinUnlocked", Style.SmallSize, Rgba.White, new Vector2(BannerSize.X - 160, 36)));
+        bannerPanel = Style.Panel(popupSkinNotification, "Panel", BannerSize, Style.Gold, 30);
+        bannerIcon = popupSkinNotification.Add(new Sprite("Icon", "ico-star") { Size = new Vector2(84, 84), X = -BannerSize.X / 2f + 70, Y = Style.SideDepth / 2f });
+        var heading = labelNewSkin = popupSkinNotification.Add(Style.FitLabel("LabelNewSkin", "NewSkinUnlocked", Style.SmallSize, Rgba.White, new Vector2(BannerSize.X - 160, 36)));
         heading.LocalPosition2 = new Vector2(45, 22);
         labelSkinName = popupSkinNotification.Add(Style.FitLabel("LabelSkinName", "", Style.HeadingSize - 4, Rgba.White, new Vector2(BannerSize.X - 160, 50)));
         labelSkinName.Key = null;
@@ -214,6 +221,31 @@ public sealed class ScreenPopup : ScreenBase
     /// <summary>The banner rises from the bottom edge (the window is too narrow for it beside a top bar's title).</summary>
     public bool BannerAtBottom => bannerAtBottom;
 
+    // A card with the name under its heading, or a strip with both on one line.
+    private void ArrangeBanner(Vector2 size, bool strip)
+    {
+        popupSkinNotification.Size = bannerRail.Size = bannerPanel.Size = size;
+        bannerPanel.Param = strip ? 22 : 30;
+        var y = Style.SideDepth / 2f;
+        var icon = strip ? 40f : 84f;
+        bannerIcon.Size = new Vector2(icon, icon);
+        bannerIcon.LocalPosition2 = new Vector2(-size.X / 2f + (strip ? 34 : 70), y);
+        if (strip)
+        {
+            labelNewSkin.Size = new Vector2(300, 40);
+            labelNewSkin.LocalPosition2 = new Vector2(-120, y - 2);
+            labelSkinName.Size = new Vector2(300, 46);
+            labelSkinName.LocalPosition2 = new Vector2(180, y - 2);
+        }
+        else
+        {
+            labelNewSkin.Size = new Vector2(size.X - 160, 36);
+            labelNewSkin.LocalPosition2 = new Vector2(45, 22);
+            labelSkinName.Size = new Vector2(size.X - 160, 50);
+            labelSkinName.LocalPosition2 = new Vector2(45, -18);
+        }
+    }
+
     protected override void LayOut(Vector2 area)
     {
         var oldHidden = BannerHiddenY;
@@ -222,10 +254,14 @@ public sealed class ScreenPopup : ScreenBase
         if (bannerAtBottom)
         {
             bannerRail.Anchor = Anchor.Bottom;
-            bannerRail.LocalPosition2 = new Vector2(0, BannerBottomGap + BannerSize.Y / 2f - BannerShown);
+            // Where there is room it keeps to the right, clear of a bottom row in the middle or on the left.
+            var x = area.X >= BannerRightFrom ? area.X / 2f - BannerStripSize.X / 2f - 40 : 0f;
+            bannerRail.LocalPosition2 = new Vector2(x, BannerBottomGap + BannerStripSize.Y / 2f - BannerShown);
+            ArrangeBanner(BannerStripSize, strip: true);
         }
         else
         {
+            ArrangeBanner(BannerSize, strip: false);
             bannerRail.Anchor = Anchor.Top;
             bannerRail.LocalPosition2 = new Vector2(TitleHalfWidth + BannerMargin + room / 2f, -BannerRailBelowTop);
         }
