@@ -75,6 +75,10 @@ public sealed class MenuScreensLayoutTests
             Assert.True(game.Host.WaitFor(screen + "/ButtonBack"));
             game.Advance(0.5f);
             AssertTidy(game, screen);
+            // Options and About set a second column beside the first where the window has room.
+            var wide = game.Host.Screen.AreaSize.X >= ScreenOptions.TwoColumnsFrom;
+            if (screen == "ScreenOptions") Assert.Equal(wide, ScreenOptions.Instance.SideBySide);
+            if (screen == "ScreenAbout") Assert.Equal(wide, ScreenAbout.Instance.SideBySide);
             game.Host.Back();
             game.AtMenu().Advance(6.5f); // the About skin's banner has gone too
         }
