@@ -92,9 +92,6 @@ public sealed class ScreenInfoAboveUI : ScreenBase
         transformSolutions.LocalScale = new Vector3(m, m, 1);
     }
 
-    // In a wide window the panels keep to the right, beside the logos and titles in the middle.
-    protected override void LayOut(Vector2 area) => rail.X = (area.X - ScreenInfo.VirtualWidth) / 2f;
-
     public override void Show() => ShowMoney();
 
     public override void Hide()

@@ -23,8 +23,6 @@ public sealed class WindowLayoutTests
     [
         // Scaled down in a tall window the carousel is narrower than the window: its next card is cut inside it.
         "chapter select @ 9:19.5",
-        // The "New skin unlocked!" banner rests over the top bar's back button.
-        "chapter select @ 9:16",
     ];
 
     public static TheoryData<string, int, int> Shapes => LayoutCheck.WindowShapes;
