@@ -59,11 +59,11 @@ public sealed class LevelScripts
         if (stringStage == null || !RequestHash.Matches(stringStage, FormFields.Single(form, "hash"), settings.SecretKey))
             return Refuse("hash does not match");
 
-        var verdict = await check.CheckAsync(stringStage, solution, context.RequestAborted);
+        var verdict = await check.CheckAsync(stringStage, solution, context.RequestAborted, store.HasBoardAsync);
         if (verdict.Stage == null) return Refuse(verdict.Refusal!);
 
         var id = await store.AddStageAsync(verdict.Stage, clock.GetUtcNow(), context.RequestAborted);
-        if (id == null) return Refuse("the same board (turned or flipped) is already stored");
+        if (id == null) return Refuse(UploadCheck.CopyRefusal);
         cache.Changed(null);
         log.LogInformation("Stored uploaded stage {Id} (shortest solution {Shortest})", id, verdict.Stage.ShortestLength);
         return Text(id.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));

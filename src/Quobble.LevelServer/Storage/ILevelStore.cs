@@ -16,6 +16,9 @@ public interface ILevelStore : IDisposable
     /// </summary>
     Task<int?> AddStageAsync(NewStage stage, DateTimeOffset now, CancellationToken ct = default);
 
+    /// <summary>Whether a stage with this fingerprint is stored (the upload's copy check, before its replay).</summary>
+    Task<bool> HasBoardAsync(string canonical, CancellationToken ct = default);
+
     /// <summary>
     /// Stores <paramref name="stages"/> in one transaction when the store holds no stage yet, and returns
     /// how many were stored (0 when it already had stages; a duplicate in the list is left out).

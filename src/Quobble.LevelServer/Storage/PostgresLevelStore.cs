@@ -13,6 +13,9 @@ public sealed class PostgresLevelStore : ILevelStore
     // Any fixed number: it keeps two processes starting at once from creating the tables together.
     private const long SchemaLockKey = 0x51756F62626C65;
 
+    // The first half of the two-number advisory lock an upload takes on its board's fingerprint.
+    private const int BoardLockKey = 0x51756F62;
+
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS stages (
             id integer GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
@@ -123,7 +126,25 @@ public sealed class PostgresLevelStore : ILevelStore
     {
         ArgumentNullException.ThrowIfNull(stage);
         await using var connection = await dataSource.OpenConnectionAsync(ct);
-        return await InsertAsync(connection, null, stage, now, ct);
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        // Copies of one board take turns, from any process: the second finds the first's row and takes no
+        // id, where ON CONFLICT alone would draw one from the identity before it saw the conflict.
+        await using (var lockBoard = Command(connection, "SELECT pg_advisory_xact_lock(@key, hashtext(@canonical));", transaction))
+        {
+            lockBoard.Parameters.AddWithValue("key", BoardLockKey);
+            lockBoard.Parameters.AddWithValue("canonical", stage.Canonical);
+            await lockBoard.ExecuteNonQueryAsync(ct);
+        }
+        var id = await InsertAsync(connection, transaction, stage, now, ct);
+        await transaction.CommitAsync(ct);
+        return id;
+    }
+
+    public async Task<bool> HasBoardAsync(string canonical, CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand("SELECT EXISTS (SELECT 1 FROM stages WHERE canonical = @canonical);");
+        select.Parameters.AddWithValue("canonical", canonical);
+        return (bool)(await select.ExecuteScalarAsync(ct))!;
     }
 
     public async Task<int> SeedAsync(IReadOnlyList<NewStage> stages, DateTimeOffset now, CancellationToken ct = default)

@@ -138,6 +138,14 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         return await InsertAsync(connection, null, stage, now, ct);
     }
 
+    public async Task<bool> HasBoardAsync(string canonical, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, "SELECT EXISTS (SELECT 1 FROM stages WHERE canonical = $canonical);");
+        select.Parameters.AddWithValue("$canonical", canonical);
+        return Convert.ToInt32(await select.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) != 0;
+    }
+
     public async Task<int> SeedAsync(IReadOnlyList<NewStage> stages, DateTimeOffset now, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(stages);
