@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Quobble.LevelServer.Checks;
 using Quobble.LevelServer.Hosting;
 using Quobble.LevelServer.Storage;
@@ -31,6 +32,53 @@ public static class LevelServerApp
             .Build();
         var options = configuration.GetSection(LevelServerOptions.Section).Get<LevelServerOptions>() ?? new LevelServerOptions();
         return ServerSettings.From(options, Directory.GetCurrentDirectory());
+    }
+
+    /// <summary>
+    /// Starts the standalone server and runs it until it is stopped. A bad setting (exit code 2), a taken
+    /// address or a store that cannot be reached (exit code 1) is one line on <paramref name="errors"/>.
+    /// </summary>
+    public static async Task<int> RunAsync(string[] args, TextWriter errors)
+    {
+        WebApplication app;
+        try
+        {
+            app = await CreateAsync(args, configure: QuietStartFailures);
+        }
+        catch (InvalidOperationException e)
+        {
+            await errors.WriteLineAsync("Quobble.LevelServer: " + FirstLine(e.Message));
+            return 2;
+        }
+        catch (System.Data.Common.DbException e)
+        {
+            // The driver's messages name the failure, never the connection string.
+            await errors.WriteLineAsync("Quobble.LevelServer: the level store failed at start (LevelServer:ConnectionString or LevelServer:SqlitePath): " + FirstLine(e.Message));
+            return 1;
+        }
+        await using (app)
+        {
+            try
+            {
+                await app.StartAsync();
+            }
+            catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+            {
+                await errors.WriteLineAsync($"Quobble.LevelServer: {FirstLine(e.Message).TrimEnd('.')}; another program is listening there, so choose a free one with --urls (or ASPNETCORE_URLS).");
+                return 1;
+            }
+            await app.WaitForShutdownAsync();
+        }
+        return 0;
+    }
+
+    private static string FirstLine(string text) => text.ReplaceLineEndings("\n").Split('\n')[0];
+
+    /// <summary>The host logs a failed start with its stack trace; the one line from <see cref="RunAsync"/> says it.</summary>
+    private static void QuietStartFailures(WebApplicationBuilder builder)
+    {
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", Microsoft.Extensions.Logging.LogLevel.None);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel", Microsoft.Extensions.Logging.LogLevel.Critical + 0);
     }
 
     /// <summary>

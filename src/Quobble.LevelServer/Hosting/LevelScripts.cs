@@ -52,8 +52,8 @@ public sealed class LevelScripts
 
     private async Task<IResult> SaveStage(HttpContext context)
     {
-        var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
-        if (form == null) return Refuse("not a form POST");
+        var (form, problem) = await FormFields.ReadWithProblemAsync(context.Request, context.RequestAborted);
+        if (form == null) return Refuse(problem!);
         var stringStage = FormFields.Single(form, "stringStage");
         var solution = FormFields.Single(form, "solution");
         if (stringStage == null || !RequestHash.Matches(stringStage, FormFields.Single(form, "hash"), settings.SecretKey))
