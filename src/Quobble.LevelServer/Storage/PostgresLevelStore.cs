@@ -203,15 +203,35 @@ public sealed class PostgresLevelStore : ILevelStore
 
     public async Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, string? voter = null, CancellationToken ct = default)
     {
-        // A full scan; fine at community sizes, replace with TABLESAMPLE or an id-range pick when the table grows large.
-        await using var select = dataSource.CreateCommand($"""
-            SELECT {StageColumns} FROM stages
-            WHERE @voter::text IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = stages.id AND votes.voter = @voter::text)
-            ORDER BY random() LIMIT @count;
-            """);
-        select.Parameters.AddWithValue("count", count);
-        select.Parameters.Add(new NpgsqlParameter("voter", NpgsqlTypes.NpgsqlDbType.Text) { Value = (object?)voter ?? DBNull.Value });
-        return await ReadStagesAsync(select, ct);
+        (int, int)? range = null;
+        await using (var bounds = dataSource.CreateCommand("SELECT (SELECT min(id) FROM stages), (SELECT max(id) FROM stages);"))
+        await using (var reader = await bounds.ExecuteReaderAsync(ct))
+            if (await reader.ReadAsync(ct) && !reader.IsDBNull(0)) range = (reader.GetInt32(0), reader.GetInt32(1));
+
+        const string NotVoted = "(@voter::text IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = s.id AND votes.voter = @voter::text))";
+        NpgsqlParameter Voter() => new("voter", NpgsqlTypes.NpgsqlDbType.Text) { Value = (object?)voter ?? DBNull.Value };
+        return await RandomPick.PickAsync(count, range, async starts =>
+        {
+            await using var select = dataSource.CreateCommand($"""
+                SELECT DISTINCT ON (s.id) s.id, s.body, s.likes, s.dislikes, s.shortest FROM unnest(@starts) AS picks(start)
+                CROSS JOIN LATERAL (SELECT {StageColumns} FROM stages AS s WHERE s.id >= picks.start AND {NotVoted} ORDER BY s.id LIMIT 1) AS s;
+                """);
+            select.Parameters.AddWithValue("starts", starts);
+            select.Parameters.Add(Voter());
+            return await ReadStagesAsync(select, ct);
+        }, async (start, limit) =>
+        {
+            await using var select = dataSource.CreateCommand($"SELECT {StageColumns} FROM stages AS s WHERE s.id >= @start AND {NotVoted} ORDER BY s.id LIMIT @limit;");
+            select.Parameters.AddWithValue("start", start);
+            select.Parameters.AddWithValue("limit", limit);
+            select.Parameters.Add(Voter());
+            return await ReadStagesAsync(select, ct);
+        }, async () =>
+        {
+            await using var select = dataSource.CreateCommand($"SELECT {StageColumns} FROM stages AS s WHERE {NotVoted};");
+            select.Parameters.Add(Voter());
+            return await ReadStagesAsync(select, ct);
+        });
     }
 
     public async Task<VoteOutcome> VoteAsync(int stageId, string voter, bool like, DateTimeOffset now, CancellationToken ct = default)

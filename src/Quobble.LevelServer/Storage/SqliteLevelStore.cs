@@ -201,15 +201,36 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
     public async Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, string? voter = null, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
-        // A full scan; fine at community sizes, replace with an id-range pick when the table grows large.
-        await using var select = Command(connection, $"""
-            SELECT {StageColumns} FROM stages
-            WHERE $voter IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = stages.id AND votes.voter = $voter)
-            ORDER BY random() LIMIT $count;
-            """);
-        select.Parameters.AddWithValue("$count", count);
-        select.Parameters.AddWithValue("$voter", (object?)voter ?? DBNull.Value);
-        return await ReadStagesAsync(select, ct);
+        (int, int)? range = null;
+        await using (var bounds = Command(connection, "SELECT (SELECT min(id) FROM stages), (SELECT max(id) FROM stages);"))
+        await using (var reader = await bounds.ExecuteReaderAsync(ct))
+            if (await reader.ReadAsync(ct) && !reader.IsDBNull(0)) range = (reader.GetInt32(0), reader.GetInt32(1));
+
+        const string NotVoted = "($voter IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = s.id AND votes.voter = $voter))";
+        return await RandomPick.PickAsync(count, range, async starts =>
+        {
+            var values = string.Join(",", starts.Select((_, i) => $"($p{i})"));
+            await using var select = Command(connection, $"""
+                WITH picks(start) AS (VALUES {values})
+                SELECT {StageColumns} FROM stages WHERE id IN (
+                    SELECT (SELECT s.id FROM stages AS s WHERE s.id >= picks.start AND {NotVoted} ORDER BY s.id LIMIT 1) FROM picks);
+                """);
+            for (var i = 0; i < starts.Length; i++) select.Parameters.AddWithValue($"$p{i}", starts[i]);
+            select.Parameters.AddWithValue("$voter", (object?)voter ?? DBNull.Value);
+            return await ReadStagesAsync(select, ct);
+        }, async (start, limit) =>
+        {
+            await using var select = Command(connection, $"SELECT {StageColumns} FROM stages AS s WHERE s.id >= $start AND {NotVoted} ORDER BY s.id LIMIT $limit;");
+            select.Parameters.AddWithValue("$start", start);
+            select.Parameters.AddWithValue("$limit", limit);
+            select.Parameters.AddWithValue("$voter", (object?)voter ?? DBNull.Value);
+            return await ReadStagesAsync(select, ct);
+        }, async () =>
+        {
+            await using var select = Command(connection, $"SELECT {StageColumns} FROM stages AS s WHERE {NotVoted};");
+            select.Parameters.AddWithValue("$voter", (object?)voter ?? DBNull.Value);
+            return await ReadStagesAsync(select, ct);
+        });
     }
 
     public async Task<VoteOutcome> VoteAsync(int stageId, string voter, bool like, DateTimeOffset now, CancellationToken ct = default)

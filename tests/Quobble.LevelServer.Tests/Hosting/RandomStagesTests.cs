@@ -1,3 +1,4 @@
+using Quobble.LevelServer.Hosting;
 using Quobble.LevelServer.Tests.Support;
 
 namespace Quobble.LevelServer.Tests.Hosting;
@@ -21,6 +22,42 @@ public sealed class RandomStagesTests
         Assert.Equal(20, stranger.Count);
         Assert.Equal(Enumerable.Range(13, 13), voter.Order());
         Assert.Equal("", await server.GetOkAsync("GetRandomStages_v2.php?idUser=p1&idUser=p2"));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(StoreCases.Both), MemberType = typeof(StoreCases))]
+    public async Task A_wide_id_range_is_sampled_with_its_gaps_skipped_and_the_voters_stages_left_out(StoreKind store)
+    {
+        await using var server = await RunningServer.StartAsync(store);
+        using var levels = server.OpenStore();
+        await levels.SeedAsync(Enumerable.Range(0, 400).Select(SampleStages.StoredSnake).ToList(), server.Clock.Now);
+        // Ids 101 to 300 never handed out (or long gone): a gap wider than the whole range that is read at once.
+        const string Gap = "DELETE FROM stages WHERE id BETWEEN 101 AND 300;";
+        if (server.Database is { } database) await database.RunAsync(Gap);
+        else
+        {
+            await using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath}");
+            await connection.OpenAsync();
+            await using var delete = new Microsoft.Data.Sqlite.SqliteCommand(Gap, connection);
+            await delete.ExecuteNonQueryAsync();
+        }
+        foreach (var id in Enumerable.Range(1, 400).Where(i => i % 2 == 0 && (i <= 100 || i > 300)))
+            Assert.Equal(Storage.VoteOutcome.Counted, await levels.VoteAsync(id, "user:v", like: true, server.Clock.Now));
+
+        var seen = new HashSet<int>();
+        for (var batch = 0; batch < 5; batch++)
+        {
+            var anyone = (await levels.GetRandomAsync(LevelScripts.RandomCount)).Select(s => s.Id).ToList();
+            var voter = (await levels.GetRandomAsync(LevelScripts.RandomCount, "user:v")).Select(s => s.Id).ToList();
+            Assert.Equal(20, anyone.Distinct().Count());
+            Assert.Equal(20, voter.Distinct().Count());
+            Assert.All(anyone.Concat(voter), id => Assert.True(id <= 100 || id > 300, $"{id} is in the gap"));
+            Assert.All(voter, id => Assert.True(id % 2 == 1, $"the voter voted on {id}"));
+            seen.UnionWith(anyone);
+        }
+        // Both sides of the gap come up.
+        Assert.Contains(seen, id => id <= 100);
+        Assert.Contains(seen, id => id > 300);
     }
 
     private static async Task<List<int>> Batch(RunningServer server, string script)
