@@ -121,6 +121,7 @@ public static class LevelServerApp
         builder.Services.AddSingleton<SolutionReplayer>();
         builder.Services.AddSingleton<ShortestSolution>();
         builder.Services.AddSingleton<UploadCheck>();
+        builder.Services.AddSingleton<Players.PlayerIds>();
         builder.Services.AddSingleton<LevelScripts>();
         CrossPromotion.CrossPromotionSetup.AddCrossPromotion(builder);
         configure?.Invoke(builder);
@@ -132,7 +133,11 @@ public static class LevelServerApp
         app.UseRateLimiter();
         app.Services.GetRequiredService<LevelScripts>().Map(app);
         CrossPromotion.CrossPromotionSetup.MapCrossPromotion(app);
-        await app.Services.GetRequiredService<ILevelStore>().InitialiseAsync();
+        var store = app.Services.GetRequiredService<ILevelStore>();
+        await store.InitialiseAsync();
+        // Without a setting, the secret made at the first start is kept in the store itself.
+        app.Services.GetRequiredService<Players.PlayerIds>().UseSecret(
+            settings.PlayerIdSecret ?? await store.KeepSecretAsync("player-ids", Players.PlayerIds.NewSecret()));
         return app;
     }
 }

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
 using Quobble.LevelServer.Checks;
+using Quobble.LevelServer.Players;
 using Quobble.LevelServer.Storage;
 
 namespace Quobble.LevelServer.Hosting;
@@ -23,9 +24,11 @@ public sealed class LevelScripts
     private readonly ReplyCache cache = new();
     private readonly TimeProvider clock;
     private readonly ILogger<LevelScripts> log;
+    private readonly PlayerIds ids;
 
-    public LevelScripts(ILevelStore store, ServerSettings settings, UploadCheck check, TimeProvider clock, ILogger<LevelScripts> log)
+    public LevelScripts(ILevelStore store, ServerSettings settings, UploadCheck check, TimeProvider clock, ILogger<LevelScripts> log, PlayerIds ids)
     {
+        this.ids = ids;
         this.store = store;
         this.settings = settings;
         this.check = check;
@@ -48,6 +51,23 @@ public sealed class LevelScripts
         Script(ScriptPaths.GetPromocode, GetPromocode);
         Script(ScriptPaths.GetEventInfo, _ => Task.FromResult(GetEventInfo()));
         Script(ScriptPaths.GetServerTime, _ => Task.FromResult(GetServerTime()));
+        Script(ScriptPaths.GetPlayerId, GetPlayerId);
+    }
+
+    /// <summary>
+    /// The player id the game keeps: the one it sends back when this server issued it, else a new one, as
+    /// many a day per address as the settings allow ("error" beyond).
+    /// </summary>
+    private async Task<IResult> GetPlayerId(HttpContext context)
+    {
+        var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
+        if (form == null) return Text(WireText.Error);
+        var kept = FormFields.Single(form, "idUser");
+        if (ids.IsIssued(kept)) return Text(kept!);
+        if (AddressLimits.KeyOf(context.Connection.RemoteIpAddress) is not { } address
+            || !await store.TakeAsync(AddressLimits.NewPlayers, address, AddressLimits.Day(clock.GetUtcNow()), settings.NewPlayersPerAddressPerDay, context.RequestAborted))
+            return Text(WireText.Error);
+        return Text(ids.Issue());
     }
 
     private async Task<IResult> SaveStage(HttpContext context)
@@ -117,7 +137,10 @@ public sealed class LevelScripts
             return Text(WireText.Error);
 
         var voter = VoterOf(context, form);
-        if (voter == null) return Text(WireText.Error);
+        if (voter == null || AddressLimits.KeyOf(context.Connection.RemoteIpAddress) is not { } address) return Text(WireText.Error);
+        // Every vote of the day from one address, whichever players it names.
+        if (!await store.TakeAsync(AddressLimits.Votes, address, AddressLimits.Day(clock.GetUtcNow()), settings.VotesPerAddressPerDay, context.RequestAborted))
+            return Text(WireText.Error);
         var outcome = await store.VoteAsync(id, voter, like, clock.GetUtcNow(), context.RequestAborted);
         if (outcome == VoteOutcome.Counted) cache.Changed(id);
         return Text(outcome == VoteOutcome.Counted ? WireText.Counted : WireText.Error);
@@ -128,9 +151,14 @@ public sealed class LevelScripts
         var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
         if (form == null || !FormFields.TryParseId(FormFields.Single(form, "idStage"), out var id)) return Text("");
         var redeemer = VoterOf(context, form);
-        if (redeemer == null) return Text("");
+        if (redeemer == null || AddressLimits.KeyOf(context.Connection.RemoteIpAddress) is not { } address) return Text(WireText.Error);
+        // Guessing codes: after so many misses in a day an address is told "error" whatever it asks.
+        var day = AddressLimits.Day(clock.GetUtcNow());
+        if (await store.CountAsync(AddressLimits.FailedCodes, address, day, context.RequestAborted) >= settings.FailedCodesPerAddressPerDay)
+            return Text(WireText.Error);
         // A code already redeemed answers like an unknown one: the game has no other reply for it.
         var code = await store.RedeemPromocodeAsync(id, redeemer, settings.PromoCodeReuse, clock.GetUtcNow(), context.RequestAborted);
+        if (code == null) await store.TakeAsync(AddressLimits.FailedCodes, address, day, int.MaxValue, context.RequestAborted);
         return Text(code == null ? "" : WireText.Promocode(code));
     }
 
@@ -153,14 +181,14 @@ public sealed class LevelScripts
         return form != null && FormFields.TryParseId(FormFields.Single(form, "idStage"), out var id) ? id : null;
     }
 
-    /// <summary>"user:" and the player id when one is sent, else "address:" and the caller's address; null when neither is usable.</summary>
-    private static string? VoterOf(HttpContext context, IFormCollection form)
+    /// <summary>
+    /// "user:" and the player id when one is sent, else "address:" and the caller's address; null when the id
+    /// is not one this server issued, or there is no address.
+    /// </summary>
+    private string? VoterOf(HttpContext context, IFormCollection form)
     {
         if (form.TryGetValue("idUser", out var users))
-        {
-            if (users.Count != 1 || string.IsNullOrEmpty(users[0]) || users[0]!.Length > FormFields.MaxUserIdLength) return null;
-            return "user:" + users[0];
-        }
+            return users.Count == 1 && ids.IsIssued(users[0]) ? "user:" + users[0] : null;
         var address = context.Connection.RemoteIpAddress;
         return address == null ? null : "address:" + (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
     }

@@ -42,6 +42,12 @@ public sealed class ServerSettings
     /// <summary>The proxies whose forwarded headers are believed (empty: none).</summary>
     public IReadOnlyList<System.Net.IPNetwork> TrustedProxies { get; }
 
+    /// <summary>The player id secret from the settings; null to use the one kept in the store.</summary>
+    public string? PlayerIdSecret { get; private init; }
+    public int NewPlayersPerAddressPerDay { get; private init; }
+    public int VotesPerAddressPerDay { get; private init; }
+    public int FailedCodesPerAddressPerDay { get; private init; }
+
     /// <summary>The store these settings name; the caller creates its tables and disposes it.</summary>
     public ILevelStore OpenStore() => ConnectionString is { } connectionString
         ? new PostgresLevelStore(connectionString)
@@ -63,8 +69,26 @@ public sealed class ServerSettings
         if (rateLimit < 1)
             throw new InvalidOperationException($"Setting LevelServer:RateLimitPerMinute is {rateLimit}; allow at least 1 request per minute (default {DefaultRateLimitPerMinute}).");
 
+        var playerIdSecret = string.IsNullOrEmpty(options.PlayerIdSecret) ? null : options.PlayerIdSecret;
+        if (playerIdSecret != null && playerIdSecret.Length < Players.PlayerIds.MinSecretLength)
+            throw new InvalidOperationException(
+                $"Setting LevelServer:PlayerIdSecret is shorter than {Players.PlayerIds.MinSecretLength} characters; give a long random text, or leave it unset to have one made and kept in the store.");
+
         return new ServerSettings(key, connectionString, sqlitePath, ParseBasePath(options.BasePath), ParseEvents(options),
-            options.PromoCodeReuse ?? false, rateLimit, ParseProxies(options.TrustedProxies));
+            options.PromoCodeReuse ?? false, rateLimit, ParseProxies(options.TrustedProxies))
+        {
+            PlayerIdSecret = playerIdSecret,
+            NewPlayersPerAddressPerDay = DailyLimit(options.NewPlayersPerAddressPerDay, "NewPlayersPerAddressPerDay", Players.AddressLimits.DefaultNewPlayersPerDay),
+            VotesPerAddressPerDay = DailyLimit(options.VotesPerAddressPerDay, "VotesPerAddressPerDay", Players.AddressLimits.DefaultVotesPerDay),
+            FailedCodesPerAddressPerDay = DailyLimit(options.FailedCodesPerAddressPerDay, "FailedCodesPerAddressPerDay", Players.AddressLimits.DefaultFailedCodesPerDay),
+        };
+    }
+
+    private static int DailyLimit(int? value, string name, int fallback)
+    {
+        var limit = value ?? fallback;
+        if (limit < 1) throw new InvalidOperationException($"Setting LevelServer:{name} is {limit}; allow at least 1 a day (default {fallback}).");
+        return limit;
     }
 
     private static IReadOnlyList<System.Net.IPNetwork> ParseProxies(string? text)

@@ -56,4 +56,19 @@ public interface ILevelStore : IDisposable
     /// is kept in the same transaction, so two requests at once cannot both redeem once-only.
     /// </summary>
     Task<Promocode?> RedeemPromocodeAsync(int id, string redeemer, bool allowReuse, DateTimeOffset now, CancellationToken ct = default);
+    /// <summary>
+    /// The secret kept under <paramref name="name"/>; when there is none yet, <paramref name="candidate"/> is
+    /// kept and returned. Processes sharing a database all get the first one kept.
+    /// </summary>
+    Task<string> KeepSecretAsync(string name, string candidate, CancellationToken ct = default);
+
+    /// <summary>
+    /// Adds one to <paramref name="counter"/> of <paramref name="address"/> on <paramref name="day"/> when it is
+    /// below <paramref name="limit"/>; false (and nothing added) when it has reached it. Counts of earlier
+    /// days are dropped as days go by.
+    /// </summary>
+    Task<bool> TakeAsync(string counter, string address, string day, int limit, CancellationToken ct = default);
+
+    /// <summary>The count <see cref="TakeAsync"/> has reached (0 when none).</summary>
+    Task<int> CountAsync(string counter, string address, string day, CancellationToken ct = default);
 }

@@ -50,6 +50,17 @@ public sealed class PostgresLevelStore : ILevelStore
             created_utc timestamptz NOT NULL,
             PRIMARY KEY (code_id, redeemer)
         );
+        CREATE TABLE IF NOT EXISTS secrets (
+            name text PRIMARY KEY,
+            value text NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS address_counts (
+            day text NOT NULL,
+            address text NOT NULL,
+            counter text NOT NULL,
+            n integer NOT NULL,
+            PRIMARY KEY (day, address, counter)
+        );
         """;
 
     private const string PromocodeColumns = "id, solutions, coins, unlocks_events, disabled";
@@ -57,6 +68,7 @@ public sealed class PostgresLevelStore : ILevelStore
     private const string StageColumns = "id, body, likes, dislikes, shortest";
 
     private readonly NpgsqlDataSource dataSource;
+    private string? countsDay;
 
     /// <param name="connectionString">An Npgsql connection string; it is never part of a message or the log.</param>
     public PostgresLevelStore(string connectionString)
@@ -326,6 +338,48 @@ public sealed class PostgresLevelStore : ILevelStore
         if (await insert.ExecuteNonQueryAsync(ct) == 0 && !allowReuse) return null;
         await transaction.CommitAsync(ct);
         return codes[0];
+    }
+
+    public async Task<string> KeepSecretAsync(string name, string candidate, CancellationToken ct = default)
+    {
+        await using (var insert = dataSource.CreateCommand("INSERT INTO secrets (name, value) VALUES (@name, @value) ON CONFLICT (name) DO NOTHING;"))
+        {
+            insert.Parameters.AddWithValue("name", name);
+            insert.Parameters.AddWithValue("value", candidate);
+            await insert.ExecuteNonQueryAsync(ct);
+        }
+        await using var select = dataSource.CreateCommand("SELECT value FROM secrets WHERE name = @name;");
+        select.Parameters.AddWithValue("name", name);
+        return (string)(await select.ExecuteScalarAsync(ct))!;
+    }
+
+    public async Task<bool> TakeAsync(string counter, string address, string day, int limit, CancellationToken ct = default)
+    {
+        if (!string.Equals(Volatile.Read(ref countsDay), day, StringComparison.Ordinal))
+        {
+            await using var purge = dataSource.CreateCommand("DELETE FROM address_counts WHERE day < @day;");
+            purge.Parameters.AddWithValue("day", day);
+            await purge.ExecuteNonQueryAsync(ct);
+            Volatile.Write(ref countsDay, day);
+        }
+        await using var take = dataSource.CreateCommand("""
+            INSERT INTO address_counts (day, address, counter, n) VALUES (@day, @address, @counter, 1)
+            ON CONFLICT (day, address, counter) DO UPDATE SET n = address_counts.n + 1 WHERE address_counts.n < @limit RETURNING n;
+            """);
+        take.Parameters.AddWithValue("day", day);
+        take.Parameters.AddWithValue("address", address);
+        take.Parameters.AddWithValue("counter", counter);
+        take.Parameters.AddWithValue("limit", limit);
+        return await take.ExecuteScalarAsync(ct) != null;
+    }
+
+    public async Task<int> CountAsync(string counter, string address, string day, CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand("SELECT n FROM address_counts WHERE day = @day AND address = @address AND counter = @counter;");
+        select.Parameters.AddWithValue("day", day);
+        select.Parameters.AddWithValue("address", address);
+        select.Parameters.AddWithValue("counter", counter);
+        return (int?)await select.ExecuteScalarAsync(ct) ?? 0;
     }
 
     public void Dispose() => dataSource.Dispose();

@@ -42,6 +42,17 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
             created_utc TEXT NOT NULL,
             PRIMARY KEY (code_id, redeemer)
         ) WITHOUT ROWID;
+        CREATE TABLE IF NOT EXISTS secrets (
+            name TEXT PRIMARY KEY,
+            value TEXT NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS address_counts (
+            day TEXT NOT NULL,
+            address TEXT NOT NULL,
+            counter TEXT NOT NULL,
+            n INTEGER NOT NULL,
+            PRIMARY KEY (day, address, counter)
+        ) WITHOUT ROWID;
         """;
 
     private const string PromocodeColumns = "id, solutions, coins, unlocks_events, disabled";
@@ -50,6 +61,7 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
 
     private readonly string connectionString;
     private readonly SemaphoreSlim writer = new(1, 1);
+    private string? countsDay;
 
     public SqliteLevelStore(string path)
     {
@@ -331,6 +343,53 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         if (await insert.ExecuteNonQueryAsync(ct) == 0 && !allowReuse) return null;
         await transaction.CommitAsync(ct);
         return codes[0];
+    }
+
+    public async Task<string> KeepSecretAsync(string name, string candidate, CancellationToken ct = default)
+    {
+        using var turn = await WriterTurnAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using (var insert = Command(connection, "INSERT INTO secrets (name, value) VALUES ($name, $value) ON CONFLICT (name) DO NOTHING;"))
+        {
+            insert.Parameters.AddWithValue("$name", name);
+            insert.Parameters.AddWithValue("$value", candidate);
+            await insert.ExecuteNonQueryAsync(ct);
+        }
+        await using var select = Command(connection, "SELECT value FROM secrets WHERE name = $name;");
+        select.Parameters.AddWithValue("$name", name);
+        return (string)(await select.ExecuteScalarAsync(ct))!;
+    }
+
+    public async Task<bool> TakeAsync(string counter, string address, string day, int limit, CancellationToken ct = default)
+    {
+        using var turn = await WriterTurnAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        if (!string.Equals(Volatile.Read(ref countsDay), day, StringComparison.Ordinal))
+        {
+            await using var purge = Command(connection, "DELETE FROM address_counts WHERE day < $day;");
+            purge.Parameters.AddWithValue("$day", day);
+            await purge.ExecuteNonQueryAsync(ct);
+            Volatile.Write(ref countsDay, day);
+        }
+        await using var take = Command(connection, """
+            INSERT INTO address_counts (day, address, counter, n) VALUES ($day, $address, $counter, 1)
+            ON CONFLICT (day, address, counter) DO UPDATE SET n = n + 1 WHERE n < $limit RETURNING n;
+            """);
+        take.Parameters.AddWithValue("$day", day);
+        take.Parameters.AddWithValue("$address", address);
+        take.Parameters.AddWithValue("$counter", counter);
+        take.Parameters.AddWithValue("$limit", limit);
+        return await take.ExecuteScalarAsync(ct) != null;
+    }
+
+    public async Task<int> CountAsync(string counter, string address, string day, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, "SELECT n FROM address_counts WHERE day = $day AND address = $address AND counter = $counter;");
+        select.Parameters.AddWithValue("$day", day);
+        select.Parameters.AddWithValue("$address", address);
+        select.Parameters.AddWithValue("$counter", counter);
+        return Convert.ToInt32(await select.ExecuteScalarAsync(ct) ?? 0, CultureInfo.InvariantCulture);
     }
 
     /// <summary>Lets go of the pooled connections, so the file can be moved or deleted.</summary>

@@ -26,6 +26,7 @@ public sealed partial class ServerManager : Controller<ServerManager>
     public string getPromocodeURL = "";
     public string getEventsUrl = "";
     public string getServerTimeUrl = "";
+    public string getPlayerIdURL = "";
     public DateTime serverTime;
     public bool receivedServerTime;
     public float timeDifferenceSinceStartup;
@@ -85,6 +86,8 @@ public sealed partial class ServerManager : Controller<ServerManager>
         settings = server;
         secretKey = server.Key;
         SetAddresses();
+        // Another server checks the kept player id (and hands out its own) before the next vote.
+        playerIdAsked = false;
         if (started && IsConfigured) this.StartRoutine(GetEventsInfo());
     }
 
@@ -102,6 +105,7 @@ public sealed partial class ServerManager : Controller<ServerManager>
         getPromocodeURL = At("GetPromocode.php");
         getEventsUrl = At("events/GetEventInfoV2.php");
         getServerTimeUrl = At("GetServerTime.php");
+        getPlayerIdURL = At("GetPlayerId.php");
     }
 
     /// <summary>True when a server address is configured; otherwise nothing is ever sent.</summary>

@@ -15,8 +15,8 @@ public sealed class RandomStagesTests
         for (var id = 1; id <= 12; id++) Assert.Equal("ok", await server.VoteAsync(id, like: id % 2 == 0, "p1"));
 
         var anyone = await Batch(server, "GetRandomStages_v2.php");
-        var stranger = await Batch(server, "GetRandomStages_v2.php?idUser=p2");
-        var voter = await Batch(server, "GetRandomStages_v2.php?idUser=p1");
+        var stranger = await Batch(server, "GetRandomStages_v2.php?idUser=" + await server.PlayerIdAsync("p2"));
+        var voter = await Batch(server, "GetRandomStages_v2.php?idUser=" + await server.PlayerIdAsync("p1"));
 
         Assert.Equal(20, anyone.Count);
         Assert.Equal(20, stranger.Count);
