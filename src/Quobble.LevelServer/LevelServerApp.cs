@@ -98,6 +98,7 @@ public static class LevelServerApp
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            settings.Connections.Apply(kestrel);
         });
         builder.Services.Configure<FormOptions>(form =>
         {
@@ -138,6 +139,8 @@ public static class LevelServerApp
         // Without a setting, the secret made at the first start is kept in the store itself.
         app.Services.GetRequiredService<Players.PlayerIds>().UseSecret(
             settings.PlayerIdSecret ?? await store.KeepSecretAsync("player-ids", Players.PlayerIds.NewSecret()));
+        app.Logger.LogInformation("Connections: at most {Max} at once (open-file limit {Descriptors}), {PerAddress} from one address",
+            settings.Connections.MaxConnections, settings.DescriptorLimit?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown", settings.Connections.PerAddress);
         return app;
     }
 }

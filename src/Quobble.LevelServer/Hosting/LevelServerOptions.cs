@@ -59,4 +59,10 @@ public sealed class LevelServerOptions
 
     /// <summary>Code lookups that find nothing one address may make per day; after that every lookup answers "error".</summary>
     public int? FailedCodesPerAddressPerDay { get; set; }
+
+    /// <summary>Connections kept at once; at most the process's file-descriptor limit less a reserve, which is the default.</summary>
+    public int? MaxConnections { get; set; }
+
+    /// <summary>Connections kept at once from one address (a trusted proxy excepted).</summary>
+    public int? ConnectionsPerAddress { get; set; }
 }

@@ -47,6 +47,9 @@ public sealed class ServerSettings
     public int NewPlayersPerAddressPerDay { get; private init; }
     public int VotesPerAddressPerDay { get; private init; }
     public int FailedCodesPerAddressPerDay { get; private init; }
+    public ConnectionLimits Connections { get; private init; } = null!;
+    /// <summary>The open-file limit read at start (null: none could be read).</summary>
+    public long? DescriptorLimit { get; private init; }
 
     /// <summary>The store these settings name; the caller creates its tables and disposes it.</summary>
     public ILevelStore OpenStore() => ConnectionString is { } connectionString
@@ -74,14 +77,31 @@ public sealed class ServerSettings
             throw new InvalidOperationException(
                 $"Setting LevelServer:PlayerIdSecret is shorter than {Players.PlayerIds.MinSecretLength} characters; give a long random text, or leave it unset to have one made and kept in the store.");
 
+        var proxies = ParseProxies(options.TrustedProxies);
+        var descriptors = ConnectionLimits.DescriptorLimit();
         return new ServerSettings(key, connectionString, sqlitePath, ParseBasePath(options.BasePath), ParseEvents(options),
-            options.PromoCodeReuse ?? false, rateLimit, ParseProxies(options.TrustedProxies))
+            options.PromoCodeReuse ?? false, rateLimit, proxies)
         {
             PlayerIdSecret = playerIdSecret,
             NewPlayersPerAddressPerDay = DailyLimit(options.NewPlayersPerAddressPerDay, "NewPlayersPerAddressPerDay", Players.AddressLimits.DefaultNewPlayersPerDay),
             VotesPerAddressPerDay = DailyLimit(options.VotesPerAddressPerDay, "VotesPerAddressPerDay", Players.AddressLimits.DefaultVotesPerDay),
             FailedCodesPerAddressPerDay = DailyLimit(options.FailedCodesPerAddressPerDay, "FailedCodesPerAddressPerDay", Players.AddressLimits.DefaultFailedCodesPerDay),
+            Connections = ParseConnections(options, proxies, descriptors),
+            DescriptorLimit = descriptors,
         };
+    }
+
+    private static ConnectionLimits ParseConnections(LevelServerOptions options, IReadOnlyList<System.Net.IPNetwork> proxies, long? descriptors)
+    {
+        var ceiling = ConnectionLimits.CeilingFor(descriptors);
+        var max = options.MaxConnections ?? ceiling;
+        if (max < 1 || max > ceiling)
+            throw new InvalidOperationException(
+                $"Setting LevelServer:MaxConnections is {max}; give 1 to {ceiling} (the open-file limit {(descriptors?.ToString(CultureInfo.InvariantCulture) ?? "unknown")} less {ConnectionLimits.ReservedDescriptors} kept for the store and logs; raise it with ulimit -n or LimitNOFILE=).");
+        var perAddress = options.ConnectionsPerAddress ?? ConnectionLimits.DefaultPerAddress;
+        if (perAddress < 1)
+            throw new InvalidOperationException($"Setting LevelServer:ConnectionsPerAddress is {perAddress}; allow at least 1 (default {ConnectionLimits.DefaultPerAddress}).");
+        return new ConnectionLimits(max, Math.Min(perAddress, max), proxies);
     }
 
     private static int DailyLimit(int? value, string name, int fallback)

@@ -30,6 +30,7 @@ public sealed partial class ServerManager : Controller<ServerManager>
     public DateTime serverTime;
     public bool receivedServerTime;
     public float timeDifferenceSinceStartup;
+    /// <summary>The player signed in to the platform's game services; the level server counts by <see cref="playerId"/>.</summary>
     public string userId = "";
     public readonly string[] validCodes = ["E", "PN", "PI", "B", "DR", "DL", "DU", "DD", "P", "BH", "BV", "M"];
 
