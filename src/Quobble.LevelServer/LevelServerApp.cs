@@ -100,6 +100,15 @@ public static class LevelServerApp
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
             settings.Connections.Apply(kestrel);
         });
+        if (settings.LogFormat == ServerSettings.JsonLogs)
+        {
+            builder.Logging.ClearProviders();
+            builder.Logging.AddJsonConsole(json =>
+            {
+                json.UseUtcTimestamp = true;
+                json.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+            });
+        }
         builder.Services.Configure<FormOptions>(form =>
         {
             form.ValueCountLimit = 16;
@@ -131,7 +140,9 @@ public static class LevelServerApp
         // With no proxy listed the framework would believe every sender's header, so then it is not used at all.
         if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders();
         app.UseMiddleware<ErrorReplyMiddleware>();
+        OperatorView.UseBeforeScripts(app, settings);
         app.UseRateLimiter();
+        OperatorView.Map(app);
         app.Services.GetRequiredService<LevelScripts>().Map(app);
         CrossPromotion.CrossPromotionSetup.MapCrossPromotion(app);
         var store = app.Services.GetRequiredService<ILevelStore>();

@@ -15,6 +15,7 @@ public static class CommandLine
         ArgumentNullException.ThrowIfNull(args);
         if (args.Length == 0 || args[0].StartsWith('-')) return null;
         if (args[0] == PromocodeCommand.Name) return await PromocodeCommand.RunAsync(args[1..], output, errors);
+        if (args[0] == BackupCommand.Name) return await BackupCommand.RunAsync(args[1..], output, errors);
         await errors.WriteLineAsync($"unknown command \"{Shorten(args[0])}\"; {UsageText}");
         return PromocodeCommand.Usage;
     }

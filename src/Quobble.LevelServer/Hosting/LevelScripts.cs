@@ -196,6 +196,7 @@ public sealed class LevelScripts
     private IResult Refuse(string reason)
     {
         log.LogInformation("Upload refused: {Reason}", reason);
+        OperatorView.CountRefusedUpload();
         return Text(WireText.Error);
     }
 

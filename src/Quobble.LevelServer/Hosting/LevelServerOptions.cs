@@ -65,4 +65,10 @@ public sealed class LevelServerOptions
 
     /// <summary>Connections kept at once from one address (a trusted proxy excepted).</summary>
     public int? ConnectionsPerAddress { get; set; }
+
+    /// <summary>"text" (default) or "json": JSON log lines, one more for every request.</summary>
+    public string? LogFormat { get; set; }
+
+    /// <summary>Addresses or networks that may read /metrics (default loopback; "none" for nobody).</summary>
+    public string? MetricsFrom { get; set; }
 }

@@ -48,6 +48,11 @@ public sealed class ServerSettings
     public int VotesPerAddressPerDay { get; private init; }
     public int FailedCodesPerAddressPerDay { get; private init; }
     public ConnectionLimits Connections { get; private init; } = null!;
+    public const string JsonLogs = "json";
+    /// <summary>"text" or "json".</summary>
+    public string LogFormat { get; private init; } = "text";
+    /// <summary>The networks that may read /metrics.</summary>
+    public IReadOnlyList<System.Net.IPNetwork> MetricsFrom { get; private init; } = [];
     /// <summary>The open-file limit read at start (null: none could be read).</summary>
     public long? DescriptorLimit { get; private init; }
 
@@ -88,7 +93,17 @@ public sealed class ServerSettings
             FailedCodesPerAddressPerDay = DailyLimit(options.FailedCodesPerAddressPerDay, "FailedCodesPerAddressPerDay", Players.AddressLimits.DefaultFailedCodesPerDay),
             Connections = ParseConnections(options, proxies, descriptors),
             DescriptorLimit = descriptors,
+            LogFormat = ParseLogFormat(options.LogFormat),
+            MetricsFrom = ParseProxies(options.MetricsFrom, "MetricsFrom"),
         };
+    }
+
+    private static string ParseLogFormat(string? text)
+    {
+        var format = (text ?? "text").Trim().ToLowerInvariant();
+        if (format is not ("text" or JsonLogs))
+            throw new InvalidOperationException($"Setting LevelServer:LogFormat \"{text}\" must be text or json.");
+        return format;
     }
 
     private static ConnectionLimits ParseConnections(LevelServerOptions options, IReadOnlyList<System.Net.IPNetwork> proxies, long? descriptors)
@@ -111,7 +126,7 @@ public sealed class ServerSettings
         return limit;
     }
 
-    private static IReadOnlyList<System.Net.IPNetwork> ParseProxies(string? text)
+    private static IReadOnlyList<System.Net.IPNetwork> ParseProxies(string? text, string name = "TrustedProxies")
     {
         var proxies = new List<System.Net.IPNetwork>();
         if (string.Equals(text?.Trim(), "none", StringComparison.OrdinalIgnoreCase)) return proxies;
@@ -120,7 +135,7 @@ public sealed class ServerSettings
             if (System.Net.IPNetwork.TryParse(part, out var network)) proxies.Add(network);
             else if (System.Net.IPAddress.TryParse(part, out var address)) proxies.Add(new System.Net.IPNetwork(address, address.GetAddressBytes().Length * 8));
             else throw new InvalidOperationException(
-                $"Setting LevelServer:TrustedProxies has \"{part}\", which is neither an address nor a network; write addresses or networks separated by \",\", for example 10.0.0.5,192.168.1.0/24 (or none to trust none).");
+                $"Setting LevelServer:{name} has \"{part}\", which is neither an address nor a network; write addresses or networks separated by \",\", for example 10.0.0.5,192.168.1.0/24 (or none to trust none).");
         }
         return proxies;
     }

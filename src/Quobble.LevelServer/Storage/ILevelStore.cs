@@ -7,6 +7,9 @@ namespace Quobble.LevelServer.Storage;
 /// </summary>
 public interface ILevelStore : IDisposable
 {
+    /// <summary>Answers when the store does (the readiness check); throws otherwise.</summary>
+    Task PingAsync(CancellationToken ct = default);
+
     /// <summary>Creates the tables when they are missing.</summary>
     Task InitialiseAsync(CancellationToken ct = default);
 

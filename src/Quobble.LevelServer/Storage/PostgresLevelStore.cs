@@ -92,6 +92,12 @@ public sealed class PostgresLevelStore : ILevelStore
         }
     }
 
+    public async Task PingAsync(CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand("SELECT count(*) FROM promocodes WHERE id = -1;");
+        await select.ExecuteScalarAsync(ct);
+    }
+
     public async Task InitialiseAsync(CancellationToken ct = default)
     {
         await using var connection = await dataSource.OpenConnectionAsync(ct);

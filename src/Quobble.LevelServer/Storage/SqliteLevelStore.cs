@@ -79,6 +79,13 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
 
     public string FilePath { get; }
 
+    public async Task PingAsync(CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, "SELECT count(*) FROM promocodes WHERE id = -1;");
+        await select.ExecuteScalarAsync(ct);
+    }
+
     public async Task InitialiseAsync(CancellationToken ct = default)
     {
         var folder = Path.GetDirectoryName(FilePath);
