@@ -25,10 +25,12 @@ public sealed class LevelScripts
     private readonly TimeProvider clock;
     private readonly ILogger<LevelScripts> log;
     private readonly PlayerIds ids;
+    private readonly RandomPool randomPool;
 
     public LevelScripts(ILevelStore store, ServerSettings settings, UploadCheck check, TimeProvider clock, ILogger<LevelScripts> log, PlayerIds ids)
     {
         this.ids = ids;
+        randomPool = new RandomPool(store);
         this.store = store;
         this.settings = settings;
         this.check = check;
@@ -107,7 +109,7 @@ public sealed class LevelScripts
             if (users.Count != 1 || string.IsNullOrEmpty(users[0]) || users[0]!.Length > FormFields.MaxUserIdLength) return Text("");
             voter = "user:" + users[0];
         }
-        return Text(WireText.Records(await store.GetRandomAsync(RandomCount, voter, context.RequestAborted)));
+        return Text(WireText.Records(await randomPool.BatchAsync(RandomCount, voter, context.RequestAborted)));
     }
 
     private async Task<IResult> GetStageById(HttpContext context)

@@ -39,6 +39,9 @@ public interface ILevelStore : IDisposable
     /// </summary>
     Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, string? voter = null, CancellationToken ct = default);
 
+    /// <summary>Which of <paramref name="stageIds"/> <paramref name="voter"/> has voted on.</summary>
+    Task<IReadOnlySet<int>> VotedOnAsync(string voter, IReadOnlyList<int> stageIds, CancellationToken ct = default);
+
     /// <summary>Counts one like or dislike of <paramref name="voter"/> on a stage, once per voter and stage.</summary>
     Task<VoteOutcome> VoteAsync(int stageId, string voter, bool like, DateTimeOffset now, CancellationToken ct = default);
 

@@ -252,6 +252,17 @@ public sealed class PostgresLevelStore : ILevelStore
         });
     }
 
+    public async Task<IReadOnlySet<int>> VotedOnAsync(string voter, IReadOnlyList<int> stageIds, CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand("SELECT stage_id FROM votes WHERE voter = @voter AND stage_id = ANY(@ids);");
+        select.Parameters.AddWithValue("voter", voter);
+        select.Parameters.AddWithValue("ids", stageIds.ToArray());
+        var voted = new HashSet<int>();
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct)) voted.Add(reader.GetInt32(0));
+        return voted;
+    }
+
     public async Task<VoteOutcome> VoteAsync(int stageId, string voter, bool like, DateTimeOffset now, CancellationToken ct = default)
     {
         ArgumentException.ThrowIfNullOrEmpty(voter);

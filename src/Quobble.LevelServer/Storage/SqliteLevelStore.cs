@@ -228,13 +228,13 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         const string NotVoted = "($voter IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = s.id AND votes.voter = $voter))";
         return await RandomPick.PickAsync(count, range, async starts =>
         {
-            var values = string.Join(",", starts.Select((_, i) => $"($p{i})"));
+            // One parameter for all the starts: binding forty costs more than the lookups.
             await using var select = Command(connection, $"""
-                WITH picks(start) AS (VALUES {values})
+                WITH picks(start) AS (SELECT value FROM json_each($starts))
                 SELECT {StageColumns} FROM stages WHERE id IN (
                     SELECT (SELECT s.id FROM stages AS s WHERE s.id >= picks.start AND {NotVoted} ORDER BY s.id LIMIT 1) FROM picks);
                 """);
-            for (var i = 0; i < starts.Length; i++) select.Parameters.AddWithValue($"$p{i}", starts[i]);
+            select.Parameters.AddWithValue("$starts", "[" + string.Join(",", starts) + "]");
             select.Parameters.AddWithValue("$voter", (object?)voter ?? DBNull.Value);
             return await ReadStagesAsync(select, ct);
         }, async (start, limit) =>
@@ -250,6 +250,18 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
             select.Parameters.AddWithValue("$voter", (object?)voter ?? DBNull.Value);
             return await ReadStagesAsync(select, ct);
         });
+    }
+
+    public async Task<IReadOnlySet<int>> VotedOnAsync(string voter, IReadOnlyList<int> stageIds, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, "SELECT stage_id FROM votes WHERE voter = $voter AND stage_id IN (SELECT value FROM json_each($ids));");
+        select.Parameters.AddWithValue("$voter", voter);
+        select.Parameters.AddWithValue("$ids", "[" + string.Join(",", stageIds) + "]");
+        var voted = new HashSet<int>();
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct)) voted.Add(reader.GetInt32(0));
+        return voted;
     }
 
     public async Task<VoteOutcome> VoteAsync(int stageId, string voter, bool like, DateTimeOffset now, CancellationToken ct = default)

@@ -60,6 +60,32 @@ public sealed class RandomStagesTests
         Assert.Contains(seen, id => id > 300);
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(StoreCases.Both), MemberType = typeof(StoreCases))]
+    public async Task Batches_from_the_pool_in_memory_leave_out_what_the_player_voted_on_at_once(StoreKind store)
+    {
+        await using var server = await RunningServer.StartAsync(store);
+        var player = await server.PlayerIdAsync("p1");
+        using (var levels = server.OpenStore())
+        {
+            await levels.SeedAsync(Enumerable.Range(0, 1000).Select(SampleStages.StoredSnake).ToList(), server.Clock.Now);
+            // Every stage but the last 30: the pool's picks for this player are mostly voted on.
+            for (var id = 1; id <= 970; id++) await levels.VoteAsync(id, "user:" + player, like: true, server.Clock.Now);
+        }
+        var anyone = await Batch(server, "GetRandomStages_v2.php");
+        Assert.Equal(20, anyone.Count);
+        for (var i = 0; i < 3; i++)
+        {
+            var mine = await Batch(server, "GetRandomStages_v2.php?idUser=" + player);
+            Assert.Equal(20, mine.Count);
+            Assert.All(mine, id => Assert.True(id > 970, $"the player voted on {id}"));
+        }
+        // A vote through the server shows in the very next batch.
+        var next = (await Batch(server, "GetRandomStages_v2.php?idUser=" + player))[0];
+        Assert.Equal("ok", await server.VoteAsync(next, like: false, player));
+        Assert.DoesNotContain(next, await Batch(server, "GetRandomStages_v2.php?idUser=" + player));
+    }
+
     private static async Task<List<int>> Batch(RunningServer server, string script)
     {
         var records = (await server.GetOkAsync(script)).Split(';');
