@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Three level-server processes on one PostgreSQL database behind nginx, all on this machine.
 #
-#   deploy/three-servers.sh [--port 8080] [--servers 3]
+#   deploy/three-servers.sh [--port 8080] [--servers 3] [--per-address 64]
 #
 # The database is LevelServer__ConnectionString when set; otherwise a throw-away PostgreSQL cluster is
 # started in a temp folder (needs the postgresql package) and removed on exit. nginx (the Debian package)
@@ -13,11 +13,14 @@ cd "$(dirname "$0")/.."
 
 port=8080
 servers=3
+# Connections nginx keeps from one address (a load generator on this machine needs more).
+per_address=64
 while [ $# -gt 0 ]; do
   case "$1" in
     --port) port=$2; shift 2 ;;
     --servers) servers=$2; shift 2 ;;
-    *) echo "usage: deploy/three-servers.sh [--port 8080] [--servers 3]" >&2; exit 2 ;;
+    --per-address) per_address=$2; shift 2 ;;
+    *) echo "usage: deploy/three-servers.sh [--port 8080] [--servers 3] [--per-address 64]" >&2; exit 2 ;;
   esac
 done
 command -v nginx >/dev/null || { echo "nginx is missing: apt-get install nginx" >&2; exit 1; }
@@ -78,7 +81,7 @@ $upstreams        keepalive 128;
     limit_conn_zone \$binary_remote_addr zone=per_address:10m;
     server {
         listen 127.0.0.1:$port backlog=4096;
-        limit_conn per_address 64;
+        limit_conn per_address $per_address;
         client_max_body_size 16k;
         client_header_timeout 10s;
         client_body_timeout 10s;
