@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Vote and code abuse from one address against a level server with its default limits.
+"""Vote and code abuse from one address against a level server with its default daily limits (start it with a
+high RateLimitPerMinute, or the per-minute limit answers 429 before they are reached).
 
     python3 bench/flood/abuse.py --url http://127.0.0.1:5000/ --key KEY --stage 1 --code 7
 
@@ -8,6 +9,7 @@ and a once-only code under made-up ids and spellings of a real one; prints what 
 """
 import argparse
 import hashlib
+import re
 import urllib.parse
 import urllib.request
 
@@ -59,10 +61,13 @@ def main():
             break
     print(f"{tried} votes with issued ids on distinct stages: {counted} counted (the address's daily limit)")
 
+    def granted(reply):
+        return re.fullmatch(r"\d+(/\d+){0,2}", reply) is not None
+
     codes = [post(url, "GetPromocode.php", idStage=str(args.code), idUser=u) for u in ["p2", "P1", "p1 ", real[0] + "x"]]
-    print(f"once-only code under made-up ids: {sum(1 for c in codes if c not in ('', 'error'))} redeemed ({codes})")
+    print(f"once-only code under made-up ids: {sum(map(granted, codes))} redeemed ({codes})")
     redeemed = [post(url, "GetPromocode.php", idStage=str(args.code), idUser=u) for u in real + real]
-    print(f"once-only code by the {len(real)} issued ids, twice each: {sum(1 for c in redeemed if c not in ('', 'error'))} redeemed")
+    print(f"once-only code by the {len(real)} issued ids, twice each: {sum(map(granted, redeemed))} redeemed")
     guesses = [post(url, "GetPromocode.php", idStage=str(100000 + i), idUser=real[0]) for i in range(40)]
     print(f"40 guessed codes: {guesses.count('')} answered unknown, then {guesses.count('error')} refused; "
           f"the real code after: {post(url, 'GetPromocode.php', idStage=str(args.code), idUser=real[1])!r}")
