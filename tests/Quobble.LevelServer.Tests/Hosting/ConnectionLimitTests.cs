@@ -15,11 +15,11 @@ public sealed class ConnectionLimitTests
         var idle = new List<Socket>();
         try
         {
-            for (var i = 0; i < 3; i++) idle.Add(await ConnectFromAsync("127.0.0.2", port));
-            using var turnedAway = await ConnectFromAsync("127.0.0.2", port);
-            Assert.True(await ClosedByServerAsync(turnedAway), "the fourth connection of one address was kept");
+            for (var i = 0; i < 4; i++) idle.Add(await ConnectFromAsync("127.0.0.2", port));
+            // Whichever the server takes up last (they are admitted side by side) is closed at once; three stay.
+            var closed = await Task.WhenAll(idle.Select(socket => ClosedByServerAsync(socket, TimeSpan.FromSeconds(2))));
+            Assert.Equal(1, closed.Count(c => c));
             Assert.StartsWith("3/2/2026", await server.GetOkAsync("GetServerTime.php"));
-            foreach (var socket in idle) Assert.False(await ClosedByServerAsync(socket, TimeSpan.FromMilliseconds(200)));
         }
         finally
         {
