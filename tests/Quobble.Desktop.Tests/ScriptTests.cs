@@ -43,6 +43,8 @@ public class ScriptTests
     [InlineData("# fine\n\nwait 1\nwait x", "s.txt:4: \"x\" is not a number")]
     [InlineData("wait 86400\nwait 3e38", "s.txt:2: wait lasts at most 86400 seconds (a day)")]
     [InlineData("\u0001tap 1\r", "s.txt:1: unknown command")]
+    [InlineData("measure 0", "s.txt:1: measure needs more than 0")]
+    [InlineData("measure 5\nwait 1\nmeasure 5", "s.txt:3: a script measures one stretch")]
     public void A_bad_line_fails_the_load_naming_its_line(string text, string message)
     {
         var e = Assert.Throws<UsageException>(() => Script.Parse(text, "s.txt"));

@@ -27,6 +27,14 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
     /// <summary>Where the nodes verb writes (stdout in the game).</summary>
     public TextWriter Output { get; init; } = Console.Out;
 
+    /// <summary>The step the script's measure line ran at, once it has.</summary>
+    public long? MeasureFrom { get; private set; }
+
+    /// <summary>The step the measured stretch ends at (the run ends there), once the measure line has run.</summary>
+    public long? MeasureUntil { get; private set; }
+
+    public long? MeasureSteps => script.MeasureSteps;
+
     public bool Finished => next >= script.Commands.Count && timed.Count == 0 && waiting == null;
 
     /// <summary>True when something (a command, a wait for a node, or the tail of a tap or drag) is due at or before this step.</summary>
@@ -104,6 +112,11 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
                     break;
                 case var held when HeldInput.Handles(held):
                     RunHeld(command);
+                    break;
+                case ScriptVerb.Measure:
+                    // The next lines go on at once: a stage's swipes or a carousel's glide are what is measured.
+                    MeasureFrom = cursor;
+                    MeasureUntil = cursor + Script.StepsOf(command.Seconds);
                     break;
                 case ScriptVerb.Nodes:
                     foreach (var path in UiQuery.TappablePaths(scene)) Output.WriteLine(path);
