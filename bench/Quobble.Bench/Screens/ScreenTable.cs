@@ -48,13 +48,15 @@ internal static class ScreenTable
 
     /// <summary>
     /// The script of one measurement: reach the screen, measure <paramref name="seconds"/> of game time;
-    /// with <paramref name="screenshot"/>, a picture of the screen as reached, taken before the stretch.
+    /// with <paramref name="screenshot"/>, a picture of the screen as reached, taken a second before the
+    /// stretch (a check that each row shows what it says; the figures of a run without it are the ones to keep).
     /// </summary>
     public static string ScriptFor(Screen screen, double seconds, string? screenshot = null)
     {
         var lines = new List<string>();
         lines.AddRange(Split(screen.Reach));
-        if (screenshot != null) lines.Add($"screenshot {screenshot}");
+        // Writing the picture stalls the frames after it and holds its buffers: a moment to settle.
+        if (screenshot != null) lines.AddRange([$"screenshot {screenshot}", "wait 1"]);
         lines.Add(FormattableString.Invariant($"measure {seconds:0.###}"));
         lines.AddRange(Split(screen.During));
         if (screen.Loop.Length > 0)

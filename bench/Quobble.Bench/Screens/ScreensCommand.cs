@@ -11,7 +11,14 @@ namespace Quobble.Bench.Screens;
 /// </summary>
 internal static class ScreensCommand
 {
-    public const string Usage = "usage: screens [--window WxH[,WxH...]] [--seconds N] [--only TEXT] [--repeat N] [--shots DIR]   (default 540x960,1920x1080, 5 s, once)";
+    public const string Usage = """
+        usage: screens [--window WxH[,WxH...]] [--seconds N] [--only TEXT] [--repeat N] [--shots DIR]
+          --window   the window sizes (default 540x960,1920x1080)
+          --seconds  game time measured on each screen (default 5)
+          --only     the screens whose name holds this text
+          --repeat   measure each screen and its bare window N times in turns; each figure is the median
+          --shots    keep a picture of each screen as reached in DIR (it costs memory: figures to keep come without it)
+        """;
 
     /// <summary>Game time allowed to reach a screen before the run is given up.</summary>
     private const double ReachSeconds = 120;
@@ -40,6 +47,7 @@ internal static class ScreensCommand
                         if (repeat is < 1 or > 20) throw new FormatException("--repeat expects 1 to 20");
                         break;
                     case "--shots": shots = Path.GetFullPath(Value()); break;
+                    case "--help": Console.WriteLine(Usage); return 0;
                     default: throw new FormatException($"unknown option \"{args[i]}\"");
                 }
             }
