@@ -127,6 +127,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         var clock = Stopwatch.StartNew();
         var last = 0.0;
         long step = 0, frames = 0;
+        var measured = runner?.MeasureSteps != null;
         var meter = new FrameMeter(Math.Max(KeptFrameTimes, (int)Math.Min(int.MaxValue / 2, runner?.MeasureSteps ?? 0) + 2));
         var focused = true;
 
@@ -196,7 +197,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             meter.Frame(frameEnd, step, GC.GetAllocatedBytesForCurrentThread(), renderer.Canvas.Counts);
             renderer.Canvas.Counts = default;
             // The first frame loads fonts: the whole run is measured from its end, a script's stretch from its measure line.
-            if (!meter.Started && (runner?.MeasureFrom is { } from ? step >= from : frames == 1)) meter.Start(frameEnd);
+            if (!meter.Started && (measured ? runner!.MeasureFrom is { } from && step >= from : frames == 1)) meter.Start(frameEnd);
             if (runner?.MeasureUntil is { } until && step >= until) break;
             if (exitStep is { } end && step >= end && (runner == null || !runner.HasDueAt(step))) break;
         }

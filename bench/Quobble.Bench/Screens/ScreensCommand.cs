@@ -126,9 +126,10 @@ internal static class ScreensCommand
             if (run.Code != 0) return new(screen.Name, window, null, null, $"the game exited with {run.Code}: {LastLine(run.Stderr)}");
             var report = RunReport.Parse(run.Stdout, out var problem);
             if (report == null) return new(screen.Name, window, null, null, $"the game's report: {problem}");
-            // The stretch ends the run only when it was reached: fewer frames means the exit-after limit came first.
+            // With a script every frame is one step, so the stretch is exactly its steps: fewer means the
+            // exit-after limit came first, more that the game measured something else.
             var steps = (long)Math.Round(seconds * 60);
-            if (report.Frames < steps - 2) return new(screen.Name, window, null, null, $"measured {report.Frames} of {steps} frames: the screen was not reached in time");
+            if (Math.Abs(report.Frames - steps) > 1) return new(screen.Name, window, null, null, $"measured {report.Frames} frames, not the stretch's {steps}: was the screen reached in time?");
 
             var bare = await RunAsync(Environment.ProcessPath!, [.. SelfArgs(), "floor", "--window", window,
                 "--rects", Math.Round(report.RoundedRects).ToString(CultureInfo.InvariantCulture),
