@@ -22,18 +22,17 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
     public const int MinWidth = 180;
     public const int MinHeight = 320;
 
-    public double MeasuredFps { get; private set; }
-
-    /// <summary>Bytes allocated on the game thread per displayed frame, after the first second.</summary>
-    public double BytesPerFrame { get; private set; }
-
-    /// <summary>Of the frames counted for <see cref="BytesPerFrame"/>, how many allocated nothing at all.</summary>
-    public long FramesWithoutAllocation { get; private set; }
-
-    public long FramesCounted { get; private set; }
+    /// <summary>
+    /// The frames measured for --report-fps: from the first frame to the end of the run, or the stretch a
+    /// script's measure line names (the run then ends with it).
+    /// </summary>
+    public FrameReport Report { get; private set; } = new();
 
     /// <summary>Seconds from the process's launch until the first frame was on screen.</summary>
     public double FirstFrameSeconds { get; private set; }
+
+    /// <summary>Frame times kept for the percentile: about nine minutes at 60 FPS.</summary>
+    private const int KeptFrameTimes = 1 << 15;
 
     private readonly IDeviceClock deviceClock = new SystemClock(options.Date);
     private EmbeddedServerStart? embedded;
@@ -129,8 +128,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         var clock = Stopwatch.StartNew();
         var last = 0.0;
         long step = 0, frames = 0;
-        var fpsStart = 0.0;
-        long allocStart = 0, allocFrames = 0, allocLast = 0, quietFrames = 0;
+        var measured = runner?.MeasureSteps != null;
+        var meter = new FrameMeter(Math.Max(KeptFrameTimes, (int)Math.Min(int.MaxValue / 2, runner?.MeasureSteps ?? 0) + 2));
         var focused = true;
 
         // Closing the window and the quit prompt end the run the same way: every write is already on disk.
@@ -194,22 +193,18 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             EndFrame();
 
             frames++;
-            if (frames == 1)
-            {
-                fpsStart = clock.Elapsed.TotalSeconds; // the first frame loads fonts: leave it out
-                FirstFrameSeconds = ProcessMemory.SinceLaunch();
-            }
-            // Allocation is counted once the first second (atlases, pools, first layouts) is behind.
-            if (step >= 60)
-            {
-                var allocated = GC.GetAllocatedBytesForCurrentThread();
-                if (allocFrames == 0) allocStart = allocated;
-                else if (allocated == allocLast) quietFrames++;
-                allocLast = allocated;
-                allocFrames++;
-            }
+            if (frames == 1) FirstFrameSeconds = ProcessMemory.SinceLaunch();
+            var frameEnd = clock.Elapsed.TotalSeconds;
+            meter.Frame(frameEnd, step, GC.GetAllocatedBytesForCurrentThread(), renderer.Canvas.Counts);
+            renderer.Canvas.Counts = default;
+            // The first frame loads fonts: the whole run is measured from its end, a script's stretch from its measure line.
+            if (!meter.Started && (measured ? runner!.MeasureFrom is { } from && step >= from : frames == 1)) meter.Start(frameEnd);
+            if (runner?.MeasureUntil is { } until && step >= until) break;
             if (exitStep is { } end && step >= end && (runner == null || !runner.HasDueAt(step))) break;
         }
+        // Read while the window is still open, so the memory is the running game's.
+        var (resident, peak) = ProcessMemory.Resident();
+        Report = meter.Stop(resident, peak, GC.GetTotalMemory(false) / 1048576.0, FirstFrameSeconds);
 
         // Closing the window ends here as quitting does: every store write is already on disk, the
         // stores are disposed on the way out, and only the window's own geometry is left to save.
@@ -218,12 +213,6 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         scene.TryController<Quobble.Platform.CloudKeyValueStore>()?.Close();
         // The analytics lines still on their way are written before the process ends.
         using (scene.MakeCurrent()) scene.TryController<Quobble.Platform.AnalyticsController>()?.Close();
-
-        var span = clock.Elapsed.TotalSeconds - fpsStart;
-        MeasuredFps = frames > 1 && span > 0 ? (frames - 1) / span : 0;
-        BytesPerFrame = allocFrames > 1 ? (allocLast - allocStart) / (double)(allocFrames - 1) : 0;
-        FramesCounted = Math.Max(0, allocFrames - 1);
-        FramesWithoutAllocation = quietFrames;
         return services.Lifetime.QuitRequested ? services.Lifetime.ExitCode : 0;
     }
 

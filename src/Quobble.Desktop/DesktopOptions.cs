@@ -28,7 +28,9 @@ internal sealed class DesktopOptions
           --window WIDTHxHEIGHT   open the window at this size (e.g. 1000x700), not the remembered one
           --hidden                run without showing the window (it still renders)
           --msaa                  4x multisampling (smoother edges, slower on software GL)
-          --report-fps            print "fps: N", the average displayed frame rate, at exit
+          --report-fps            print at exit "fps: N" (the average displayed frame rate), the 99th
+                                  percentile frame time, bytes per frame, resident memory and the
+                                  draws per frame (of a script's measure stretch when it has one)
           --verbose               show Raylib's information log
           --help                  this text
         """;

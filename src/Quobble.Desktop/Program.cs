@@ -47,12 +47,7 @@ try
     var code = app.Run();
     if (options.ReportFps)
     {
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps: {app.MeasuredFps:F1}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bytes per frame: {app.BytesPerFrame:F0}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames allocating nothing: {app.FramesWithoutAllocation} of {app.FramesCounted}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {app.FirstFrameSeconds * 1000:F0} ms after launch"));
-        var (resident, peak) = ProcessMemory.Resident();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident: {resident:F0} MB (peak {peak:F0} MB), managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB"));
+        foreach (var line in app.Report.ReportLines()) Console.WriteLine(line);
     }
     var (unsaved, cause) = stores.Close();
     if (unsaved > 0)

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Quobble.LevelServer.Checks;
 using Quobble.LevelServer.Hosting;
 using Quobble.LevelServer.Storage;
@@ -34,6 +35,53 @@ public static class LevelServerApp
     }
 
     /// <summary>
+    /// Starts the standalone server and runs it until it is stopped. A bad setting (exit code 2), a taken
+    /// address or a store that cannot be reached (exit code 1) is one line on <paramref name="errors"/>.
+    /// </summary>
+    public static async Task<int> RunAsync(string[] args, TextWriter errors)
+    {
+        WebApplication app;
+        try
+        {
+            app = await CreateAsync(args, configure: QuietStartFailures);
+        }
+        catch (InvalidOperationException e)
+        {
+            await errors.WriteLineAsync("Quobble.LevelServer: " + FirstLine(e.Message));
+            return 2;
+        }
+        catch (System.Data.Common.DbException e)
+        {
+            // The driver's messages name the failure, never the connection string.
+            await errors.WriteLineAsync("Quobble.LevelServer: the level store failed at start (LevelServer:ConnectionString or LevelServer:SqlitePath): " + FirstLine(e.Message));
+            return 1;
+        }
+        await using (app)
+        {
+            try
+            {
+                await app.StartAsync();
+            }
+            catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+            {
+                await errors.WriteLineAsync($"Quobble.LevelServer: {FirstLine(e.Message).TrimEnd('.')}; another program is listening there, so choose a free one with --urls (or ASPNETCORE_URLS).");
+                return 1;
+            }
+            await app.WaitForShutdownAsync();
+        }
+        return 0;
+    }
+
+    private static string FirstLine(string text) => text.ReplaceLineEndings("\n").Split('\n')[0];
+
+    /// <summary>The host logs a failed start with its stack trace; the one line from <see cref="RunAsync"/> says it.</summary>
+    private static void QuietStartFailures(WebApplicationBuilder builder)
+    {
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", Microsoft.Extensions.Logging.LogLevel.None);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel", Microsoft.Extensions.Logging.LogLevel.Critical + 0);
+    }
+
+    /// <summary>
     /// Builds the server from <paramref name="args"/> (--urls, --LevelServer:Name=value ...) and creates the
     /// store's tables. <paramref name="clock"/> replaces the system clock (tests, the game's own clock);
     /// <paramref name="configure"/> adjusts the host before it is built (the game's embedded server).
@@ -50,7 +98,17 @@ public static class LevelServerApp
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            settings.Connections.Apply(kestrel);
         });
+        if (settings.LogFormat == ServerSettings.JsonLogs)
+        {
+            builder.Logging.ClearProviders();
+            builder.Logging.AddJsonConsole(json =>
+            {
+                json.UseUtcTimestamp = true;
+                json.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+            });
+        }
         builder.Services.Configure<FormOptions>(form =>
         {
             form.ValueCountLimit = 16;
@@ -73,6 +131,7 @@ public static class LevelServerApp
         builder.Services.AddSingleton<SolutionReplayer>();
         builder.Services.AddSingleton<ShortestSolution>();
         builder.Services.AddSingleton<UploadCheck>();
+        builder.Services.AddSingleton<Players.PlayerIds>();
         builder.Services.AddSingleton<LevelScripts>();
         CrossPromotion.CrossPromotionSetup.AddCrossPromotion(builder);
         configure?.Invoke(builder);
@@ -81,10 +140,18 @@ public static class LevelServerApp
         // With no proxy listed the framework would believe every sender's header, so then it is not used at all.
         if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders();
         app.UseMiddleware<ErrorReplyMiddleware>();
+        OperatorView.UseBeforeScripts(app, settings);
         app.UseRateLimiter();
+        OperatorView.Map(app);
         app.Services.GetRequiredService<LevelScripts>().Map(app);
         CrossPromotion.CrossPromotionSetup.MapCrossPromotion(app);
-        await app.Services.GetRequiredService<ILevelStore>().InitialiseAsync();
+        var store = app.Services.GetRequiredService<ILevelStore>();
+        await store.InitialiseAsync();
+        // Without a setting, the secret made at the first start is kept in the store itself.
+        app.Services.GetRequiredService<Players.PlayerIds>().UseSecret(
+            settings.PlayerIdSecret ?? await store.KeepSecretAsync("player-ids", Players.PlayerIds.NewSecret()));
+        app.Logger.LogInformation("Connections: at most {Max} at once (open-file limit {Descriptors}), {PerAddress} from one address",
+            settings.Connections.MaxConnections, settings.DescriptorLimit?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown", settings.Connections.PerAddress);
         return app;
     }
 }

@@ -1,9 +1,7 @@
 using Quobble.LevelServer;
 using Quobble.LevelServer.Admin;
 
-if (args.Length > 0 && args[0] == PromocodeCommand.Name)
-    return await PromocodeCommand.RunAsync(args[1..], Console.Out, Console.Error);
+if (await CommandLine.RunAsync(args, Console.Out, Console.Error) is { } exitCode) return exitCode;
 
-var app = await LevelServerApp.CreateAsync(args);
-await app.RunAsync();
-return 0;
+// A start that cannot go on says why in one line (naming the setting), not with a stack trace.
+return await LevelServerApp.RunAsync(args, Console.Error);

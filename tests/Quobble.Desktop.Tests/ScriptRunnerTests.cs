@@ -42,6 +42,18 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_measure_line_marks_its_stretch_and_the_lines_after_it_go_on_at_once()
+    {
+        var runner = Runner("wait 1\nmeasure 2.5\nscreenshot during\nwait 1\nscreenshot later");
+        Assert.Equal(150, runner.MeasureSteps);
+        Assert.Null(runner.MeasureFrom);
+        var shots = Play(runner, 300);
+        Assert.Equal([(60L, "during"), (120L, "later")], shots);
+        Assert.Equal(60, runner.MeasureFrom);
+        Assert.Equal(210, runner.MeasureUntil);
+    }
+
+    [Fact]
     public void Waits_round_to_whole_steps()
     {
         Assert.Equal([(1L, "a"), (2L, "b")], Play(Runner("wait 0.02\nscreenshot a\nwait 0.01\nscreenshot b"), 10));

@@ -47,6 +47,8 @@ public class ScriptTests
     [InlineData("resize 100 1080", "s.txt:1: resize needs a width from 180")]
     [InlineData("resize 1920.5 1080", "s.txt:1: resize needs a width from 180")]
     [InlineData("rects all", "s.txt:1: expected rects")]
+    [InlineData("measure 0", "s.txt:1: measure needs more than 0")]
+    [InlineData("measure 5\nwait 1\nmeasure 5", "s.txt:3: a script measures one stretch")]
     public void A_bad_line_fails_the_load_naming_its_line(string text, string message)
     {
         var e = Assert.Throws<UsageException>(() => Script.Parse(text, "s.txt"));

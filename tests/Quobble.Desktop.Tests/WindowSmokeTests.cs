@@ -45,6 +45,22 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
+    public void A_measure_line_reports_its_stretch_only_and_ends_the_run_there()
+    {
+        using var temp = new TempFolder();
+        var script = temp.File("measure.txt", "wait-for ScreenIngame/TopMenu/ButtonRestart\nwait 0.5\nmeasure 0.5\nkey Right\n");
+        var result = DesktopProcess.Run(["--data-dir", Path.Combine(temp.Path, "data"), "--script", script, "--exit-after", "30",
+            "--chapter-stage", "1", "--no-server", "--report-fps"], underXvfb: true);
+        output.WriteLine($"exit {result.ExitCode}\nstdout:\n{result.Stdout}\nstderr:\n{result.Stderr}");
+
+        Assert.Equal(0, result.ExitCode);
+        // One step a frame with a script: the stretch is its 30 steps, not the frames that reached the stage.
+        Assert.Matches(@"frame time: p99 [0-9.]+ ms, max [0-9.]+ ms, 30 frames in", result.Stdout);
+        var draws = System.Text.RegularExpressions.Regex.Match(result.Stdout, @"draws per frame: (\d+) rounded rectangles, \d+ rectangles, \d+ circles, \d+ triangles, \d+ lines, (\d+) glyphs");
+        Assert.True(draws.Success && int.Parse(draws.Groups[1].Value) > 0 && int.Parse(draws.Groups[2].Value) > 0, result.Stdout);
+    }
+
+    [SkippableFact]
     public void With_no_server_configured_the_game_hosts_one_in_its_data_folder_and_quits_cleanly()
     {
         using var temp = new TempFolder();

@@ -11,6 +11,7 @@ namespace Quobble.Desktop.Automation;
 ///   wait SECONDS | tap NAME | tap X Y | drag X1 Y1 X2 Y2 | key NAME | screenshot NAME
 ///   wait-for NAME [SECONDS] | tap-if NAME [SECONDS] | nodes | rects | resize WIDTH HEIGHT
 ///   press X Y | press NAME | release | key-down NAME | key-up NAME (held input, see HeldInput)
+///   measure SECONDS (--report-fps reports the frames of the next SECONDS of game time; the run ends with them)
 /// NAME is a node name or the end of its path ("ScreenOptions/ButtonBack"): see UiQuery.
 /// Blank lines and lines starting with # are ignored. A bad line fails the whole load. A script is a
 /// regular file of at most <see cref="MaxBytes"/> bytes and <see cref="MaxLines"/> lines, and one wait
@@ -30,6 +31,10 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
     public const int MinWindowWidth = DesktopApp.MinWidth;
     public const int MinWindowHeight = DesktopApp.MinHeight;
     public const int MaxWindowSide = 16384;
+    /// <summary>The game steps its measure line spans, or null when it has none.</summary>
+    public long? MeasureSteps { get; } = commands.FirstOrDefault(c => c.Verb == ScriptVerb.Measure) is { } m ? StepsOf(m.Seconds) : null;
+
+    public static long StepsOf(float seconds) => (long)Math.Round(seconds / GameTime.FixedDelta);
 
     /// <summary>How long wait-for and tap-if wait when the line names no time.</summary>
     public const float DefaultWaitSeconds = 10f;
@@ -60,7 +65,10 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
             if (line.Length == 0 || line.StartsWith('#')) continue;
             try
             {
-                commands.Add(ParseLine(line, i + 1));
+                var command = ParseLine(line, i + 1);
+                if (command.Verb == ScriptVerb.Measure && commands.Any(c => c.Verb == ScriptVerb.Measure))
+                    throw new FormatException("a script measures one stretch: only one measure line");
+                commands.Add(command);
             }
             catch (FormatException e)
             {
@@ -95,6 +103,11 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
                 if (limit < 0) throw new FormatException($"{verb} needs zero or more seconds");
                 if (limit > MaxWaitSeconds) throw new FormatException($"{verb} waits at most {MaxWaitSeconds:0} seconds (a day)");
                 return new ScriptCommand(number, verb == "wait-for" ? ScriptVerb.WaitFor : ScriptVerb.TapIf) { Text = args[0], Seconds = limit };
+            case "measure":
+                Expect(args, 1, "measure SECONDS");
+                var span = Number(args[0]);
+                if (span <= 0 || span > MaxWaitSeconds) throw new FormatException($"measure needs more than 0 and at most {MaxWaitSeconds:0} seconds");
+                return new ScriptCommand(number, ScriptVerb.Measure) { Seconds = span };
             case "nodes":
                 Expect(args, 0, "nodes");
                 return new ScriptCommand(number, ScriptVerb.Nodes);
@@ -133,7 +146,7 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
             case var held when HeldInput.IsVerb(held):
                 return HeldInput.Parse(held, args, number);
             default:
-                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, type, press, release, key-down, key-up, screenshot, nodes, rects, resize");
+                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, type, press, release, key-down, key-up, screenshot, nodes, rects, resize, measure");
         }
     }
 

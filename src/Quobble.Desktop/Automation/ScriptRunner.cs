@@ -34,6 +34,13 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
 
     /// <summary>Steps a resize takes before the next line runs: the window system answers a frame or two later.</summary>
     public const int ResizeSteps = 3;
+    /// <summary>The step the script's measure line ran at, once it has.</summary>
+    public long? MeasureFrom { get; private set; }
+
+    /// <summary>The step the measured stretch ends at (the run ends there), once the measure line has run.</summary>
+    public long? MeasureUntil { get; private set; }
+
+    public long? MeasureSteps => script.MeasureSteps;
 
     public bool Finished => next >= script.Commands.Count && timed.Count == 0 && waiting == null;
 
@@ -112,6 +119,11 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
                     break;
                 case var held when HeldInput.Handles(held):
                     RunHeld(command);
+                    break;
+                case ScriptVerb.Measure:
+                    // The next lines go on at once: a stage's swipes or a carousel's glide are what is measured.
+                    MeasureFrom = cursor;
+                    MeasureUntil = cursor + Script.StepsOf(command.Seconds);
                     break;
                 case ScriptVerb.Nodes:
                     foreach (var path in UiQuery.TappablePaths(scene)) Output.WriteLine(path);

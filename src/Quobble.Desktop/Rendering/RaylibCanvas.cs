@@ -27,6 +27,9 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
 
     public FontSet Fonts => fonts;
 
+    /// <summary>Shapes and glyphs drawn since the frame loop last cleared it (plain counters: no allocation).</summary>
+    public DrawCounts Counts;
+
     /// <summary>The opacity of the widget being drawn (drawers that tint textures need it).</summary>
     public float Opacity => opacity;
 
@@ -52,8 +55,11 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
 
     public void PopOffset() => Rlgl.PopMatrix();
 
-    public void FillRect(Vector2 center, Vector2 size, Rgba color) =>
+    public void FillRect(Vector2 center, Vector2 size, Rgba color)
+    {
+        Counts.Rects++;
         Raylib.DrawRectangleRec(Rect(center, size), ToColor(color));
+    }
 
     public void FillRoundedRect(Vector2 center, Vector2 size, float radius, Rgba color)
     {
@@ -67,12 +73,14 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
         // Few segments per corner: on software GL their count costs more than anything else here.
         var radiusPixels = MathF.Min(radius, shortSide / 2f) * pixelsPerUnit;
         var segments = radiusPixels <= 24 ? 4 : radiusPixels <= 64 ? 6 : 8;
+        Counts.RoundedRects++;
         Raylib.DrawRectangleRounded(Rect(center, size), roundness, segments, ToColor(color));
     }
 
     public void FillCircle(Vector2 center, float radius, Rgba color)
     {
         if (radius <= 0) return;
+        Counts.Circles++;
         Raylib.DrawCircleSector(center, radius, 0, 360, CircleSegments(radius, 360), ToColor(color));
     }
 
@@ -84,6 +92,7 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
             FillCircle(center, radii.X, color);
             return;
         }
+        Counts.Circles++;
         Rlgl.PushMatrix();
         Rlgl.Translatef(center.X, center.Y, 0);
         Rlgl.Scalef(radii.X, radii.Y, 1);
@@ -91,13 +100,22 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
         Rlgl.PopMatrix();
     }
 
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) => Raylib.DrawTriangle(a, b, c, ToColor(color));
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color)
+    {
+        Counts.Triangles++;
+        Raylib.DrawTriangle(a, b, c, ToColor(color));
+    }
 
-    public void Line(Vector2 from, Vector2 to, float thickness, Rgba color) => Raylib.DrawLineEx(from, to, thickness, ToColor(color));
+    public void Line(Vector2 from, Vector2 to, float thickness, Rgba color)
+    {
+        Counts.Lines++;
+        Raylib.DrawLineEx(from, to, thickness, ToColor(color));
+    }
 
     public void Ring(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Rgba color)
     {
         if (outerRadius <= 0 || endDegrees == startDegrees) return;
+        Counts.Circles++;
         Raylib.DrawRing(center, MathF.Max(0, innerRadius), outerRadius, startDegrees, endDegrees,
             CircleSegments(outerRadius, MathF.Abs(endDegrees - startDegrees)), ToColor(color));
     }
@@ -171,6 +189,7 @@ internal sealed unsafe class RaylibCanvas(FontSet fonts) : ICanvas
                 }
                 var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
                 var dst = new Rectangle(gx, y + (glyph.OffsetY - pad) * k, src.Width * k, src.Height * k);
+                Counts.Glyphs++;
                 Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
             }
             x += measure.Advance(cp, size);

@@ -23,9 +23,7 @@ public static class PromocodeCommand
     /// <param name="args">The words after "codes"; --LevelServer:Name=value arguments set the store as for the server.</param>
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors)
     {
-        // Settings arguments look like the server's; everything else is the command itself.
-        var settingArgs = args.Where(a => a.StartsWith("--", StringComparison.Ordinal) && (a.Contains(':') || a.Contains('='))).ToArray();
-        var words = args.Except(settingArgs).ToList();
+        if (!Split(args, out var settingArgs, out var words, out var unlocks)) return await UsageErrorAsync(errors);
 
         ServerSettings settings;
         try
@@ -43,9 +41,9 @@ public static class PromocodeCommand
         {
             return command switch
             {
-                "add" => await AddAsync(settings, words, output, errors),
-                "list" when words.Count == 1 => await ListAsync(settings, output),
-                "disable" when words.Count == 2 => await DisableAsync(settings, words[1], output, errors),
+                "add" when words.Count == 4 => await AddAsync(settings, words, unlocks ?? false, output, errors),
+                "list" when words.Count == 1 && unlocks == null => await ListAsync(settings, output),
+                "disable" when words.Count == 2 && unlocks == null => await DisableAsync(settings, words[1], output, errors),
                 _ => await UsageErrorAsync(errors),
             };
         }
@@ -57,12 +55,44 @@ public static class PromocodeCommand
         }
     }
 
-    private static async Task<int> AddAsync(ServerSettings settings, List<string> words, TextWriter output, TextWriter errors)
+    /// <summary>
+    /// Sorts the arguments in order: settings (--Section:Name=value, or --Section:Name value), the event flag
+    /// (--unlock-events or --skin, alone or =true/false; null when absent) and the command's words, repeats
+    /// kept. False for any other -- flag or a flag given twice.
+    /// </summary>
+    private static bool Split(string[] args, out string[] settingArgs, out List<string> words, out bool? unlocks)
     {
-        var flags = words.Skip(4).ToList();
-        var unlocks = flags.Count == 1 && flags[0] is "--unlock-events" or "--skin";
-        if (words.Count < 4 || (flags.Count > 0 && !unlocks)
-            || !Number(words[1], out var id) || !Number(words[2], out var solutions) || !Number(words[3], out var coins))
+        var settings = new List<string>();
+        words = [];
+        unlocks = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                words.Add(arg);
+                continue;
+            }
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            var name = equals < 0 ? arg : arg[..equals];
+            if (name.Contains(':'))
+            {
+                settings.Add(arg);
+                if (equals < 0 && i + 1 < args.Length) settings.Add(args[++i]);
+                continue;
+            }
+            if (name is not ("--unlock-events" or "--skin") || unlocks != null) { settingArgs = []; return false; }
+            var value = equals < 0 ? "true" : arg[(equals + 1)..];
+            if (value is not ("true" or "false")) { settingArgs = []; return false; }
+            unlocks = value == "true";
+        }
+        settingArgs = [.. settings];
+        return true;
+    }
+
+    private static async Task<int> AddAsync(ServerSettings settings, List<string> words, bool unlocks, TextWriter output, TextWriter errors)
+    {
+        if (!Number(words[1], out var id) || !Number(words[2], out var solutions) || !Number(words[3], out var coins))
             return await UsageErrorAsync(errors);
 
         using var store = await OpenAsync(settings);

@@ -5,8 +5,8 @@ namespace Quobble.LevelServer.Checks;
 
 /// <summary>
 /// Everything an uploaded stage must pass before it is stored, in order: the shape and codes
-/// (<see cref="UploadRules"/>), the solution replayed on the rules' model (<see cref="SolutionReplayer"/>),
-/// then its fingerprint and shortest solution length for the store. The seed of the embedded server goes
+/// (<see cref="UploadRules"/>), its fingerprint not already stored, the solution replayed on the rules'
+/// model (<see cref="SolutionReplayer"/>), then its shortest solution length for the store. The seed of the embedded server goes
 /// through the same checks.
 /// </summary>
 public sealed class UploadCheck
@@ -20,15 +20,24 @@ public sealed class UploadCheck
         this.shortest = shortest;
     }
 
-    /// <summary>The stage to store, or null with the broken rule in <see cref="UploadVerdict.Refusal"/>.</summary>
-    public async Task<UploadVerdict> CheckAsync(string? stringStage, string? solution, CancellationToken ct)
+    public const string CopyRefusal = "the same board (turned or flipped) is already stored";
+
+    /// <summary>
+    /// The stage to store, or null with the broken rule in <see cref="UploadVerdict.Refusal"/>.
+    /// <paramref name="alreadyStored"/> tells whether a fingerprint is taken; the store still settles a race.
+    /// </summary>
+    public async Task<UploadVerdict> CheckAsync(string? stringStage, string? solution, CancellationToken ct,
+        Func<string, CancellationToken, Task<bool>>? alreadyStored = null)
     {
         var stage = UploadRules.Check(stringStage, solution, out var refusal);
         if (stage == null) return new UploadVerdict(null, refusal);
+        // One indexed lookup: a copy never pays for the replay and the search.
+        var canonical = BoardFingerprint.Of(stringStage!);
+        if (alreadyStored != null && await alreadyStored(canonical, ct)) return new UploadVerdict(null, CopyRefusal);
         // Read by the rules once, for the replay and the search alike.
         var puzzle = StagePuzzle.Of(stage);
         if (!replayer.Solves(puzzle, solution!)) return new UploadVerdict(null, "the solution does not solve the stage");
         var length = await shortest.LengthAsync(puzzle, ct);
-        return new UploadVerdict(new NewStage(stringStage + "/" + solution, BoardFingerprint.Of(stringStage!), length), null);
+        return new UploadVerdict(new NewStage(stringStage + "/" + solution, canonical, length), null);
     }
 }

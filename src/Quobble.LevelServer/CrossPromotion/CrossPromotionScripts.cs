@@ -25,9 +25,14 @@ public sealed class CrossPromotionScripts
     private readonly CrossPromotionLedger ledger;
     private readonly ServerSettings server;
     private readonly ILogger<CrossPromotionScripts> log;
+    private readonly Microsoft.AspNetCore.Hosting.Server.IServer host;
+    private string? boundBase;
+    private int warnedNoAddress;
 
-    public CrossPromotionScripts(CrossPromotionSettings promotion, CrossPromotionLedger ledger, ServerSettings server, ILogger<CrossPromotionScripts> log)
+    public CrossPromotionScripts(CrossPromotionSettings promotion, CrossPromotionLedger ledger, ServerSettings server, ILogger<CrossPromotionScripts> log,
+        Microsoft.AspNetCore.Hosting.Server.IServer host)
     {
+        this.host = host;
         this.promotion = promotion;
         this.ledger = ledger;
         this.server = server;
@@ -49,7 +54,8 @@ public sealed class CrossPromotionScripts
         // A request that is not the game's form reads as "nothing to show", the one answer every game understands.
         var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
         if (!promotion.Enabled || form == null) return Text(Disabled);
-        var picture = promotion.PictureAddress?.AbsoluteUri ?? PictureAddressFor(context.Request);
+        var picture = promotion.PictureAddress?.AbsoluteUri ?? ServedPictureAddress();
+        if (picture == null) return Text(Disabled);
         return Text(string.Create(CultureInfo.InvariantCulture, $"{promotion.Id}|{picture}|{promotion.OpenUrl}"));
     }
 
@@ -71,11 +77,33 @@ public sealed class CrossPromotionScripts
         return Results.Bytes(promotion.PictureBytes, "image/png");
     }
 
-    private string PictureAddressFor(HttpRequest request)
+    /// <summary>
+    /// The served picture under <c>PublicAddress</c>, else under the address this server is bound to. Never
+    /// the request's Host: anyone could make the game fetch a picture from a host of their choosing.
+    /// </summary>
+    private string? ServedPictureAddress()
     {
-        var basePath = promotion.PublicAddress?.AbsoluteUri
-            ?? $"{request.Scheme}://{request.Host.ToUriComponent()}{request.PathBase.ToUriComponent()}{server.BasePath.ToUriComponent()}/";
+        var basePath = promotion.PublicAddress?.AbsoluteUri ?? (boundBase ??= BoundBase());
+        if (basePath == null)
+        {
+            if (Interlocked.Exchange(ref warnedNoAddress, 1) == 0)
+                log.LogWarning("Promotion shown as disabled: the server listens on every address, so set LevelServer:CrossPromotion:PublicAddress to name its served picture");
+            return null;
+        }
         return basePath + Folder + "/" + Pictures + "/" + Uri.EscapeDataString(promotion.PictureName!);
+    }
+
+    /// <summary>The first bound address with a real host (not 0.0.0.0, [::], * or +), and the base path.</summary>
+    private string? BoundBase()
+    {
+        var addresses = host.Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? [];
+        foreach (var address in addresses)
+        {
+            if (!Uri.TryCreate(address.Replace("://*", "://wildcard", StringComparison.Ordinal).Replace("://+", "://wildcard", StringComparison.Ordinal), UriKind.Absolute, out var uri)) continue;
+            if (uri.Host is "wildcard" or "0.0.0.0" or "[::]") continue;
+            return uri.GetLeftPart(UriPartial.Authority) + server.BasePath.ToUriComponent() + "/";
+        }
+        return null;
     }
 
     private static IResult Text(string body) => Results.Text(body, "text/plain; charset=utf-8");

@@ -31,6 +31,7 @@ public sealed class ErrorReplyMiddleware
         catch (Exception e)
         {
             log.LogError(e, "Request to {Path} failed", context.Request.Path.Value);
+            OperatorView.CountFault();
             if (context.Response.HasStarted) return;
             context.Response.Clear();
             context.Response.StatusCode = StatusCodes.Status500InternalServerError;

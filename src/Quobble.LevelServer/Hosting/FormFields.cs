@@ -9,19 +9,33 @@ internal static class FormFields
     /// <summary>The longest player id kept; the platform's ids are far shorter.</summary>
     public const int MaxUserIdLength = 128;
 
-    public static async Task<IFormCollection?> ReadAsync(HttpRequest request, CancellationToken ct)
+    public static async Task<IFormCollection?> ReadAsync(HttpRequest request, CancellationToken ct) =>
+        (await ReadWithProblemAsync(request, ct)).Form;
+
+    /// <summary>The form, or null and what was wrong with the request (for the log; never a request value).</summary>
+    public static async Task<(IFormCollection? Form, string? Problem)> ReadWithProblemAsync(HttpRequest request, CancellationToken ct)
     {
-        if (!HttpMethods.IsPost(request.Method) || !request.HasFormContentType) return null;
+        if (!HttpMethods.IsPost(request.Method) || !request.HasFormContentType) return (null, "not a form POST");
+        if (request.ContentLength > LevelServerApp.MaxRequestBodyBytes) return (null, TooLarge);
         try
         {
-            return await request.ReadFormAsync(ct);
+            return (await request.ReadFormAsync(ct), null);
         }
-        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            // Too large, too many fields, or broken encoding.
-            return null;
+            return (null, TooLarge);
+        }
+        catch (InvalidDataException)
+        {
+            return (null, "too many form fields, or a name or value too long");
+        }
+        catch (Exception e) when (e is BadHttpRequestException or IOException)
+        {
+            return (null, "a broken or cut-off form body");
         }
     }
+
+    private const string TooLarge = "the body is over 16 KiB";
 
     /// <summary>The field's value when it is sent exactly once, else null.</summary>
     public static string? Single(IFormCollection form, string name) =>

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
 using Quobble.LevelServer.Checks;
+using Quobble.LevelServer.Players;
 using Quobble.LevelServer.Storage;
 
 namespace Quobble.LevelServer.Hosting;
@@ -23,9 +24,13 @@ public sealed class LevelScripts
     private readonly ReplyCache cache = new();
     private readonly TimeProvider clock;
     private readonly ILogger<LevelScripts> log;
+    private readonly PlayerIds ids;
+    private readonly RandomPool randomPool;
 
-    public LevelScripts(ILevelStore store, ServerSettings settings, UploadCheck check, TimeProvider clock, ILogger<LevelScripts> log)
+    public LevelScripts(ILevelStore store, ServerSettings settings, UploadCheck check, TimeProvider clock, ILogger<LevelScripts> log, PlayerIds ids)
     {
+        this.ids = ids;
+        randomPool = new RandomPool(store);
         this.store = store;
         this.settings = settings;
         this.check = check;
@@ -48,22 +53,39 @@ public sealed class LevelScripts
         Script(ScriptPaths.GetPromocode, GetPromocode);
         Script(ScriptPaths.GetEventInfo, _ => Task.FromResult(GetEventInfo()));
         Script(ScriptPaths.GetServerTime, _ => Task.FromResult(GetServerTime()));
+        Script(ScriptPaths.GetPlayerId, GetPlayerId);
+    }
+
+    /// <summary>
+    /// The player id the game keeps: the one it sends back when this server issued it, else a new one, as
+    /// many a day per address as the settings allow ("error" beyond).
+    /// </summary>
+    private async Task<IResult> GetPlayerId(HttpContext context)
+    {
+        var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
+        if (form == null) return Text(WireText.Error);
+        var kept = FormFields.Single(form, "idUser");
+        if (ids.IsIssued(kept)) return Text(kept!);
+        if (AddressLimits.KeyOf(context.Connection.RemoteIpAddress) is not { } address
+            || !await store.TakeAsync(AddressLimits.NewPlayers, address, AddressLimits.Day(clock.GetUtcNow()), settings.NewPlayersPerAddressPerDay, context.RequestAborted))
+            return Text(WireText.Error);
+        return Text(ids.Issue());
     }
 
     private async Task<IResult> SaveStage(HttpContext context)
     {
-        var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
-        if (form == null) return Refuse("not a form POST");
+        var (form, problem) = await FormFields.ReadWithProblemAsync(context.Request, context.RequestAborted);
+        if (form == null) return Refuse(problem!);
         var stringStage = FormFields.Single(form, "stringStage");
         var solution = FormFields.Single(form, "solution");
         if (stringStage == null || !RequestHash.Matches(stringStage, FormFields.Single(form, "hash"), settings.SecretKey))
             return Refuse("hash does not match");
 
-        var verdict = await check.CheckAsync(stringStage, solution, context.RequestAborted);
+        var verdict = await check.CheckAsync(stringStage, solution, context.RequestAborted, store.HasBoardAsync);
         if (verdict.Stage == null) return Refuse(verdict.Refusal!);
 
         var id = await store.AddStageAsync(verdict.Stage, clock.GetUtcNow(), context.RequestAborted);
-        if (id == null) return Refuse("the same board (turned or flipped) is already stored");
+        if (id == null) return Refuse(UploadCheck.CopyRefusal);
         cache.Changed(null);
         log.LogInformation("Stored uploaded stage {Id} (shortest solution {Shortest})", id, verdict.Stage.ShortestLength);
         return Text(id.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -87,7 +109,7 @@ public sealed class LevelScripts
             if (users.Count != 1 || string.IsNullOrEmpty(users[0]) || users[0]!.Length > FormFields.MaxUserIdLength) return Text("");
             voter = "user:" + users[0];
         }
-        return Text(WireText.Records(await store.GetRandomAsync(RandomCount, voter, context.RequestAborted)));
+        return Text(WireText.Records(await randomPool.BatchAsync(RandomCount, voter, context.RequestAborted)));
     }
 
     private async Task<IResult> GetStageById(HttpContext context)
@@ -117,7 +139,10 @@ public sealed class LevelScripts
             return Text(WireText.Error);
 
         var voter = VoterOf(context, form);
-        if (voter == null) return Text(WireText.Error);
+        if (voter == null || AddressLimits.KeyOf(context.Connection.RemoteIpAddress) is not { } address) return Text(WireText.Error);
+        // Every vote of the day from one address, whichever players it names.
+        if (!await store.TakeAsync(AddressLimits.Votes, address, AddressLimits.Day(clock.GetUtcNow()), settings.VotesPerAddressPerDay, context.RequestAborted))
+            return Text(WireText.Error);
         var outcome = await store.VoteAsync(id, voter, like, clock.GetUtcNow(), context.RequestAborted);
         if (outcome == VoteOutcome.Counted) cache.Changed(id);
         return Text(outcome == VoteOutcome.Counted ? WireText.Counted : WireText.Error);
@@ -128,9 +153,14 @@ public sealed class LevelScripts
         var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
         if (form == null || !FormFields.TryParseId(FormFields.Single(form, "idStage"), out var id)) return Text("");
         var redeemer = VoterOf(context, form);
-        if (redeemer == null) return Text("");
+        if (redeemer == null || AddressLimits.KeyOf(context.Connection.RemoteIpAddress) is not { } address) return Text(WireText.Error);
+        // Guessing codes: after so many misses in a day an address is told "error" whatever it asks.
+        var day = AddressLimits.Day(clock.GetUtcNow());
+        if (await store.CountAsync(AddressLimits.FailedCodes, address, day, context.RequestAborted) >= settings.FailedCodesPerAddressPerDay)
+            return Text(WireText.Error);
         // A code already redeemed answers like an unknown one: the game has no other reply for it.
         var code = await store.RedeemPromocodeAsync(id, redeemer, settings.PromoCodeReuse, clock.GetUtcNow(), context.RequestAborted);
+        if (code == null) await store.TakeAsync(AddressLimits.FailedCodes, address, day, int.MaxValue, context.RequestAborted);
         return Text(code == null ? "" : WireText.Promocode(code));
     }
 
@@ -153,14 +183,14 @@ public sealed class LevelScripts
         return form != null && FormFields.TryParseId(FormFields.Single(form, "idStage"), out var id) ? id : null;
     }
 
-    /// <summary>"user:" and the player id when one is sent, else "address:" and the caller's address; null when neither is usable.</summary>
-    private static string? VoterOf(HttpContext context, IFormCollection form)
+    /// <summary>
+    /// "user:" and the player id when one is sent, else "address:" and the caller's address; null when the id
+    /// is not one this server issued, or there is no address.
+    /// </summary>
+    private string? VoterOf(HttpContext context, IFormCollection form)
     {
         if (form.TryGetValue("idUser", out var users))
-        {
-            if (users.Count != 1 || string.IsNullOrEmpty(users[0]) || users[0]!.Length > FormFields.MaxUserIdLength) return null;
-            return "user:" + users[0];
-        }
+            return users.Count == 1 && ids.IsIssued(users[0]) ? "user:" + users[0] : null;
         var address = context.Connection.RemoteIpAddress;
         return address == null ? null : "address:" + (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
     }
@@ -168,6 +198,7 @@ public sealed class LevelScripts
     private IResult Refuse(string reason)
     {
         log.LogInformation("Upload refused: {Reason}", reason);
+        OperatorView.CountRefusedUpload();
         return Text(WireText.Error);
     }
 

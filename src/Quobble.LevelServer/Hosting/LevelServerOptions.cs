@@ -44,4 +44,31 @@ public sealed class LevelServerOptions
     /// rate limit count the player's address, not the proxy's. Default: loopback ("127.0.0.1,::1"); "none" trusts none.
     /// </summary>
     public string? TrustedProxies { get; set; }
+
+    /// <summary>
+    /// The secret player ids are signed with (at least 32 characters). Unset: one is made at the first start
+    /// and kept in the store, so every process on a shared database signs alike. Never logged.
+    /// </summary>
+    public string? PlayerIdSecret { get; set; }
+
+    /// <summary>New player ids one address may be given per day.</summary>
+    public int? NewPlayersPerAddressPerDay { get; set; }
+
+    /// <summary>Votes one address may send per day, whichever players send them.</summary>
+    public int? VotesPerAddressPerDay { get; set; }
+
+    /// <summary>Code lookups that find nothing one address may make per day; after that every lookup answers "error".</summary>
+    public int? FailedCodesPerAddressPerDay { get; set; }
+
+    /// <summary>Connections kept at once; at most the process's file-descriptor limit less a reserve, which is the default.</summary>
+    public int? MaxConnections { get; set; }
+
+    /// <summary>Connections kept at once from one address (a trusted proxy excepted).</summary>
+    public int? ConnectionsPerAddress { get; set; }
+
+    /// <summary>"text" (default) or "json": JSON log lines, one more for every request.</summary>
+    public string? LogFormat { get; set; }
+
+    /// <summary>Addresses or networks that may read /metrics (default loopback; "none" for nobody).</summary>
+    public string? MetricsFrom { get; set; }
 }

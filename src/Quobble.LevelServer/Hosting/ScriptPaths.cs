@@ -13,4 +13,5 @@ public static class ScriptPaths
     public const string GetPromocode = "GetPromocode.php";
     public const string GetEventInfo = "events/GetEventInfoV2.php";
     public const string GetServerTime = "GetServerTime.php";
+    public const string GetPlayerId = "GetPlayerId.php";
 }

@@ -42,6 +42,20 @@ public sealed class ServerSettings
     /// <summary>The proxies whose forwarded headers are believed (empty: none).</summary>
     public IReadOnlyList<System.Net.IPNetwork> TrustedProxies { get; }
 
+    /// <summary>The player id secret from the settings; null to use the one kept in the store.</summary>
+    public string? PlayerIdSecret { get; private init; }
+    public int NewPlayersPerAddressPerDay { get; private init; }
+    public int VotesPerAddressPerDay { get; private init; }
+    public int FailedCodesPerAddressPerDay { get; private init; }
+    public ConnectionLimits Connections { get; private init; } = null!;
+    public const string JsonLogs = "json";
+    /// <summary>"text" or "json".</summary>
+    public string LogFormat { get; private init; } = "text";
+    /// <summary>The networks that may read /metrics.</summary>
+    public IReadOnlyList<System.Net.IPNetwork> MetricsFrom { get; private init; } = [];
+    /// <summary>The open-file limit read at start (null: none could be read).</summary>
+    public long? DescriptorLimit { get; private init; }
+
     /// <summary>The store these settings name; the caller creates its tables and disposes it.</summary>
     public ILevelStore OpenStore() => ConnectionString is { } connectionString
         ? new PostgresLevelStore(connectionString)
@@ -63,11 +77,56 @@ public sealed class ServerSettings
         if (rateLimit < 1)
             throw new InvalidOperationException($"Setting LevelServer:RateLimitPerMinute is {rateLimit}; allow at least 1 request per minute (default {DefaultRateLimitPerMinute}).");
 
+        var playerIdSecret = string.IsNullOrEmpty(options.PlayerIdSecret) ? null : options.PlayerIdSecret;
+        if (playerIdSecret != null && playerIdSecret.Length < Players.PlayerIds.MinSecretLength)
+            throw new InvalidOperationException(
+                $"Setting LevelServer:PlayerIdSecret is shorter than {Players.PlayerIds.MinSecretLength} characters; give a long random text, or leave it unset to have one made and kept in the store.");
+
+        var proxies = ParseProxies(options.TrustedProxies);
+        var descriptors = ConnectionLimits.DescriptorLimit();
         return new ServerSettings(key, connectionString, sqlitePath, ParseBasePath(options.BasePath), ParseEvents(options),
-            options.PromoCodeReuse ?? false, rateLimit, ParseProxies(options.TrustedProxies));
+            options.PromoCodeReuse ?? false, rateLimit, proxies)
+        {
+            PlayerIdSecret = playerIdSecret,
+            NewPlayersPerAddressPerDay = DailyLimit(options.NewPlayersPerAddressPerDay, "NewPlayersPerAddressPerDay", Players.AddressLimits.DefaultNewPlayersPerDay),
+            VotesPerAddressPerDay = DailyLimit(options.VotesPerAddressPerDay, "VotesPerAddressPerDay", Players.AddressLimits.DefaultVotesPerDay),
+            FailedCodesPerAddressPerDay = DailyLimit(options.FailedCodesPerAddressPerDay, "FailedCodesPerAddressPerDay", Players.AddressLimits.DefaultFailedCodesPerDay),
+            Connections = ParseConnections(options, proxies, descriptors),
+            DescriptorLimit = descriptors,
+            LogFormat = ParseLogFormat(options.LogFormat),
+            MetricsFrom = ParseProxies(options.MetricsFrom, "MetricsFrom"),
+        };
     }
 
-    private static IReadOnlyList<System.Net.IPNetwork> ParseProxies(string? text)
+    private static string ParseLogFormat(string? text)
+    {
+        var format = (text ?? "text").Trim().ToLowerInvariant();
+        if (format is not ("text" or JsonLogs))
+            throw new InvalidOperationException($"Setting LevelServer:LogFormat \"{text}\" must be text or json.");
+        return format;
+    }
+
+    private static ConnectionLimits ParseConnections(LevelServerOptions options, IReadOnlyList<System.Net.IPNetwork> proxies, long? descriptors)
+    {
+        var ceiling = ConnectionLimits.CeilingFor(descriptors);
+        var max = options.MaxConnections ?? ceiling;
+        if (max < 1 || max > ceiling)
+            throw new InvalidOperationException(
+                $"Setting LevelServer:MaxConnections is {max}; give 1 to {ceiling} (the open-file limit {(descriptors?.ToString(CultureInfo.InvariantCulture) ?? "unknown")} less {ConnectionLimits.ReservedDescriptors} kept for the store and logs; raise it with ulimit -n or LimitNOFILE=).");
+        var perAddress = options.ConnectionsPerAddress ?? ConnectionLimits.DefaultPerAddress;
+        if (perAddress < 1)
+            throw new InvalidOperationException($"Setting LevelServer:ConnectionsPerAddress is {perAddress}; allow at least 1 (default {ConnectionLimits.DefaultPerAddress}).");
+        return new ConnectionLimits(max, Math.Min(perAddress, max), proxies);
+    }
+
+    private static int DailyLimit(int? value, string name, int fallback)
+    {
+        var limit = value ?? fallback;
+        if (limit < 1) throw new InvalidOperationException($"Setting LevelServer:{name} is {limit}; allow at least 1 a day (default {fallback}).");
+        return limit;
+    }
+
+    private static IReadOnlyList<System.Net.IPNetwork> ParseProxies(string? text, string name = "TrustedProxies")
     {
         var proxies = new List<System.Net.IPNetwork>();
         if (string.Equals(text?.Trim(), "none", StringComparison.OrdinalIgnoreCase)) return proxies;
@@ -76,7 +135,7 @@ public sealed class ServerSettings
             if (System.Net.IPNetwork.TryParse(part, out var network)) proxies.Add(network);
             else if (System.Net.IPAddress.TryParse(part, out var address)) proxies.Add(new System.Net.IPNetwork(address, address.GetAddressBytes().Length * 8));
             else throw new InvalidOperationException(
-                $"Setting LevelServer:TrustedProxies has \"{part}\", which is neither an address nor a network; write addresses or networks separated by \",\", for example 10.0.0.5,192.168.1.0/24 (or none to trust none).");
+                $"Setting LevelServer:{name} has \"{part}\", which is neither an address nor a network; write addresses or networks separated by \",\", for example 10.0.0.5,192.168.1.0/24 (or none to trust none).");
         }
         return proxies;
     }

@@ -7,6 +7,9 @@ namespace Quobble.LevelServer.Storage;
 /// </summary>
 public interface ILevelStore : IDisposable
 {
+    /// <summary>Answers when the store does (the readiness check); throws otherwise.</summary>
+    Task PingAsync(CancellationToken ct = default);
+
     /// <summary>Creates the tables when they are missing.</summary>
     Task InitialiseAsync(CancellationToken ct = default);
 
@@ -15,6 +18,9 @@ public interface ILevelStore : IDisposable
     /// board turned or flipped) is already stored, in which case nothing is stored.
     /// </summary>
     Task<int?> AddStageAsync(NewStage stage, DateTimeOffset now, CancellationToken ct = default);
+
+    /// <summary>Whether a stage with this fingerprint is stored (the upload's copy check, before its replay).</summary>
+    Task<bool> HasBoardAsync(string canonical, CancellationToken ct = default);
 
     /// <summary>
     /// Stores <paramref name="stages"/> in one transaction when the store holds no stage yet, and returns
@@ -32,6 +38,9 @@ public interface ILevelStore : IDisposable
     /// that voter has not voted on.
     /// </summary>
     Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, string? voter = null, CancellationToken ct = default);
+
+    /// <summary>Which of <paramref name="stageIds"/> <paramref name="voter"/> has voted on.</summary>
+    Task<IReadOnlySet<int>> VotedOnAsync(string voter, IReadOnlyList<int> stageIds, CancellationToken ct = default);
 
     /// <summary>Counts one like or dislike of <paramref name="voter"/> on a stage, once per voter and stage.</summary>
     Task<VoteOutcome> VoteAsync(int stageId, string voter, bool like, DateTimeOffset now, CancellationToken ct = default);
@@ -53,4 +62,19 @@ public interface ILevelStore : IDisposable
     /// is kept in the same transaction, so two requests at once cannot both redeem once-only.
     /// </summary>
     Task<Promocode?> RedeemPromocodeAsync(int id, string redeemer, bool allowReuse, DateTimeOffset now, CancellationToken ct = default);
+    /// <summary>
+    /// The secret kept under <paramref name="name"/>; when there is none yet, <paramref name="candidate"/> is
+    /// kept and returned. Processes sharing a database all get the first one kept.
+    /// </summary>
+    Task<string> KeepSecretAsync(string name, string candidate, CancellationToken ct = default);
+
+    /// <summary>
+    /// Adds one to <paramref name="counter"/> of <paramref name="address"/> on <paramref name="day"/> when it is
+    /// below <paramref name="limit"/>; false (and nothing added) when it has reached it. Counts of earlier
+    /// days are dropped as days go by.
+    /// </summary>
+    Task<bool> TakeAsync(string counter, string address, string day, int limit, CancellationToken ct = default);
+
+    /// <summary>The count <see cref="TakeAsync"/> has reached (0 when none).</summary>
+    Task<int> CountAsync(string counter, string address, string day, CancellationToken ct = default);
 }

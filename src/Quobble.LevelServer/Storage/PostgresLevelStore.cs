@@ -13,6 +13,9 @@ public sealed class PostgresLevelStore : ILevelStore
     // Any fixed number: it keeps two processes starting at once from creating the tables together.
     private const long SchemaLockKey = 0x51756F62626C65;
 
+    // The first half of the two-number advisory lock an upload takes on its board's fingerprint.
+    private const int BoardLockKey = 0x51756F62;
+
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS stages (
             id integer GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
@@ -47,6 +50,17 @@ public sealed class PostgresLevelStore : ILevelStore
             created_utc timestamptz NOT NULL,
             PRIMARY KEY (code_id, redeemer)
         );
+        CREATE TABLE IF NOT EXISTS secrets (
+            name text PRIMARY KEY,
+            value text NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS address_counts (
+            day text NOT NULL,
+            address text NOT NULL,
+            counter text NOT NULL,
+            n integer NOT NULL,
+            PRIMARY KEY (day, address, counter)
+        );
         """;
 
     private const string PromocodeColumns = "id, solutions, coins, unlocks_events, disabled";
@@ -54,6 +68,7 @@ public sealed class PostgresLevelStore : ILevelStore
     private const string StageColumns = "id, body, likes, dislikes, shortest";
 
     private readonly NpgsqlDataSource dataSource;
+    private string? countsDay;
 
     /// <param name="connectionString">An Npgsql connection string; it is never part of a message or the log.</param>
     public PostgresLevelStore(string connectionString)
@@ -75,6 +90,12 @@ public sealed class PostgresLevelStore : ILevelStore
             throw new InvalidOperationException(
                 "Setting LevelServer:ConnectionString is not a valid PostgreSQL connection string; write it as Host=...;Database=...;Username=...;Password=....");
         }
+    }
+
+    public async Task PingAsync(CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand("SELECT count(*) FROM promocodes WHERE id = -1;");
+        await select.ExecuteScalarAsync(ct);
     }
 
     public async Task InitialiseAsync(CancellationToken ct = default)
@@ -123,7 +144,25 @@ public sealed class PostgresLevelStore : ILevelStore
     {
         ArgumentNullException.ThrowIfNull(stage);
         await using var connection = await dataSource.OpenConnectionAsync(ct);
-        return await InsertAsync(connection, null, stage, now, ct);
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        // Copies of one board take turns, from any process: the second finds the first's row and takes no
+        // id, where ON CONFLICT alone would draw one from the identity before it saw the conflict.
+        await using (var lockBoard = Command(connection, "SELECT pg_advisory_xact_lock(@key, hashtext(@canonical));", transaction))
+        {
+            lockBoard.Parameters.AddWithValue("key", BoardLockKey);
+            lockBoard.Parameters.AddWithValue("canonical", stage.Canonical);
+            await lockBoard.ExecuteNonQueryAsync(ct);
+        }
+        var id = await InsertAsync(connection, transaction, stage, now, ct);
+        await transaction.CommitAsync(ct);
+        return id;
+    }
+
+    public async Task<bool> HasBoardAsync(string canonical, CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand("SELECT EXISTS (SELECT 1 FROM stages WHERE canonical = @canonical);");
+        select.Parameters.AddWithValue("canonical", canonical);
+        return (bool)(await select.ExecuteScalarAsync(ct))!;
     }
 
     public async Task<int> SeedAsync(IReadOnlyList<NewStage> stages, DateTimeOffset now, CancellationToken ct = default)
@@ -182,15 +221,46 @@ public sealed class PostgresLevelStore : ILevelStore
 
     public async Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, string? voter = null, CancellationToken ct = default)
     {
-        // A full scan; fine at community sizes, replace with TABLESAMPLE or an id-range pick when the table grows large.
-        await using var select = dataSource.CreateCommand($"""
-            SELECT {StageColumns} FROM stages
-            WHERE @voter::text IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = stages.id AND votes.voter = @voter::text)
-            ORDER BY random() LIMIT @count;
-            """);
-        select.Parameters.AddWithValue("count", count);
-        select.Parameters.Add(new NpgsqlParameter("voter", NpgsqlTypes.NpgsqlDbType.Text) { Value = (object?)voter ?? DBNull.Value });
-        return await ReadStagesAsync(select, ct);
+        (int, int)? range = null;
+        await using (var bounds = dataSource.CreateCommand("SELECT (SELECT min(id) FROM stages), (SELECT max(id) FROM stages);"))
+        await using (var reader = await bounds.ExecuteReaderAsync(ct))
+            if (await reader.ReadAsync(ct) && !reader.IsDBNull(0)) range = (reader.GetInt32(0), reader.GetInt32(1));
+
+        const string NotVoted = "(@voter::text IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = s.id AND votes.voter = @voter::text))";
+        NpgsqlParameter Voter() => new("voter", NpgsqlTypes.NpgsqlDbType.Text) { Value = (object?)voter ?? DBNull.Value };
+        return await RandomPick.PickAsync(count, range, async starts =>
+        {
+            await using var select = dataSource.CreateCommand($"""
+                SELECT DISTINCT ON (s.id) s.id, s.body, s.likes, s.dislikes, s.shortest FROM unnest(@starts) AS picks(start)
+                CROSS JOIN LATERAL (SELECT {StageColumns} FROM stages AS s WHERE s.id >= picks.start AND {NotVoted} ORDER BY s.id LIMIT 1) AS s;
+                """);
+            select.Parameters.AddWithValue("starts", starts);
+            select.Parameters.Add(Voter());
+            return await ReadStagesAsync(select, ct);
+        }, async (start, limit) =>
+        {
+            await using var select = dataSource.CreateCommand($"SELECT {StageColumns} FROM stages AS s WHERE s.id >= @start AND {NotVoted} ORDER BY s.id LIMIT @limit;");
+            select.Parameters.AddWithValue("start", start);
+            select.Parameters.AddWithValue("limit", limit);
+            select.Parameters.Add(Voter());
+            return await ReadStagesAsync(select, ct);
+        }, async () =>
+        {
+            await using var select = dataSource.CreateCommand($"SELECT {StageColumns} FROM stages AS s WHERE {NotVoted};");
+            select.Parameters.Add(Voter());
+            return await ReadStagesAsync(select, ct);
+        });
+    }
+
+    public async Task<IReadOnlySet<int>> VotedOnAsync(string voter, IReadOnlyList<int> stageIds, CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand("SELECT stage_id FROM votes WHERE voter = @voter AND stage_id = ANY(@ids);");
+        select.Parameters.AddWithValue("voter", voter);
+        select.Parameters.AddWithValue("ids", stageIds.ToArray());
+        var voted = new HashSet<int>();
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct)) voted.Add(reader.GetInt32(0));
+        return voted;
     }
 
     public async Task<VoteOutcome> VoteAsync(int stageId, string voter, bool like, DateTimeOffset now, CancellationToken ct = default)
@@ -285,6 +355,48 @@ public sealed class PostgresLevelStore : ILevelStore
         if (await insert.ExecuteNonQueryAsync(ct) == 0 && !allowReuse) return null;
         await transaction.CommitAsync(ct);
         return codes[0];
+    }
+
+    public async Task<string> KeepSecretAsync(string name, string candidate, CancellationToken ct = default)
+    {
+        await using (var insert = dataSource.CreateCommand("INSERT INTO secrets (name, value) VALUES (@name, @value) ON CONFLICT (name) DO NOTHING;"))
+        {
+            insert.Parameters.AddWithValue("name", name);
+            insert.Parameters.AddWithValue("value", candidate);
+            await insert.ExecuteNonQueryAsync(ct);
+        }
+        await using var select = dataSource.CreateCommand("SELECT value FROM secrets WHERE name = @name;");
+        select.Parameters.AddWithValue("name", name);
+        return (string)(await select.ExecuteScalarAsync(ct))!;
+    }
+
+    public async Task<bool> TakeAsync(string counter, string address, string day, int limit, CancellationToken ct = default)
+    {
+        if (!string.Equals(Volatile.Read(ref countsDay), day, StringComparison.Ordinal))
+        {
+            await using var purge = dataSource.CreateCommand("DELETE FROM address_counts WHERE day < @day;");
+            purge.Parameters.AddWithValue("day", day);
+            await purge.ExecuteNonQueryAsync(ct);
+            Volatile.Write(ref countsDay, day);
+        }
+        await using var take = dataSource.CreateCommand("""
+            INSERT INTO address_counts (day, address, counter, n) VALUES (@day, @address, @counter, 1)
+            ON CONFLICT (day, address, counter) DO UPDATE SET n = address_counts.n + 1 WHERE address_counts.n < @limit RETURNING n;
+            """);
+        take.Parameters.AddWithValue("day", day);
+        take.Parameters.AddWithValue("address", address);
+        take.Parameters.AddWithValue("counter", counter);
+        take.Parameters.AddWithValue("limit", limit);
+        return await take.ExecuteScalarAsync(ct) != null;
+    }
+
+    public async Task<int> CountAsync(string counter, string address, string day, CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand("SELECT n FROM address_counts WHERE day = @day AND address = @address AND counter = @counter;");
+        select.Parameters.AddWithValue("day", day);
+        select.Parameters.AddWithValue("address", address);
+        select.Parameters.AddWithValue("counter", counter);
+        return (int?)await select.ExecuteScalarAsync(ct) ?? 0;
     }
 
     public void Dispose() => dataSource.Dispose();

@@ -42,6 +42,17 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
             created_utc TEXT NOT NULL,
             PRIMARY KEY (code_id, redeemer)
         ) WITHOUT ROWID;
+        CREATE TABLE IF NOT EXISTS secrets (
+            name TEXT PRIMARY KEY,
+            value TEXT NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS address_counts (
+            day TEXT NOT NULL,
+            address TEXT NOT NULL,
+            counter TEXT NOT NULL,
+            n INTEGER NOT NULL,
+            PRIMARY KEY (day, address, counter)
+        ) WITHOUT ROWID;
         """;
 
     private const string PromocodeColumns = "id, solutions, coins, unlocks_events, disabled";
@@ -50,6 +61,7 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
 
     private readonly string connectionString;
     private readonly SemaphoreSlim writer = new(1, 1);
+    private string? countsDay;
 
     public SqliteLevelStore(string path)
     {
@@ -66,6 +78,13 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
     }
 
     public string FilePath { get; }
+
+    public async Task PingAsync(CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, "SELECT count(*) FROM promocodes WHERE id = -1;");
+        await select.ExecuteScalarAsync(ct);
+    }
 
     public async Task InitialiseAsync(CancellationToken ct = default)
     {
@@ -138,6 +157,14 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         return await InsertAsync(connection, null, stage, now, ct);
     }
 
+    public async Task<bool> HasBoardAsync(string canonical, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, "SELECT EXISTS (SELECT 1 FROM stages WHERE canonical = $canonical);");
+        select.Parameters.AddWithValue("$canonical", canonical);
+        return Convert.ToInt32(await select.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) != 0;
+    }
+
     public async Task<int> SeedAsync(IReadOnlyList<NewStage> stages, DateTimeOffset now, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(stages);
@@ -193,15 +220,48 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
     public async Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, string? voter = null, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
-        // A full scan; fine at community sizes, replace with an id-range pick when the table grows large.
-        await using var select = Command(connection, $"""
-            SELECT {StageColumns} FROM stages
-            WHERE $voter IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = stages.id AND votes.voter = $voter)
-            ORDER BY random() LIMIT $count;
-            """);
-        select.Parameters.AddWithValue("$count", count);
-        select.Parameters.AddWithValue("$voter", (object?)voter ?? DBNull.Value);
-        return await ReadStagesAsync(select, ct);
+        (int, int)? range = null;
+        await using (var bounds = Command(connection, "SELECT (SELECT min(id) FROM stages), (SELECT max(id) FROM stages);"))
+        await using (var reader = await bounds.ExecuteReaderAsync(ct))
+            if (await reader.ReadAsync(ct) && !reader.IsDBNull(0)) range = (reader.GetInt32(0), reader.GetInt32(1));
+
+        const string NotVoted = "($voter IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = s.id AND votes.voter = $voter))";
+        return await RandomPick.PickAsync(count, range, async starts =>
+        {
+            // One parameter for all the starts: binding forty costs more than the lookups.
+            await using var select = Command(connection, $"""
+                WITH picks(start) AS (SELECT value FROM json_each($starts))
+                SELECT {StageColumns} FROM stages WHERE id IN (
+                    SELECT (SELECT s.id FROM stages AS s WHERE s.id >= picks.start AND {NotVoted} ORDER BY s.id LIMIT 1) FROM picks);
+                """);
+            select.Parameters.AddWithValue("$starts", "[" + string.Join(",", starts) + "]");
+            select.Parameters.AddWithValue("$voter", (object?)voter ?? DBNull.Value);
+            return await ReadStagesAsync(select, ct);
+        }, async (start, limit) =>
+        {
+            await using var select = Command(connection, $"SELECT {StageColumns} FROM stages AS s WHERE s.id >= $start AND {NotVoted} ORDER BY s.id LIMIT $limit;");
+            select.Parameters.AddWithValue("$start", start);
+            select.Parameters.AddWithValue("$limit", limit);
+            select.Parameters.AddWithValue("$voter", (object?)voter ?? DBNull.Value);
+            return await ReadStagesAsync(select, ct);
+        }, async () =>
+        {
+            await using var select = Command(connection, $"SELECT {StageColumns} FROM stages AS s WHERE {NotVoted};");
+            select.Parameters.AddWithValue("$voter", (object?)voter ?? DBNull.Value);
+            return await ReadStagesAsync(select, ct);
+        });
+    }
+
+    public async Task<IReadOnlySet<int>> VotedOnAsync(string voter, IReadOnlyList<int> stageIds, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, "SELECT stage_id FROM votes WHERE voter = $voter AND stage_id IN (SELECT value FROM json_each($ids));");
+        select.Parameters.AddWithValue("$voter", voter);
+        select.Parameters.AddWithValue("$ids", "[" + string.Join(",", stageIds) + "]");
+        var voted = new HashSet<int>();
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct)) voted.Add(reader.GetInt32(0));
+        return voted;
     }
 
     public async Task<VoteOutcome> VoteAsync(int stageId, string voter, bool like, DateTimeOffset now, CancellationToken ct = default)
@@ -302,6 +362,53 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         if (await insert.ExecuteNonQueryAsync(ct) == 0 && !allowReuse) return null;
         await transaction.CommitAsync(ct);
         return codes[0];
+    }
+
+    public async Task<string> KeepSecretAsync(string name, string candidate, CancellationToken ct = default)
+    {
+        using var turn = await WriterTurnAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using (var insert = Command(connection, "INSERT INTO secrets (name, value) VALUES ($name, $value) ON CONFLICT (name) DO NOTHING;"))
+        {
+            insert.Parameters.AddWithValue("$name", name);
+            insert.Parameters.AddWithValue("$value", candidate);
+            await insert.ExecuteNonQueryAsync(ct);
+        }
+        await using var select = Command(connection, "SELECT value FROM secrets WHERE name = $name;");
+        select.Parameters.AddWithValue("$name", name);
+        return (string)(await select.ExecuteScalarAsync(ct))!;
+    }
+
+    public async Task<bool> TakeAsync(string counter, string address, string day, int limit, CancellationToken ct = default)
+    {
+        using var turn = await WriterTurnAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        if (!string.Equals(Volatile.Read(ref countsDay), day, StringComparison.Ordinal))
+        {
+            await using var purge = Command(connection, "DELETE FROM address_counts WHERE day < $day;");
+            purge.Parameters.AddWithValue("$day", day);
+            await purge.ExecuteNonQueryAsync(ct);
+            Volatile.Write(ref countsDay, day);
+        }
+        await using var take = Command(connection, """
+            INSERT INTO address_counts (day, address, counter, n) VALUES ($day, $address, $counter, 1)
+            ON CONFLICT (day, address, counter) DO UPDATE SET n = n + 1 WHERE n < $limit RETURNING n;
+            """);
+        take.Parameters.AddWithValue("$day", day);
+        take.Parameters.AddWithValue("$address", address);
+        take.Parameters.AddWithValue("$counter", counter);
+        take.Parameters.AddWithValue("$limit", limit);
+        return await take.ExecuteScalarAsync(ct) != null;
+    }
+
+    public async Task<int> CountAsync(string counter, string address, string day, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, "SELECT n FROM address_counts WHERE day = $day AND address = $address AND counter = $counter;");
+        select.Parameters.AddWithValue("$day", day);
+        select.Parameters.AddWithValue("$address", address);
+        select.Parameters.AddWithValue("$counter", counter);
+        return Convert.ToInt32(await select.ExecuteScalarAsync(ct) ?? 0, CultureInfo.InvariantCulture);
     }
 
     /// <summary>Lets go of the pooled connections, so the file can be moved or deleted.</summary>

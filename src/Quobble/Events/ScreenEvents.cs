@@ -22,6 +22,8 @@ public sealed class ScreenEvents : ScreenBase
     public const float LockShownY = -280;
     public const float LockHiddenY = -420;
     public const float PrizesHiddenY = -690;
+    /// <summary>Kept free at each side when the cards stand side by side.</summary>
+    public const float SideMargin = 60;
 
     public readonly Widget content;
     public readonly Widget topMenu;
@@ -48,6 +50,13 @@ public sealed class ScreenEvents : ScreenBase
     public float prizeMaxPosition { get; private set; } = -504;
     public Node? centeredObject;
     public Button? currentButton { get; private set; }
+    /// <summary>
+    /// Every card fits the area: they stand side by side, still, and the chosen one (what the carousel
+    /// would centre) is marked by <see cref="selection"/> instead of moving to the middle.
+    /// </summary>
+    public bool sideBySide;
+    /// <summary>The glow behind the chosen card while the cards stand side by side.</summary>
+    public readonly Sprite selection;
 
     private readonly ObjectPool<EventButton> unavailablePool;
     private readonly Node spareButtons;
@@ -59,16 +68,13 @@ public sealed class ScreenEvents : ScreenBase
         Depth = ScreenLayers.Screen;
         Add(new Sprite("Background", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.EventsSky });
         spriteBackgroundStars = Add(new Widget("Stars") { Size = Vector2.Zero });
-        // One tile of the pattern is 102 x 98.5: the drift covers one tile, so its loop has no seam.
-        for (var row = -8; row <= 8; row++)
-            for (var col = -5; col <= 5; col++)
-            {
-                var x = col * 102f + (row % 2 == 0 ? 0 : 51);
-                spriteBackgroundStars.Add(new Sprite("Star", "ico-star") { Size = new Vector2(14, 14) * ((row + col) % 3 == 0 ? 1.6f : 1f), LocalPosition2 = new Vector2(x, row * 98.5f), Color = Style.EventsStar });
-            }
+        CoverWithStars(new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight));
 
         content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
-        carousel = content.Add(new ScrollView("Carousel", ScrollAxis.Horizontal) { Size = new Vector2(ScreenInfo.VirtualWidth, EventButton.CardSize.Y + 40), Y = 170 });
+        carousel = content.Add(new ScrollView("Carousel", ScrollAxis.Horizontal) { Size = new Vector2(ScreenInfo.VirtualWidth, EventButton.CardSize.Y + 40), Y = 170, Stretch = Stretch.Width });
+        // Behind the cards (added before their grid): the chosen card's glow when they stand side by side.
+        selection = carousel.Content.Add(new Sprite("Selection", UiArt.Panel) { Size = EventButton.CardSize + new Vector2(36, 36), Y = -4, Color = Rgba.White.WithAlpha(0.28f), Color2 = Rgba.White.WithAlpha(0.28f), Param = 52 });
+        selection.SetActive(false);
         grid = carousel.Content.Add(new Grid("Grid") { CellWidth = CellWidth });
         spareButtons = Add(new Node("SpareButtons"));
         spareButtons.SetActive(false);
@@ -90,7 +96,7 @@ public sealed class ScreenEvents : ScreenBase
 
         lockTransform = content.Add(new Widget("Lock") { Size = new Vector2(600, 110), Y = LockHiddenY });
         Style.Panel(lockTransform, "Box", lockTransform.Size, Style.Paper, 30);
-        lockTransform.Add(new Sprite("Icon", "ico-lock") { Size = new Vector2(56, 56), X = -240, Y = 4 });
+        lockTransform.Add(new Sprite("Icon", "ico-lock") { Size = new Vector2(56, 56), X = -240, Y = 4, Color = Style.InkSoft });
         var locked = lockTransform.Add(Style.FitLabel("LabelLocked", "EventLocked", 28, Style.Ink, new Vector2(450, 90), wrap: true));
         locked.X = 40;
         locked.Y = 4;
@@ -275,7 +281,88 @@ public sealed class ScreenEvents : ScreenBase
         }
         // Rebuilt while shown (a refreshed schedule): the panels follow the new first card too.
         if (listening) centeredObject = null;
-        centerOnChild.CenterOn(first, instant: !ActiveInHierarchy);
+        ArrangeCards(Area.X);
+        if (sideBySide) Choose(first);
+        else centerOnChild.CenterOn(first, instant: !ActiveInHierarchy);
+    }
+
+    // The cards stand side by side when they all fit, else they make the carousel of the design.
+    protected override void LayOut(Vector2 area)
+    {
+        CoverWithStars(area);
+        var was = sideBySide;
+        ArrangeCards(area.X);
+        // Back to a carousel: the chosen card goes to the middle at once.
+        if (was && !sideBySide && centeredObject != null) centerOnChild.CenterOn(centeredObject, instant: true);
+    }
+
+    // One tile of the pattern is 102 x 98.5: the drift covers one tile, so its loop has no seam.
+    private const float StarColumn = 102f;
+    private const float StarRow = 98.5f;
+    private readonly List<(int Column, int Row, Sprite Star)> stars = new();
+    private int starColumns = -1;
+    private int starRows = -1;
+
+    /// <summary>
+    /// The drifting stars reach past every edge of the area by more than the drift: missing columns and
+    /// rows are made the first time the area needs them, those beyond its edges are switched off.
+    /// </summary>
+    private void CoverWithStars(Vector2 area)
+    {
+        var columns = Math.Max(5, (int)MathF.Ceiling((area.X / 2f + StarColumn) / StarColumn));
+        var rows = Math.Max(8, (int)MathF.Ceiling((area.Y / 2f + StarRow) / StarRow));
+        if (columns > starColumns || rows > starRows)
+        {
+            for (var row = -rows; row <= rows; row++)
+                for (var col = -columns; col <= columns; col++)
+                {
+                    if (Math.Abs(row) <= starRows && Math.Abs(col) <= starColumns) continue;
+                    var x = col * StarColumn + (row % 2 == 0 ? 0 : StarColumn / 2f);
+                    var star = spriteBackgroundStars.Add(new Sprite("Star", "ico-star") { Size = new Vector2(14, 14) * ((row + col) % 3 == 0 ? 1.6f : 1f), LocalPosition2 = new Vector2(x, row * StarRow), Color = Style.EventsStar });
+                    stars.Add((col, row, star));
+                }
+            starColumns = Math.Max(columns, starColumns);
+            starRows = Math.Max(rows, starRows);
+        }
+        foreach (var (col, row, star) in stars) star.SetActive(Math.Abs(col) <= columns && Math.Abs(row) <= rows);
+    }
+
+    /// <summary>True when <paramref name="cards"/> cards fit side by side in an area <paramref name="areaWidth"/> wide.</summary>
+    public static bool CardsFit(int cards, float areaWidth) => cards > 1 && cards * CellWidth + 2 * SideMargin <= areaWidth;
+
+    private void ArrangeCards(float areaWidth)
+    {
+        var count = buttonsEventOrdered.Count;
+        sideBySide = CardsFit(count, areaWidth);
+        carousel.IsDraggable = !sideBySide;
+        selection.SetActive(sideBySide && centeredObject != null);
+        if (!sideBySide) return;
+        // The row's middle at the view's centre; the chosen card keeps its glow.
+        carousel.SetOffset(-(count - 1) * CellWidth / 2f);
+        if (centeredObject is EventButton chosen)
+        {
+            selection.KillTweens();
+            selection.X = chosen.X;
+        }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="b"/> the card whose prizes show: the carousel centres it; side by side the
+    /// cards stay and the glow moves behind it.
+    /// </summary>
+    private void Choose(EventButton b)
+    {
+        if (!sideBySide)
+        {
+            centerOnChild.CenterOn(b);
+            return;
+        }
+        selection.SetActive(true);
+        selection.KillTweens();
+        if (centeredObject == null || !ActiveInHierarchy) selection.X = b.X;
+        else selection.TweenLocalMoveX(b.X, 0.2f).SetEase(Ease.OutQuad);
+        if (listening) OnCentered(b);
+        else centeredObject = b;
     }
 
     // An id this build has no minigame for yet shows as an event to update the game for.
@@ -414,11 +501,10 @@ public sealed class ScreenEvents : ScreenBase
             labelsPrizeScores[i].Text = Number(game.prizeScores[prize]);
         }
         for (var e = 0; e < 3; e++) prizesSkins[e].SetActive(e == id - 1);
-        if (!game.prizesReceived[2])
-        {
-            prizesContent[2].SetActive(!game.skinAlreadyUnlocked);
-            prizesContent[3].SetActive(game.skinAlreadyUnlocked);
-        }
+        // Slots 2 and 3 share a place: one of them always, also once the third prize is won (as the
+        // result screen shows it: the skin until it is owned, then the solution).
+        prizesContent[2].SetActive(!game.skinAlreadyUnlocked);
+        prizesContent[3].SetActive(game.skinAlreadyUnlocked);
     }
 
     // ---- pressing -----------------------------------------------------------------------------------
@@ -435,7 +521,7 @@ public sealed class ScreenEvents : ScreenBase
         currentButton = b;
         if (!ReferenceEquals(b, centeredObject))
         {
-            centerOnChild.CenterOn(b);
+            Choose(b);
             return;
         }
         var events = Events;

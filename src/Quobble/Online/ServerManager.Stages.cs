@@ -65,10 +65,11 @@ public sealed partial class ServerManager
     public IEnumerator GetRandom()
     {
         var save = SaveManager.Instance;
+        yield return EnsurePlayerId();
         for (var batch = 1; ; batch++)
         {
-            // A signed-in player's id lets the server leave out the stages they already voted on.
-            var url = string.IsNullOrEmpty(userId) ? getRandomURL : getRandomURL + "?idUser=" + Uri.EscapeDataString(userId);
+            // The player's id lets the server leave out the stages they already voted on.
+            var url = playerId.Length == 0 ? getRandomURL : getRandomURL + "?idUser=" + Uri.EscapeDataString(playerId);
             var exchange = Get(url, "GetRandomStages_v2.php");
             yield return exchange.Wait;
             if (!exchange.Failed) HideWaitingPopup();

@@ -15,8 +15,9 @@ public sealed partial class ServerManager
     private IEnumerator Vote(string idStage, string url, string script)
     {
         ArgumentNullException.ThrowIfNull(idStage);
+        yield return EnsurePlayerId();
         var fields = new List<KeyValuePair<string, string>> { Field("idStage", idStage) };
-        if (!string.IsNullOrEmpty(userId)) fields.Add(Field("idUser", userId));
+        if (playerId.Length > 0) fields.Add(Field("idUser", playerId));
         fields.Add(Field("hash", Hash(idStage)));
         var exchange = Post(url, script, [.. fields]);
         yield return exchange.Wait;
@@ -69,10 +70,11 @@ public sealed partial class ServerManager
     public IEnumerator GetPromocode(string code)
     {
         ArgumentNullException.ThrowIfNull(code);
-        // After the code, a signed-in player's id: a code that redeems once counts per player, not per address.
-        var exchange = string.IsNullOrEmpty(userId)
+        yield return EnsurePlayerId();
+        // After the code, the player's id: a code that redeems once counts per player, not per address.
+        var exchange = playerId.Length == 0
             ? Post(getPromocodeURL, "GetPromocode.php", Field("idStage", code))
-            : Post(getPromocodeURL, "GetPromocode.php", Field("idStage", code), Field("idUser", userId));
+            : Post(getPromocodeURL, "GetPromocode.php", Field("idStage", code), Field("idUser", playerId));
         yield return exchange.Wait;
         if (exchange.Failed)
         {

@@ -27,9 +27,11 @@ public sealed partial class ServerManager : Controller<ServerManager>
     private string getPromocodeURL = "";
     private string getEventsUrl = "";
     public string getServerTimeUrl { get; private set; } = "";
+    private string getPlayerIdURL = "";
     public DateTime serverTime;
     public bool receivedServerTime;
     public float timeDifferenceSinceStartup;
+    /// <summary>The player signed in to the platform's game services; the level server counts by <see cref="playerId"/>.</summary>
     public string userId = "";
     public readonly string[] validCodes = [.. Tiles.PlaceableCodes];
 
@@ -86,6 +88,8 @@ public sealed partial class ServerManager : Controller<ServerManager>
         settings = server;
         secretKey = server.Key;
         SetAddresses();
+        // Another server checks the kept player id (and hands out its own) before the next vote.
+        playerIdAsked = false;
         if (started && IsConfigured) this.StartRoutine(GetEventsInfo());
     }
 
@@ -103,6 +107,7 @@ public sealed partial class ServerManager : Controller<ServerManager>
         getPromocodeURL = At("GetPromocode.php");
         getEventsUrl = At("events/GetEventInfoV2.php");
         getServerTimeUrl = At("GetServerTime.php");
+        getPlayerIdURL = At("GetPlayerId.php");
     }
 
     /// <summary>True when a server address is configured; otherwise nothing is ever sent.</summary>

@@ -14,6 +14,7 @@ public sealed class ButtonChapter : Widget
 {
     public const float BodyWidth = 250;
     public const float BodyHeight = 560;
+    private static readonly Vector2 NameBox = new(BodyWidth - 30, 170);
 
     public readonly int chapterIndex;
     public readonly Label labelChapterNumber;
@@ -46,7 +47,7 @@ public sealed class ButtonChapter : Widget
         spriteRibbon = buttonContent.Add(new Sprite("Ribbon", UiArt.Bar) { Size = new Vector2(BodyWidth + 24, 86), Y = 170, Color = Style.ChapterRibbon(chapterIndex) });
         spriteRibbon.Color2 = Style.Side(spriteRibbon.Color);
         labelChapterNumber = spriteRibbon.Add(Style.FitLabel("LabelNumber", "ChapterFormat", Style.HeadingSize, Rgba.White, new Vector2(BodyWidth - 20, 70)));
-        labelChapterName = buttonContent.Add(Style.FitLabel("LabelName", "Chapter" + Number + "Name", Style.BodySize, Rgba.White, new Vector2(BodyWidth - 30, 170), wrap: true));
+        labelChapterName = buttonContent.Add(Style.FitLabel("LabelName", "Chapter" + Number + "Name", Style.BodySize, Rgba.White, NameBox, wrap: true));
         labelChapterName.Y = 20;
 
         priceInfo = buttonContent.Add(new Widget("PriceInfo") { Size = new Vector2(BodyWidth - 30, 140), Y = -170 });
@@ -95,6 +96,8 @@ public sealed class ButtonChapter : Widget
     public void SetChapterNameAndTitle()
     {
         labelChapterName.SetKey("Chapter" + Number + "Name");
+        // A name of one word (Japanese has no spaces) shrinks onto one line rather than breaking inside it.
+        labelChapterName.WrapWidth = labelChapterName.DisplayText.Contains(' ', StringComparison.Ordinal) ? NameBox.X : 0;
         labelChapterNumber.SetKey("ChapterFormat", chapterIndex + 1);
     }
 

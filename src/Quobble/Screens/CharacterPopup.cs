@@ -19,7 +19,7 @@ public abstract class CharacterPopup : ScreenBase
     public const float BoxClosedRotation = 50f;
 
     public static readonly Vector2 BoxSize = new(560, 500);
-    public static readonly Vector2 BoxPosition = new(60, 300);
+    public static readonly Vector2 BoxPosition = new(0, 300);
     public const float NpcSize = 330;
     public static readonly Vector2 ButtonSize = new(230, 96);
 

@@ -27,16 +27,27 @@ public sealed class ScreenAbout : ScreenBase
         var column = content.Add(new Stack("Column") { Spacing = 28, Y = -40 });
         column.Add(new Sprite("Logo", "logo") { Size = new Vector2(460, 170) });
         column.Add(Style.FitLabel("LabelAbout", "AboutText", Style.BodySize, Style.Ink, new Vector2(600, 150), wrap: true));
-        column.Add(Style.FitLabel("LabelCredits", "Credits", Style.HeadingSize, Style.Accent, new Vector2(600, 64)));
-        Style.TextButton(column, "ButtonMusic", "Music", Style.Primary, new Vector2(480, 100), ButtonMusic, "ico-music-on");
-        Style.TextButton(column, "ButtonSound1", "CreditSounds", Style.Violet, new Vector2(480, 100), ButtonSound1, "ico-sound-on");
-        Style.TextButton(column, "ButtonSound2", "CreditLicense", Style.Secondary, new Vector2(480, 100), ButtonSound2, "ico-link");
+        var credits = column.Add(Style.FitLabel("LabelCredits", "Credits", Style.HeadingSize, Style.Accent, new Vector2(600, 64)));
+        var music = Style.TextButton(column, "ButtonMusic", "Music", Style.Primary, new Vector2(480, 100), ButtonMusic, "ico-music-on");
+        var sounds = Style.TextButton(column, "ButtonSound1", "CreditSounds", Style.Violet, new Vector2(480, 100), ButtonSound1, "ico-sound-on");
+        var licence = Style.TextButton(column, "ButtonSound2", "CreditLicense", Style.Secondary, new Vector2(480, 100), ButtonSound2, "ico-link");
+        // A wide window puts the credits beside the logo and its words.
+        columns = new SideColumns(content, column, 120, credits, music, sounds, licence);
 
         topMenu = Style.TopBarWithBack(this, "About", ButtonBack);
         labelTitle = topMenu.Get<Label>("Title");
     }
 
     public static ScreenAbout Instance => Scene.Current.Controller<ScreenAbout>();
+
+    /// <summary>From this width the credits stand in a column beside the logo.</summary>
+    public const float TwoColumnsFrom = 1500;
+
+    private readonly SideColumns columns;
+
+    public bool SideBySide => columns.SideBySide;
+
+    protected override void LayOut(Vector2 area) => columns.Set(area.X >= TwoColumnsFrom);
 
     protected override void SetUp() => topMenu.Y = 100;
 

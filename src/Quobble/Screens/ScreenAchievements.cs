@@ -15,6 +15,12 @@ public sealed class ScreenAchievements : GameServicesView
     private const float RowWidth = 640;
     private const float RowHeight = 132;
     private const float RowPitch = 148;
+    private const float ColumnGap = 40;
+    /// <summary>From this width the rows stand in two columns, so more of them show without scrolling.</summary>
+    public const float TwoColumnsFrom = 2 * RowWidth + ColumnGap + 400;
+
+    /// <summary>Columns of rows in the current layout (1, or 2 in a wide window).</summary>
+    public int Columns { get; private set; } = 1;
 
     public readonly ScrollView list;
     public readonly Label labelSummary;
@@ -36,6 +42,20 @@ public sealed class ScreenAchievements : GameServicesView
     }
 
     public static ScreenAchievements Instance => Scene.Current.Controller<ScreenAchievements>();
+
+    // Each column keeps the row's own width: text never runs wider than a phone's column.
+    protected override void LayOut(Vector2 area)
+    {
+        Columns = area.X >= TwoColumnsFrom ? 2 : 1;
+        list.Size = new Vector2(Columns * RowWidth + (Columns - 1) * ColumnGap + 40, list.Size.Y);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i].Row;
+            row.X = Columns == 1 ? 0 : (i % 2 == 0 ? -1 : 1) * (RowWidth + ColumnGap) / 2f;
+            row.Y = -(i / Columns) * RowPitch;
+        }
+        list.ResetPosition();
+    }
 
     protected override string DismissedLine => "Achievements view dismissed..";
 

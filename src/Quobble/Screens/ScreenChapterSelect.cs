@@ -17,6 +17,8 @@ public sealed class ScreenChapterSelect : ScreenBase
     private const float ContentHiddenY = -770;
     private const float CellWidth = 300;
     private const float EnteredWidth = 540;
+    /// <summary>Kept free at each side of a wide carousel.</summary>
+    private const float WideMargin = 60;
 
     public readonly Widget content;
     public readonly Label labelCoins;
@@ -87,6 +89,25 @@ public sealed class ScreenChapterSelect : ScreenBase
     }
 
     protected override void ApplySizeMultiplier(float m) => ScaleContent(topMenu.Get<Label>("Title"), content, m);
+
+    // A wide area shows as many whole cards as fit, an odd number so the centred one keeps the middle;
+    // the 9:16 design (and an area too narrow for three) spans the area with the neighbours cut at its edges. The centred card stays
+    // centred: its offset does not depend on the view's width.
+    protected override void LayOut(Vector2 area) => carousel.Size.X = CarouselWidth(area.X);
+
+    /// <summary>The carousel's width in an area <paramref name="areaWidth"/> wide.</summary>
+    public static float CarouselWidth(float areaWidth) => WholeCells(areaWidth, CellWidth, WideMargin);
+
+    /// <summary>
+    /// The widest odd number of whole cells that fits inside the area less a margin at each side, in
+    /// units; an area too narrow for three keeps the design's look, its neighbours cut at the area's edges.
+    /// </summary>
+    private static float WholeCells(float areaWidth, float cellWidth, float margin)
+    {
+        var cells = (int)((areaWidth - 2 * margin) / cellWidth);
+        if (cells % 2 == 0) cells--;
+        return cells < 3 ? areaWidth : cells * cellWidth;
+    }
 
     /// <summary>Every card shows its price or progress (the progression service has counted them).</summary>
     public void SetChapters()

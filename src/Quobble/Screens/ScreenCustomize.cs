@@ -25,6 +25,9 @@ public sealed partial class ScreenCustomize : ScreenBase
     public const float TopMenuHiddenY = 100;
     /// <summary>Items of the carousel closer than this to the lens's edge (beyond it, below 0) are switched off.</summary>
     public const float HideBelow = -0.25f;
+    /// <summary>The lens's reach in cells either side of the centre (the scaling component's cells involved).</summary>
+    public const int LensCells = 2;
+    private const float DescriptionWidth = 620;
 
     public readonly Widget content;
     public readonly Widget skinParent;
@@ -84,16 +87,17 @@ public sealed partial class ScreenCustomize : ScreenBase
         content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         labelName = content.Add(Style.FitLabel("LabelName", "SkinName0", Style.TitleSize, Style.Ink, new Vector2(620, 90)));
         labelName.Y = 400;
-        labelDescription = content.Add(Style.FitLabel("LabelDescription", "SkinDesc0", Style.BodySize, Style.InkSoft, new Vector2(620, 150), wrap: true));
+        labelDescription = content.Add(Style.FitLabel("LabelDescription", "SkinDesc0", Style.BodySize, Style.InkSoft, new Vector2(DescriptionWidth, 150), wrap: true));
         labelDescription.Y = 270;
 
         // The skins row: anchored to the bottom edge, its height is what the screen animates.
-        bottomSkinsTransform = content.Add(new Widget("BottomSkins") { Size = new Vector2(ScreenInfo.VirtualWidth, 0), Anchor = Anchor.Bottom, Y = BottomSkinsShownY });
-        skinParent = bottomSkinsTransform.Add(new Widget("SkinParent") { Size = new Vector2(ScreenInfo.VirtualWidth, 420), Y = 415 });
-        grid = skinParent.Add(new ScrollView("Carousel", ScrollAxis.Horizontal) { Size = skinParent.Size });
+        // Row, parent and view follow the area's width, so a wide window shows as many skins as fit.
+        bottomSkinsTransform = content.Add(new Widget("BottomSkins") { Size = new Vector2(ScreenInfo.VirtualWidth, 0), Anchor = Anchor.Bottom, Y = BottomSkinsShownY, Stretch = Stretch.Width });
+        skinParent = bottomSkinsTransform.Add(new Widget("SkinParent") { Size = new Vector2(ScreenInfo.VirtualWidth, 420), Y = 415, Stretch = Stretch.Width });
+        grid = skinParent.Add(new ScrollView("Carousel", ScrollAxis.Horizontal) { Size = skinParent.Size, Stretch = Stretch.Width });
         gridTransform = grid.Content.Add(new Grid("Grid") { CellWidth = CellWidth });
         centerOn = CenterOnChild.AttachTo(grid, gridTransform);
-        scaleOnCenter = skinParent.Add(new UIScaleOnCenter { childsInvolved = 2, scaleIncreaseBy = 1f, modifierVal = HideBelow });
+        scaleOnCenter = skinParent.Add(new UIScaleOnCenter { childsInvolved = LensCells, scaleIncreaseBy = 1f, modifierVal = HideBelow });
         scaleOnCenter.Bind(grid, gridTransform, CellWidth);
         lockObject = skinParent.Add(new Sprite("LockObject", "ico-lock") { Size = new Vector2(60, 60), Y = -160, Depth = 5, Color = Style.InkSoft });
         lockObject.SetActive(false);
@@ -156,9 +160,24 @@ public sealed partial class ScreenCustomize : ScreenBase
         bottomSkinsTransform.Y = BottomSkinsHiddenY;
         buttons.Y = ButtonsHiddenY;
         topMenu.Y = TopMenuHiddenY;
-        labelDescription.Size = new Vector2(labelDescription.Size.X * Manager.sizeMultiplierBasedOnAspect169, labelDescription.Size.Y);
+    }
+
+    // The description's width follows the multiplier of the window now (a resize gives another one, 1 included).
+    protected override void ApplySizeMultiplier(float m)
+    {
+        labelDescription.Size = new Vector2(DescriptionWidth * m, labelDescription.Size.Y);
         labelDescription.WrapWidth = labelDescription.Size.X;
     }
+
+    // The lens keeps its scaling on its own cells; only the skins it switches off move out to the area's edges.
+    protected override void LayOut(Vector2 area) => scaleOnCenter.modifierVal = LensHideBelow(area.X);
+
+    /// <summary>
+    /// Where the lens switches skins off in an area <paramref name="areaWidth"/> wide: the design's
+    /// <see cref="HideBelow"/>, or further out when the area is wider, so every skin inside it shows.
+    /// </summary>
+    public static float LensHideBelow(float areaWidth) =>
+        MathF.Min(HideBelow, 1f - (areaWidth / 2f + CellWidth) / (CellWidth * LensCells));
 
     // ---- opening and closing --------------------------------------------------------------------
 

@@ -25,6 +25,18 @@ public sealed class ScreenInfoAboveUI : ScreenBase
     public const float StartHeight = 480;
     public static readonly Vector2 PanelSize = new(250, 90);
 
+    // The panels hang in the top bars' right-hand corner, the coins where the bars show their coins (so a
+    // payout covers nothing but the balance it counts), the solutions beside them; the line they hang from
+    // puts a shown panel on the bar's middle.
+    public const float CornerRailBelowTop = ShownHeight + Style.TopBarHeight / 2f;
+    public static readonly Vector2 CornerPanelSize = new(210, 80);
+    public const float CoinsInwards = 120;
+    public const float SolutionsInwards = CoinsInwards + 210 + 16;
+    /// <summary>The plate under a panel that carries "+" and the amount, readable over any background.</summary>
+    public static readonly Vector2 AddedPlateSize = new(160, 50);
+    private static readonly Rgba CoinsAddedInk = Rgba.FromHex("#C4561F");
+    private static readonly Rgba SolutionsAddedInk = Rgba.FromHex("#2F8A52");
+
     /// <summary>A tick sounds at most this often while the count runs.</summary>
     public const double TickInterval = 0.1;
 
@@ -54,9 +66,9 @@ public sealed class ScreenInfoAboveUI : ScreenBase
     public ScreenInfoAboveUI() : base(nameof(ScreenInfoAboveUI))
     {
         Depth = ScreenLayers.CurrencyDisplay;
-        rail = Add(new Widget("Rail") { Size = new Vector2(ScreenInfo.VirtualWidth, 0), Anchor = Anchor.Top, Y = -RailBelowTop });
-        (transformCoins, textCoins, textAddedCoins) = BuildPanel("Coins", "ico-coin", Style.Accent, -140);
-        (transformSolutions, textSolutions, textAddedSolutions) = BuildPanel("Solutions", "ico-solution", Style.Success, 140);
+        rail = Add(new Widget("Rail") { Size = new Vector2(ScreenInfo.VirtualWidth, 0), Anchor = Anchor.Top, Y = -CornerRailBelowTop, Stretch = Stretch.Width });
+        (transformCoins, textCoins, textAddedCoins) = BuildPanel("Coins", "ico-coin", CoinsAddedInk, CoinsInwards);
+        (transformSolutions, textSolutions, textAddedSolutions) = BuildPanel("Solutions", "ico-solution", SolutionsAddedInk, SolutionsInwards);
         coinsHidden = () => transformCoins.SetActive(false);
         solutionsHidden = () => transformSolutions.SetActive(false);
     }
@@ -73,10 +85,12 @@ public sealed class ScreenInfoAboveUI : ScreenBase
         FollowArea();
     }
 
-    protected override void ApplySizeMultiplier(float m) => rail.LocalScale = new Vector3(m, m, 1);
-
-    // In a wide window the panels keep to the right, beside the logos and titles in the middle.
-    protected override void LayOut(Vector2 area) => rail.X = (area.X - ScreenInfo.VirtualWidth) / 2f;
+    // Each panel grows about its own middle, so it stays in its corner.
+    protected override void ApplySizeMultiplier(float m)
+    {
+        transformCoins.LocalScale = new Vector3(m, m, 1);
+        transformSolutions.LocalScale = new Vector3(m, m, 1);
+    }
 
     public override void Show() => ShowMoney();
 
@@ -183,14 +197,16 @@ public sealed class ScreenInfoAboveUI : ScreenBase
             {
                 counted = shown;
                 SetCounted(c, shown);
-                added.Text = "+" + Format(queue - shown);
+                // The amount leaves as the count reaches it: the panel ends on the balance, never on "+0".
+                if (shown < queue) added.Text = "+" + Format(queue - shown);
+                else FadeOut(added);
                 lastTick = Tick(coins ? "coin" : "solution_increment", lastTick);
             }
             yield return null;
         }
 
         yield return new WaitForSecondsRealtime(0.5f);
-        added.TweenAlpha(0, 0.1f).SetUnscaled();
+        FadeOut(added);
         yield return new WaitForSecondsRealtime(0.15f);
 
         if (coins)
@@ -237,15 +253,33 @@ public sealed class ScreenInfoAboveUI : ScreenBase
         return now;
     }
 
+    // The amount pops in on its plate; plate and text fade together.
     private static void PopIn(Label added)
     {
+        var plate = Plate(added);
         added.KillTweens();
-        added.LocalScale = Vector3.One;
-        added.TweenScale(1.1f, 0.2f).SetEase(Ease.OutBack).SetUnscaled();
-        added.TweenScale(1f, 0.1f).SetDelay(0.2f).SetEase(Ease.Linear).SetUnscaled();
+        plate.KillTweens();
+        plate.LocalScale = Vector3.One;
+        plate.TweenScale(1.1f, 0.2f).SetEase(Ease.OutBack).SetUnscaled();
+        plate.TweenScale(1f, 0.1f).SetDelay(0.2f).SetEase(Ease.Linear).SetUnscaled();
         added.Enabled = true;
-        added.TweenAlpha(1, 0.2f).SetUnscaled();
+        plate.SetActive(true);
+        added.Alpha = 1;
+        plate.Alpha = 0;
+        plate.TweenAlpha(1, 0.2f).SetUnscaled();
     }
+
+    // Fades the amount and its plate out.
+    private static void FadeOut(Label added)
+    {
+        var plate = Plate(added);
+        if (plate.Alpha == 0) return;
+        plate.KillTweens();
+        plate.LocalScale = Vector3.One;
+        plate.TweenAlpha(0, 0.1f).SetUnscaled();
+    }
+
+    private static Sprite Plate(Label added) => (Sprite)added.Parent!;
 
     // ---- balances -----------------------------------------------------------------------------------
 
@@ -263,15 +297,20 @@ public sealed class ScreenInfoAboveUI : ScreenBase
 
     // ---- building and moving ------------------------------------------------------------------------
 
-    private (Widget Panel, Label Balance, Label Added) BuildPanel(string name, string icon, Rgba accent, float x)
+    private (Widget Panel, Label Balance, Label Added) BuildPanel(string name, string icon, Rgba ink, float inwards)
     {
-        var panel = rail.Add(new Widget(name) { Size = PanelSize, X = x, Y = StartHeight });
-        Style.Panel(panel, "Panel", PanelSize, Style.Paper, 30);
-        panel.Add(new Sprite("Icon", icon) { Size = new Vector2(62, 62), X = -PanelSize.X / 2f + 48, Y = Style.SideDepth / 2f });
-        var balance = panel.Add(Style.TextLabel("Text" + name, "0", Style.HeadingSize, Style.Ink, new Vector2(PanelSize.X - 100, PanelSize.Y - 24)));
-        balance.LocalPosition2 = new Vector2(35, Style.SideDepth / 2f);
-        var added = panel.Add(Style.TextLabel("TextAdded" + name, "", Style.HeadingSize, accent, new Vector2(PanelSize.X, 60)));
-        added.Y = -PanelSize.Y / 2f - 40;
+        var size = CornerPanelSize;
+        var panel = Style.Corner(rail.Add(new Widget(name) { Size = size, Y = StartHeight }), Anchor.Right, inwards);
+        Style.Panel(panel, "Panel", size, Style.Paper, 28);
+        panel.Add(new Sprite("Icon", icon) { Size = new Vector2(56, 56), X = -size.X / 2f + 42, Y = Style.SideDepth / 2f });
+        var balance = panel.Add(Style.TextLabel("Text" + name, "0", Style.HeadingSize, Style.Ink, new Vector2(size.X - 92, size.Y - 24)));
+        balance.LocalPosition2 = new Vector2(33, Style.SideDepth / 2f);
+        // Under the panel, flush with its right edge: dark ink on the paper plate reads over any logo or card.
+        var plate = Style.Panel(panel, "PlateAdded" + name, AddedPlateSize, Style.Paper, 22);
+        plate.LocalPosition2 = new Vector2(size.X / 2f - AddedPlateSize.X / 2f, -size.Y / 2f - 8 - AddedPlateSize.Y / 2f);
+        plate.Alpha = 0;
+        var added = plate.Add(Style.TextLabel("TextAdded" + name, "", Style.HeadingSize, ink, new Vector2(AddedPlateSize.X - 20, AddedPlateSize.Y - 8)));
+        added.Y = Style.SideDepth / 2f;
         added.Enabled = false;
         added.Alpha = 0;
         panel.SetActive(false);

@@ -19,6 +19,24 @@ public sealed class ScreenMainMenu : ScreenBase
     private const float DownHiddenY = -480;
     private const float TitleShownY = 220;
     private const float TitleHiddenY = 500;
+    // The logo's hanging point: low enough to leave the coin display's corner free above the logo, high
+    // enough that at 500 the logo is still beyond the top edge.
+    private const float TitleAreaY = 206;
+
+    /// <summary>From this width the logo and the buttons stand side by side, each in its own column.</summary>
+    public const float WideFrom = 1600;
+    /// <summary>How far a column's middle stands from the window's middle at most (ultrawide windows).</summary>
+    public const float MaxColumnOffset = 600;
+    public const float WideLogoScale = 1.4f;
+    private const float WideTitleY = 30;
+    private const float SocialPopupX = 110;
+
+    // Where the parts rest and hide in the current layout (the design's values in a 9:16 window).
+    private float titleShownY = TitleShownY;
+    private float titleHiddenY = TitleHiddenY;
+    private float centerHiddenX = CenterHiddenX;
+    private readonly Widget titleArea;
+    private readonly Widget center;
 
     public readonly Widget content;
     public readonly Widget title;
@@ -89,13 +107,13 @@ public sealed class ScreenMainMenu : ScreenBase
         content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
 
         // The logo hangs from a point high on the screen, so at 500 it is above the top edge.
-        var titleArea = content.Add(new Widget("TitleArea") { Size = Vector2.Zero, Y = 260 });
+        titleArea = content.Add(new Widget("TitleArea") { Size = Vector2.Zero, Y = TitleAreaY });
         title = titleArea.Add(new Widget("Title") { Size = new Vector2(660, 160), Y = TitleShownY });
         uiTextureLogo = title.Add(new Sprite("Logo", "logo") { Size = new Vector2(660, 130) });
 
         // The centre buttons' slide (from -440 to 0) counts double so that they start beyond the left edge;
         // the buttons themselves are scaled back to full size.
-        var center = content.Add(new Widget("ButtonsCenter") { Size = Vector2.Zero, Y = -20, LocalScale = new Vector3(2, 2, 1) });
+        center = content.Add(new Widget("ButtonsCenter") { Size = Vector2.Zero, Y = -20, LocalScale = new Vector3(2, 2, 1) });
         buttonsCenter =
         [
             CenterButton(center, "ButtonPlay", "Play", Style.Accent, "ico-play", 126, 160, ButtonPlay),
@@ -122,7 +140,7 @@ public sealed class ScreenMainMenu : ScreenBase
         socialBlocker = content.Add(new Blocker("SocialBlocker"));
         socialBlocker.Tapped += ButtonCloseSocialPopup;
         socialBlocker.SetActive(false);
-        socialPopup = content.Add(new Widget("SocialPopup") { Size = new Vector2(440, 250), X = 110, Y = -335, LocalScale = Vector3.Zero });
+        socialPopup = content.Add(new Widget("SocialPopup") { Size = new Vector2(440, 250), X = SocialPopupX, Y = -335, LocalScale = Vector3.Zero });
         Style.Panel(socialPopup, "Box", socialPopup.Size, Style.Paper);
         var follow = socialPopup.Add(Style.FitLabel("LabelFollow", "FollowUs", Style.HeadingSize, Style.Ink, new Vector2(300, 60)));
         follow.Y = 62;
@@ -200,7 +218,12 @@ public sealed class ScreenMainMenu : ScreenBase
         }
     }
 
-    // A column of tiles shows once the area reaches its near edge.
+    /// <summary>The logo and the buttons stand side by side (a window at least <see cref="WideFrom"/> units wide).</summary>
+    public bool SideBySide { get; private set; }
+
+    // A column of tiles shows once the area reaches its near edge. A wide window puts the logo (larger) and
+    // the bottom row in a left column and the large buttons in a right one; a narrower one keeps the
+    // design's single column. The hidden places follow, so the parts still come in from beyond the edges.
     protected override void LayOut(Vector2 area)
     {
         for (var i = 0; i < tileColumns.Count; i++)
@@ -208,6 +231,33 @@ public sealed class ScreenMainMenu : ScreenBase
             var k = Math.Abs(i - TileColumns);
             tileColumns[i].SetActive(k == 0 || k * ScreenInfo.VirtualWidth - ScreenInfo.VirtualWidth / 2f < area.X / 2f);
         }
+
+        SideBySide = area.X >= WideFrom;
+        var column = SideBySide ? MathF.Min(area.X * 0.22f, MaxColumnOffset) : 0f;
+        var logoScale = SideBySide ? WideLogoScale : 1f;
+        titleArea.LocalPosition2 = SideBySide ? new Vector2(-column, WideTitleY - TitleShownY) : new Vector2(0, TitleAreaY);
+        title.LocalScale = new Vector3(logoScale, logoScale, 1);
+        titleShownY = TitleShownY;
+        // Beyond the top edge whatever the height (content may be scaled on tall screens).
+        var m = content.LocalScale.Y;
+        titleHiddenY = MathF.Max(TitleHiddenY, area.Y / 2f / m - titleArea.Y + uiTextureLogo.Size.Y / 2f * logoScale);
+        center.X = column;
+        // The centre buttons' parent counts double; they hide beyond the left edge.
+        centerHiddenX = MathF.Min(CenterHiddenX, -(area.X / 2f / m + column + 260) / 2f);
+        var rowX = -column + (SaveManager.Instance.isAmazonBuild ? 73 : 0);
+        parentButtonsDown.X = rowX;
+        socialPopup.X = SocialPopupX + rowX;
+
+        // A closed menu waits in the new hidden places; an open one keeps its shown places (the same in
+        // every layout), and a closing one ends where its tweens were sent, to open from the new places.
+        if (!ActiveSelf) PlaceHidden();
+    }
+
+    private void PlaceHidden()
+    {
+        foreach (var b in buttonsCenter) b.X = centerHiddenX;
+        foreach (var b in buttonDown) b.Y = DownHiddenY;
+        title.Y = titleHiddenY;
     }
 
     protected override void Start()
@@ -228,9 +278,7 @@ public sealed class ScreenMainMenu : ScreenBase
             buttonDown[2].SetActive(false);
             buttonDown[3].SetActive(false);
         }
-        foreach (var b in buttonsCenter) b.X = CenterHiddenX;
-        foreach (var b in buttonDown) b.Y = DownHiddenY;
-        title.Y = TitleHiddenY;
+        PlaceHidden();
     }
 
     protected override void ApplySizeMultiplier(float m) => content.LocalScale = new Vector3(m, m, 1);
@@ -300,6 +348,7 @@ public sealed class ScreenMainMenu : ScreenBase
             hiding = false;
             AnimationEnded();
         }
+        if (!ActiveSelf) PlaceHidden();
         SetActive(true);
         opening = true;
         AnimationStarted();
@@ -310,7 +359,7 @@ public sealed class ScreenMainMenu : ScreenBase
             buttonDown[i].Y = DownHiddenY;
             buttonDown[i].TweenLocalMoveY(DownShownY, 0.3f).SetDelay(0.5f + i * 0.05f);
         }
-        title.TweenLocalMoveY(TitleShownY, 0.6f).SetDelay(0.1f).OnComplete(OpeningEnded);
+        title.TweenLocalMoveY(titleShownY, 0.6f).SetDelay(0.1f).OnComplete(OpeningEnded);
     }
 
     private void OpeningEnded()
@@ -334,7 +383,7 @@ public sealed class ScreenMainMenu : ScreenBase
         var last = buttonsCenter.Length - 1;
         for (var i = 0; i < buttonsCenter.Length; i++)
         {
-            var t = buttonsCenter[i].TweenLocalMoveX(CenterHiddenX, 0.3f).SetDelay(i * 0.06f);
+            var t = buttonsCenter[i].TweenLocalMoveX(centerHiddenX, 0.3f).SetDelay(i * 0.06f);
             if (i == last) t.OnComplete(HidingEnded);
         }
         for (var i = 0; i < buttonDown.Length; i++)
@@ -342,7 +391,7 @@ public sealed class ScreenMainMenu : ScreenBase
             buttonDown[i].Y = DownShownY;
             buttonDown[i].TweenLocalMoveY(DownHiddenY, 0.1f).SetDelay((buttonDown.Length - 1 - i) * 0.05f);
         }
-        title.TweenLocalMoveY(TitleHiddenY, 0.3f);
+        title.TweenLocalMoveY(titleHiddenY, 0.3f);
     }
 
     private void HidingEnded()

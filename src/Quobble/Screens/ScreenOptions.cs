@@ -45,6 +45,7 @@ public sealed class ScreenOptions : ScreenBase
     /// <summary>The player's switch for usage statistics (the preference "AnalyticsDisabled").</summary>
     public readonly Button buttonAnalytics;
 
+    private readonly SideColumns columns;
     private readonly Sprite[] selectedFaces;
     private readonly Button[] languageButtons;
 
@@ -61,7 +62,7 @@ public sealed class ScreenOptions : ScreenBase
         spriteMusic = Style.TextButton(toggles, "ButtonMusic", "Music", Style.Primary, ToggleSize, ButtonMusic, IconMusicOn).Get<Sprite>("Icon");
         spriteSound = Style.TextButton(toggles, "ButtonSound", "Sound", Style.Violet, ToggleSize, ButtonSound, IconSoundOn).Get<Sprite>("Icon");
 
-        column.Add(Style.FitLabel("LabelLanguage", "Language", Style.HeadingSize, Style.Accent, new Vector2(600, 64)));
+        var languageLabel = column.Add(Style.FitLabel("LabelLanguage", "Language", Style.HeadingSize, Style.Accent, new Vector2(600, 64)));
         var count = Languages.Names.Count;
         var rows = (count + LanguagesPerRow - 1) / LanguagesPerRow;
         var grid = column.Add(new Grid("Languages")
@@ -82,12 +83,21 @@ public sealed class ScreenOptions : ScreenBase
 
         buttonTest = Style.TextButton(column, "ButtonTestNotification", "Test", Style.Secondary, new Vector2(300, 90), ButtonTestNotification);
         buttonTest.SetActive(false);
+        // A wide window puts the languages beside the switches.
+        columns = new SideColumns(content, column, 120, languageLabel, grid);
 
         topMenu = Style.TopBarWithBack(this, "Options", ButtonBack);
         labelTitle = topMenu.Get<Label>("Title");
     }
 
     public static ScreenOptions Instance => Scene.Current.Controller<ScreenOptions>();
+
+    /// <summary>From this width the languages stand in a column beside the switches.</summary>
+    public const float TwoColumnsFrom = 1500;
+
+    public bool SideBySide => columns.SideBySide;
+
+    protected override void LayOut(Vector2 area) => columns.Set(area.X >= TwoColumnsFrom);
 
     /// <summary>The key of a language's own name, written in that language and shown the same in every language.</summary>
     public static string LanguageNameKey(string language) => "LanguageName" + language;

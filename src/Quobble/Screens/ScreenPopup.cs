@@ -13,12 +13,25 @@ public sealed class ScreenPopup : ScreenBase
     public static readonly Vector2 BoxSize = new(600, 460);
     public static readonly Vector2 ButtonSize = new(240, 96);
 
-    // The banner's heights are measured from a line this far below the top edge: at 482 it is just
-    // above the edge, at 282 it hangs in full view.
-    public const float BannerRailBelowTop = 400;
+    // The banner's heights: at 282 it is in full view, at 482 out of it. In a window wide enough it hangs in
+    // the top bars' row between the title and the coins (its line puts 282 on the bar's middle); in a
+    // narrower one it rises from the bottom edge instead (282 a little above that edge, hidden 200 lower),
+    // so it never covers a title, a back button or the tabs under a top bar.
     public const float BannerHidden = 482;
     public const float BannerShown = 282;
-    public static readonly Vector2 BannerSize = new(540, 150);
+    public const float BannerTravel = BannerHidden - BannerShown;
+    public static readonly Vector2 BannerSize = new(500, 104);
+    public const float BannerRailBelowTop = BannerShown + Style.TopBarHeight / 2f;
+    /// <summary>At the bottom edge the banner is one low strip, under a bottom row of buttons.</summary>
+    public static readonly Vector2 BannerStripSize = new(680, 56);
+    /// <summary>The gap under a banner at the bottom edge.</summary>
+    public const float BannerBottomGap = 6;
+    /// <summary>From this width a banner at the bottom edge stands at the right.</summary>
+    public const float BannerRightFrom = 1200;
+    // Half the top bars' title box, and the corner their coins keep free.
+    private const float TitleHalfWidth = 200;
+    private const float CoinsCorner = 220;
+    private const float BannerMargin = 20;
 
     public readonly Widget screenPopup;
     public readonly Widget content;
@@ -46,6 +59,14 @@ public sealed class ScreenPopup : ScreenBase
     private readonly Action closed;
     private readonly Action bannerGone;
     private bool startOpen;
+    private bool bannerAtBottom;
+    private readonly Sprite bannerPanel;
+    private readonly Sprite bannerIcon;
+    private readonly Label labelNewSkin;
+    // When the banner was asked for (game time) and whether it is on its way out, so a new layout can send
+    // it on from where it is.
+    private double bannerSince;
+    private bool bannerLeaving;
 
     public ScreenPopup() : base(nameof(ScreenPopup))
     {
@@ -72,15 +93,15 @@ public sealed class ScreenPopup : ScreenBase
         spriteLoading = contentTransform.Add(new Sprite("SpriteLoading", "spinner") { Size = new Vector2(110, 110), Y = bottom, Color = Style.Primary });
         content.SetActive(false);
 
-        bannerRail = Add(new Widget("BannerRail") { Size = BannerSize, Anchor = Anchor.Top, Y = -BannerRailBelowTop });
+        bannerRail = Add(new Widget("BannerRail") { Size = BannerSize });
         popupSkinNotification = bannerRail.Add(new Widget("PopupSkinNotification") { Size = BannerSize, Y = BannerHidden });
-        Style.Panel(popupSkinNotification, "Panel", BannerSize, Style.Gold, 30);
-        popupSkinNotification.Add(new Sprite("Icon", "ico-star") { Size = new Vector2(84, 84), X = -BannerSize.X / 2f + 70, Y = Style.SideDepth / 2f });
-        var heading = popupSkinNotification.Add(Style.FitLabel("LabelNewSkin", "NewSkinUnlocked", Style.SmallSize, Rgba.White, new Vector2(BannerSize.X - 170, 44)));
-        heading.LocalPosition2 = new Vector2(45, 28);
-        labelSkinName = popupSkinNotification.Add(Style.FitLabel("LabelSkinName", "", Style.HeadingSize, Rgba.White, new Vector2(BannerSize.X - 170, 60)));
+        bannerPanel = Style.Panel(popupSkinNotification, "Panel", BannerSize, Style.Gold, 30);
+        bannerIcon = popupSkinNotification.Add(new Sprite("Icon", "ico-star") { Size = new Vector2(84, 84), X = -BannerSize.X / 2f + 70, Y = Style.SideDepth / 2f });
+        var heading = labelNewSkin = popupSkinNotification.Add(Style.FitLabel("LabelNewSkin", "NewSkinUnlocked", Style.SmallSize, Rgba.White, new Vector2(BannerSize.X - 160, 36)));
+        heading.LocalPosition2 = new Vector2(45, 22);
+        labelSkinName = popupSkinNotification.Add(Style.FitLabel("LabelSkinName", "", Style.HeadingSize - 4, Rgba.White, new Vector2(BannerSize.X - 160, 50)));
         labelSkinName.Key = null;
-        labelSkinName.LocalPosition2 = new Vector2(45, -22);
+        labelSkinName.LocalPosition2 = new Vector2(45, -18);
         popupSkinNotification.SetActive(false);
 
         closed = () =>
@@ -91,6 +112,7 @@ public sealed class ScreenPopup : ScreenBase
         };
         bannerGone = () =>
         {
+            bannerLeaving = false;
             popupSkinNotification.SetActive(false);
             SleepIfIdle();
         };
@@ -172,6 +194,9 @@ public sealed class ScreenPopup : ScreenBase
         popupSkinNotification.SetActive(true);
         Scene!.Services.Sound.Play("notification", 1f, 1f, 2.2f);
         labelSkinName.SetKey("SkinName" + skinId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        bannerSince = Scene.Time.TimeSeconds;
+        bannerLeaving = false;
+        popupSkinNotification.Y = BannerHiddenY;
         popupSkinNotification.TweenLocalMoveY(BannerShown, 0.8f).SetDelay(2f);
         this.Invoke(HidePopupSkinNotification, 5.5f);
     }
@@ -181,7 +206,77 @@ public sealed class ScreenPopup : ScreenBase
         if (!popupSkinNotification.ActiveInHierarchy) return;
         this.CancelInvoke(HidePopupSkinNotification);
         popupSkinNotification.KillTweens();
-        popupSkinNotification.TweenLocalMoveY(BannerHidden, 0.5f).OnComplete(bannerGone);
+        bannerLeaving = true;
+        popupSkinNotification.TweenLocalMoveY(BannerHiddenY, 0.5f).OnComplete(bannerGone);
+    }
+
+    /// <summary>The banner's height out of view in the current layout (482 at the top, 82 at the bottom).</summary>
+    public float BannerHiddenY => bannerAtBottom ? BannerShown - BannerTravel : BannerHidden;
+
+    /// <summary>The banner rises from the bottom edge (the window is too narrow for it beside a top bar's title).</summary>
+    public bool BannerAtBottom => bannerAtBottom;
+
+    // A card with the name under its heading, or a strip with both on one line.
+    private void ArrangeBanner(Vector2 size, bool strip)
+    {
+        popupSkinNotification.Size = bannerRail.Size = bannerPanel.Size = size;
+        bannerPanel.Param = strip ? 22 : 30;
+        var y = Style.SideDepth / 2f;
+        var icon = strip ? 40f : 84f;
+        bannerIcon.Size = new Vector2(icon, icon);
+        bannerIcon.LocalPosition2 = new Vector2(-size.X / 2f + (strip ? 34 : 70), y);
+        if (strip)
+        {
+            labelNewSkin.Size = new Vector2(300, 40);
+            labelNewSkin.LocalPosition2 = new Vector2(-120, y - 2);
+            labelSkinName.Size = new Vector2(300, 46);
+            labelSkinName.LocalPosition2 = new Vector2(180, y - 2);
+        }
+        else
+        {
+            labelNewSkin.Size = new Vector2(size.X - 160, 36);
+            labelNewSkin.LocalPosition2 = new Vector2(45, 22);
+            labelSkinName.Size = new Vector2(size.X - 160, 50);
+            labelSkinName.LocalPosition2 = new Vector2(45, -18);
+        }
+    }
+
+    protected override void LayOut(Vector2 area)
+    {
+        var oldHidden = BannerHiddenY;
+        var room = area.X / 2f - CoinsCorner - BannerMargin - (TitleHalfWidth + BannerMargin);
+        bannerAtBottom = room < BannerSize.X;
+        if (bannerAtBottom)
+        {
+            bannerRail.Anchor = Anchor.Bottom;
+            // Where there is room it keeps to the right, clear of a bottom row in the middle or on the left.
+            var x = area.X >= BannerRightFrom ? area.X / 2f - BannerStripSize.X / 2f - 40 : 0f;
+            bannerRail.LocalPosition2 = new Vector2(x, BannerBottomGap + BannerStripSize.Y / 2f - BannerShown);
+            ArrangeBanner(BannerStripSize, strip: true);
+        }
+        else
+        {
+            ArrangeBanner(BannerSize, strip: false);
+            bannerRail.Anchor = Anchor.Top;
+            bannerRail.LocalPosition2 = new Vector2(TitleHalfWidth + BannerMargin + room / 2f, -BannerRailBelowTop);
+        }
+        var banner = popupSkinNotification;
+        if (!banner.ActiveSelf)
+        {
+            banner.Y = BannerHiddenY;
+            return;
+        }
+        // On its way: the same share of the slide from the new hidden place, and the rest of the slide's time.
+        var shown = Math.Clamp((oldHidden - banner.Y) / (oldHidden - BannerShown), 0f, 1f);
+        banner.KillTweens();
+        banner.Y = BannerHiddenY - shown * (BannerHiddenY - BannerShown);
+        if (bannerLeaving)
+            banner.TweenLocalMoveY(BannerHiddenY, 0.5f * shown).OnComplete(bannerGone);
+        else
+        {
+            var elapsed = (float)(Scene!.Time.TimeSeconds - bannerSince);
+            banner.TweenLocalMoveY(BannerShown, MathF.Max(0.8f * (1 - shown), 0f)).SetDelay(MathF.Max(2f - elapsed, 0f));
+        }
     }
 
     // ---- screen --------------------------------------------------------------------------------------

@@ -104,6 +104,43 @@ public sealed class ScreenStageSelect : ScreenBase
 
     protected override void ApplySizeMultiplier(float m) => ScaleContent(labelChapterTitle, content, m);
 
+    /// <summary>The page shapes a page of twelve may take, columns x rows: the design's first.</summary>
+    public static readonly (int Columns, int Rows)[] PageShapes = [(3, 4), (4, 3), (6, 2)];
+
+    /// <summary>
+    /// The page shape whose block (cells of the grid) is closest in proportion to the area, so a wide area
+    /// gets wide rows; 3 x 4 in the 9:16 design and in taller areas.
+    /// </summary>
+    public static (int Columns, int Rows) PageShape(Vector2 area, float cellWidth, float cellHeight)
+    {
+        var best = PageShapes[0];
+        var bestDistance = float.PositiveInfinity;
+        var aspect = MathF.Log(area.X / area.Y);
+        foreach (var shape in PageShapes)
+        {
+            var d = MathF.Abs(MathF.Log(shape.Columns * cellWidth / (shape.Rows * cellHeight)) - aspect);
+            if (d < bestDistance) { bestDistance = d; best = shape; }
+        }
+        return best;
+    }
+
+    // Each page is as wide as the view (the area), so the next page stays out of sight; the shown page
+    // keeps its place, also when the area changes in the middle of a page turn.
+    protected override void LayOut(Vector2 area)
+    {
+        scrollView.Size.X = area.X;
+        var (columns, _) = PageShape(area, grids[0].CellWidth, grids[0].CellHeight);
+        for (var i = 0; i < grids.Length; i++)
+        {
+            grids[i].MaxPerLine = columns;
+            grids[i].X = i * area.X;
+            grids[i].Reposition();
+        }
+        var page = centerOnChild.CenteredObject as Grid ?? grids[Math.Clamp(pageIndex, 0, grids.Length - 1)];
+        if (scrollView.IsSpringing) centerOnChild.CenterOn(page);
+        else if (!scrollView.IsDragging) scrollView.SetOffset(centerOnChild.TargetOffsetFor(page));
+    }
+
     /// <summary>Moves to the next stage of the chapter; false after the last one.</summary>
     public bool AdvanceToNextStage()
     {

@@ -22,7 +22,32 @@ public sealed class PromocodeCommandTests : IDisposable
         Assert.Equal(new Promocode(12, 10, 20, true, Disabled: true), await store.GetPromocodeAsync(12));
     }
 
+    [Fact]
+    public async Task Words_are_taken_in_order_with_repeated_numbers_and_the_flag_anywhere()
+    {
+        Assert.Equal((0, "added code 7 solutions=7 coins=7"), await Run("add", "7", "7", "7"));
+        Assert.Equal((0, "added code 13 solutions=10 coins=10 unlock-events"), await Run("add", "13", "10", "10", "--unlock-events"));
+        Assert.Equal((0, "added code 5 solutions=5 coins=0 unlock-events"), await Run("add", "--unlock-events=true", "5", "5", "0"));
+        Assert.Equal((0, "replaced code 13 solutions=10 coins=10"), await Run("add", "13", "10", "10", "--unlock-events=false"));
+        Assert.Equal((0, "5 solutions=5 coins=0 unlock-events\n7 solutions=7 coins=7\n13 solutions=10 coins=10"), await Run("list"));
+    }
+
+    [Fact]
+    public async Task An_unknown_first_word_is_refused_and_settings_alone_start_the_server()
+    {
+        var errors = new StringWriter();
+        Assert.Equal(2, await CommandLine.RunAsync(["stages", "hide", "1"], new StringWriter(), errors));
+        Assert.StartsWith("unknown command \"stages\"; usage:", errors.ToString());
+        Assert.Null(await CommandLine.RunAsync(["--urls", "http://127.0.0.1:0"], new StringWriter(), new StringWriter()));
+        Assert.Null(await CommandLine.RunAsync([], new StringWriter(), new StringWriter()));
+    }
+
     [Theory]
+    [InlineData(2, "usage: codes add", "add", "3", "5", "0", "--unlock-events=yes")]
+    [InlineData(2, "usage: codes add", "add", "3", "5", "0", "--unlock-events", "--skin")]
+    [InlineData(2, "usage: codes add", "add", "3", "5", "0", "--coins=4")]
+    [InlineData(2, "usage: codes add", "add", "3", "5", "0", "7")]
+    [InlineData(2, "usage: codes add", "list", "--unlock-events")]
     [InlineData(2, "usage: codes add")]
     [InlineData(2, "usage: codes add", "remove", "3")]
     [InlineData(2, "usage: codes add", "add", "3", "5")]

@@ -57,6 +57,36 @@ public sealed class BoardFingerprintTests
         Assert.Equal($"2|{SampleStages.Snake}/rdl|0|0", await server.PostOkAsync("GetStageByID_v2.php", ("idStage", "2")));
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(StoreCases.Both), MemberType = typeof(StoreCases))]
+    public async Task Copies_sent_at_once_store_one_board_and_use_up_no_id(StoreKind store)
+    {
+        await using var server = await RunningServer.StartAsync(store);
+        var (board, solution) = ChapterStage(224);
+
+        // Four of each image at the same moment: exactly one is stored, as id 1.
+        var replies = await Task.WhenAll(Enumerable.Range(0, 4 * Symmetry.Count).Select(n =>
+        {
+            var (copy, copySolution) = Image(board, solution, n % Symmetry.Count);
+            return Task.Run(() => server.UploadAsync(copy, copySolution));
+        }));
+        Assert.Equal(["1"], replies.Where(r => r != "error"));
+
+        Assert.Equal("2", await server.UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution));
+    }
+
+    [Fact]
+    public async Task A_copy_is_refused_before_its_solution_is_replayed()
+    {
+        var check = new UploadCheck(new SolutionReplayer(), new ShortestSolution());
+        Task<bool> Stored(string canonical, CancellationToken ct) => Task.FromResult(canonical == BoardFingerprint.Of(SampleStages.Snake));
+
+        // A solution that does not solve: the copy check answers first.
+        Assert.Equal(UploadCheck.CopyRefusal, (await check.CheckAsync(SampleStages.Snake, "rd", default, Stored)).Refusal);
+        Assert.Equal("the solution does not solve the stage", (await check.CheckAsync(SampleStages.Corridor(5, 4), "l", default, Stored)).Refusal);
+        Assert.NotNull((await check.CheckAsync(SampleStages.Corridor(5, 4), "r", default, Stored)).Stage);
+    }
+
     [Fact]
     public async Task A_store_made_before_fingerprints_gets_them_and_keeps_an_old_copy_playable()
     {

@@ -14,7 +14,12 @@ public sealed class ClientServerTests
     public async Task A_player_publishes_a_level_finds_it_votes_on_it_and_redeems_a_code()
     {
         await using var server = await RunningServer.StartAsync();
-        using (var store = server.OpenStore()) await store.PutPromocodeAsync(new Promocode(5, 10, 20, true));
+        using (var store = server.OpenStore())
+        {
+            await store.PutPromocodeAsync(new Promocode(5, 10, 20, true));
+            // Someone else's stage, id 1.
+            await store.AddStageAsync(new NewStage(SampleStages.Corridor(5, 4) + "/r", "other", 1), server.Clock.Now);
+        }
         using var game = new ClientGame(server.Http.BaseAddress!.ToString());
         var save = SaveManager.Instance;
         var client = game.Server;
@@ -58,7 +63,6 @@ public sealed class ClientServerTests
         Assert.Equal("StageDontExist", game.PopupMessage);
         game.DismissPopup();
 
-        client.userId = "player-1";
         game.Run(game.Server.LikeStage(id));
         Assert.Equal((1, 0), (voted, voteFailed));
         Assert.Null(game.PopupMessage);
@@ -75,13 +79,13 @@ public sealed class ClientServerTests
         game.Run(game.Server.GetTop10());
         Assert.Equal(1, top10Built);
         Assert.Equal((mine.id, 1, false), (save.top10Stages[0].id, save.top10Stages[0].likes, save.top10Stages[0].isInvalid));
-        // Nobody signed in: the batch may hold stages anyone voted on.
-        client.userId = "";
+
+        // The player voted on their own stage: the batch holds only the one they have not voted on.
         game.Run(game.Server.GetRandom());
         Assert.Equal(1, randomPlayed);
         // The workshop screen plays the batch's first stage at once and takes it off the list.
         Assert.Empty(save.randomStages);
-        Assert.Equal(mine.id, Quobble.Play.StageManager.Instance.currentStageOriginal?.id);
+        game.StepUntil(() => Quobble.Play.StageManager.Instance.currentStageOriginal?.id == 1);
         Assert.False(game.Waiting);
 
         var (money, solutions) = (save.Money, save.Solutions);
@@ -108,11 +112,11 @@ public sealed class ClientServerTests
         }
         using var game = new ClientGame(server.Http.BaseAddress!.ToString());
         var save = SaveManager.Instance;
-        // After the stand-in game services have signed their player in, so the id stays ours.
-        game.StepUntil(() => game.Server.userId.Length > 0);
-        game.Server.userId = "player-1";
-
         game.Run(game.Server.LikeStage("1"));
+        // The id the server issued on first contact is kept for the next runs.
+        var issued = game.Host.Scene.Services.Prefs.GetString(Quobble.Online.ServerManager.PlayerIdKey);
+        Assert.StartsWith("q1.", issued);
+        Assert.Equal(issued, game.Server.playerId);
         Assert.Null(game.PopupMessage);
         game.Run(game.Server.GetRandom());
         // The batch held only the stage not voted on; the workshop plays it at once.
@@ -127,9 +131,22 @@ public sealed class ClientServerTests
         game.Run(game.Server.GetPromocode("5"));
         Assert.Equal("PromoDontExist", game.PopupMessage);
         game.DismissPopup();
-        game.Server.userId = "player-2";
+        // Another device on the same address: no kept id, so it is given one of its own.
+        game.Host.Scene.Services.Prefs.DeleteKey(Quobble.Online.ServerManager.PlayerIdKey);
+        game.Server.playerId = "";
+        game.Server.UseServer(Quobble.Online.ServerSettings.From(new Dictionary<string, string> { ["server"] = server.Http.BaseAddress!.ToString(), ["server-key"] = RunningServer.Key }));
         game.Run(game.Server.GetPromocode("5"));
         Assert.Equal("PromocodeSolutions", game.PopupMessage);
+        Assert.NotEqual(issued, game.Server.playerId);
+
+        // A forged or foreign id is replaced on the next first contact, not sent as it is.
+        game.DismissPopup();
+        game.Server.playerId = "q1.made-up.AAAAAAAAAAAAAAAAAAAAAA";
+        game.Server.UseServer(Quobble.Online.ServerSettings.From(new Dictionary<string, string> { ["server"] = server.Http.BaseAddress!.ToString(), ["server-key"] = RunningServer.Key }));
+        game.Run(game.Server.GetPromocode("5"));
+        Assert.Equal("PromocodeSolutions", game.PopupMessage);
+        Assert.StartsWith("q1.", game.Server.playerId);
+        Assert.NotEqual("q1.made-up.AAAAAAAAAAAAAAAAAAAAAA", game.Server.playerId);
     }
 
     [Fact]
@@ -208,9 +225,10 @@ public sealed class ClientServerTests
     [MemberData(nameof(StoppedServerCases))]
     public async Task A_stopped_server_is_a_transport_failure_that_shows_its_popup_and_changes_nothing(string method, string? argument, string? popup)
     {
-        string address;
-        await using (var gone = await RunningServer.StartAsync()) address = gone.Http.BaseAddress!.ToString();
-        using var game = new ClientGame(address);
+        // A port held bound but not listening: refused at once, and no other test's server can take it meanwhile.
+        using var held = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        held.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        using var game = new ClientGame($"http://127.0.0.1:{((System.Net.IPEndPoint)held.LocalEndPoint!).Port}/");
         var save = SaveManager.Instance;
         var (money, solutions) = (save.Money, save.Solutions);
         var voteFailed = 0;

@@ -20,19 +20,24 @@ public sealed class ClientWireTests
         await using var fake = await FakeServer.StartAsync();
         fake.Answer("SaveStage.php", "41");
         fake.Answer("LikeStage_v2.php", "ok");
+        // An old server without player ids: the vote goes without one, counted by address.
+        fake.Answer("GetPlayerId.php", "", status: 404);
         using var game = new ClientGame(fake.Address);
         game.Run(game.Server.SaveStage("4x4/" + Rows + "/rdl"));
-        // Nobody signed in (the stand-in game services sign a player in at start).
-        game.Server.userId = "";
         game.Run(game.Server.LikeStage("1234"));
-        game.Server.userId = "player-1";
+        // The server issues one next time, and it is sent from then on.
+        fake.Answer("GetPlayerId.php", "q1.AAAAAAAAAAAAAAAAAAAAAA.BBBBBBBBBBBBBBBBBBBBBB");
+        game.Run(game.Server.LikeStage("1234"));
         game.Run(game.Server.LikeStage("1234"));
 
         var sent = fake.Requests.Where(r => r.Script != "events/GetEventInfoV2.php").ToList();
+        Assert.Equal(["SaveStage.php", "GetPlayerId.php", "LikeStage_v2.php", "GetPlayerId.php", "LikeStage_v2.php", "LikeStage_v2.php"], sent.Select(r => r.Script));
         Assert.All(sent, r => Assert.Equal("POST", r.Method));
         Assert.Equal([("stringStage", "4x4/" + Rows), ("solution", "rdl"), ("hash", "ff48c6afa7fc4bc34d2fecf73b7fcb52")], Fields(sent[0].Body));
-        Assert.Equal([("idStage", "1234"), ("hash", "5110a5764aa94b0b76cd22d5b0c5854c")], Fields(sent[1].Body));
-        Assert.Equal([("idStage", "1234"), ("idUser", "player-1"), ("hash", "5110a5764aa94b0b76cd22d5b0c5854c")], Fields(sent[2].Body));
+        Assert.Equal("", sent[1].Body);
+        Assert.Equal([("idStage", "1234"), ("hash", "5110a5764aa94b0b76cd22d5b0c5854c")], Fields(sent[2].Body));
+        Assert.Equal([("idStage", "1234"), ("idUser", "q1.AAAAAAAAAAAAAAAAAAAAAA.BBBBBBBBBBBBBBBBBBBBBB"), ("hash", "5110a5764aa94b0b76cd22d5b0c5854c")], Fields(sent[4].Body));
+        Assert.Equal(sent[4].Body, sent[5].Body);
         Assert.Equal("41", Assert.Single(SaveManager.Instance.myStages).id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", MD5Test.Md5Sum(""));
     }

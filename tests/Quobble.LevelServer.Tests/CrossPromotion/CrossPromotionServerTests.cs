@@ -45,6 +45,21 @@ public sealed class CrossPromotionServerTests
     }
 
     [Fact]
+    public async Task A_served_picture_is_named_after_the_setting_or_the_bound_address_never_the_request_Host()
+    {
+        await using (var server = await PromoServer.StartAsync("/quobble", PromoServer.Served()))
+        {
+            using var asked = new HttpRequestMessage(HttpMethod.Post, "crossads/CrossAdInfo.php") { Content = new FormUrlEncodedContent(GameAsks.Select(f => KeyValuePair.Create(f.Item1, f.Item2))) };
+            asked.Headers.Host = "evil.example.com";
+            using var reply = await server.Http.SendAsync(asked);
+            Assert.Equal($"7|{server.Address}crossads/pictures/promo.png|{PromoServer.OpenUrl}", await reply.Content.ReadAsStringAsync());
+        }
+
+        await using var behindProxy = await PromoServer.StartAsync("/quobble", [.. PromoServer.Served(), "--LevelServer:CrossPromotion:PublicAddress=https://levels.example.com/quobble/"]);
+        Assert.Equal($"7|https://levels.example.com/quobble/crossads/pictures/promo.png|{PromoServer.OpenUrl}", await behindProxy.PostAsync("crossads/CrossAdInfo.php", GameAsks));
+    }
+
+    [Fact]
     public async Task A_picture_elsewhere_is_named_as_configured()
     {
         await using var server = await PromoServer.StartAsync("/", [.. PromoServer.Served("https://cdn.example.com/promo/banner.png"), "--LevelServer:CrossPromotion:Id=12"]);

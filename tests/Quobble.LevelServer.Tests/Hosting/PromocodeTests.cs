@@ -64,7 +64,7 @@ public sealed class PromocodeTests
         }
     }
 
-    private static Task<string> Redeem(RunningServer server, string code, string? userId) => userId == null
-        ? server.PostOkAsync("GetPromocode.php", ("idStage", code))
-        : server.PostOkAsync("GetPromocode.php", ("idStage", code), ("idUser", userId));
+    private static async Task<string> Redeem(RunningServer server, string code, string? player) => player == null
+        ? await server.PostOkAsync("GetPromocode.php", ("idStage", code))
+        : await server.PostOkAsync("GetPromocode.php", ("idStage", code), ("idUser", await server.PlayerIdAsync(player)));
 }

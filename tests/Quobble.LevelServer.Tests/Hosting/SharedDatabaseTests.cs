@@ -26,9 +26,11 @@ public sealed class SharedDatabaseTests
         Assert.Single(copies, reply => reply != "error");
 
         // Every voter's vote reaches both servers at the same time, twice; the even voters like, the odd dislike.
+        // Each voter's id comes from one server; the other checks it with the secret both share through the store.
         var stage = ids.Min();
+        var players = await Task.WhenAll(Enumerable.Range(0, Voters).Select(v => (v % 2 == 0 ? first : second).PlayerIdAsync($"voter-{v}")));
         var votes = Enumerable.Range(0, Voters).SelectMany(v => new[] { first, second, first, second }
-            .Select(async server => (Voter: v, Reply: await server.VoteAsync(stage, like: v % 2 == 0, $"voter-{v}"))));
+            .Select(async server => (Voter: v, Reply: await server.VoteAsync(stage, like: v % 2 == 0, players[v]))));
         var replies = await Task.WhenAll(votes);
 
         Assert.All(replies.GroupBy(r => r.Voter), voter =>

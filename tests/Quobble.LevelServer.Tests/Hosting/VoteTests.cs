@@ -28,8 +28,8 @@ public sealed class VoteTests
         await using var server = await RunningServer.StartAsync(store);
         await server.UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution);
 
-        Assert.Equal("ok", await server.VoteAsync(1, like: true, userId: null));
-        Assert.Equal("error", await server.VoteAsync(1, like: true, userId: null));
+        Assert.Equal("ok", await server.VoteAsync(1, like: true, player: null));
+        Assert.Equal("error", await server.VoteAsync(1, like: true, player: null));
         // A signed-in player on the same address is a voter of their own.
         Assert.Equal("ok", await server.VoteAsync(1, like: true, "player-a"));
 

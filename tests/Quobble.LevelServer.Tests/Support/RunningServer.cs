@@ -69,6 +69,8 @@ public sealed class RunningServer : IAsyncDisposable
             $"--LevelServer:SqlitePath={Path.Combine(folder, "levels.db")}",
             $"--LevelServer:BasePath={basePath}",
             $"--LevelServer:ConnectionString={database?.ConnectionString}",
+            // Every test player comes from loopback; the limit's own tests set it lower.
+            "--LevelServer:NewPlayersPerAddressPerDay=100000",
             .. settings,
         ];
         try
@@ -110,13 +112,27 @@ public sealed class RunningServer : IAsyncDisposable
     public Task<string> UploadAsync(string stringStage, string solution) =>
         PostOkAsync("SaveStage.php", ("stringStage", stringStage), ("solution", solution), ("hash", RequestHash.Of(stringStage, Key)));
 
-    public Task<string> VoteAsync(int stageId, bool like, string? userId)
+    /// <summary>The id this server issued to the test's player of that name (asked once per name); an issued id stays itself.</summary>
+    public async Task<string> PlayerIdAsync(string name)
+    {
+        if (name.StartsWith("q1.", StringComparison.Ordinal)) return name; // already one the server issued
+        lock (players)
+            if (players.TryGetValue(name, out var known)) return known;
+        var issued = await PostOkAsync("GetPlayerId.php");
+        Assert.StartsWith("q1.", issued);
+        lock (players) return players.TryAdd(name, issued) ? issued : players[name];
+    }
+
+    private readonly Dictionary<string, string> players = [];
+
+    /// <summary>A vote as the game sends it; <paramref name="player"/> names a test player, who gets an id the server issued.</summary>
+    public async Task<string> VoteAsync(int stageId, bool like, string? player)
     {
         var id = stageId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var fields = new List<(string, string)> { ("idStage", id) };
-        if (userId != null) fields.Add(("idUser", userId));
+        if (player != null) fields.Add(("idUser", await PlayerIdAsync(player)));
         fields.Add(("hash", RequestHash.Of(id, Key)));
-        return PostOkAsync(like ? "LikeStage_v2.php" : "DislikeStage_v2.php", fields.ToArray());
+        return await PostOkAsync(like ? "LikeStage_v2.php" : "DislikeStage_v2.php", fields.ToArray());
     }
 
     /// <summary>The same store, opened a second time (seeding, and checking what was kept).</summary>

@@ -21,12 +21,8 @@ public sealed class WindowLayoutTests
     /// </summary>
     private static readonly HashSet<string> KnownLayoutGaps =
     [
-        // The carousel is 720 units wide (less when scaled down): its next card is cut in the middle of the window.
+        // Scaled down in a tall window the carousel is narrower than the window: its next card is cut inside it.
         "chapter select @ 9:19.5",
-        "chapter select @ 16:9",
-        "chapter select @ 21:9",
-        // The "New skin unlocked!" banner rests over the top bar's back button.
-        "chapter select @ 9:16",
     ];
 
     public static TheoryData<string, int, int> Shapes => LayoutCheck.WindowShapes;

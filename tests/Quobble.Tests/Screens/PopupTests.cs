@@ -227,14 +227,14 @@ public sealed class PopupTests
         game.Host.Step();
         Assert.True(banner.ActiveInHierarchy);
         Assert.Equal(game.Text("SkinName37"), game.System.labelSkinName.Text);
-        Assert.Equal(ScreenPopup.BannerHidden, banner.Y);
+        Assert.Equal(game.System.BannerHiddenY, banner.Y);
         Assert.Contains("notification", game.Sound.Played);
 
         game.Host.Advance(2.9f);
         Assert.Equal(ScreenPopup.BannerShown, banner.Y);
         game.Host.Advance(3.2f);
         Assert.False(banner.ActiveInHierarchy);
-        Assert.Equal(ScreenPopup.BannerHidden, banner.Y);
+        Assert.Equal(game.System.BannerHiddenY, banner.Y);
     }
 
     [Fact]
