@@ -9,6 +9,7 @@ using Quobble.Progress;
 using Quobble.Rules;
 using Quobble.Screens;
 using Quobble.Stages;
+using Quobble.Ingame;
 
 namespace Quobble.Boot;
 

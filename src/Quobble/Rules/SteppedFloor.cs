@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quobble.Engine;
 using Quobble.Puzzle;
+using Quobble.Art;
 
 namespace Quobble.Rules;
 

@@ -15,38 +15,6 @@ public sealed partial class LayeringTests
     /// </summary>
     private static readonly string[] KnownViolations =
     [
-        "Art/FaceArt.cs -> Rules",
-        "Art/SkinArt.cs -> Rules",
-        "Events/EventManager.cs -> Minigames",
-        "Events/GameEvents.cs -> Minigames",
-        "Events/ScreenEvents.cs -> Minigames",
-        "Platform/HouseAdContent.cs -> Progress",
-        "Platform/HouseAdContent.cs -> Screens",
-        "Platform/HouseAdPanel.cs -> Screens",
-        "Platform/HouseAdService.cs -> Screens",
-        "Platform/HouseBannerStrip.cs -> Screens",
-        "Platform/HouseInterstitialView.cs -> Screens",
-        "Platform/HouseVideoView.cs -> Screens",
-        "Platform/NotificationToast.cs -> Screens",
-        "Play/ScreenIngame.Hint.cs -> Ads",
-        "Play/ScreenIngame.Hint.cs -> Platform",
-        "Play/ScreenIngame.Hint.cs -> Progress",
-        "Play/ScreenIngame.Hint.cs -> Screens",
-        "Play/ScreenIngame.cs -> Ads",
-        "Play/ScreenIngame.cs -> Progress",
-        "Play/ScreenIngame.cs -> Screens",
-        "Play/ScreenLevelComplete.cs -> Online",
-        "Play/ScreenLevelComplete.cs -> Progress",
-        "Play/ScreenLevelComplete.cs -> Screens",
-        "Screens/GameScreens.cs -> Ads",
-        "Screens/GameScreens.cs -> Boot",
-        "Screens/GameScreens.cs -> DevTools",
-        "Screens/GameScreens.cs -> Events",
-        "Screens/GameScreens.cs -> Online",
-        "Screens/GameScreens.cs -> Workshop",
-        "Screens/ScreenChapterSelect.cs -> Workshop",
-        "Screens/ScreenMainMenu.cs -> Events",
-        "Screens/ScreenMainMenu.cs -> Workshop",
     ];
 
     [Fact]
