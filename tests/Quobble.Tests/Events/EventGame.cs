@@ -20,11 +20,11 @@ internal sealed class EventGame : IDisposable
 
     private readonly TempFolder folder;
 
-    public EventGame(TempFolder? folder = null, Quobble.Platform.SignInOutcome signIn = Quobble.Platform.SignInOutcome.Succeed)
+    public EventGame(TempFolder? folder = null, Quobble.Platform.SignInOutcome signIn = Quobble.Platform.SignInOutcome.Succeed, (int Width, int Height)? window = null)
     {
         this.folder = folder ?? new TempFolder();
         ownsFolder = folder == null;
-        Game = new MenuGame(this.folder.Path, signIn: signIn);
+        Game = new MenuGame(this.folder.Path, signIn: signIn, window: window);
     }
 
     private readonly bool ownsFolder;
