@@ -130,8 +130,8 @@ public sealed class ScreenMinigameComplete : ScreenBase
         // Share and the coins picked up come under the card.
         below = Add(new Widget("Below") { Size = Vector2.Zero });
         shareTransform = below.Add(new Widget("Share") { Size = new Vector2(460, 110) });
-        Style.TextButton(shareTransform, "ButtonShare", "Share", Style.Accent, new Vector2(250, 96), ButtonShare, "ico-social").X = -90;
-        Style.IconButton(shareTransform, "ButtonLeaderboard", "ico-leaderboard", Style.Gold, 96, ButtonLeaderboard).X = 130;
+        Style.TextButton(shareTransform, "ButtonShare", "Share", Style.Accent, new Vector2(250, 96), ButtonShare, "ico-social").X = -58;
+        Style.IconButton(shareTransform, "ButtonLeaderboard", "ico-leaderboard", Style.Gold, 96, ButtonLeaderboard).X = 135;
 
         earnedCoins = below.Add(new Widget("EarnedCoins") { Size = new Vector2(240, 90), Y = ShareShownY });
         Style.Panel(earnedCoins, "Box", earnedCoins.Size, Style.Paper, 26);
