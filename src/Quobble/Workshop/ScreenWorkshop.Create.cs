@@ -56,6 +56,8 @@ public sealed partial class ScreenWorkshop
     private const float PaletteMargin = 40;
 
     private Widget boardHolder = null!;
+    private Label createTitle = null!;
+    private Button buttonClear = null!;
     private (int Row, int Column) cursor;
     private bool cursorShown;
 
@@ -73,10 +75,12 @@ public sealed partial class ScreenWorkshop
         createTopMenu = TopHolder(create, "TopMenuCreate", out var bar);
         buttonBackCreateScreen = Style.IconButton(bar, "ButtonBack", "ico-back", Style.Side(Style.TopBar), 84, ButtonBack);
         Style.Corner(buttonBackCreateScreen, Anchor.Left, 70);
-        bar.Add(Style.FitLabel("Title", "Create", Style.TitleSize * 0.8f, Rgba.White, new Vector2(220, 90))).X = -130;
+        createTitle = bar.Add(Style.FitLabel("Title", "Create", Style.TitleSize * 0.8f, Rgba.White, new Vector2(220, 90)));
+        createTitle.X = -130;
         buttonResize = Style.TextButton(bar, "ButtonResize", "Resize", Style.Violet, new Vector2(150, 84), ButtonResize);
         buttonResize.X = 110;
-        Style.TextButton(bar, "ButtonClearBoard", "Clear", Style.Danger, new Vector2(150, 84), ButtonClearBoard).X = 270;
+        buttonClear = Style.TextButton(bar, "ButtonClearBoard", "Clear", Style.Danger, new Vector2(150, 84), ButtonClearBoard);
+        buttonClear.X = 270;
 
         createTopMenu2 = TopHolder(create, "TopMenuTest", out var bar2);
         buttonStopTest = Style.TextButton(bar2, "ButtonStopTest", "Stop", Style.Danger, new Vector2(200, 84), ButtonStopTest);
@@ -118,6 +122,19 @@ public sealed partial class ScreenWorkshop
         boardHolder.LocalPosition2 = beside ? new Vector2(-side / 2f, 0) : new Vector2(0, BoardY);
         board.boardRoom = beside ? new Vector2(area.X - side, area.Y) : null;
         board.FitScale();
+        // The bar spans the window: its title in the middle, size and clear at the right corner as back is at the left.
+        createTitle.X = beside ? 0 : -130;
+        if (beside)
+        {
+            Style.Corner(buttonClear, Anchor.Right, 103);
+            Style.Corner(buttonResize, Anchor.Right, 263);
+        }
+        else
+        {
+            buttonClear.Anchor = buttonResize.Anchor = Anchor.Center;
+            buttonResize.X = 110;
+            buttonClear.X = 270;
+        }
     }
 
     // A create top menu: its local height is what moves (333 shown, 433 away), the bar sits at the top edge at 333.
