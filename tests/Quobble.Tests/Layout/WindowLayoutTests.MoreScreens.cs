@@ -52,8 +52,16 @@ public sealed partial class WindowLayoutTests
             Assert.True(e.Host.WaitFor("ButtonNoThanks"));
             seen["minigame continue"] = LookAt(e.Game);
             e.Game.Tap("ButtonNoThanks");
+            // The window dragged to another shape while the card drops: it comes to rest as if opened there.
+            e.Host.Advance(1.2f);
+            e.Host.Resize(720, height == 1560 ? 1280 : 1560);
             Assert.True(e.Host.WaitFor("ButtonRestart", 15));
+            Assert.False(ScreenManager.Instance.Animating);
+            e.Host.Step();
+            AssertResultCardRests();
+            e.Host.Resize(width, height);
             seen["minigame result over the ice"] = LookAt(e.Game);
+            AssertResultCardRests();
         }
         foreach (var (name, order, button) in new[] { ("jump lessons", "2-3-1", "ButtonEvent2"), ("robots invasion", "3-1-2", "ButtonEvent3") })
         {
@@ -70,8 +78,22 @@ public sealed partial class WindowLayoutTests
             complete.Set(12, 40, 90);
             ScreenManager.Instance.ShowUpon(complete);
             seen["minigame result over " + name] = LookAt(e.Game);
+            AssertResultCardRests();
         }
         AssertSound(shape, seen);
+    }
+
+    /// <summary>The result card rests centred where the window puts it, share and the leaderboard under it.</summary>
+    private static void AssertResultCardRests()
+    {
+        var complete = ScreenMinigameComplete.Instance;
+        var m = ScreenManager.Instance.sizeMultiplierBasedOnAspect169;
+        var card = UiRect.Bounds(UiTree.WorldMatrix(complete.content), complete.content.Size);
+        var share = UiRect.Bounds(UiTree.WorldMatrix(complete.shareTransform), complete.shareTransform.Size);
+        Assert.Equal(0f, card.Center.X, 1f);
+        Assert.Equal(ScreenMinigameComplete.CardRestY * m, card.Center.Y, 1f);
+        Assert.Equal(0f, share.Center.X, 1f);
+        Assert.True(share.Max.Y < card.Min.Y, $"share {share.Max.Y} under the card {card.Min.Y}");
     }
 
     [Theory]
