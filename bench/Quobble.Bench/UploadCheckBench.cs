@@ -43,6 +43,10 @@ public class UploadCheckBench
     [Benchmark]
     public bool WholeUploadCheck() => check.CheckAsync(board, solution, CancellationToken.None).GetAwaiter().GetResult().Stage != null;
 
+    /// <summary>What an upload's reply waits for: the search comes after the stage is stored.</summary>
+    [Benchmark]
+    public bool UploadReplyCheck() => check.CheckAsync(board, solution, CancellationToken.None, findLength: false).GetAwaiter().GetResult().Stage != null;
+
     /// <summary>The shortest solution search alone, the part of the check the model does not shorten.</summary>
     [Benchmark]
     public int? ShortestSolutionSearch() => shortest.LengthAsync(puzzle, CancellationToken.None).GetAwaiter().GetResult();

@@ -130,6 +130,8 @@ public static class LevelServerApp
         builder.Services.AddRateLimiter(limits => RequestLimits.Configure(limits, settings.RateLimitPerMinute));
         builder.Services.AddSingleton<SolutionReplayer>();
         builder.Services.AddSingleton<ShortestSolution>();
+        builder.Services.AddSingleton<ShortestSolutionPass>();
+        builder.Services.AddHostedService(services => services.GetRequiredService<ShortestSolutionPass>());
         builder.Services.AddSingleton<UploadCheck>();
         builder.Services.AddSingleton<Players.PlayerIds>();
         builder.Services.AddSingleton<LevelScripts>();

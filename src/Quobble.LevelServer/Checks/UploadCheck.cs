@@ -6,7 +6,7 @@ namespace Quobble.LevelServer.Checks;
 /// <summary>
 /// Everything an uploaded stage must pass before it is stored, in order: the shape and codes
 /// (<see cref="UploadRules"/>), its fingerprint not already stored, the solution replayed on the rules'
-/// model (<see cref="SolutionReplayer"/>), then its shortest solution length for the store. The seed of the embedded server goes
+/// model (<see cref="SolutionReplayer"/>), then (unless left to <see cref="ShortestSolutionPass"/>) its shortest solution length for the store. The seed of the embedded server goes
 /// through the same checks.
 /// </summary>
 public sealed class UploadCheck
@@ -27,7 +27,7 @@ public sealed class UploadCheck
     /// <paramref name="alreadyStored"/> tells whether a fingerprint is taken; the store still settles a race.
     /// </summary>
     public async Task<UploadVerdict> CheckAsync(string? stringStage, string? solution, CancellationToken ct,
-        Func<string, CancellationToken, Task<bool>>? alreadyStored = null)
+        Func<string, CancellationToken, Task<bool>>? alreadyStored = null, bool findLength = true)
     {
         var stage = UploadRules.Check(stringStage, solution, out var refusal);
         if (stage == null) return new UploadVerdict(null, refusal);
@@ -37,7 +37,8 @@ public sealed class UploadCheck
         // Read by the rules once, for the replay and the search alike.
         var puzzle = StagePuzzle.Of(stage);
         if (!replayer.Solves(puzzle, solution!)) return new UploadVerdict(null, "the solution does not solve the stage");
-        var length = await shortest.LengthAsync(puzzle, ct);
-        return new UploadVerdict(new NewStage(stringStage + "/" + solution, canonical, length), null);
+        // An upload's reply leaves the search to ShortestSolutionPass; the seed keeps it in the check.
+        var length = findLength ? await shortest.LengthAsync(puzzle, ct) : null;
+        return new UploadVerdict(new NewStage(stringStage + "/" + solution, canonical, length), null, puzzle);
     }
 }

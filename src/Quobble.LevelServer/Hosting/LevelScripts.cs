@@ -21,14 +21,16 @@ public sealed class LevelScripts
     private readonly ILevelStore store;
     private readonly ServerSettings settings;
     private readonly UploadCheck check;
+    private readonly ShortestSolutionPass shortestPass;
     private readonly ReplyCache cache = new();
     private readonly TimeProvider clock;
     private readonly ILogger<LevelScripts> log;
     private readonly PlayerIds ids;
     private readonly RandomPool randomPool;
 
-    public LevelScripts(ILevelStore store, ServerSettings settings, UploadCheck check, TimeProvider clock, ILogger<LevelScripts> log, PlayerIds ids)
+    public LevelScripts(ILevelStore store, ServerSettings settings, UploadCheck check, ShortestSolutionPass shortestPass, TimeProvider clock, ILogger<LevelScripts> log, PlayerIds ids)
     {
+        this.shortestPass = shortestPass;
         this.ids = ids;
         randomPool = new RandomPool(store);
         this.store = store;
@@ -81,13 +83,14 @@ public sealed class LevelScripts
         if (stringStage == null || !RequestHash.Matches(stringStage, FormFields.Single(form, "hash"), settings.SecretKey))
             return Refuse("hash does not match");
 
-        var verdict = await check.CheckAsync(stringStage, solution, context.RequestAborted, store.HasBoardAsync);
+        var verdict = await check.CheckAsync(stringStage, solution, context.RequestAborted, store.HasBoardAsync, findLength: false);
         if (verdict.Stage == null) return Refuse(verdict.Refusal!);
 
         var id = await store.AddStageAsync(verdict.Stage, clock.GetUtcNow(), context.RequestAborted);
         if (id == null) return Refuse(UploadCheck.CopyRefusal);
         cache.Changed(null);
-        log.LogInformation("Stored uploaded stage {Id} (shortest solution {Shortest})", id, verdict.Stage.ShortestLength);
+        shortestPass.Enqueue(id.Value, verdict.Puzzle!);
+        log.LogInformation("Stored uploaded stage {Id}", id);
         return Text(id.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 

@@ -22,6 +22,9 @@ public interface ILevelStore : IDisposable
     /// <summary>Whether a stage with this fingerprint is stored (the upload's copy check, before its replay).</summary>
     Task<bool> HasBoardAsync(string canonical, CancellationToken ct = default);
 
+    /// <summary>Keeps the shortest solution length found after the stage was stored (null: the search gave up).</summary>
+    Task SetShortestLengthAsync(int id, int? length, CancellationToken ct = default);
+
     /// <summary>
     /// Stores <paramref name="stages"/> in one transaction when the store holds no stage yet, and returns
     /// how many were stored (0 when it already had stages; a duplicate in the list is left out).

@@ -158,6 +158,14 @@ public sealed class PostgresLevelStore : ILevelStore
         return id;
     }
 
+    public async Task SetShortestLengthAsync(int id, int? length, CancellationToken ct = default)
+    {
+        await using var update = dataSource.CreateCommand("UPDATE stages SET shortest = @shortest WHERE id = @id;");
+        update.Parameters.AddWithValue("id", id);
+        update.Parameters.Add(new NpgsqlParameter("shortest", NpgsqlTypes.NpgsqlDbType.Integer) { Value = (object?)length ?? DBNull.Value });
+        await update.ExecuteNonQueryAsync(ct);
+    }
+
     public async Task<bool> HasBoardAsync(string canonical, CancellationToken ct = default)
     {
         await using var select = dataSource.CreateCommand("SELECT EXISTS (SELECT 1 FROM stages WHERE canonical = @canonical);");

@@ -157,6 +157,16 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         return await InsertAsync(connection, null, stage, now, ct);
     }
 
+    public async Task SetShortestLengthAsync(int id, int? length, CancellationToken ct = default)
+    {
+        using var turn = await WriterTurnAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using var update = Command(connection, "UPDATE stages SET shortest = $shortest WHERE id = $id;");
+        update.Parameters.AddWithValue("$id", id);
+        update.Parameters.AddWithValue("$shortest", (object?)length ?? DBNull.Value);
+        await update.ExecuteNonQueryAsync(ct);
+    }
+
     public async Task<bool> HasBoardAsync(string canonical, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);

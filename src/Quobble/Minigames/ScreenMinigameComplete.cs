@@ -50,6 +50,13 @@ public sealed class ScreenMinigameComplete : ScreenBase
     /// <summary>The minigame's share card shows (event id, best score) while the picture is taken; false hides it.</summary>
     public readonly Signal<int, int, bool> ShareCardHook = new();
 
+    /// <summary>The card's drop and the share panel's rise, in the card's units (the card is 460 high).</summary>
+    public const float ShownY = -185, ShareShownY = -61, CardHalfHeight = 230;
+    /// <summary>Where the card's centre and the share panel's come to rest, from the area's centre, before the aspect factor.</summary>
+    public const float CardRestY = 67, ShareRestY = -242;
+
+    private readonly Widget drop;
+    private readonly Widget below;
     private readonly PlayerSkin[] eventSkins = new PlayerSkin[3];
     private int coinsShown;
     private Routine? prizeRoutine;
@@ -60,8 +67,10 @@ public sealed class ScreenMinigameComplete : ScreenBase
         var (mask, _) = Style.Backdrop(this);
         spriteBackgroundMask = mask;
 
-        // Hangs from the top edge: its upper part stays above the screen, so everything sits low in it.
-        content = Add(new Widget("Content") { Size = new Vector2(640, 460), Anchor = Anchor.Top });
+        // The card drops from above the top edge by its own distance; the holder it hangs from is placed
+        // (LayOut) so that it comes to rest centred with the share panel under it, whatever the window.
+        drop = Add(new Widget("Drop") { Size = Vector2.Zero, Anchor = Anchor.Top });
+        content = drop.Add(new Widget("Content") { Size = new Vector2(640, 460) });
         Style.Panel(content, "Box", content.Size, Style.Paper);
         newRecordObject = content.Add(new Widget("NewRecord") { Size = new Vector2(260, 46), Y = 150 });
         Style.Panel(newRecordObject, "Ribbon", newRecordObject.Size, Style.Accent, 20);
@@ -111,17 +120,20 @@ public sealed class ScreenMinigameComplete : ScreenBase
             eventSkins[e] = skin;
         }
 
+        // The row is centred on the card.
         var row = content.Add(new Widget("Buttons") { Size = new Vector2(600, 100), Y = -180 });
-        Style.TextButton(row, "ButtonRestart", "PlayAgain", Style.Success, new Vector2(220, 92), ButtonRestart, "ico-play").X = -195;
-        Style.TextButton(row, "ButtonMenu", "Events", Style.Primary, new Vector2(200, 92), ButtonMenu, "ico-events").X = 20;
+        Style.TextButton(row, "ButtonRestart", "PlayAgain", Style.Success, new Vector2(220, 92), ButtonRestart, "ico-play").X = -166;
+        Style.TextButton(row, "ButtonMenu", "Events", Style.Primary, new Vector2(200, 92), ButtonMenu, "ico-events").X = 64;
         buttonCustomize = Style.IconButton(row, "ButtonCustomize", "ico-customize", Style.Violet, 92, ButtonCustomize);
-        buttonCustomize.X = 210;
+        buttonCustomize.X = 230;
 
-        shareTransform = Add(new Widget("Share") { Size = new Vector2(460, 110) });
-        Style.TextButton(shareTransform, "ButtonShare", "Share", Style.Accent, new Vector2(250, 96), ButtonShare, "ico-social").X = -90;
-        Style.IconButton(shareTransform, "ButtonLeaderboard", "ico-leaderboard", Style.Gold, 96, ButtonLeaderboard).X = 130;
+        // Share and the coins picked up come under the card.
+        below = Add(new Widget("Below") { Size = Vector2.Zero });
+        shareTransform = below.Add(new Widget("Share") { Size = new Vector2(460, 110) });
+        Style.TextButton(shareTransform, "ButtonShare", "Share", Style.Accent, new Vector2(250, 96), ButtonShare, "ico-social").X = -58;
+        Style.IconButton(shareTransform, "ButtonLeaderboard", "ico-leaderboard", Style.Gold, 96, ButtonLeaderboard).X = 135;
 
-        earnedCoins = Add(new Widget("EarnedCoins") { Size = new Vector2(240, 90), Y = -61 });
+        earnedCoins = below.Add(new Widget("EarnedCoins") { Size = new Vector2(240, 90), Y = ShareShownY });
         Style.Panel(earnedCoins, "Box", earnedCoins.Size, Style.Paper, 26);
         earnedCoins.Add(new Sprite("Icon", "ico-coin") { Size = new Vector2(44, 44), X = -88, Y = 4 });
         labelEarnedCoins = earnedCoins.Add(Style.FitLabel("LabelEarnedCoins", "ReceivedCoins", 26, Style.Ink, new Vector2(160, 60)));
@@ -159,14 +171,31 @@ public sealed class ScreenMinigameComplete : ScreenBase
         shareTransform.Alpha = 0f;
         earnedCoins.Alpha = 0f;
         solutionsTopMenu.Alpha = 0f;
-        content.Y = 260;
+        content.Y = HiddenY;
     }
 
     protected override void ApplySizeMultiplier(float m)
     {
         shareTransform.LocalScale = new Vector3(m, m, 1);
         earnedCoins.LocalScale = new Vector3(m, m, 1);
+        // Resting: the card keeps its place for the new factor (a card on its way follows its own tweens).
+        if (ActiveSelf && !content.IsTweening())
+        {
+            content.LocalScale = new Vector3(m, m, 1);
+            content.Y = Manager.IsOpen(this) ? ShownY * m : HiddenY;
+        }
     }
+
+    protected override void LayOut(Vector2 area)
+    {
+        var m = Manager.sizeMultiplierBasedOnAspect169;
+        // The holder hangs from the top edge; the card at ShownY below it rests at CardRestY.
+        drop.Y = (CardRestY - ShownY) * m - area.Y / 2f;
+        below.Y = ShareRestY * m - ShareShownY;
+    }
+
+    /// <summary>Above the top edge whatever the window: the card's lower edge 10 units over it (at least 260).</summary>
+    private float HiddenY => MathF.Max(260, 10 + CardHalfHeight * Manager.sizeMultiplierBasedOnAspect169 - drop.Y);
 
     private Widget Picture(int slot) => prizesContent[slot].Get<Widget>("Picture");
 
@@ -231,7 +260,7 @@ public sealed class ScreenMinigameComplete : ScreenBase
         content.KillTweens();
         shareTransform.KillTweens();
         earnedCoins.KillTweens();
-        content.Y = 260;
+        content.Y = HiddenY;
         content.LocalScale = new Vector3(m, m, 1);
         earnedCoins.X = -480;
         shareTransform.Y = -352;
@@ -255,7 +284,7 @@ public sealed class ScreenMinigameComplete : ScreenBase
                 RiseShare(0.3f, 1f);
             });
         }
-        content.TweenLocalMoveY(-185 * m, 0.35f).SetDelay(0.75f).SetEase(Ease.Linear);
+        content.TweenLocalMoveY(ShownY * m, 0.35f).SetDelay(0.75f).SetEase(Ease.Linear);
         content.TweenScale(new Vector3(1.1f * m, 0.82f * m, 1), 0.15f).SetDelay(1.05f);
         content.TweenScale(new Vector3(m, m, 1), 0.15f).SetDelay(1.2f).SetEase(Ease.OutBack).OnComplete(() =>
         {
@@ -266,7 +295,7 @@ public sealed class ScreenMinigameComplete : ScreenBase
 
     private void RiseShare(float duration, float delay)
     {
-        shareTransform.TweenLocalMoveY(-61, duration).SetDelay(delay);
+        shareTransform.TweenLocalMoveY(ShareShownY, duration).SetDelay(delay);
         shareTransform.TweenAlpha(1f, duration).SetDelay(delay);
     }
 
@@ -424,7 +453,7 @@ public sealed class ScreenMinigameComplete : ScreenBase
         ReleaseAll();
         content.KillTweens();
         spriteBackgroundMask.TweenAlpha(0f, 0.4f);
-        content.TweenLocalMoveY(260, 0.4f).SetEase(Ease.InBack).OnComplete(() => SetActive(false));
+        content.TweenLocalMoveY(HiddenY, 0.4f).SetEase(Ease.InBack).OnComplete(() => SetActive(false));
         shareTransform.KillTweens();
         shareTransform.TweenLocalMoveY(-480, 0.3f).SetDelay(0.1f);
         shareTransform.TweenAlpha(0f, 0.3f).SetDelay(0.1f);

@@ -29,6 +29,10 @@ public sealed class ScreenMinigameContinue : ScreenBase
     private bool fadeOutBackground;
     private int timeToSkip = 5;
 
+    /// <summary>The card's drop from its holder, and half its height.</summary>
+    public const float StartY = 330, ShownY = -292, CardHalfHeight = 250;
+
+    private readonly Widget drop;
     private Routine? countdown;
     private bool counting;
 
@@ -38,7 +42,10 @@ public sealed class ScreenMinigameContinue : ScreenBase
         var (mask, _) = Style.Backdrop(this);
         spriteBackgroundMask = mask;
 
-        content = Add(new Widget("Content") { Size = new Vector2(600, 500), Anchor = Anchor.Top });
+        // The card drops from above the top edge by its own distance; the holder it hangs from is placed
+        // (LayOut) so that it comes to rest in the middle of the window.
+        drop = Add(new Widget("Drop") { Size = Vector2.Zero, Anchor = Anchor.Top });
+        content = drop.Add(new Widget("Content") { Size = new Vector2(600, 500) });
         Style.Panel(content, "Box", content.Size, Style.Paper);
         labelContinue = content.Add(Style.FitLabel("LabelContinue", "Continue", Style.HeadingSize, Style.Ink, new Vector2(520, 64)));
         labelContinue.Y = 190;
@@ -77,9 +84,14 @@ public sealed class ScreenMinigameContinue : ScreenBase
 
     protected override void SetUp()
     {
-        content.Y = 330;
+        content.Y = HiddenY;
         spriteBackgroundMask.Alpha = 0f;
     }
+
+    protected override void LayOut(Vector2 area) => drop.Y = -ShownY - area.Y / 2f;
+
+    /// <summary>Above the top edge whatever the window: the card's lower edge 10 units over it (at least the designed 330).</summary>
+    private float HiddenY => MathF.Max(StartY, 10 + CardHalfHeight - drop.Y);
 
     public void Set(int score, int best)
     {
@@ -96,12 +108,12 @@ public sealed class ScreenMinigameContinue : ScreenBase
         labelTime.Text = "5";
         spriteBackgroundMask.Alpha = 0f;
         content.KillTweens();
-        content.Y = 330;
+        content.Y = HiddenY;
         content.LocalScale = Vector3.One;
         SetActive(true);
         Hold();
         spriteBackgroundMask.TweenAlpha(Style.Mask.A, 0.4f).SetDelay(1f);
-        content.TweenLocalMoveY(-292, 0.35f).SetDelay(1f).SetEase(Ease.Linear);
+        content.TweenLocalMoveY(ShownY, 0.35f).SetDelay(1f).SetEase(Ease.Linear);
         content.TweenScale(new Vector3(1.1f, 0.82f, 1), 0.15f).SetDelay(1.3f);
         content.TweenScale(Vector3.One, 0.15f).SetDelay(1.45f).SetEase(Ease.OutBack).OnComplete(() =>
         {
@@ -193,6 +205,6 @@ public sealed class ScreenMinigameContinue : ScreenBase
         ReleaseAll();
         content.KillTweens();
         if (fadeOutBackground) spriteBackgroundMask.TweenAlpha(0f, 0.3f);
-        content.TweenLocalMoveY(330, 0.3f).SetEase(Ease.InOutQuad).OnComplete(() => SetActive(false));
+        content.TweenLocalMoveY(HiddenY, 0.3f).SetEase(Ease.InOutQuad).OnComplete(() => SetActive(false));
     }
 }

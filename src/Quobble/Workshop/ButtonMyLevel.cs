@@ -28,11 +28,11 @@ public sealed class ButtonMyLevel : Widget
         labelStageShareCode = Add(Style.TextLabel("LabelStageShareCode", "", Style.SmallSize, Style.InkSoft, new Vector2(250, 40)));
         labelStageShareCode.LocalPosition2 = new Vector2(-165, -28);
         buttonPlay = Style.IconButton(this, "ButtonMyLevel", "ico-play", Style.Success, 88, () => screen.ButtonMyLevel(this));
-        buttonPlay.X = 90;
+        buttonPlay.X = 80;
         buttonShare = Style.IconButton(this, "ButtonShareMyLevel", "ico-link", Style.Primary, 88, () => screen.ButtonShareMyLevel(this));
-        buttonShare.X = 190;
+        buttonShare.X = 178;
         buttonDelete = Style.IconButton(this, "ButtonDeleteMyLevel", "ico-close", Style.Danger, 88, () => screen.ButtonDeleteMyLevel(this));
-        buttonDelete.X = 268;
+        buttonDelete.X = 272;
         buttonDelete.LocalScale = new Vector3(0.8f, 0.8f, 1);
     }
 

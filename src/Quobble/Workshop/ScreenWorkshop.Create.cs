@@ -55,6 +55,14 @@ public sealed partial class ScreenWorkshop
     private int currentHeight = WorkshopManager.newBoardSize;
     private readonly float fadeTime = 0.3f;
 
+    /// <summary>From this width of the area on, the palette stands beside the board rather than under it.</summary>
+    public const float PaletteBesideWidth = 1400;
+    private const float PaletteWidth = 700;
+    private const float PaletteMargin = 40;
+
+    private Widget boardHolder = null!;
+    private Label createTitle = null!;
+    private Button buttonClear = null!;
     private (int Row, int Column) cursor;
     private bool cursorShown;
 
@@ -62,7 +70,7 @@ public sealed partial class ScreenWorkshop
     {
         create = Add(new Widget("Create") { Size = Size, Stretch = Stretch.Both });
         contentCreate = create.Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
-        var boardHolder = contentCreate.Add(new Widget("BoardHolder") { Size = Vector2.Zero, Y = BoardY });
+        boardHolder = contentCreate.Add(new Widget("BoardHolder") { Size = Vector2.Zero, Y = BoardY });
         board.stageParent.SetParent(boardHolder);
         board.stageParent.LocalPosition2 = Vector2.Zero;
         blockedAreas = board.stageParent.Add(new Widget("BlockedAreas") { Size = Vector2.Zero });
@@ -72,10 +80,12 @@ public sealed partial class ScreenWorkshop
         createTopMenu = TopHolder(create, "TopMenuCreate", out var bar);
         buttonBackCreateScreen = Style.IconButton(bar, "ButtonBack", "ico-back", Style.Side(Style.TopBar), 84, ButtonBack);
         Style.Corner(buttonBackCreateScreen, Anchor.Left, 70);
-        bar.Add(Style.FitLabel("Title", "Create", Style.TitleSize * 0.8f, Rgba.White, new Vector2(220, 90))).X = -130;
+        createTitle = bar.Add(Style.FitLabel("Title", "Create", Style.TitleSize * 0.8f, Rgba.White, new Vector2(220, 90)));
+        createTitle.X = -130;
         buttonResize = Style.TextButton(bar, "ButtonResize", "Resize", Style.Violet, new Vector2(150, 84), ButtonResize);
         buttonResize.X = 110;
-        Style.TextButton(bar, "ButtonClearBoard", "Clear", Style.Danger, new Vector2(150, 84), ButtonClearBoard).X = 270;
+        buttonClear = Style.TextButton(bar, "ButtonClearBoard", "Clear", Style.Danger, new Vector2(150, 84), ButtonClearBoard);
+        buttonClear.X = 270;
 
         createTopMenu2 = TopHolder(create, "TopMenuTest", out var bar2);
         buttonStopTest = Style.TextButton(bar2, "ButtonStopTest", "Stop", Style.Danger, new Vector2(200, 84), ButtonStopTest);
@@ -86,7 +96,7 @@ public sealed partial class ScreenWorkshop
 
         // The editor bar: the palette in two rows and the test button, on the bottom edge.
         buttonsCreateStage = create.Add(new Widget("EditorBar") { Size = new Vector2(ScreenInfo.VirtualWidth, 330), Anchor = Anchor.Bottom, Pivot = new Vector2(0.5f, 0f) });
-        var barFace = buttonsCreateStage.Add(new Sprite("Bar", UiArt.Panel) { Size = new Vector2(ScreenInfo.VirtualWidth + 40, 360), Color = Style.Paper, Color2 = Style.Side(Style.Paper), Param = 40 });
+        var barFace = buttonsCreateStage.Add(new Sprite("Bar", UiArt.Panel) { Size = new Vector2(PaletteWidth, 360), Color = Style.Paper, Color2 = Style.Side(Style.Paper), Param = 40 });
         barFace.Y = 15;
         cursorSelectedButton = buttonsCreateStage.Add(new Sprite("CursorSelectedButton", UiArt.Panel) { Size = new Vector2(PaletteButton + 14, PaletteButton + 14), Color = Style.Accent, Color2 = Style.Accent, Param = 24 });
         for (var i = 0; i < PaletteCodes.Count; i++)
@@ -100,6 +110,36 @@ public sealed partial class ScreenWorkshop
         }
         buttonTestStage = Style.TextButton(buttonsCreateStage, "ButtonTestStage", "Test", Style.Accent, new Vector2(420, 96), ButtonTestStage, "ico-play");
         buttonTestStage.Y = -103;
+    }
+
+    /// <summary>
+    /// The editor for the area: under 1400 units wide the palette spans the bottom edge under the board, as
+    /// designed; wider, it is a card at the right edge, centred in height, and the board takes the room left of it.
+    /// Only the palette's place across changes: its slide in and out stays a move in height.
+    /// </summary>
+    private void LayOutEditor(Vector2 area)
+    {
+        var beside = area.X >= PaletteBesideWidth;
+        buttonsCreateStage.Anchor = beside ? Anchor.Right : Anchor.Bottom;
+        buttonsCreateStage.Pivot = beside ? new Vector2(1f, 0.5f) : new Vector2(0.5f, 0f);
+        buttonsCreateStage.X = beside ? -PaletteMargin : 0;
+        var side = PaletteWidth + PaletteMargin;
+        boardHolder.LocalPosition2 = beside ? new Vector2(-side / 2f, 0) : new Vector2(0, BoardY);
+        board.boardRoom = beside ? new Vector2(area.X - side, area.Y) : null;
+        board.FitScale();
+        // The bar spans the window: its title in the middle, size and clear at the right corner as back is at the left.
+        createTitle.X = beside ? 0 : -130;
+        if (beside)
+        {
+            Style.Corner(buttonClear, Anchor.Right, 103);
+            Style.Corner(buttonResize, Anchor.Right, 263);
+        }
+        else
+        {
+            buttonClear.Anchor = buttonResize.Anchor = Anchor.Center;
+            buttonResize.X = 110;
+            buttonClear.X = 270;
+        }
     }
 
     // A create top menu: its local height is what moves (333 shown, 433 away), the bar sits at the top edge at 333.

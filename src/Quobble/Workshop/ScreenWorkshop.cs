@@ -102,13 +102,16 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
     protected override void ApplySizeMultiplier(float m)
     {
         var scale = new Vector3(m, m, 1);
-        foreach (var w in new Widget[] { createTopMenu, createTopMenu2, contentMyLevels, contentTop10, contentCreate, contentMain, contentResizePopup, searchBox })
+        // The create top bars stay whole: scaled they would hang above the top edge (they move by their height).
+        foreach (var w in new Widget[] { contentMyLevels, contentTop10, contentCreate, contentMain, contentResizePopup, searchBox })
             w.LocalScale = scale;
         var titleX = m != 1f ? 30 : 0;
         labelTitleMain.X = titleX;
         labelTitleMyStages.X = titleX;
         labelTitleTop10.X = titleX;
     }
+
+    protected override void LayOut(Vector2 area) => LayOutEditor(area);
 
     // ---- opening and closing --------------------------------------------------------------------
 

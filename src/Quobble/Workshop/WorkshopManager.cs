@@ -135,6 +135,23 @@ public sealed class WorkshopManager : Controller<WorkshopManager>
         LoadWorkshopStage();
     }
 
+    /// <summary>
+    /// The room the screen leaves the board (the whole area when null): beside the palette in a wide
+    /// area it takes the board's wide rule; under it, in 9:16 and taller areas, the editor's own.
+    /// </summary>
+    public Vector2? boardRoom;
+
+    /// <summary>Scales the board for its room (again after a resize).</summary>
+    public void FitScale()
+    {
+        int w = Width, h = Height;
+        var area = Widget.AreaOf(Scene);
+        var aspect = area.Y / area.X;
+        var scale = (boardRoom is { } room ? StageManager.BoardScale(w, h, room)
+            : w < h ? 3f / h : 2.6f / w * (1.77777f / MathF.Max(aspect, ScreenInfo.DesignAspect)) * 0.9f) * StageManager.BoardToUi;
+        stageParent.LocalScale = new Vector3(scale, scale, 1);
+    }
+
     /// <summary>Lays the board out and fills the cell buttons from <see cref="floorsString"/>.</summary>
     public void LoadWorkshopStage()
     {
@@ -152,12 +169,7 @@ public sealed class WorkshopManager : Controller<WorkshopManager>
         startPositionY = h % 2 == 1 ? s * (h / 2) : s * (h / 2 - 1) + half;
         var y0 = startPositionY;
 
-        var area = Widget.AreaOf(Scene);
-        var aspect = area.Y / area.X;
-        // A wide area takes the board's wide rule; 9:16 and taller the editor's own.
-        var scale = (aspect < ScreenInfo.DesignAspect - 1e-4f ? StageManager.BoardScale(w, h, area)
-            : w < h ? 3f / h : 2.6f / w * (1.77777f / aspect) * 0.9f) * StageManager.BoardToUi;
-        stageParent.LocalScale = new Vector3(scale, scale, 1);
+        FitScale();
 
         var halfCell = spriteSize / 2;
         var left = (int)(x0 - halfCell);

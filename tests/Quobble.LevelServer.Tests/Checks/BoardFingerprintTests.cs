@@ -49,6 +49,10 @@ public sealed class BoardFingerprintTests
 
         using var levels = server.OpenStore();
         Assert.Equal(2, (await levels.GetTopAsync(10)).Count);
+        // The search runs after the reply: the lengths arrive shortly after the stages.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (((await levels.GetStageAsync(1))!.ShortestLength == null || (await levels.GetStageAsync(2))!.ShortestLength == null) && DateTime.UtcNow < deadline)
+            await Task.Delay(20);
         var stored = await levels.GetStageAsync(1);
         var shortest = new Quobble.Puzzle.Solving.Solver().Solve(StagePuzzle.Parse("0/" + board + "/" + solution)).Solution!.Length;
         Assert.Equal(shortest, stored!.ShortestLength);

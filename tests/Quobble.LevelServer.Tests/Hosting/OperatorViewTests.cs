@@ -80,6 +80,12 @@ public sealed class OperatorViewTests
     {
         await using var server = await RunningServer.StartAsync();
         await server.UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution);
+        // The stage's shortest length is written just after the reply: back up once that write is in.
+        using (var levels = server.OpenStore())
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while ((await levels.GetStageAsync(1))?.ShortestLength == null && DateTime.UtcNow < deadline) await Task.Delay(20);
+        }
         var target = Path.Combine(server.Folder, "copy.db");
         string[] store = [$"--LevelServer:SqlitePath={server.DatabasePath}"];
 

@@ -58,9 +58,10 @@ public static class LayoutCheck
             if (w is Label l && l.DisplayText.Length > 0 && MathF.Min(r.Width, l.TextSize.X * Scale(l)) > MaxTextColumn + Tolerance)
                 problems.Add($"text column wider than {MaxTextColumn}: {l.PathFromRoot} is {r.Width:0} wide");
 
+        // A touch area over the whole window (a minigame's) is meant to reach past its edges.
         var taps = UiQuery.TappableRects(scene).Where(t => !Outside(t.Rect, area)).ToList();
         foreach (var t in taps)
-            if (!Inside(t.Rect, area))
+            if (!Inside(t.Rect, area) && !Covers(t.Rect, area))
                 problems.Add($"tappable partly outside the area: {t.Path} {Rect(t.Rect)} in {Rect(area)}");
 
         // Overlaps, a node hidden under another at its centre included; a touch area over the whole area is meant to be under everything.

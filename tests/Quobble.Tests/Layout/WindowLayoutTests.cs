@@ -13,7 +13,7 @@ namespace Quobble.Tests.Layout;
 /// more test here: open it, call <c>LookAt</c> once it is up, and give what was seen to <c>AssertSound</c>,
 /// so every gap stays in the one list below.
 /// </summary>
-public sealed class WindowLayoutTests
+public sealed partial class WindowLayoutTests
 {
     /// <summary>
     /// Screens (by the names below, "@" the shape) whose layout is not sound yet: the check still runs on
