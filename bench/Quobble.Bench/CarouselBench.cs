@@ -5,6 +5,7 @@ using Quobble.Engine;
 using Quobble.Platform;
 using Quobble.Screens;
 using Quobble.Stages;
+using Quobble.Menus;
 
 namespace Quobble.Bench;
 

@@ -1,6 +1,5 @@
 using Quobble.Engine;
 using Quobble.Platform;
-using Quobble.Play;
 using Quobble.Progress;
 using Quobble.Screens;
 
@@ -48,6 +47,9 @@ public sealed class AdsManager : Controller<AdsManager>
 
     /// <summary>A video starts playing (the level-complete screen slides its offer away).</summary>
     public readonly Signal VideoShownHook = new();
+
+    /// <summary>A solution video was watched to the end: the in-game screen shows the solution (connected at boot).</summary>
+    public readonly Signal SolutionRewardedHook = new();
 
     private HouseAdService? service;
     private int requestSerial;
@@ -180,7 +182,7 @@ public sealed class AdsManager : Controller<AdsManager>
                 item = SpendCurrencyItemName.DailyReward2x;
                 break;
             case Rewards.RewardType.Solution:
-                scene.TryController<ScreenIngame>()?.OnSolutionRewardComplete();
+                SolutionRewardedHook.Invoke();
                 item = SpendCurrencyItemName.SolveStage;
                 break;
             case Rewards.RewardType.Chest:

@@ -1,5 +1,4 @@
 using Quobble.Engine;
-using Quobble.Rules;
 
 namespace Quobble.Art;
 

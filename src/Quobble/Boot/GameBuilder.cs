@@ -9,6 +9,7 @@ using Quobble.Progress;
 using Quobble.Rules;
 using Quobble.Screens;
 using Quobble.Stages;
+using Quobble.Ingame;
 
 namespace Quobble.Boot;
 
@@ -21,7 +22,7 @@ namespace Quobble.Boot;
 public static class GameBuilder
 {
     /// <summary>Board units to virtual-screen units: the largest boards fit the screen with margins.</summary>
-    public const float BoardToUi = 2.0f;
+    public const float BoardToUi = StageManager.BoardToUi;
 
     /// <summary>The localisation table's resource name.</summary>
     public const string TextsResource = "Texts";
@@ -79,7 +80,26 @@ public static class GameBuilder
             scene.Root.Add(new ArtGallery(options.Settings));
             return;
         }
-        if (options.Screens) GameScreens.Add(scene, options);
+        if (options.Screens)
+        {
+            GameScreens.Add(scene, options);
+            ConnectScreens(scene);
+        }
+    }
+
+    // What the stage builder and the ads tell the screens: the developer's stage id, when they must take no
+    // presses, and a solution paid by a video.
+    private static void ConnectScreens(Scene scene)
+    {
+        var stages = StageManager.Instance;
+        var screens = ScreenManager.Instance;
+        stages.StageIdShownHook.Subscribe(screens, id =>
+        {
+            if (screens.labelStageId is { } label) label.Text = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        });
+        stages.ScreensBusyHook.Subscribe(screens, busy => screens.Animating = busy);
+        if (scene.TryController<ScreenIngame>() is { } ingame)
+            AdsManager.Instance.SolutionRewardedHook.Subscribe(ingame, ingame.OnSolutionRewardComplete);
     }
 
     // What loading a stage and its swipes use; the static art and sound registries are left alone.
@@ -110,7 +130,7 @@ public static class GameBuilder
         root.Add(new PrefabManager());
         var stages = root.Add(new StageManager());
         root.Add(new AudioFiles());
-        var reader = root.Add(new FileReader());
+        var reader = root.Add(new FileReader(stages.stagesList));
         root.Add(new LocalGameServices(options.Platform));
         root.Add(new CloudKeyValueStore(options.Platform));
         root.Add(new StoreManager());
@@ -123,6 +143,8 @@ public static class GameBuilder
         reader.ChaptersHook.Subscribe(progression.CountStagesCompleted);
         save.ChaptersChangedHook.Subscribe(progression, progression.CountStagesCompleted);
         rules.RecordSolveHook.Subscribe(progression, progression.UnlockNextStage);
+        rules.solveCounter = progression;
+        stages.StagePlayedHook.Subscribe(progression, progression.StagePlayed);
         // The music and sound options set the player's volumes (the load applies them at start).
         var sound = scene.Services.Sound;
         save.MusicVolumeHook.Subscribe(save, v => sound.MusicVolume = v);

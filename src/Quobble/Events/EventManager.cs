@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quobble.Engine;
-using Quobble.Minigames;
 using Quobble.Online;
 using Quobble.Platform;
 using Quobble.Screens;

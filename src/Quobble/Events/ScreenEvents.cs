@@ -2,10 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quobble.Engine;
-using Quobble.Minigames;
 using Quobble.Online;
 using Quobble.Progress;
 using Quobble.Screens;
+using Quobble.Menus;
 
 namespace Quobble.Events;
 
@@ -45,7 +45,7 @@ public sealed class ScreenEvents : ScreenBase
     public readonly Sprite[] prizesCompleted = new Sprite[4];
     public readonly Label[] labelsPrizeScores = new Label[4];
     public readonly Label[] labelsPrizeCoinsValue = new Label[2];
-    public readonly Rules.PlayerSkin[] prizesSkins = new Rules.PlayerSkin[3];
+    public readonly Art.PlayerSkin[] prizesSkins = new Art.PlayerSkin[3];
     public bool loaded;
     public float prizeMaxPosition { get; private set; } = -504;
     public Node? centeredObject;
@@ -121,7 +121,7 @@ public sealed class ScreenEvents : ScreenBase
                 for (var e = 0; e < 3; e++)
                 {
                     var skinId = StoreManager.skinsEvents[e];
-                    var skin = skins.Add(new Rules.PlayerSkin(skinId, Art.SkinCatalog.Skins[skinId]) { LocalScale = new Vector3(0.55f, 0.55f, 1) });
+                    var skin = skins.Add(new Art.PlayerSkin(skinId, Art.SkinCatalog.Skins[skinId]) { LocalScale = new Vector3(0.55f, 0.55f, 1) });
                     skin.SetActive(false);
                     prizesSkins[e] = skin;
                 }
@@ -543,7 +543,7 @@ public sealed class ScreenEvents : ScreenBase
         {
             game.SetActive(true);
             game.StartGame();
-            if (Scene.TryController<ScreenMinigame>() is { } screen) Manager.Show(screen);
+            if (Manager.screenMinigame is { } screen) Manager.Show(screen);
         }, Manager);
     }
 

@@ -5,6 +5,7 @@ using Quobble.Art;
 using Quobble.Engine;
 using Quobble.Rules;
 using Quobble.Screens;
+using Quobble.Events;
 
 namespace Quobble.Minigames;
 

@@ -4,6 +4,7 @@ using Quobble.Engine;
 using Quobble.Online;
 using Quobble.Rules;
 using Quobble.Screens;
+using Quobble.Events;
 
 namespace Quobble.Minigames;
 

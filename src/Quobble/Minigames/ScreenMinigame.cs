@@ -16,6 +16,9 @@ public sealed class ScreenMinigame : ScreenBase, ISwipeScreen
 {
     public readonly Widget topMenu;
     public readonly Label labelScore;
+
+    /// <summary>Shows the score of the game being played.</summary>
+    public void ShowScore(int value) => labelScore.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public readonly Sprite spriteBackground;
     public readonly Sprite spriteBackgroundHeight;
     public readonly Button buttonBack;

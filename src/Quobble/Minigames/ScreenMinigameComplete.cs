@@ -203,6 +203,20 @@ public sealed class ScreenMinigameComplete : ScreenBase
     /// The game's figures; the coins picked up are added to the balance. A game that was continued comes
     /// here twice, so only the coins not paid before are added the second time.
     /// </summary>
+    /// <summary>A game ended: the payout is set here, then the continue offer opens when the game offers one, else this result.</summary>
+    public void GameOver(Minigame game, bool offersContinue, ScreenMinigameContinue again)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(again);
+        Set(game.earnedCoins, game.score, game.bestScore);
+        if (offersContinue)
+        {
+            again.Set(game.score, game.bestScore);
+            Manager.ShowUpon(again);
+        }
+        else Manager.ShowUpon(this);
+    }
+
     public void Set(int earnedCoinsQty, int score, int bestScore)
     {
         coinsShown = earnedCoinsQty;

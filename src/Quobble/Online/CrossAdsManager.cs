@@ -43,7 +43,7 @@ public sealed class CrossAdsManager : Controller<CrossAdsManager>
     private readonly bool firstRun;
     private Routine? fetching;
     private float? menuAskedAt;
-    private ScreenMainMenu? menu;
+    private ICrossAdMenu? menu;
 
     /// <param name="firstRun">True when the save held no coins key before this start: the very first run asks nothing.</param>
     public CrossAdsManager(bool firstRun) : base(nameof(CrossAdsManager))
@@ -71,7 +71,7 @@ public sealed class CrossAdsManager : Controller<CrossAdsManager>
     // ---- the main menu ----------------------------------------------------------------------------
 
     /// <summary>Lets the main menu's promotion popup show this promotion, report it and free its picture.</summary>
-    public void ConnectMenu(ScreenMainMenu mainMenu)
+    public void ConnectMenu(ICrossAdMenu mainMenu)
     {
         ArgumentNullException.ThrowIfNull(mainMenu);
         menu = mainMenu;
@@ -92,8 +92,8 @@ public sealed class CrossAdsManager : Controller<CrossAdsManager>
     private void Shown()
     {
         if (textureAd == null || menu == null) return;
-        if (menu.uiTextureCrossAd is RemotePicture picture) picture.Show(textureAd);
-        menu.crossAdLink = urlToOpen;
+        menu.CrossAdPicture?.Show(textureAd);
+        menu.CrossAdLink = urlToOpen;
         this.StartRoutine(ReportAdView());
     }
 
@@ -102,7 +102,7 @@ public sealed class CrossAdsManager : Controller<CrossAdsManager>
         // At most one display a run: the picture goes with the popup.
         isFetched = false;
         textureAd = null;
-        if (menu?.uiTextureCrossAd is RemotePicture picture) picture.Clear();
+        menu?.CrossAdPicture?.Clear();
     }
 
     private void ShowLateIfWanted()
@@ -111,8 +111,8 @@ public sealed class CrossAdsManager : Controller<CrossAdsManager>
         menuAskedAt = null;
         if (Scene!.Time.UnscaledTimeSeconds - asked > LateShowSeconds) return;
         var manager = Scene.TryController<ScreenManager>();
-        if (manager?.currentScreen is { } current && current != menu) return;
-        if (menu.popupCrossAd.ActiveSelf) return;
+        if (manager?.currentScreen is { } current && !ReferenceEquals(current, menu)) return;
+        if (menu.CrossAdOpen) return;
         menu.ShowCrossAd();
     }
 

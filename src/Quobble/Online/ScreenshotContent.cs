@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Quobble.Art;
-using Quobble.Boot;
 using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Progress;
@@ -50,7 +49,7 @@ public sealed class ScreenshotContent : Controller<ScreenshotContent>
         view.Add(new Blocker("Blocker"));
         view.Add(new Sprite("Logo", "logo") { Size = new Vector2(400, 154), Y = 520 });
 
-        var boardArea = view.Add(new Node("BoardArea") { LocalScale = new Vector3(GameBuilder.BoardToUi, GameBuilder.BoardToUi, 1), Y = -10 });
+        var boardArea = view.Add(new Node("BoardArea") { LocalScale = new Vector3(StageManager.BoardToUi, StageManager.BoardToUi, 1), Y = -10 });
         stageParent = boardArea.Add(new Node("StageParent"));
         stageParentPosition = stageParent.Add(new Node("StageParentPosition"));
         floorLayer = stageParentPosition.Add(new Node("Floors"));

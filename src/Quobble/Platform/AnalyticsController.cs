@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Quobble.Engine;
-using Quobble.Progress;
 
 namespace Quobble.Platform;
 
@@ -26,6 +25,9 @@ public sealed class AnalyticsController : Controller<AnalyticsController>
 
     public bool logEnabled;
     public bool blockLogAnalytics;
+
+    /// <summary>The name of the skin the player wears, for the first user properties (the save store's, connected at boot).</summary>
+    public Func<string> skinName = () => "";
 
     private readonly string? folder;
     private AnalyticsFile? file;
@@ -105,8 +107,7 @@ public sealed class AnalyticsController : Controller<AnalyticsController>
         canUse = true;
         var prefs = Scene!.Services.Prefs;
         if (prefs.HasKey(DefaultPropertiesKey)) return;
-        var skin = Scene.TryController<SaveManager>()?.CurrentSkinName ?? "";
-        SetUserProperty("skin", skin);
+        SetUserProperty("skin", skinName());
         SetUserProperty("current_stage", "Chapter1-1");
         prefs.SetInt(DefaultPropertiesKey, 1);
     }

@@ -43,7 +43,7 @@ public readonly record struct BoardLayout(
     {
         width = Math.Max(width, 1);
         height = Math.Max(height, 1);
-        var pitch = 137f * Boot.GameBuilder.BoardToUi;
+        var pitch = 137f * StageManager.BoardToUi;
         var top = area.Y / 2f - (likes ? LikesReach : Screens.Style.TopBarHeight) * sizeMultiplier - Margin;
         // The design's rule up to 9:16; a wider area has the board as large as it allows.
         var aspect = area.Y / area.X;

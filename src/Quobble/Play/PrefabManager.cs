@@ -8,7 +8,7 @@ namespace Quobble.Play;
 public sealed class PrefabManager : Controller<PrefabManager>
 {
     /// <summary>How far the top face of a raised stepped floor rises, in board units.</summary>
-    public const float topSpriteDistance = 14f;
+    public const float topSpriteDistance = SteppedFloor.TopDistance;
 
     public Func<Node> player = () => new Player(0);
     public Func<Node> playerInverted = () => new Player(1);

@@ -2,9 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quobble.Art;
 using Quobble.Engine;
-using Quobble.Progress;
 using Quobble.Rules;
-using Quobble.Screens;
 using Quobble.Stages;
 
 namespace Quobble.Play;
@@ -16,6 +14,9 @@ namespace Quobble.Play;
 /// </summary>
 public sealed class StageManager : Controller<StageManager>
 {
+    /// <summary>Board units to virtual-screen units (the game area's scale): the largest boards fit the screen with margins.</summary>
+    public const float BoardToUi = 2.0f;
+
     public enum Themes
     {
         Night = 0,
@@ -81,6 +82,12 @@ public sealed class StageManager : Controller<StageManager>
     public readonly Signal<string, string, string> LogLevelBeginHook = new();
     /// <summary>One of the player's own stages opened: the level-server client asks for its likes (stage id).</summary>
     public readonly Signal<int> RequestLikesHook = new();
+    /// <summary>A stage is being loaded to play, before its pieces are placed (the progression records it).</summary>
+    public readonly Signal StagePlayedHook = new();
+    /// <summary>The id of the stage just loaded, for the developer label of the screens.</summary>
+    public readonly Signal<int> StageIdShownHook = new();
+    /// <summary>True while a stage is loaded to open the in-game screen, false once it opened: the screens take no presses meanwhile.</summary>
+    public readonly Signal<bool> ScreensBusyHook = new();
     public Sprite? spriteLoadStage;
 
     public StageManager() : base(nameof(StageManager))
@@ -152,15 +159,10 @@ public sealed class StageManager : Controller<StageManager>
                 LogLevelBeginHook.Invoke("workshop_level_begin", "type", rules.currentStageType.ToString());
         }
 
-        // A rules-only scene (replays) has no save: nothing to record, and the default skin.
-        if (Scene?.TryController<SaveManager>() is { } save)
-        {
-            save.SetPlayedStage();
-            if (save.selectedSkin == SaveManager.RandomSkin) currentPlayerSkin = save.RandomOwnedSkin() ?? currentPlayerSkin;
-        }
-
-        if (Scene?.TryController<ScreenManager>()?.labelStageId is { } devLabel)
-            devLabel.Text = currentStage.id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The progression records the play and may dress the pieces in a random owned skin; a rules-only
+        // scene (replays) has none: nothing recorded, and the default skin.
+        StagePlayedHook.Invoke();
+        StageIdShownHook.Invoke(currentStage.id);
         if (setTitle) SetTitleHook.Invoke(currentStage);
 
         rules.currentStage = currentStage;
@@ -281,7 +283,7 @@ public sealed class StageManager : Controller<StageManager>
         var s = boardLayout.Scale;
         stageParent.LocalScale = new Vector3(s, s, s);
         // The board's parent draws board units at twice their size.
-        stageParent.LocalPosition2 = boardLayout.Centre / Boot.GameBuilder.BoardToUi;
+        stageParent.LocalPosition2 = boardLayout.Centre / BoardToUi;
         foreach (var p in playersInverted) p.SetParticleSize(s);
         BoardLaidOutHook.Invoke();
     }
@@ -316,6 +318,7 @@ public sealed class StageManager : Controller<StageManager>
     public SteppedFloor SetSteppedFloor(Vector2 pos)
     {
         var sf = PrefabManager.Instance.Spawn<SteppedFloor>("steppedFloor", tileLayer);
+        sf.Dress(currentPlayerSkin);
         sf.Initialize(pos);
         AddChildToStageParent(sf, pos);
         return sf;
@@ -392,8 +395,7 @@ public sealed class StageManager : Controller<StageManager>
     private IEnumerator LoadStageRoutine(Stage stage, bool openIngame, bool logAnalytics)
     {
         // The screens take no presses until the in-game screen has opened.
-        var screens = Scene!.TryController<ScreenManager>();
-        if (openIngame && screens != null) screens.Animating = true;
+        if (openIngame) ScreensBusyHook.Invoke(true);
         yield return new WaitForSeconds(0.25f);
         ResetNeedHelpHook.Invoke();
         LoadStage(stage, true, false, logAnalytics);
@@ -408,7 +410,7 @@ public sealed class StageManager : Controller<StageManager>
     public void OpenScreenIngame()
     {
         OpenScreenIngameHook.Invoke();
-        if (Scene?.TryController<ScreenManager>() is { } screens) screens.Animating = false;
+        ScreensBusyHook.Invoke(false);
     }
 
     // ---- themes --------------------------------------------------------------------------------

@@ -11,7 +11,7 @@ namespace Quobble.Progress;
 /// chapter, a used solution, a counted vote, a made stage and a minigame score are recorded here too.
 /// The game builder connects it to the rules and the save store; the screens and their cards only read.
 /// </summary>
-public sealed class Progression : Controller<Progression>
+public sealed class Progression : Controller<Progression>, ISolveCounter
 {
     private readonly SaveManager save;
 
@@ -23,6 +23,27 @@ public sealed class Progression : Controller<Progression>
 
     /// <summary>The store progress is read from and written to: the scene's local store.</summary>
     public IKeyValueStore Store => Scene!.Services.Store;
+
+    /// <summary>A stage is loaded to play: mark it played, and draw the random skin anew when that is the choice.</summary>
+    public void StagePlayed()
+    {
+        save.SetPlayedStage();
+        var stages = StageManager.Instance;
+        if (save.selectedSkin == SaveManager.RandomSkin) stages.currentPlayerSkin = save.RandomOwnedSkin() ?? stages.currentPlayerSkin;
+    }
+
+    public bool CountPlay()
+    {
+        save.qtyPlays++;
+        return save.qtyPlays == 1 && !save.adsDisabled;
+    }
+
+    public void CountRandomSolve()
+    {
+        save.qtyRandomCompleted++;
+        if (!save.IsSkinUnlocked(StoreManager.skinRandomLevels) && save.qtyRandomCompleted >= StoreManager.qtyRandomCompletedNeeded)
+            StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinRandomLevels, true);
+    }
 
     /// <summary>
     /// The rules reported a solve of the stage being played (after the level-complete screen opened,

@@ -1,6 +1,5 @@
 using Quobble.Engine;
-using Quobble.Play;
-using Quobble.Progress;
+
 using Quobble.Puzzle;
 using Quobble.Stages;
 
@@ -45,6 +44,9 @@ public sealed partial class GameManager : Controller<GameManager>
 
     /// <summary>Receives the solution letter of each swipe of a workshop test play (the workshop appends it).</summary>
     public readonly Signal<char> workshopSolutionRecorder = new();
+
+    /// <summary>Counts solves in the player's progress (the progression service, connected at boot).</summary>
+    public ISolveCounter? solveCounter;
 
     private PuzzleModel? model;
     private bool halted;
@@ -189,22 +191,11 @@ public sealed partial class GameManager : Controller<GameManager>
             WorkshopTestSucceeded.Invoke();
             return;
         }
-        // A rules-only scene (replays) has no save, so a solve there counts nowhere.
-        var save = Scene?.TryController<SaveManager>();
-        if (save != null)
-        {
-            save.qtyPlays++;
-            // The first interstitial is loaded early so it is ready when the pacing first allows one.
-            if (save.qtyPlays == 1 && !save.adsDisabled) PreloadInterstitialHook.Invoke();
-        }
+        // The first interstitial is loaded early so it is ready when the pacing first allows one.
+        if (solveCounter?.CountPlay() == true) PreloadInterstitialHook.Invoke();
         Playing = false;
         if (currentStageType == StageType.Top10) Top10CompletedHook.Invoke();
-        if (currentStageType == StageType.Random && save != null)
-        {
-            save.qtyRandomCompleted++;
-            if (!save.IsSkinUnlocked(StoreManager.skinRandomLevels) && save.qtyRandomCompleted >= StoreManager.qtyRandomCompletedNeeded)
-                StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinRandomLevels, true);
-        }
+        if (currentStageType == StageType.Random) solveCounter?.CountRandomSolve();
         if (currentStageType == StageType.Normal)
             AnalyticsEventHook.Invoke("campaign_level_complete", "level", CurrentChapterAndStageFormatted);
         StageSolved?.Invoke();

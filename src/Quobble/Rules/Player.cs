@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quobble.Engine;
-using Quobble.Play;
+
 using Quobble.Puzzle;
+using Quobble.Art;
 
 namespace Quobble.Rules;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quobble.Engine;
-using Quobble.Play;
 using Quobble.Puzzle;
+using Quobble.Art;
 
 namespace Quobble.Rules;
 
@@ -12,6 +12,9 @@ namespace Quobble.Rules;
 public sealed class SteppedFloor : Node
 {
     public const string FadeId = "FadeStepped";
+
+    /// <summary>How far the top face rises, in board units (the stage builder's shared value).</summary>
+    public const float TopDistance = 14f;
 
     public Sprite spriteBody;
     public Sprite spriteBodyHeight;
@@ -43,18 +46,20 @@ public sealed class SteppedFloor : Node
         onWobbleStarted = () => SetPlayerAnchor(pendingPivot);
     }
 
+    /// <summary>Colours the faces in the skin the pieces wear (the stage builder's current skin).</summary>
+    public void Dress(PlayerSkin? skin)
+    {
+        if (skin == null) return;
+        spriteBody.Color = skin.steppedFloorColorTop;
+        spriteBodyHeight.Color = skin.steppedFloorColorBottom;
+    }
+
     public void Initialize(Vector2 position)
     {
         var tweens = Scene.Current.Tweens;
         KillAll(tweens);
         tweens.KillById(FadeId);
 
-        var skin = StageManager.Instance.currentPlayerSkin;
-        if (skin != null)
-        {
-            spriteBody.Color = skin.steppedFloorColorTop;
-            spriteBodyHeight.Color = skin.steppedFloorColorBottom;
-        }
         anchorTransform.LocalPosition = Vector3.Zero;
         anchorChildTransform.LocalPosition = Vector3.Zero;
         anchorTransform.LocalScale = Vector3.One;
@@ -103,7 +108,7 @@ public sealed class SteppedFloor : Node
     public void Elevate()
     {
         spriteBodyHeight.Enabled = true;
-        spriteBody.TweenLocalMoveY(PrefabManager.topSpriteDistance, 0.25f).SetEase(GameManager.Instance.steppedFloorCurve).SetRecyclable().OnComplete(endElevate);
+        spriteBody.TweenLocalMoveY(TopDistance, 0.25f).SetEase(GameManager.Instance.steppedFloorCurve).SetRecyclable().OnComplete(endElevate);
     }
 
     public void EndElevate() => elevating = false;
@@ -151,7 +156,7 @@ public sealed class SteppedFloor : Node
     {
         anchorTransform.LocalPosition = Vector3.Zero;
         anchorChildTransform.LocalPosition = Vector3.Zero;
-        spriteBody.LocalPosition = new Vector3(0, PrefabManager.topSpriteDistance, 0);
+        spriteBody.LocalPosition = new Vector3(0, TopDistance, 0);
         spriteBodyHeight.LocalPosition = Vector3.Zero;
     }
 }

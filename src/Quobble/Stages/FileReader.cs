@@ -1,5 +1,4 @@
 using Quobble.Engine;
-using Quobble.Play;
 
 namespace Quobble.Stages;
 
@@ -11,7 +10,10 @@ public sealed class FileReader : Controller<FileReader>
     /// <summary>Called after the stage list is filled, to build the chapters (the save store's job).</summary>
     public readonly Signal ChaptersHook = new();
 
-    public FileReader() : base(nameof(FileReader)) { }
+    // The stage builder's list, handed over where the game is assembled.
+    private readonly List<Stage> stagesList;
+
+    public FileReader(List<Stage> stagesList) : base(nameof(FileReader)) => this.stagesList = stagesList;
 
     protected override void Start() => SetStages();
 
@@ -20,9 +22,8 @@ public sealed class FileReader : Controller<FileReader>
     {
         var text = Scene!.Services.TextResource(ResourceName)
             ?? throw new StageResourceException($"The text resource \"{ResourceName}\" is missing.");
-        var list = StageManager.Instance.stagesList;
-        list.Clear();
-        list.AddRange(ParseResource(text));
+        stagesList.Clear();
+        stagesList.AddRange(ParseResource(text));
         ChaptersHook.Invoke();
     }
 

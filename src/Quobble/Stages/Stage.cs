@@ -1,24 +1,22 @@
 using System.Numerics;
 using Quobble.Engine;
-using Quobble.Rules;
 
 namespace Quobble.Stages;
 
 /// <summary>
 /// A stage: the stored record read from text, or the play copy the stage builder makes each time the
 /// stage is played (the grids of tile objects, positions and pieces are filled only in a play copy).
+/// The board's objects of a play copy are declared with the board, in Rules/Stage.Board.cs: the stage
+/// record itself knows nothing of the scene.
 /// </summary>
-public sealed class Stage
+public sealed partial class Stage
 {
     public int id;
     public int width;
     public int height;
     public StageFloorInfo[,] stageFloorsInfo;
-    public SteppedFloor?[,] steppedFloors;
     public Vector2[,] positions;
-    public List<Player> players = new();
     public int qtyEmptyFloor;
-    public Portal?[,] portals;
     public string solution;
     public string shareCode = "";
     public int likes;
@@ -39,9 +37,8 @@ public sealed class Stage
         this.height = height;
         stageFloorsInfo = stageFloor;
         this.solution = solution ?? "";
-        steppedFloors = new SteppedFloor?[height, width];
         positions = new Vector2[height, width];
-        portals = new Portal?[height, width];
+        MakeBoardGrids(height, width);
         for (var r = 0; r < height; r++)
             for (var c = 0; c < width; c++)
             {
@@ -55,9 +52,7 @@ public sealed class Stage
     public Stage()
     {
         stageFloorsInfo = new StageFloorInfo[0, 0];
-        steppedFloors = new SteppedFloor?[0, 0];
         positions = new Vector2[0, 0];
-        portals = new Portal?[0, 0];
         solution = "";
     }
 
@@ -72,10 +67,12 @@ public sealed class Stage
         chapterStage = stageOriginal.chapterStage;
         qtyEmptyFloor = stageOriginal.qtyEmptyFloor;
         stageFloorsInfo = new StageFloorInfo[height, width];
-        steppedFloors = new SteppedFloor?[height, width];
         positions = new Vector2[height, width];
-        portals = new Portal?[height, width];
+        MakeBoardGrids(height, width);
     }
+
+    // Sizes the board's grids (Rules/Stage.Board.cs) to the stage.
+    partial void MakeBoardGrids(int height, int width);
 
     // The flags are read from the store the caller plays on: scenes side by side keep their own.
     public bool Completed(IKeyValueStore store)
@@ -94,7 +91,7 @@ public sealed class Stage
     public bool CompletedAchiev(IKeyValueStore store) => StageFlags.Flag(store, id, StageFlags.CompletedAchievIndex);
 
     /// <summary>The workshop's share code of the id; the board being edited (id -1) has none.</summary>
-    public void SetShareCode() => shareCode = id < 0 ? "" : Quobble.Workshop.WorkshopManager.GetShareCode(id);
+    public void SetShareCode() => shareCode = ShareCodes.Of(id);
 
     public void SetMyStageLikes(int likes, int dislikes)
     {

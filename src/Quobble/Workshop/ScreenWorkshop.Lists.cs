@@ -7,6 +7,7 @@ using Quobble.Progress;
 using Quobble.Rules;
 using Quobble.Screens;
 using Quobble.Stages;
+using Quobble.Menus;
 
 namespace Quobble.Workshop;
 

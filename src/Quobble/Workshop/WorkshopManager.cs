@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Quobble.Boot;
 using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Puzzle;
@@ -149,7 +148,7 @@ public sealed class WorkshopManager : Controller<WorkshopManager>
         var area = Widget.AreaOf(Scene);
         var aspect = area.Y / area.X;
         var scale = (boardRoom is { } room ? StageManager.BoardScale(w, h, room)
-            : w < h ? 3f / h : 2.6f / w * (1.77777f / MathF.Max(aspect, ScreenInfo.DesignAspect)) * 0.9f) * GameBuilder.BoardToUi;
+            : w < h ? 3f / h : 2.6f / w * (1.77777f / MathF.Max(aspect, ScreenInfo.DesignAspect)) * 0.9f) * StageManager.BoardToUi;
         stageParent.LocalScale = new Vector3(scale, scale, 1);
     }
 

@@ -1,6 +1,7 @@
 using Quobble.Events;
 using Quobble.LevelServer.Tests.Support;
 using Quobble.Screens;
+using Quobble.Menus;
 
 namespace Quobble.LevelServer.Tests.Client;
 

@@ -3,6 +3,7 @@ using Quobble.Engine;
 using Quobble.Online;
 using Quobble.Screens;
 using Quobble.LevelServer.Tests.Support;
+using Quobble.Menus;
 
 namespace Quobble.LevelServer.Tests.CrossPromotion;
 

@@ -8,6 +8,8 @@ using Quobble.Progress;
 using Quobble.Rules;
 using Quobble.Screens;
 using Quobble.Stages;
+using Quobble.Ingame;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Ads;
 

@@ -3,6 +3,8 @@ using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Rules;
 using Quobble.Screens;
+using Quobble.Ingame;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Ads;
 

@@ -5,6 +5,7 @@ using Quobble.Play;
 using Quobble.Progress;
 using Quobble.Rules;
 using Quobble.Screens;
+using Quobble.Ingame;
 
 namespace Quobble.Tests.Ads;
 

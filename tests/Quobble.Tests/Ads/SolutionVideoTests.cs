@@ -1,6 +1,7 @@
 using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Rules;
+using Quobble.Ingame;
 
 namespace Quobble.Tests.Ads;
 

@@ -3,6 +3,7 @@ using Quobble.Platform;
 using Quobble.Screens;
 using Quobble.Tests.Screens;
 using Quobble.Tests.Support;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Analytics;
 

@@ -2,6 +2,7 @@ using Quobble.DevTools;
 using Quobble.Engine;
 using Quobble.Rules;
 using Quobble.Boot;
+using Quobble.Art;
 
 namespace Quobble.Tests.Art;
 

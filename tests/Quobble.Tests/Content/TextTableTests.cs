@@ -4,6 +4,7 @@ using Quobble.Engine;
 using Quobble.Stages;
 using Quobble.Boot;
 using Quobble.Screens;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Content;
 
@@ -76,7 +77,7 @@ public sealed partial class TextTableTests
         }
         yield return "SkinName999";
         yield return "SkinDesc999";
-        for (var i = 0; i < Quobble.Screens.ScreenCustomize.StylistMessages; i++)
+        for (var i = 0; i < Quobble.Menus.ScreenCustomize.StylistMessages; i++)
             yield return "StylistMessage" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (var c = 1; c <= chapters; c++) yield return "Chapter" + c.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Name";
         foreach (var language in Quobble.Screens.Languages.Names) yield return ScreenOptions.LanguageNameKey(language);

@@ -2,6 +2,7 @@ using Quobble.Events;
 using Quobble.Minigames;
 using Quobble.Screens;
 using Quobble.Tests.Support;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Events;
 

@@ -124,7 +124,7 @@ public sealed class EventsScreenTests
         Quobble.Platform.LocalGameServices.Instance.SignOut();
         e.Game.Tap("ScreenEvents/ButtonLeaderboard");
         Assert.True(e.Host.WaitFor("ScreenLeaderboards/ButtonBack"));
-        Assert.Equal(Quobble.Platform.LeaderboardScope.Weekly, Quobble.Screens.ScreenLeaderboards.Instance.scope);
+        Assert.Equal(Quobble.Platform.LeaderboardScope.Weekly, Quobble.Menus.ScreenLeaderboards.Instance.scope);
         Assert.False(e.Host.Services.Store.GetBool("DeclinedLogin", true));
         Assert.NotEqual("", e.Server.userId);
 
@@ -139,7 +139,7 @@ public sealed class EventsScreenTests
         e.AtEvents();
         e.Game.Tap("ScreenEvents/ButtonLeaderboard");
         e.Host.Advance(1f);
-        Assert.False(e.IsOpen(Quobble.Screens.ScreenLeaderboards.Instance));
+        Assert.False(e.IsOpen(Quobble.Menus.ScreenLeaderboards.Instance));
         Assert.True(e.Host.Services.Store.GetBool("DeclinedLogin"));
     }
 }

@@ -11,6 +11,7 @@ using Quobble.Tests.Events;
 using Quobble.Tests.Screens;
 using Quobble.Events;
 using Quobble.Workshop;
+using Quobble.Ingame;
 
 namespace Quobble.Tests.Layout;
 

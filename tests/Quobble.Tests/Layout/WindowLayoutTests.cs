@@ -3,6 +3,7 @@ using Quobble.Play;
 using Quobble.Stages;
 using Quobble.Tests.Engine.Storage;
 using Quobble.Tests.Screens;
+using Quobble.Ingame;
 
 namespace Quobble.Tests.Layout;
 

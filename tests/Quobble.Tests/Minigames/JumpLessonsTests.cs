@@ -5,6 +5,7 @@ using Quobble.Progress;
 using Quobble.Rules;
 using Quobble.Screens;
 using Quobble.Tests.Events;
+using Quobble.Art;
 
 namespace Quobble.Tests.Minigames;
 

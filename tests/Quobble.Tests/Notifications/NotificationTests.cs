@@ -4,6 +4,7 @@ using Quobble.Platform;
 using Quobble.Tests.Screens;
 using Quobble.Tests.Support;
 using static Quobble.Platform.NotificationManager;
+using Quobble.Screens;
 
 namespace Quobble.Tests.Notifications;
 
@@ -158,7 +159,7 @@ public sealed class NotificationTests
         {
             NotificationManager.Instance.Schedule(NotificationType.Reward, Day1.AddHours(21));
             pendingId = NotificationManager.Instance.GetSavedNotificationId(NotificationType.Reward);
-            Quobble.Screens.ScreenOptions.Instance.ButtonTestNotification();
+            Quobble.Menus.ScreenOptions.Instance.ButtonTestNotification();
         }
         game.Advance(0.1f);
 

@@ -5,6 +5,8 @@ using Quobble.Boot;
 using Quobble.Screens;
 using Quobble.Stages;
 using Quobble.Tests.Support;
+using Quobble.Ingame;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Play;
 

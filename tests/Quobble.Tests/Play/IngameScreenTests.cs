@@ -6,6 +6,8 @@ using Quobble.Rules;
 using Quobble.Screens;
 using Quobble.Tests.Screens;
 using Quobble.Tests.Support;
+using Quobble.Ingame;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Play;
 

@@ -7,6 +7,8 @@ using Quobble.Screens;
 using Quobble.Stages;
 using Quobble.Tests.Engine.Storage;
 using Quobble.Tests.Screens;
+using Quobble.Ingame;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Play;
 

@@ -8,6 +8,8 @@ using Quobble.Screens;
 using Quobble.Stages;
 using Quobble.Tests.Engine.Storage;
 using Quobble.Tests.Screens;
+using Quobble.Ads;
+using Quobble.Ingame;
 
 namespace Quobble.Tests.Play;
 

@@ -304,7 +304,7 @@ public sealed class ProgressionInTheGameTests
         game.AtMenu().Tap("ButtonPlay").Tap("ButtonChapter1").Tap("ButtonStage1");
         var rules = GameManager.Instance;
         var screens = game.Manager;
-        for (var i = 0; i < 600 && !(rules.Playing && InputManager.Instance.canSwipe && screens.currentScreen is Quobble.Play.ScreenIngame); i++) game.Host.Step();
+        for (var i = 0; i < 600 && !(rules.Playing && InputManager.Instance.canSwipe && screens.currentScreen is Quobble.Ingame.ScreenIngame); i++) game.Host.Step();
         Assert.True(rules.Playing, "Stage 1-1 never became playable.");
         Assert.Equal("1", game.Local("CurrentStageChapter1"));
 
@@ -312,7 +312,7 @@ public sealed class ProgressionInTheGameTests
         Assert.True(game.Host.WaitFor("ScreenLevelComplete/Content/Card/ButtonNext"), "The level-complete screen did not open.");
 
         // The screen read the stage's state before the solve was recorded.
-        Assert.False(Quobble.Play.ScreenLevelComplete.Instance.stageAlreadyCompleted);
+        Assert.False(Quobble.Ingame.ScreenLevelComplete.Instance.stageAlreadyCompleted);
         Assert.Equal("10011", game.Local("Stg1")); // completed, played, counted
         Assert.Equal("2", game.Local("CurrentStageChapter1"));
         Assert.Equal("true", game.Local("Ch1-Stg2"));
@@ -345,7 +345,7 @@ public sealed class ProgressionInTheGameTests
 
         game.Tap("ButtonPlay");
         Assert.True(game.Host.WaitFor("ButtonChapter1"));
-        var select = Quobble.Screens.ScreenChapterSelect.Instance;
+        var select = Quobble.Menus.ScreenChapterSelect.Instance;
         select.SetChapters();
         game.Advance(0.5f);
 

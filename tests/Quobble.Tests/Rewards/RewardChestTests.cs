@@ -5,6 +5,7 @@ using Quobble.Progress;
 using Quobble.RewardScreens;
 using Quobble.Screens;
 using Quobble.Tests.Screens;
+using Quobble.Ingame;
 using Chest = Quobble.RewardScreens.ScreenRewardChest;
 
 namespace Quobble.Tests.RewardScreens;

@@ -2,6 +2,7 @@ using Quobble.Puzzle;
 using Quobble.Engine;
 using Quobble.Rules;
 using Quobble.Tests.Support;
+using Quobble.Art;
 
 namespace Quobble.Tests.Rules;
 

@@ -1,6 +1,7 @@
 using Quobble.Engine;
 using Quobble.Progress;
 using Quobble.Screens;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Screens;
 

@@ -5,6 +5,8 @@ using Quobble.Play;
 using Quobble.Progress;
 using Quobble.Screens;
 using Quobble.Tests.Engine.Storage;
+using Quobble.Menus;
+using Quobble.Ingame;
 
 namespace Quobble.Tests.Screens;
 

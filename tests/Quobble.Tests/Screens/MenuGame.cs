@@ -4,6 +4,7 @@ using Quobble.Platform;
 using Quobble.Screens;
 using Quobble.Stages;
 using Quobble.Tests.Progress;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Screens;
 

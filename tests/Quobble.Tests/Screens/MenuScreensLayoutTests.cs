@@ -2,6 +2,7 @@ using System.Numerics;
 using Quobble.Engine;
 using Quobble.Screens;
 using Quobble.Tests.Engine.Storage;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Screens;
 

@@ -6,6 +6,8 @@ using Quobble.Screens;
 using Quobble.Stages;
 using Quobble.Tests.Engine.Storage;
 using Quobble.Tests.Support;
+using Quobble.Menus;
+using Quobble.Ingame;
 
 namespace Quobble.Tests.Screens;
 

@@ -1,5 +1,6 @@
 using Quobble.Engine;
 using Quobble.Screens;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Screens;
 

@@ -5,6 +5,7 @@ using Quobble.Play;
 using Quobble.Screens;
 using Quobble.Stages;
 using Quobble.Tests.Support;
+using Quobble.Ingame;
 
 namespace Quobble.Tests.Screens;
 

@@ -4,6 +4,8 @@ using Quobble.Play;
 using Quobble.Progress;
 using Quobble.Rules;
 using Quobble.Screens;
+using Quobble.Menus;
+using Quobble.Ingame;
 
 namespace Quobble.Tests.Screens;
 

@@ -2,6 +2,7 @@ using Quobble.Boot;
 using Quobble.Engine;
 using Quobble.Play;
 using Quobble.Screens;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Screens;
 

@@ -4,6 +4,7 @@ using Quobble.Events;
 using Quobble.Screens;
 using Quobble.Tests.Engine.Storage;
 using Quobble.Tests.Events;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Screens;
 

@@ -7,6 +7,8 @@ using Quobble.Progress;
 using Quobble.Rules;
 using Quobble.Screens;
 using Quobble.Tests.Screens;
+using Quobble.Ingame;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Sharing;
 

@@ -2,6 +2,7 @@ using Quobble.Engine;
 using Quobble.Screens;
 using Quobble.Tests.Engine.Storage;
 using Quobble.Tests.Screens;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Skins;
 

@@ -6,6 +6,8 @@ using Quobble.Rules;
 using Quobble.Screens;
 using Quobble.Tests.Engine.Storage;
 using Quobble.Tests.Screens;
+using Quobble.Menus;
+using Quobble.Ingame;
 
 namespace Quobble.Tests.Skins;
 

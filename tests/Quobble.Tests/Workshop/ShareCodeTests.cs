@@ -1,4 +1,5 @@
 using Quobble.Workshop;
+using Quobble.Stages;
 
 namespace Quobble.Tests.Workshop;
 

@@ -4,7 +4,9 @@ using Quobble.Online;
 using Quobble.Progress;
 using Quobble.Rules;
 using Quobble.Screens;
+using Quobble.Stages;
 using Quobble.Workshop;
+using Quobble.Menus;
 
 namespace Quobble.Tests.Workshop;
 
@@ -184,7 +186,7 @@ public sealed class WorkshopScreenTests : IDisposable
         game.ExpectPopup("VoteError");
         game.Do(() =>
         {
-            var complete = Quobble.Play.ScreenLevelComplete.Instance;
+            var complete = Quobble.Ingame.ScreenLevelComplete.Instance;
             Assert.Equal(("4", "2", false), (complete.labelLikes.Text, complete.labelDislikes.Text, complete.clickedLike));
             Assert.False(stage.Voted(Quobble.Engine.Scene.Current.Services.Store));
             Assert.True(complete.buttonsVote.ActiveSelf);

@@ -6,6 +6,7 @@ using Quobble.Rules;
 using Quobble.Screens;
 using Quobble.Stages;
 using Quobble.Workshop;
+using Quobble.Ingame;
 
 namespace Quobble.Tests.Workshop;
 
