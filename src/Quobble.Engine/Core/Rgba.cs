@@ -15,11 +15,23 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     public static Rgba FromHex(string hex)
     {
         ArgumentNullException.ThrowIfNull(hex);
-        var h = hex.StartsWith('#') ? hex[1..] : hex;
+        // Read in place: drawing routines may parse their colours every frame.
+        var h = hex.AsSpan(hex.StartsWith('#') ? 1 : 0);
         if (h.Length != 6 && h.Length != 8)
             throw new FormatException($"Colour \"{hex}\" must look like #RRGGBB or #RRGGBBAA.");
-        int Part(int i) => Convert.ToInt32(h.Substring(i, 2), 16);
-        return FromBytes(Part(0), Part(2), Part(4), h.Length == 8 ? Part(6) : 255);
+        return FromBytes(Part(h, 0), Part(h, 2), Part(h, 4), h.Length == 8 ? Part(h, 6) : 255);
+    }
+
+    private static int Part(ReadOnlySpan<char> hex, int i)
+    {
+        var r = 0;
+        foreach (var c in hex.Slice(i, 2))
+        {
+            var v = c is >= '0' and <= '9' ? c - '0' : c is >= 'a' and <= 'f' ? c - 'a' + 10 : c is >= 'A' and <= 'F' ? c - 'A' + 10 : -1;
+            if (v < 0) throw new FormatException($"Colour \"{hex}\" has a character that is not a hex digit.");
+            r = r * 16 + v;
+        }
+        return r;
     }
 
     public static Rgba Lerp(Rgba a, Rgba b, float t) =>

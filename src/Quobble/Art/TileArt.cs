@@ -7,6 +7,10 @@ namespace Quobble.Art;
 public static class TileArt
 {
     private static int registered;
+    // Parsed once: the coin routine draws every coin particle every frame.
+    private static readonly Rgba CoinSide = Rgba.FromHex("#D99A00");
+    private static readonly Rgba CoinFace = Rgba.FromHex("#FFC93C");
+    private static readonly Rgba CoinShine = Rgba.FromHex("#FFE08A");
 
     /// <summary>How far below the top a tile's side shows, in board units.</summary>
     public const float SideDepth = 14f;
@@ -82,9 +86,9 @@ public static class TileArt
         SpriteLibrary.Register("coin", (c, d) =>
         {
             var r = d.Size.X / 2f;
-            c.FillCircle(new Vector2(0, -r * 0.12f), r, Rgba.FromHex("#D99A00").WithAlpha(d.Color.A));
-            c.FillCircle(Vector2.Zero, r, Rgba.FromHex("#FFC93C").WithAlpha(d.Color.A));
-            c.FillCircle(Vector2.Zero, r * 0.62f, Rgba.FromHex("#FFE08A").WithAlpha(d.Color.A));
+            c.FillCircle(new Vector2(0, -r * 0.12f), r, CoinSide.WithAlpha(d.Color.A));
+            c.FillCircle(Vector2.Zero, r, CoinFace.WithAlpha(d.Color.A));
+            c.FillCircle(Vector2.Zero, r * 0.62f, CoinShine.WithAlpha(d.Color.A));
         });
     }
 }

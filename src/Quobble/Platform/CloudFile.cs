@@ -16,6 +16,9 @@ internal sealed class CloudFile : IDisposable
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand top;
     private readonly SqliteCommand since;
+    // The counter read straight through SQLite, for the once-a-second check: a command and its reader
+    // allocate on every run, and the check runs on the game thread.
+    private readonly SQLitePCL.sqlite3_stmt counterQuery;
 
     private CloudFile(string path, SqliteConnection connection)
     {
@@ -34,6 +37,8 @@ internal sealed class CloudFile : IDisposable
         top = Prepare("SELECT seq FROM counter WHERE id = 1");
         since = Prepare("SELECT key, type, value, writer FROM kv WHERE seq > $last ORDER BY seq");
         since.Parameters.Add("$last", SqliteType.Integer);
+        var rc = SQLitePCL.raw.sqlite3_prepare_v2(connection.Handle, "SELECT seq FROM counter WHERE id = 1", out counterQuery);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
     public string FilePath { get; }
@@ -100,6 +105,8 @@ internal sealed class CloudFile : IDisposable
     public long ReadSince(long lastSeen, List<(string Key, CloudValue Value, string Writer)> rows)
     {
         rows.Clear();
+        // Nothing new, the common case: no transaction, which would allocate its BEGIN and COMMIT.
+        if (Counter() == lastSeen) return lastSeen;
         using var tx = connection.BeginTransaction(deferred: true);
         top.Transaction = tx;
         var counter = Convert.ToInt64(top.ExecuteScalar(), CultureInfo.InvariantCulture);
@@ -119,6 +126,23 @@ internal sealed class CloudFile : IDisposable
         return counter;
     }
 
+    /// <summary>The counter, or null when its row is missing (the full read below deals with that).</summary>
+    private long? Counter()
+    {
+        try
+        {
+            var rc = SQLitePCL.raw.sqlite3_step(counterQuery);
+            if (rc == SQLitePCL.raw.SQLITE_DONE) return null;
+            if (rc != SQLitePCL.raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+            return SQLitePCL.raw.sqlite3_column_int64(counterQuery, 0);
+        }
+        finally
+        {
+            // Reset at once, so the statement holds no read snapshot between checks.
+            SQLitePCL.raw.sqlite3_reset(counterQuery);
+        }
+    }
+
     /// <summary>Folds the write-ahead log into the file first, so a clean quit does not leave it growing beside it.</summary>
     public void Dispose()
     {
@@ -135,6 +159,7 @@ internal sealed class CloudFile : IDisposable
         upsert.Dispose();
         top.Dispose();
         since.Dispose();
+        counterQuery.Dispose();
         connection.Dispose();
     }
 
