@@ -481,7 +481,7 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
     private void ConfirmBack()
     {
         var rules = GameManager.Instance;
-        rules.checkMove = false;
+        rules.StopMovement();
         rules.Playing = false;
         rules.solutionActive = false;
         var builder = StageManager.Instance;

@@ -126,7 +126,7 @@ public sealed class StageManager : Controller<StageManager>
     {
         var rules = GameManager.Instance;
         playersInverted.Clear();
-        rules.checkMove = false;
+        rules.StopMovement();
 
         if (currentStage != null)
         {

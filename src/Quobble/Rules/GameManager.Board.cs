@@ -31,7 +31,6 @@ public sealed partial class GameManager : IPuzzleListener
     {
         var stage = currentStage!;
         var player = stage.players[piece];
-        player.moving = true;
         // The cell left shows its rising floor again; the piece stood over it until now.
         stage.steppedFloors[from.Row, from.Column]?.Enable();
         player.qtyMoves++;
@@ -97,13 +96,6 @@ public sealed partial class GameManager : IPuzzleListener
         }
         if (!slideGoesOn) player.CollisionAnimation(side, false);
         HideFloorUnder(player);
-    }
-
-    void IPuzzleListener.Stopped(int piece, Cell cell)
-    {
-        var player = currentStage!.players[piece];
-        player.moving = false;
-        player.tryingMove = false;
     }
 
     void IPuzzleListener.SwipeEnded()

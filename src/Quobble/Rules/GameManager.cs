@@ -101,12 +101,10 @@ public sealed partial class GameManager : Controller<GameManager>
     public PuzzleModel? Model => model;
 
     /// <summary>A movement is under way (or its end not yet seen by a frame) and the board follows it.</summary>
-    public bool checkMove
-    {
-        get => model != null && !halted && model.SwipeActive;
-        // Leaving a stage stops the board where it is; the next stage brings a fresh play.
-        set { if (!value) halted = true; }
-    }
+    public bool checkMove => model != null && !halted && model.SwipeActive;
+
+    /// <summary>Leaving a stage stops the board where it is; the next stage brings a fresh play.</summary>
+    public void StopMovement() => halted = true;
 
     /// <summary>The last swipe that started a movement at rest.</summary>
     public Direction? lastMoveDir => model?.LastSwipe;
@@ -166,7 +164,7 @@ public sealed partial class GameManager : Controller<GameManager>
         if (model == null || halted || currentStage == null) return;
         if (!model.SwipeActive) return;
         model.Step();
-        // The pieces' flags follow the rules after each frame (a plain step's end reports nothing).
+        // The pieces' flags are the rules' own, copied after each frame: the one place they are set during a slide.
         var players = currentStage.players;
         for (var i = 0; i < players.Count && i < model.PieceCount; i++)
         {

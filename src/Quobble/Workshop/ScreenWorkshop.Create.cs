@@ -459,7 +459,7 @@ public sealed partial class ScreenWorkshop
         testing = false;
         spriteBackground.Alpha = 1;
         var rules = GameManager.Instance;
-        rules.checkMove = false;
+        rules.StopMovement();
         MoveAway(createTopMenu2, CreateTopHiddenY, 0.2f);
         MoveIn(createTopMenu, CreateTopShownY, 0.3f, 0.2f);
         MoveIn(buttonsCreateStage, 0, 0.3f, 0);
