@@ -14,10 +14,9 @@ internal sealed class CloudFile : IDisposable
     private readonly SqliteConnection connection;
     private readonly SqliteCommand bump;
     private readonly SqliteCommand upsert;
-    private readonly SqliteCommand top;
     private readonly SqliteCommand since;
-    // The counter read straight through SQLite, for the once-a-second check: a command and its reader
-    // allocate on every run, and the check runs on the game thread.
+    // The counter read straight through SQLite (a command and its reader allocate on every run, and the
+    // once-a-second check runs on the game thread); also the read inside the transaction.
     private readonly SQLitePCL.sqlite3_stmt counterQuery;
 
     private CloudFile(string path, SqliteConnection connection)
@@ -34,7 +33,6 @@ internal sealed class CloudFile : IDisposable
         upsert.Parameters.AddWithValue("$value", 0L);
         upsert.Parameters.Add("$seq", SqliteType.Integer);
         upsert.Parameters.Add("$writer", SqliteType.Text);
-        top = Prepare("SELECT seq FROM counter WHERE id = 1");
         since = Prepare("SELECT key, type, value, writer FROM kv WHERE seq > $last ORDER BY seq");
         since.Parameters.Add("$last", SqliteType.Integer);
         var rc = SQLitePCL.raw.sqlite3_prepare_v2(connection.Handle, "SELECT seq FROM counter WHERE id = 1", out counterQuery);
@@ -108,8 +106,8 @@ internal sealed class CloudFile : IDisposable
         // Nothing new, the common case: no transaction, which would allocate its BEGIN and COMMIT.
         if (Counter() == lastSeen) return lastSeen;
         using var tx = connection.BeginTransaction(deferred: true);
-        top.Transaction = tx;
-        var counter = Convert.ToInt64(top.ExecuteScalar(), CultureInfo.InvariantCulture);
+        // Read again inside the transaction, so the rows below are those up to this counter.
+        var counter = Counter() ?? 0;
         if (counter > lastSeen)
         {
             since.Transaction = tx;
@@ -157,7 +155,6 @@ internal sealed class CloudFile : IDisposable
         }
         bump.Dispose();
         upsert.Dispose();
-        top.Dispose();
         since.Dispose();
         counterQuery.Dispose();
         connection.Dispose();
