@@ -68,7 +68,7 @@ public sealed class EmbeddedLevelServer : IAsyncDisposable
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new GameLogProvider());
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
-        });
+        }, embedded: true);
         try
         {
             var seeded = await CommunitySeed.SeedAsync(app.Services.GetRequiredService<ILevelStore>(),
