@@ -39,8 +39,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 
     public int Run()
     {
-        // Started first, so the server comes up while the window opens and the fonts load.
-        if (EmbeddedServerStart.IsWanted(options.Settings)) embedded = EmbeddedServerStart.Begin(options.DataDir, deviceClock);
+        // Made here, started after the first frame: nothing on the way to it competes with the window.
+        if (EmbeddedServerStart.IsWanted(options.Settings)) embedded = EmbeddedServerStart.Prepare(options.DataDir, deviceClock);
         try { return RunWindow(); }
         // Before the game's stores close (the caller closes them), so no request writes after them.
         finally { embedded?.Stop(); }
@@ -120,8 +120,6 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         using var notifier = DbusNotifier.ForSession();
         if (scene.TryController<Quobble.Platform.NotificationManager>() is { } reminders) reminders.Notifier = notifier;
         scene.Boot();
-        // A script starts with the server known, so when the client asks does not depend on how fast it came up.
-        if (script != null) UseEmbeddedServer(scene, embedded?.WaitAndPoll());
 
         long? exitStep = options.ExitAfterSeconds is { } s ? (long)Math.Round(s / GameTime.FixedDelta) : null;
         var stepper = new FixedStepper();
@@ -160,7 +158,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 
             // With a script every frame is exactly one step, so frames and steps never drift apart and
             // a script's screenshots come out the same at any frame rate.
-            var due = runner != null ? 1 : stepper.Feed(real);
+            // A script's first frame only shows the booted game: its lines wait for the server (below).
+            var due = runner != null ? (frames == 0 ? 0 : 1) : stepper.Feed(real);
             if (exitStep is { } limit) due = (int)Math.Min(due, Math.Max(0, limit - step));
             string? shot = null;
             while (due > 0)
@@ -170,7 +169,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
                 step++;
                 due--;
             }
-            if (shot == null && runner != null) shot = runner.RunDue(step);
+            if (shot == null && runner != null && frames > 0) shot = runner.RunDue(step);
 
             sound.Update((float)real);
             // Writes the disk refused are retried on this slow timer (and by every later write).
@@ -193,7 +192,13 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             EndFrame();
 
             frames++;
-            if (frames == 1) FirstFrameSeconds = ProcessMemory.SinceLaunch();
+            if (frames == 1)
+            {
+                FirstFrameSeconds = ProcessMemory.SinceLaunch();
+                embedded?.Start();
+                // A script starts with the server known, so when the client asks does not depend on how fast it came up.
+                if (script != null) UseEmbeddedServer(scene, embedded?.WaitAndPoll());
+            }
             var frameEnd = clock.Elapsed.TotalSeconds;
             meter.Frame(frameEnd, step, GC.GetAllocatedBytesForCurrentThread(), renderer.Canvas.Counts);
             renderer.Canvas.Counts = default;
