@@ -34,7 +34,8 @@ public sealed class ScreenEvents : ScreenBase
     public readonly Sprite spriteFadeMinigame;
     public readonly Label labelHighscore;
     public readonly Label labelHighscoreTitle;
-    public readonly Rgba[] colorsHighscore = [Style.EventColors[0], Style.EventColors[1], Style.EventColors[2]];
+    // Light shades of the events' colours: the best score stands on the night sky in every look.
+    public readonly Rgba[] colorsHighscore = [Rgba.FromHex("#7FD0F5"), Rgba.FromHex("#8CE3A8"), Rgba.FromHex("#FF9E96")];
     public readonly List<int> availableEvents = [1, 2, 3];
     public readonly Widget lockTransform;
     public readonly Widget prizesTransform;
