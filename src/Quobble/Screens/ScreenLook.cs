@@ -57,6 +57,8 @@ public static class ScreenLook
                 if (Matches(c, e)) return Keep(toEntries[entry], c.A, e.A);
                 var side = Style.Side(e);
                 if (Matches(c, side)) return Keep(Style.Side(toEntries[entry]), c.A, e.A);
+                // A back button's face is a bar's side, so its own side is the side of that.
+                if (Matches(c, Style.Side(side))) return Keep(Style.Side(Style.Side(toEntries[entry])), c.A, e.A);
             }
             entry = -1;
             return c;

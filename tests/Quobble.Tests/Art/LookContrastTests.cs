@@ -99,7 +99,7 @@ public sealed class LookContrastTests
         // The recolouring goes by entry, so an entry sharing its colour (or its side) with another would be taken for it.
         foreach (var palette in LookPalette.All)
         {
-            var colours = palette.Entries().SelectMany(c => new[] { c, Style.Side(c) }).ToList();
+            var colours = palette.Entries().SelectMany(c => new[] { c, Style.Side(c), Style.Side(Style.Side(c)) }).ToList();
             Assert.True(colours.Distinct().Count() == colours.Count, $"{palette.Name} has two entries alike");
         }
 
