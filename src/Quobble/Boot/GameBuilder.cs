@@ -54,6 +54,7 @@ public static class GameBuilder
         services.TextResource = name => hostResource(name) ?? GameResources.Text(name);
 
         TileArt.Register();
+        BackdropArt.Register();
         SkinArt.Register();
         CharacterArt.Register();
         IconArt.Register();

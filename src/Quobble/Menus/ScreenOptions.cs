@@ -63,7 +63,7 @@ public sealed class ScreenOptions : ScreenBase
         spriteMusic = Style.TextButton(toggles, "ButtonMusic", "Music", Style.Primary, ToggleSize, ButtonMusic, IconMusicOn).Get<Sprite>("Icon");
         spriteSound = Style.TextButton(toggles, "ButtonSound", "Sound", Style.Violet, ToggleSize, ButtonSound, IconSoundOn).Get<Sprite>("Icon");
 
-        var languageLabel = column.Add(Style.FitLabel("LabelLanguage", "Language", Style.HeadingSize, Style.Accent, new Vector2(600, 64)));
+        var languageLabel = column.Add(Style.FitLabel("LabelLanguage", "Language", Style.HeadingSize, Style.Highlight, new Vector2(600, 64)));
         var count = Languages.Names.Count;
         var rows = (count + LanguagesPerRow - 1) / LanguagesPerRow;
         var grid = column.Add(new Grid("Languages")
@@ -117,7 +117,7 @@ public sealed class ScreenOptions : ScreenBase
             Color2 = Style.Side(Style.Accent),
             Param = LanguageSize.Y * 0.28f,
         });
-        var label = selected.Add(Style.FitLabel("Label", key, LanguageTextSize, Rgba.White, new Vector2(LanguageSize.X - 30, LanguageSize.Y - 24)));
+        var label = selected.Add(Style.FitLabel("Label", key, LanguageTextSize, Style.TextOn(Style.Accent), new Vector2(LanguageSize.X - 30, LanguageSize.Y - 24)));
         label.Y = Style.SideDepth / 2f;
         selected.SetActive(false);
         selectedFaces[index] = selected;
