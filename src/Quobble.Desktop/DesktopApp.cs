@@ -211,6 +211,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         if (script == null && options.WindowSize == null) window.Save();
         // The shared cloud file is closed here so its write-ahead log is folded in; the local stores close after.
         scene.TryController<Quobble.Platform.CloudKeyValueStore>()?.Close();
+        // games.db too: what it still kept is written if the disk takes it, and its write-ahead log folded in.
+        scene.TryController<Quobble.Platform.LocalGameServices>()?.Close();
         // The analytics lines still on their way are written before the process ends.
         using (scene.MakeCurrent()) scene.TryController<Quobble.Platform.AnalyticsController>()?.Close();
         return services.Lifetime.QuitRequested ? services.Lifetime.ExitCode : 0;
