@@ -200,7 +200,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             // The first frame loads fonts: the whole run is measured from its end, a script's stretch from its measure line.
             if (!meter.Started && (measured ? runner!.MeasureFrom is { } from && step >= from : frames == 1)) meter.Start(frameEnd);
             if (runner?.MeasureUntil is { } until && step >= until) break;
-            if (exitStep is { } end && step >= end && (runner == null || !runner.HasDueAt(step))) break;
+            // The run ends at its time whatever the script is doing: only lines due at this very step still run.
+            if (exitStep is { } end && step >= end && (runner == null || !runner.HasCommandDueAt(step))) break;
         }
         // Read while the window is still open, so the memory is the running game's.
         var (resident, peak) = ProcessMemory.Resident();
@@ -215,6 +216,11 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         scene.TryController<Quobble.Platform.LocalGameServices>()?.Close();
         // The analytics lines still on their way are written before the process ends.
         using (scene.MakeCurrent()) scene.TryController<Quobble.Platform.AnalyticsController>()?.Close();
+        if (!services.Lifetime.QuitRequested && runner?.PendingWaitFor is { } pending)
+        {
+            Console.Error.WriteLine($"quobble: {pending}");
+            return Automation.ScriptFailedException.ExitCode;
+        }
         return services.Lifetime.QuitRequested ? services.Lifetime.ExitCode : 0;
     }
 
