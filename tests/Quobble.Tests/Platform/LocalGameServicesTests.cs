@@ -257,6 +257,31 @@ public sealed class LocalGameServicesTests
     }
 
     [SkippableFact]
+    public void A_stage_solved_on_a_full_disk_is_neither_lost_nor_ends_the_game()
+    {
+        using var disk = SmallDisk.TryMount(1024, out var why);
+        Skip.If(disk is null, why);
+        using (var game = new TestGame(disk.Path, platform: new PlatformOptions { GameServicesFolder = disk.Path }))
+        {
+            game.Do(() => game.Save.SignIn());
+            game.Frames(1);
+            game.Solve(1, 1);
+            disk.Fill();
+            // Each solve reports achievements and scores to games.db: the disk refuses them, the game goes on.
+            game.Solve(1, 2);
+            Assert.True(game.Health.IsRefusing);
+            Assert.Equal(2, game.Get(() => game.GameServices.GetLeaderboards(LeaderboardScope.AllTime)).Single(b => b.Id == "chapters_stages_completed").Score);
+            disk.Free();
+            Assert.True(game.Health.Retry());
+        }
+        using var again = new TestGame(disk.Path, platform: new PlatformOptions { GameServicesFolder = disk.Path });
+        again.Do(() => again.Save.SignIn());
+        again.Frames(1);
+        Assert.Equal("3", again.Local("CurrentStageChapter1"));
+        Assert.Equal(2, again.Get(() => again.GameServices.GetLeaderboards(LeaderboardScope.AllTime)).Single(b => b.Id == "chapters_stages_completed").Score);
+    }
+
+    [SkippableFact]
     public void A_fresh_folder_on_a_full_disk_plays_on_and_makes_the_file_once_there_is_room()
     {
         using var disk = SmallDisk.TryMount(512, out var why);
