@@ -205,7 +205,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             // The first frame loads fonts: the whole run is measured from its end, a script's stretch from its measure line.
             if (!meter.Started && (measured ? runner!.MeasureFrom is { } from && step >= from : frames == 1)) meter.Start(frameEnd);
             if (runner?.MeasureUntil is { } until && step >= until) break;
-            if (exitStep is { } end && step >= end && (runner == null || !runner.HasDueAt(step))) break;
+            // The run ends at its time whatever the script is doing: only lines due at this very step still run.
+            if (exitStep is { } end && step >= end && (runner == null || !runner.HasCommandDueAt(step))) break;
         }
         // Read while the window is still open, so the memory is the running game's.
         var (resident, peak) = ProcessMemory.Resident();
@@ -216,8 +217,15 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         if (script == null && options.WindowSize == null) window.Save();
         // The shared cloud file is closed here so its write-ahead log is folded in; the local stores close after.
         scene.TryController<Quobble.Platform.CloudKeyValueStore>()?.Close();
+        // games.db too: what it still kept is written if the disk takes it, and its write-ahead log folded in.
+        scene.TryController<Quobble.Platform.LocalGameServices>()?.Close();
         // The analytics lines still on their way are written before the process ends.
         using (scene.MakeCurrent()) scene.TryController<Quobble.Platform.AnalyticsController>()?.Close();
+        if (!services.Lifetime.QuitRequested && runner?.PendingWaitFor is { } pending)
+        {
+            Console.Error.WriteLine($"quobble: {pending}");
+            return Automation.ScriptFailedException.ExitCode;
+        }
         return services.Lifetime.QuitRequested ? services.Lifetime.ExitCode : 0;
     }
 

@@ -95,7 +95,7 @@ internal sealed class DesktopOptions
                 case "--stage": o.Stage = StageString(name, Value()); break;
                 case "--cloud-dir": o.CloudDir = NonEmpty(name, Value()); break;
                 case "--dump-store": NoValue(); o.DumpStore = true; break;
-                case "--chapter-stage": o.ChapterStage = Integer(name, Value()); break;
+                case "--chapter-stage": o.ChapterStage = ChapterStageNumber(name, Value()); break;
                 case "--set": o.AddSetting(Value()); break;
                 case "--server": o.Settings[ServerSettings.ServerSetting] = ServerAddress(name, Value()); break;
                 case "--no-server": NoValue(); o.Settings[ServerSettings.ServerSetting] = ServerSettings.Off; break;
@@ -129,7 +129,22 @@ internal sealed class DesktopOptions
     {
         var eq = value.IndexOf('=');
         if (eq <= 0) throw new UsageException($"--set expects KEY=VALUE, got \"{value}\".");
-        Settings[value[..eq]] = value[(eq + 1)..];
+        var key = value[..eq];
+        var setting = value[(eq + 1)..];
+        // The same address --server takes: a mistyped one is a usage error, not a game that quietly plays offline.
+        if (key == ServerSettings.ServerSetting && !string.IsNullOrWhiteSpace(setting) && setting.Trim() != ServerSettings.Off)
+            setting = ServerAddress($"--set {key}=", setting);
+        Settings[key] = setting;
+    }
+
+    /// <summary>A stage of the chapters the game ships with, 1 to their count; checked before any window opens.</summary>
+    private static int ChapterStageNumber(string name, string value)
+    {
+        var n = Integer(name, value);
+        var text = Quobble.Boot.GameResources.Text(Quobble.Stages.FileReader.ResourceName) ?? "";
+        var count = Quobble.Stages.FileReader.ParseResource(text).Count;
+        if (n < 1 || n > count) throw new UsageException($"{name} expects a stage from 1 to {count}, got {value}.", showUsage: false);
+        return n;
     }
 
     private static string NonEmpty(string name, string value) =>
@@ -179,7 +194,7 @@ internal sealed class DesktopOptions
             : throw new UsageException($"{name} expects a whole number, got \"{value}\".");
 
     private static DateOnly ParseDate(string name, string value) =>
-        DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)
+        Quobble.Engine.GameDates.TryReadDeviceDate(value, out var d)
             ? d
-            : throw new UsageException($"{name} expects a date as YYYY-MM-DD, got \"{value}\".");
+            : throw new UsageException($"{name} expects a date as YYYY-MM-DD in the years 2000 to 2999, got \"{value}\".");
 }

@@ -86,6 +86,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--date expects a date as YYYY-MM-DD in the years 2000 to 2999", "--date", "9999-12-31")]
+    [InlineData("--chapter-stage expects a stage from 1 to ", "--chapter-stage", "0")]
+    [InlineData("--chapter-stage expects a stage from 1 to ", "--chapter-stage", "99999")]
+    [InlineData("--set server= is not an http or https address", "--set", "server=ftp://x")]
+    public void A_value_out_of_range_exits_2_in_one_line_before_any_window(string reason, params string[] args)
+    {
+        using var temp = new TempFolder();
+        // No display: a window opened before the check would end with another code.
+        var result = DesktopProcess.Run(["--data-dir", temp.Path, "--hidden", "--exit-after", "1", .. args], underXvfb: false);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith("quobble: " + reason, result.Stderr.Split('\n')[0]);
+    }
+
+    [Theory]
     [InlineData("1/3x1/PN P E", "1 portal(s)")]
     [InlineData("1/-3x2/E", "must be at least 1x1")]
     [InlineData("1/1x1/Ｅ", "\"Ｅ\" is not a tile code")]

@@ -237,7 +237,7 @@ public sealed class ScreenDailyRewards : ScreenBase
 
         rewards.AdvanceDay();
         var kind = rewards.currentDay == 5 ? NotificationManager.NotificationType.LastReward : NotificationManager.NotificationType.Reward;
-        ScheduleReminderHook.Invoke(kind, Scene!.Services.Clock.Now.AddHours(rewards.hoursToNextReward));
+        ScheduleReminderHook.Invoke(kind, GameDates.AddHours(Scene!.Services.Clock.Now, rewards.hoursToNextReward));
     }
 
     private void PayCoins(int i, int coins)
