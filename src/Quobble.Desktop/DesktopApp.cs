@@ -129,6 +129,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         var measured = runner?.MeasureSteps != null;
         var meter = new FrameMeter(Math.Max(KeptFrameTimes, (int)Math.Min(int.MaxValue / 2, runner?.MeasureSteps ?? 0) + 2));
         var focused = true;
+        var frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
 
         // Closing the window and the quit prompt end the run the same way: every write is already on disk.
         while (!Raylib.WindowShouldClose() && !services.Lifetime.QuitRequested)
@@ -162,21 +163,30 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             var due = runner != null ? (frames == 0 ? 0 : 1) : stepper.Feed(real);
             if (exitStep is { } limit) due = (int)Math.Min(due, Math.Max(0, limit - step));
             string? shot = null;
+            var parts = new FrameParts();
+            var mark = GC.GetAllocatedBytesForCurrentThread();
+            parts.Rest += mark - frameStartBytes;
             while (due > 0)
             {
                 if (runner != null && (shot = runner.RunDue(step)) != null) break;
+                parts.Script += Since(ref mark);
                 scene.Step();
+                parts.Steps += Since(ref mark);
                 step++;
                 due--;
             }
             if (shot == null && runner != null && frames > 0) shot = runner.RunDue(step);
+            parts.Script += Since(ref mark);
 
             sound.Update((float)real);
+            parts.Sound += Since(ref mark);
             // Writes the disk refused are retried on this slow timer (and by every later write).
             stores.Health.Tick(real);
+            parts.Rest += Since(ref mark);
 
             Raylib.BeginDrawing();
             renderer.DrawFrame(scene, width, height);
+            parts.Drawing += Since(ref mark);
             if (shot != null)
             {
                 var path = Path.Combine(options.ScreenshotDir, shot + ".png");
@@ -200,7 +210,9 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
                 if (script != null) UseEmbeddedServer(scene, embedded?.WaitAndPoll());
             }
             var frameEnd = clock.Elapsed.TotalSeconds;
-            meter.Frame(frameEnd, step, GC.GetAllocatedBytesForCurrentThread(), renderer.Canvas.Counts);
+            parts.Rest += Since(ref mark);
+            frameStartBytes = mark;
+            meter.Frame(frameEnd, step, mark, renderer.Canvas.Counts, parts);
             renderer.Canvas.Counts = default;
             // The first frame loads fonts: the whole run is measured from its end, a script's stretch from its measure line.
             if (!meter.Started && (measured ? runner!.MeasureFrom is { } from && step >= from : frames == 1)) meter.Start(frameEnd);
@@ -227,6 +239,15 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             return Automation.ScriptFailedException.ExitCode;
         }
         return services.Lifetime.QuitRequested ? services.Lifetime.ExitCode : 0;
+    }
+
+    /// <summary>Bytes this thread allocated since <paramref name="mark"/>, which moves on to now.</summary>
+    private static long Since(ref long mark)
+    {
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        var bytes = now - mark;
+        mark = now;
+        return bytes;
     }
 
     private static void UseEmbeddedServer(Scene scene, Quobble.Online.ServerSettings? server)
