@@ -130,6 +130,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         var meter = new FrameMeter(Math.Max(KeptFrameTimes, (int)Math.Min(int.MaxValue / 2, runner?.MeasureSteps ?? 0) + 2));
         var focused = true;
         var frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        var heapTrimmed = false;
 
         // Closing the window and the quit prompt end the run the same way: every write is already on disk.
         while (!Raylib.WindowShouldClose() && !services.Lifetime.QuitRequested)
@@ -209,6 +210,9 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
                 // A script starts with the server known, so when the client asks does not depend on how fast it came up.
                 if (script != null) UseEmbeddedServer(scene, embedded?.WaitAndPoll());
             }
+            // Once the start is over (the server up or given up, the music made), its leftovers go back to the system.
+            if (!heapTrimmed && frames > 60 && (embedded == null || embedded.Settled) && !sound.MusicPending)
+                heapTrimmed = NativeHeap.Trim() || true;
             var frameEnd = clock.Elapsed.TotalSeconds;
             parts.Rest += Since(ref mark);
             frameStartBytes = mark;
@@ -222,7 +226,11 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         }
         // Read while the window is still open, so the memory is the running game's.
         var (resident, peak) = ProcessMemory.Resident();
-        Report = meter.Stop(resident, peak, GC.GetTotalMemory(false) / 1048576.0, FirstFrameSeconds);
+        Report = meter.Stop(resident, peak, GC.GetTotalMemory(false) / 1048576.0, FirstFrameSeconds) with
+        {
+            FontAtlases = fonts.LoadedCount,
+            FontAtlasMb = fonts.TextureBytes / 1048576.0,
+        };
 
         // Closing the window ends here as quitting does: every store write is already on disk, the
         // stores are disposed on the way out, and only the window's own geometry is left to save.

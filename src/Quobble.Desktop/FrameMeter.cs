@@ -108,6 +108,8 @@ internal sealed record FrameReport
     public double ResidentMb { get; init; }
     public double PeakMb { get; init; }
     public double ManagedMb { get; init; }
+    public int FontAtlases { get; init; }
+    public double FontAtlasMb { get; init; }
     public double RoundedRects { get; init; }
     public double Rects { get; init; }
     public double Circles { get; init; }
@@ -121,7 +123,7 @@ internal sealed record FrameReport
         F($"frames allocating nothing: {FramesWithoutAllocation} of {FramesCounted}"),
         F($"bytes per frame by part: script {BytesPerFramePart.Script:F0}, steps {BytesPerFramePart.Steps:F0}, sound {BytesPerFramePart.Sound:F0}, drawing {BytesPerFramePart.Drawing:F0}, rest {BytesPerFramePart.Rest:F0}"),
         F($"first frame: {FirstFrameMs:F0} ms after launch"),
-        F($"resident: {ResidentMb:F0} MB (peak {PeakMb:F0} MB), managed heap {ManagedMb:F0} MB"),
+        F($"resident: {ResidentMb:F0} MB (peak {PeakMb:F0} MB), managed heap {ManagedMb:F0} MB, {FontAtlases} font atlases of {FontAtlasMb:F1} MB"),
         F($"frame time: p99 {FrameP99Ms:F1} ms, max {FrameMaxMs:F1} ms, {Frames} frames in {Seconds:F2} s"),
         F($"draws per frame: {RoundedRects:F0} rounded rectangles, {Rects:F0} rectangles, {Circles:F0} circles, {Triangles:F0} triangles, {Lines:F0} lines, {Glyphs:F0} glyphs"),
     ];

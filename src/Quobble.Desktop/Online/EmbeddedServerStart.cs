@@ -30,6 +30,9 @@ internal sealed class EmbeddedServerStart
         this.clock = clock;
     }
 
+    /// <summary>True once the start has finished, well or not, and the main loop has taken its outcome.</summary>
+    public bool Settled => settled;
+
     /// <summary>The server as it came up; null until then, and when it failed.</summary>
     public EmbeddedLevelServer? Server { get; private set; }
 
