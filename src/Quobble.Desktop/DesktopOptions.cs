@@ -112,8 +112,11 @@ internal sealed class DesktopOptions
                 case "--verbose": NoValue(); o.Verbose = true; break;
                 case "--help": NoValue(); o.ShowHelp = true; break;
                 case "--version": NoValue(); o.ShowVersion = true; break;
-                // Started from the menu, the desktop entry's %u expands to nothing and leaves a bare --open.
-                case "--open": o.OpenLink = hasInline || i + 1 < args.Count ? NullIfEmpty(Value()) : null; break;
+                // Started from the menu, the desktop entry's %u expands to nothing and leaves a bare --open
+                // (a link never starts with "--").
+                case "--open":
+                    o.OpenLink = hasInline || (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) ? NullIfEmpty(Value()) : null;
+                    break;
                 default: throw new UsageException($"Unknown option \"{name}\".");
             }
         }

@@ -63,7 +63,7 @@ dotnet publish tools/Quobble.Icons "${common[@]}" -o "$work/icon-tool" > "$work/
 dotnet "$work/icon-tool/Quobble.Icons.dll" "$work/icons" 64 128 256 512 >> "$work/logs/icons.log"
 
 for rid in "${game_rids[@]}"; do
-    publish "quobble-$version-$rid" src/Quobble.Desktop "$rid" -p:QuobblePackage=game -p:QuobbleIconDir="$work/icons"
+    publish "quobble-$version-$rid" src/Quobble.Desktop "$rid" --self-contained true -p:QuobblePackage=game -p:QuobbleIconDir="$work/icons"
 done
 publish "quobble-level-server-$version-linux-x64" src/Quobble.LevelServer linux-x64 -p:QuobblePackage=server --self-contained false
 publish "quobble-level-server-$version-linux-x64-self-contained" src/Quobble.LevelServer linux-x64 -p:QuobblePackage=server --self-contained true

@@ -16,7 +16,7 @@ bin=$home/.local/bin
 manifest=$lib/installed-files
 
 [ -x "$here/Quobble.Desktop" ] || { echo "install.sh: no Quobble.Desktop beside this script ($here)" >&2; exit 1; }
-# The desktop entry names the program by its full path, quoted; these characters would need escapes there.
+# The desktop entry names the program by its full path; these characters would need escapes there.
 case "$bin" in *'"'*|*'`'*|*'$'*|*'\'*) echo "install.sh: the home folder's path ($home) holds a character a desktop entry cannot quote" >&2; exit 1 ;; esac
 
 # An earlier install is taken out first (its data folder stays), so files it had and this one lacks go.
@@ -51,7 +51,10 @@ put "$here/share/metainfo/$app.metainfo.xml" "$data_home/metainfo/$app.metainfo.
 # The menu entry starts the program by its full path: ~/.local/bin is not on every desktop's PATH.
 made_dir "$data_home/applications"
 entry=$data_home/applications/$app.desktop
-sed "s|^Exec=quobble |Exec=\"$lib/Quobble.Desktop\" |" "$here/share/applications/$app.desktop" > "$entry.tmp.$$"
+# Quoted only when it must be: some launchers (xdg-open's own fallback among them) take the first word as it is.
+program=$lib/Quobble.Desktop
+case "$program" in *[!A-Za-z0-9_./+@,:=-]*) program="\"$program\"" ;; esac
+sed "s|^Exec=quobble |Exec=$program |" "$here/share/applications/$app.desktop" > "$entry.tmp.$$"
 chmod 644 "$entry.tmp.$$" && mv -f "$entry.tmp.$$" "$entry"
 echo "file $entry" >> "$new"
 
