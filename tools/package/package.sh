@@ -73,7 +73,7 @@ linux=$work/publish/quobble-$version-linux-x64
 if [ -x "$linux/Quobble.Desktop" ]; then
     echo "screenshots: tools/tour/appstream.txt"
     "$linux/Quobble.Desktop" --data-dir "$work/screenshot-data" --script tools/tour/appstream.txt \
-        --screenshot-dir "$out/screenshots" --exit-after 60 --window 1600x900 --date 2026-07-01 > "$work/logs/screenshots.log" 2>&1 \
+        --screenshot-dir "$out/screenshots" --exit-after 25 --window 1600x900 --date 2026-07-01 > "$work/logs/screenshots.log" 2>&1 \
         || { tail -n 20 "$work/logs/screenshots.log" >&2; echo "package.sh: the screenshot tour failed" >&2; exit 1; }
 fi
 
