@@ -73,8 +73,11 @@ linux=$work/publish/quobble-$version-linux-x64
 if [ -x "$linux/Quobble.Desktop" ]; then
     echo "screenshots: tools/tour/appstream.txt"
     "$linux/Quobble.Desktop" --data-dir "$work/screenshot-data" --script tools/tour/appstream.txt \
-        --screenshot-dir "$out/screenshots" --exit-after 25 --window 1600x900 --date 2026-07-01 > "$work/logs/screenshots.log" 2>&1 \
+        --screenshot-dir "$out/screenshots" --exit-after 30 --window 1600x900 --date 2026-07-01 > "$work/logs/screenshots.log" 2>&1 \
         || { tail -n 20 "$work/logs/screenshots.log" >&2; echo "package.sh: the screenshot tour failed" >&2; exit 1; }
+    for shot in $(sed -n 's/^screenshot //p' tools/tour/appstream.txt); do
+        [ -f "$out/screenshots/$shot.png" ] || { echo "package.sh: the screenshot tour ended before $shot.png" >&2; exit 1; }
+    done
 fi
 
 # Archives: a folder of the archive's name inside, tar.gz keeping the programs' execute bits, zip for Windows.
@@ -86,6 +89,8 @@ for name in "${built[@]}"; do
     fi
 done
 (cd "$out" && sha256sum -- *.tar.gz $(ls *.zip 2>/dev/null) > SHA256SUMS)
+# The build outputs are big and rebuilt each run; the logs stay for a look.
+rm -rf "$work/artifacts" "$work/publish" "$work/icon-tool" "$work/screenshot-data"
 
 echo
 echo "dist: $out"
