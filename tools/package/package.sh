@@ -26,7 +26,8 @@ if [ -z "${DISPLAY:-}" ]; then
     exec xvfb-run -a -s "-screen 0 1920x1080x24" "$0" "$version"
 fi
 
-game_rids=(linux-x64 win-x64 osx-x64 osx-arm64)
+# QUOBBLE_GAME_RIDS="linux-x64 ..." builds fewer (or other) platforms of the game.
+read -r -a game_rids <<< "${QUOBBLE_GAME_RIDS:-linux-x64 win-x64 osx-x64 osx-arm64}"
 out=${QUOBBLE_DIST:-$root/dist}
 work=$out/.work
 rm -rf "$out"
