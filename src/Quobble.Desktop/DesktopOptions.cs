@@ -32,6 +32,8 @@ internal sealed class DesktopOptions
                                   percentile frame time, bytes per frame, resident memory and the
                                   draws per frame (of a script's measure stretch when it has one)
           --verbose               show Raylib's information log
+          --open URL              a quobble:// link the desktop passes when one is opened (logged)
+          --version               print the game's version and exit
           --help                  this text
         """;
 
@@ -55,6 +57,10 @@ internal sealed class DesktopOptions
     public bool ReportFps { get; private set; }
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>The link the desktop started the game with (its entry's "--open %u"); null without one.</summary>
+    public string? OpenLink { get; private set; }
 
     /// <summary>Parses the arguments; <paramref name="environment"/> reads variables (HOME, XDG_DATA_HOME).</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -105,6 +111,12 @@ internal sealed class DesktopOptions
                 case "--report-fps": NoValue(); o.ReportFps = true; break;
                 case "--verbose": NoValue(); o.Verbose = true; break;
                 case "--help": NoValue(); o.ShowHelp = true; break;
+                case "--version": NoValue(); o.ShowVersion = true; break;
+                // Started from the menu, the desktop entry's %u expands to nothing and leaves a bare --open
+                // (a link never starts with "--").
+                case "--open":
+                    o.OpenLink = hasInline || (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) ? NullIfEmpty(Value()) : null;
+                    break;
                 default: throw new UsageException($"Unknown option \"{name}\".");
             }
         }
@@ -146,6 +158,8 @@ internal sealed class DesktopOptions
         if (n < 1 || n > count) throw new UsageException($"{name} expects a stage from 1 to {count}, got {value}.", showUsage: false);
         return n;
     }
+
+    private static string? NullIfEmpty(string value) => string.IsNullOrWhiteSpace(value) ? null : value;
 
     private static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{name} needs a value.") : value;

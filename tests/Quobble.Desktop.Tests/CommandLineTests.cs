@@ -25,6 +25,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_version_is_the_version_files_and_exits_0()
+    {
+        var result = DesktopProcess.Run(["--version"], underXvfb: false);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"Quobble {File.ReadAllText(RepoFiles.PathOf("VERSION")).Trim()}", result.Stdout.Trim());
+    }
+
+    [Fact]
     public void A_second_game_on_the_same_data_folder_says_so_and_exits_3()
     {
         using var temp = new TempFolder();

@@ -93,4 +93,17 @@ public class DesktopOptionsTests
         Assert.Equal("off", Parse("--no-server").Settings["server"]);
         Assert.Null(Quobble.Online.ServerSettings.From(Parse("--no-server").Settings).BaseAddress);
     }
+
+    [Theory]
+    [InlineData(null, "--open")]                                      // the desktop entry's %u with no link
+    [InlineData(null, "--open", "--exit-after", "3")]
+    [InlineData(null, "--open=")]
+    [InlineData("quobble://level/00001", "--open", "quobble://level/00001")]
+    [InlineData("quobble://level/00001", "--open=quobble://level/00001", "--hidden")]
+    public void A_link_from_the_desktop_is_taken_and_a_bare_open_takes_none(string? link, params string[] args)
+    {
+        var o = Parse(args);
+        Assert.Equal(link, o.OpenLink);
+        Assert.Equal(args.Contains("--exit-after") ? 3 : null, o.ExitAfterSeconds);
+    }
 }

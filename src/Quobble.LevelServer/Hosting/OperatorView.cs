@@ -9,7 +9,7 @@ using Quobble.LevelServer.Storage;
 namespace Quobble.LevelServer.Hosting;
 
 /// <summary>
-/// What an operator looks at: "/healthz" (the process answers), "/readyz" (the store answers too),
+/// What an operator looks at: "/healthz" (the process answers, with its version), "/readyz" (the store answers too),
 /// "/metrics" (request counts, errors and latencies per script in the Prometheus text format, only to the
 /// networks in MetricsFrom), and with LogFormat json one log line per request. Never a request value: a
 /// request is named by its script's route, not its path or query.
@@ -19,6 +19,9 @@ public static class OperatorView
     public const string Health = "/healthz";
     public const string Ready = "/readyz";
     public const string MetricsPath = "/metrics";
+
+    /// <summary>"/healthz"'s whole reply: "ok" and the build's version.</summary>
+    public static readonly string HealthReply = "ok " + Quobble.Engine.BuildVersion.Current;
 
     // The game's embedded server counts nothing: its counters would only load the metrics library.
     private static bool counting = true;
@@ -79,7 +82,8 @@ public static class OperatorView
 
     public static void Map(WebApplication app, bool metrics = true)
     {
-        app.MapGet(Health, ResultEndpoint.Of(_ => Results.Text("ok", "text/plain; charset=utf-8")));
+        // The version too, so an operator sees which build answers after an update.
+        app.MapGet(Health, ResultEndpoint.Of(_ => Results.Text(HealthReply, "text/plain; charset=utf-8")));
         app.MapGet(Ready, ResultEndpoint.Of(async context =>
         {
             var store = context.RequestServices.GetRequiredService<ILevelStore>();
