@@ -259,7 +259,9 @@ public sealed class ScreenLevelComplete : ScreenBase
 
         var rules = GameManager.Instance;
         var type = rules.currentStageType;
-        var ownLevel = type == GameManager.StageType.My;
+        // An own level pays nothing whichever list opened it: search, top 10 and random bring it too.
+        var ownLevel = type == GameManager.StageType.My
+            || (type != GameManager.StageType.Normal && SaveManager.Instance.IsMyLevel(StageManager.Instance.currentStageOriginal));
         if (stageAlreadyCompleted || ownLevel)
         {
             watchVideo.TweenLocalMoveX(0, 0.5f).SetDelay(0.9f);

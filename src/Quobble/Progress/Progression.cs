@@ -64,6 +64,8 @@ public sealed class Progression : Controller<Progression>, ISolveCounter
         // Read before anything is written.
         var wasCompleted = stage.Completed(store);
         var wasCounted = stage.CompletedAchiev(store);
+        // An own level counts for nothing, however it was opened.
+        if (type != GameManager.StageType.Normal && save.IsMyLevel(stage)) type = GameManager.StageType.My;
 
         if (!wasCounted && type != GameManager.StageType.My) save.UpdateAchievementLevels();
         save.SetCompleteStage(stage);

@@ -11,6 +11,18 @@ public sealed partial class SaveManager
     public IReadOnlyList<string> MyStagesStrings => myStagesStrings;
 
     /// <summary>
+    /// Whether the player made <paramref name="stage"/>: its id is one of the own stages, whichever list
+    /// (own levels, search, top 10, random) it was opened from.
+    /// </summary>
+    public bool IsMyLevel(Stage? stage)
+    {
+        if (stage == null || stage.id <= 0) return false;
+        foreach (var own in myStages)
+            if (own.id == stage.id) return true;
+        return false;
+    }
+
+    /// <summary>
     /// Records an own workshop stage the server confirmed. Text that is not a stage string is logged and
     /// nothing is stored (null).
     /// </summary>
