@@ -84,7 +84,7 @@ public sealed class LevelScripts
             return Refuse("hash does not match");
 
         var verdict = await check.CheckAsync(stringStage, solution, context.RequestAborted, store.HasBoardAsync, findLength: false);
-        if (verdict.Stage == null) return Refuse(verdict.Refusal!);
+        if (verdict.Stage == null) return Refuse(verdict.Refusal!, verdict.Refusal == UploadCheck.TrivialRefusal ? WireText.TooEasy : WireText.Error);
 
         var id = await store.AddStageAsync(verdict.Stage, clock.GetUtcNow(), context.RequestAborted);
         if (id == null) return Refuse(UploadCheck.CopyRefusal);
@@ -198,11 +198,11 @@ public sealed class LevelScripts
         return address == null ? null : "address:" + (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
     }
 
-    private IResult Refuse(string reason)
+    private IResult Refuse(string reason, string reply = WireText.Error)
     {
         log.LogInformation("Upload refused: {Reason}", reason);
         OperatorView.CountRefusedUpload();
-        return Text(WireText.Error);
+        return Text(reply);
     }
 
     private static IResult Text(string body) => Results.Text(body, "text/plain; charset=utf-8");

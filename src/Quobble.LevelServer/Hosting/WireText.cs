@@ -11,6 +11,12 @@ public static class WireText
     /// <summary>A refused request.</summary>
     public const string Error = "error";
 
+    /// <summary>
+    /// An upload refused as too easy (fewer than three swipes, or one direction repeated). A game that does not
+    /// know it reads it as any refusal: it is no stage id.
+    /// </summary>
+    public const string TooEasy = "easy";
+
     /// <summary>A counted vote: anything but "error".</summary>
     public const string Counted = "ok";
 

@@ -10,6 +10,12 @@ public sealed partial class ServerManager
     public const int MaxEmptyRandomBatches = 3;
 
     /// <summary>Uploads "WxH/rows/solution"; the reply is the new stage's id.</summary>
+    /// <summary>The server's reply to an upload it refuses as too easy.</summary>
+    public const string TooEasyReply = "easy";
+
+    /// <summary>The message of a stage solved in fewer than three swipes or by one direction repeated.</summary>
+    public const string StageTooEasy = "StageTooEasy";
+
     public IEnumerator SaveStage(string editorString)
     {
         ArgumentNullException.ThrowIfNull(editorString);
@@ -34,9 +40,9 @@ public sealed partial class ServerManager
             : null;
         if (stage == null)
         {
-            if (!exchange.Failed && reply != "error") Log.Line($"SaveStage: reply \"{Shorten(reply)}\" is not a stage id; counted as refused.");
+            if (!exchange.Failed && reply is not ("error" or TooEasyReply)) Log.Line($"SaveStage: reply \"{Shorten(reply)}\" is not a stage id; counted as refused.");
             HideWaitingPopup();
-            ShowOk("SaveStageError");
+            ShowOk(!exchange.Failed && reply == TooEasyReply ? StageTooEasy : "SaveStageError");
             yield break;
         }
         HideWaitingPopup();

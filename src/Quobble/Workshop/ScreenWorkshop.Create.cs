@@ -5,6 +5,7 @@ using Quobble.Online;
 using Quobble.Platform;
 using Quobble.Progress;
 using Quobble.Puzzle;
+using Quobble.Puzzle.Solving;
 using Quobble.Rules;
 using Quobble.Screens;
 using Quobble.Stages;
@@ -562,6 +563,12 @@ public sealed partial class ScreenWorkshop
 
     public void SaveStage()
     {
+        // The server refuses it too; asking first spares the player the wait.
+        if (TrivialStage.Is(StagePuzzle.Parse("0/" + board.BoardString() + "/" + board.solution)))
+        {
+            PopupPellick.Instance.ShowPopupOk(ServerManager.StageTooEasy, null, ButtonStopTest);
+            return;
+        }
         board.AddSolutionToStage();
         InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.SaveStage, board.stringStage, true);
     }

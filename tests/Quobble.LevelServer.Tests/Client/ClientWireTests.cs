@@ -43,17 +43,18 @@ public sealed class ClientWireTests
     }
 
     [Theory]
-    [InlineData("12abc")]
-    [InlineData("")]
-    [InlineData("-3")]
-    [InlineData("<html>busy</html>")]
-    public async Task A_save_reply_that_is_not_a_stage_id_is_a_refused_upload(string reply)
+    [InlineData("12abc", "SaveStageError")]
+    [InlineData("", "SaveStageError")]
+    [InlineData("-3", "SaveStageError")]
+    [InlineData("<html>busy</html>", "SaveStageError")]
+    [InlineData("easy", "StageTooEasy")]
+    public async Task A_save_reply_that_is_not_a_stage_id_is_a_refused_upload(string reply, string message)
     {
         await using var fake = await FakeServer.StartAsync();
         fake.Answer("SaveStage.php", reply);
         using var game = new ClientGame(fake.Address);
         game.Run(game.Server.SaveStage("4x4/" + Rows + "/rdl"));
-        Assert.Equal("SaveStageError", game.PopupMessage);
+        Assert.Equal(message, game.PopupMessage);
         Assert.Empty(SaveManager.Instance.myStages);
     }
 

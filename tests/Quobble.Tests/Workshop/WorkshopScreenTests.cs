@@ -110,6 +110,20 @@ public sealed class WorkshopScreenTests : IDisposable
         game.StepUntil(() => GameManager.Instance.playing, "play did not resume after the OK");
     }
 
+    [Fact]
+    public void A_level_solved_by_one_swipe_is_refused_before_it_is_sent_and_editing_goes_on()
+    {
+        game.Tap("ButtonCreate").Tap("ButtonFloorWorkshop_0_0").Tap("ButtonSelectFloor_B");
+        for (var r = 1; r < 5; r++)
+            for (var c = 0; c < 5; c++) game.Tap($"ButtonFloorWorkshop_{r}_{c}");
+        game.Tap("ButtonTestStage").Swipe('r');
+        game.ExpectPopup("AskSaveAfterComplete").Answer("ButtonYes");
+        game.ExpectPopup("StageTooEasy");
+        Assert.Equal("", Requested().Method);
+        game.Answer("ButtonOk").Idle();
+        Assert.True(game.Host.WaitFor("ButtonFloorWorkshop_4_4"));
+    }
+
     private void Ctrl(Key key)
     {
         game.Host.Input.QueueKeyDown(Key.Control);

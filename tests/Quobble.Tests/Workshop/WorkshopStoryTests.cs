@@ -28,6 +28,27 @@ public sealed class WorkshopStoryTests
         foreach (var letter in "rdl") game.Swipe(letter);
     }
 
+    /// <summary>A hook on width x 4 cells, solved by "rdl".</summary>
+    private static string Hook(int width)
+    {
+        string Row(string first, string middle, string last) => string.Join(" ", [first, .. Enumerable.Repeat(middle, width - 2), last]);
+        return $"{width}x4/{Row("PN", "E", "E")},{Row("B", "B", "E")},{Row("B", "B", "E")},{Row("E", "E", "E")}";
+    }
+
+    /// <summary>An upload sent by hand, as another client would; the server's reply.</summary>
+    private static async Task<string> Upload(EmbeddedLevelServer server, string stringStage, string solution)
+    {
+        using var http = new HttpClient { BaseAddress = server.Address };
+        using var form = new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["stringStage"] = stringStage,
+            ["solution"] = solution,
+            ["hash"] = Quobble.Online.MD5Test.Md5Sum(stringStage + server.Key),
+        });
+        using var reply = await http.PostAsync("SaveStage.php", form);
+        return await reply.Content.ReadAsStringAsync();
+    }
+
     [Fact]
     public async Task A_level_is_made_tested_published_found_by_code_solved_paid_once_and_liked_and_its_maker_sees_the_like()
     {
@@ -88,22 +109,9 @@ public sealed class WorkshopStoryTests
         await using var server = await EmbeddedLevelServer.StartAsync(serverFolder.Path, TimeProvider.System, "");
         using var folder = new TempFolder();
         using var game = new WorkshopGame(folder.Path, server.Address, server.Key);
-        // Three corridors published by others, each solved by one swipe right.
-        using (var http = new HttpClient { BaseAddress = server.Address })
-            foreach (var width in new[] { 4, 5, 6 })
-            {
-                var rows = string.Join(",", new[] { string.Join(" ", ["PN", .. Enumerable.Repeat("E", width - 1)]) }
-                    .Concat(Enumerable.Repeat(string.Join(" ", Enumerable.Repeat("B", width)), 3)));
-                var stringStage = $"{width}x4/{rows}";
-                using var form = new FormUrlEncodedContent(new Dictionary<string, string>
-                {
-                    ["stringStage"] = stringStage,
-                    ["solution"] = "r",
-                    ["hash"] = Quobble.Online.MD5Test.Md5Sum(stringStage + server.Key),
-                });
-                using var reply = await http.PostAsync("SaveStage.php", form);
-                Assert.True(int.TryParse(await reply.Content.ReadAsStringAsync(), out _));
-            }
+        // Three hooks published by others: right along the top, down the right side, left along the bottom.
+        foreach (var width in new[] { 4, 5, 6 })
+            Assert.True(int.TryParse(await Upload(server, Hook(width), "rdl"), out _));
 
         game.OpenWorkshop();
         // Leaving a solved stage on an even play would show an interstitial over the workshop; this story is about the lists.
@@ -115,13 +123,13 @@ public sealed class WorkshopStoryTests
 
         // Play the first row: the new marker gives way to the crown's place, and solving sets the crown.
         game.Tap("ButtonStageTop10" + "1");
-        game.Swipe('r');
+        Solve(game);
         game.StepUntil(() => ScreenWorkshop.Instance.buttonsTop10[0]!.crown.ActiveSelf, "the solved top-10 row has no crown");
         game.Tap("ButtonNext");
         game.StepUntil(() => StageManager.Instance.currentStageOriginal?.id == SaveManager.Instance.top10Stages[1].id, "next did not walk the top 10");
 
         // Random: the whole batch is played one by one, then a new batch is fetched.
-        game.Swipe('r');
+        Solve(game);
         game.Tap("ButtonMenu");
         game.StepUntil(() => ScreenManager.Instance.currentScreen == ScreenManager.Instance.screenWorkshop && !ScreenManager.Instance.Animating, "the menu button did not lead back to the workshop");
         game.Tap("ScreenWorkshop/Top10/TopMenu/ButtonBack");
@@ -133,7 +141,7 @@ public sealed class WorkshopStoryTests
             game.StepUntil(() => StageManager.Instance.currentStageOriginal is { } s && !seen.Contains(s.id) || seen.Count == 3, "no new random stage");
             seen.Add(game.Get(() => StageManager.Instance.currentStageOriginal!.id));
             if (i == 2) Assert.Empty(game.Save.randomStages);
-            game.Swipe('r');
+            Solve(game);
             game.Tap("ButtonNext");
             if (i == 2) break;
         }
