@@ -30,7 +30,7 @@ public sealed class UploadCheck
     /// <paramref name="alreadyStored"/> tells whether a fingerprint is taken; the store still settles a race.
     /// </summary>
     public async Task<UploadVerdict> CheckAsync(string? stringStage, string? solution, CancellationToken ct,
-        Func<string, CancellationToken, Task<bool>>? alreadyStored = null, bool findLength = true)
+        Func<string, CancellationToken, Task<bool>>? alreadyStored = null, bool findLength = true, int? remixOf = null)
     {
         var stage = UploadRules.Check(stringStage, solution, out var refusal);
         if (stage == null) return new UploadVerdict(null, refusal);
@@ -43,7 +43,7 @@ public sealed class UploadCheck
         // Bounded to two swipes and four straight plays: cheap enough to decide in the reply.
         if (TrivialStage.Is(puzzle)) return new UploadVerdict(null, TrivialRefusal);
         // An upload's reply leaves the search to ShortestSolutionPass; the seed keeps it in the check.
-        var length = findLength ? await shortest.LengthAsync(puzzle, ct) : null;
-        return new UploadVerdict(new NewStage(stringStage + "/" + solution, canonical, length), null, puzzle);
+        var (length, rating) = findLength ? await shortest.SearchAsync(puzzle, ct) : (null, null);
+        return new UploadVerdict(new NewStage(stringStage + "/" + solution, canonical, length, rating, remixOf), null, puzzle);
     }
 }
