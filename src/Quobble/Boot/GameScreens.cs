@@ -167,6 +167,8 @@ public static class GameScreens
         rules.Top10CompletedHook.Subscribe(workshop, workshop.Top10Completed);
         levelComplete.LoadRandomStageHook.Subscribe(workshop, () => workshop.LoadRandomStage(true));
         levelComplete.VoteCountedHook.Subscribe(workshop, workshop.UpdateTop10Votes);
+        levelComplete.RemixHook.Subscribe(workshop, workshop.OpenRemix);
+        server.ReportedHook.Subscribe(levelComplete, levelComplete.Reported);
         levelComplete.NextWorkshopStage = type => type switch
         {
             Rules.GameManager.StageType.My when workshop.AdvanceToNextStageMyLevels() => workshop.CurrentStageMyLevels(),

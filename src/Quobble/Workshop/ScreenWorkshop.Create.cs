@@ -221,6 +221,8 @@ public sealed partial class ScreenWorkshop
     public void ButtonCreate()
     {
         if (Busy) return;
+        board.remixOf = 0;
+        createTitle.SetKey("Create");
         create.SetActive(true);
         contentCreate.X = ListHiddenX;
         createTopMenu.Y = CreateTopHiddenY;
@@ -354,6 +356,40 @@ public sealed partial class ScreenWorkshop
         var before = board.BoardString();
         board.ClearBoard();
         Changed(before);
+        ResetMagnetAreas();
+    }
+
+    // ---- remix -----------------------------------------------------------------------------------
+
+    // A remix asked for from outside (the level-complete screen): it starts once the main view is in.
+    private Stage? pendingRemix;
+
+    /// <summary>From the level-complete screen: the workshop opens in the editor with the stage as a new board.</summary>
+    public void OpenRemix(Stage stage)
+    {
+        pendingRemix = stage;
+        fromMainMenu = true;
+        ResetWorkshopScreen();
+        Manager.Show(this);
+    }
+
+    /// <summary>
+    /// The editor with <paramref name="stage"/>'s board as a new board: its upload records the stage it came from.
+    /// A remix that is only a turned or flipped copy of its source is refused by the server as a copy.
+    /// </summary>
+    public void StartRemix(Stage stage)
+    {
+        ButtonCreate();
+        if (board.TryLoadBoard(StageText.Write(stage)) is { } refusal)
+        {
+            PopupPellick.Instance.ShowPopupOk(refusal);
+            return;
+        }
+        board.remixOf = stage.id;
+        createTitle.SetKey("Remix");
+        currentWidth = board.Width;
+        currentHeight = board.Height;
+        UpdateSizeLabels();
         ResetMagnetAreas();
     }
 
@@ -570,6 +606,7 @@ public sealed partial class ScreenWorkshop
             return;
         }
         board.AddSolutionToStage();
+        ServerManager.Instance.remixOf = board.remixOf;
         InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.SaveStage, board.stringStage, true);
     }
 
@@ -608,6 +645,7 @@ public sealed partial class ScreenWorkshop
         currentWidth = WorkshopManager.newBoardSize;
         currentHeight = WorkshopManager.newBoardSize;
         board.ResetWorkshopStage();
+        board.remixOf = 0;
         history.Clear();
         RefreshHistoryButtons();
         if (!buttonIncreaseWidth.IsEnabled) SetArrow(buttonIncreaseWidth, backgroundIncreaseWidth, true, true);
