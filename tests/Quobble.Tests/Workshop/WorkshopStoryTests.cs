@@ -149,4 +149,120 @@ public sealed class WorkshopStoryTests
         // The batch ran out: the next button fetched a new one and plays its first stage.
         game.StepUntil(() => SaveManager.Instance.randomStages.Count == 2, "no new random batch was fetched");
     }
+
+    private static async Task<string> Post(EmbeddedLevelServer server, string script, Dictionary<string, string> fields, string? from = null)
+    {
+        using var http = new HttpClient { BaseAddress = server.Address };
+        using var request = new HttpRequestMessage(HttpMethod.Post, script) { Content = new FormUrlEncodedContent(fields) };
+        if (from != null) request.Headers.Add("X-Forwarded-For", from);
+        using var reply = await http.SendAsync(request);
+        return await reply.Content.ReadAsStringAsync();
+    }
+
+    private static async Task<string> GetText(EmbeddedLevelServer server, string script)
+    {
+        using var http = new HttpClient { BaseAddress = server.Address };
+        return await http.GetStringAsync(script);
+    }
+
+    private static string Id(int id) => id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public async Task A_level_made_with_undo_is_remixed_by_another_player_graded_and_marked_in_par_and_three_reports_hide_it_until_the_operator_decides()
+    {
+        using var serverFolder = new TempFolder();
+        await using var server = await EmbeddedLevelServer.StartAsync(serverFolder.Path, TimeProvider.System, "");
+        using var makerFolder = new TempFolder();
+        using var playerFolder = new TempFolder();
+        using var maker = new WorkshopGame(makerFolder.Path, server.Address, server.Key);
+        using var player = new WorkshopGame(playerFolder.Path, server.Address, server.Key);
+        string Board(WorkshopGame game) => game.Get(() => WorkshopManager.Instance.BoardString());
+
+        // The maker builds the snake, undoes the last two blocks and brings them back.
+        maker.OpenWorkshop();
+        BuildSnake(maker);
+        var snake = Board(maker);
+        maker.Tap("ButtonUndo").Tap("ButtonUndo");
+        Assert.NotEqual(snake, Board(maker));
+        maker.Tap("ButtonRedo").Tap("ButtonRedo");
+        Assert.Equal(snake, Board(maker));
+        maker.Tap("ButtonTestStage");
+        Solve(maker);
+        maker.ExpectPopup("AskSaveAfterComplete").Answer("ButtonYes");
+        maker.ExpectPopup("SaveStageSuccess").Answer("ButtonOk");
+        var mine = Assert.Single(maker.Save.myStages);
+
+        // A board solved by one swipe, sent by hand, is refused by the server as too easy.
+        Assert.Equal("easy", await Upload(server, "4x4/PN E E E,B B B B,B B B B,B B B B", "r"));
+
+        // The server's search gives the snake its par and grade a moment after the upload.
+        var record = "";
+        for (var i = 0; i < 300 && !(record = await Post(server, "GetStageByID_v3.php", new() { ["idStage"] = Id(mine.id) })).EndsWith("|3|1|", StringComparison.Ordinal); i++)
+            await Task.Delay(20);
+        Assert.EndsWith("|3|1|", record);
+
+        // Another player finds it, solves it in par: the line says so and the mark is kept.
+        player.OpenWorkshop();
+        player.Tap("ButtonSearch");
+        player.Host.Type(mine.shareCode);
+        player.Host.Key(Quobble.Engine.Key.Enter);
+        player.StepUntil(() => StageManager.Instance.currentStageOriginal?.id == mine.id, "the searched stage never opened");
+        Solve(player);
+        player.StepUntil(() => ScreenLevelComplete.Instance.ActiveSelf, "the solve did not complete");
+        var par = player.Get(() => ScreenLevelComplete.Instance.labelPar.Text);
+        Assert.Equal(player.Get(() => $"{Quobble.Engine.Localization.Format("ParFormat", 3)} · {Quobble.Engine.Localization.Get("Grade1")} · {Quobble.Engine.Localization.Get("InPar")}"), par);
+        Assert.True(player.Get(() => SaveManager.Instance.HasParMark(StageManager.Instance.currentStageOriginal!)));
+
+        // ... reports it, then remixes it: the snake's last row opens into a hook, published as a remix.
+        player.Tap("ButtonReport").Answer("ButtonYes");
+        player.ExpectPopup("ReportSent").Answer("ButtonOk");
+        Assert.False(player.Get(() => ScreenLevelComplete.Instance.buttonReport.ActiveSelf));
+        player.Tap("ButtonRemix");
+        player.StepUntil(() => player.Screen.currentMenu == WorkshopMenu.Create && !ScreenManager.Instance.Animating, "the remix never opened the editor");
+        Assert.Equal(snake, Board(player));
+        player.Tap("ButtonSelectFloor_B");
+        foreach (var cell in new[] { "2_0", "2_1", "2_2" }) player.Tap("ButtonFloorWorkshop_" + cell);
+        player.Tap("ButtonSelectFloor_E");
+        foreach (var cell in new[] { "3_0", "3_1", "3_2", "3_3" }) player.Tap("ButtonFloorWorkshop_" + cell);
+        player.Tap("ButtonTestStage");
+        Solve(player);
+        player.ExpectPopup("AskSaveAfterComplete").Answer("ButtonYes");
+        player.ExpectPopup("SaveStageSuccess").Answer("ButtonOk");
+        var remix = Assert.Single(player.Save.myStages);
+        var remixOf = player.Get(() => Quobble.Engine.Localization.Format("RemixOf", mine.shareCode));
+        Assert.Equal(remixOf, player.Get(() => player.Screen.myLevelRows[0].labelDetails.Text));
+
+        // Both are in the maker's top 10, the remix saying where it came from.
+        maker.Tap("ScreenWorkshop/MyLevels/TopMenu/ButtonBack").Idle();
+        maker.Tap("ButtonTop10");
+        maker.StepUntil(() => maker.Screen.currentMenu == WorkshopMenu.Top10 && !ScreenManager.Instance.Animating, "the top 10 never opened");
+        var rows = maker.Get(() => maker.Screen.buttonsTop10.Where(r => r != null).ToDictionary(r => r!.stage!.id, r => r!.labelDetails.Text));
+        Assert.Contains(remixOf, rows[remix.id]);
+        Assert.Equal(maker.Get(() => $"{Quobble.Engine.Localization.Format("ParFormat", 3)} · {Quobble.Engine.Localization.Get("Grade1")}"), rows[mine.id]);
+
+        // The "new" tab lists the latest first; "this week" the stages liked this week (none yet).
+        maker.Tap("ButtonTabNew");
+        maker.StepUntil(() => maker.Screen.buttonsTop10[0]?.stage?.id == remix.id && maker.Screen.buttonsTop10[1]?.stage?.id == mine.id, "the new tab never listed the latest first");
+        maker.Idle().Tap("ButtonTabWeek");
+        maker.StepUntil(() => maker.Screen.currentList == Quobble.Progress.StageList.Week && maker.Screen.buttonsTop10[0] == null
+            && maker.Host.Get<Quobble.Engine.Label>("ScreenWorkshop/Top10/Content/LabelEmptyList").ActiveSelf, "the week tab never showed its empty list");
+        maker.Idle();
+
+        // Two more reports from two more addresses hide the snake from the top 10 and random play.
+        foreach (var address in new[] { "198.51.100.1", "198.51.100.2" })
+            Assert.Equal("ok", await Post(server, "ReportStage.php", new() { ["idStage"] = Id(mine.id), ["hash"] = Quobble.Online.MD5Test.Md5Sum(Id(mine.id) + server.Key) }, address));
+        bool Listed(string reply) => reply.Split(';').Any(r => r.StartsWith(Id(mine.id) + "|", StringComparison.Ordinal));
+        Assert.False(Listed(await GetText(server, "GetTop10_v3.php")));
+        Assert.False(Listed(await GetText(server, "GetRandomStages_v3.php")));
+
+        // The operator looks at the list and keeps it.
+        var output = new StringWriter();
+        string[] settings = [$"--LevelServer:SqlitePath={server.DatabasePath}", $"--LevelServer:SecretKey={server.Key}"];
+        Assert.Equal(0, await levelserver::Quobble.LevelServer.Admin.CommandLine.RunAsync(["stages", "list-reported", .. settings], output, new StringWriter()));
+        Assert.StartsWith($"{mine.id} code={mine.shareCode} reports=3 addresses=3 hidden", output.ToString());
+        Assert.Equal(0, await levelserver::Quobble.LevelServer.Admin.CommandLine.RunAsync(["stages", "unhide", Id(mine.id), .. settings], new StringWriter(), new StringWriter()));
+        await Task.Delay(1200);
+        Assert.True(Listed(await GetText(server, "GetTop10_v3.php")));
+        Assert.True(Listed(await GetText(server, "GetRandomStages_v3.php")));
+    }
 }
