@@ -113,6 +113,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             Settings = options.Settings,
             Stage = options.Stage,
             ChapterStage = options.ChapterStage,
+            OpenLink = options.OpenLink,
             Platform = Quobble.Platform.PlatformOptions.OnDisk(options.DataDir, options.CloudDir),
         });
         PlaceholderClips.RegisterMissing(); // after the game, so its own clips win
@@ -122,6 +123,11 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         scene.Boot();
         // A script starts with the server known, so when the client asks does not depend on how fast it came up.
         if (script != null) UseEmbeddedServer(scene, embedded?.WaitAndPoll());
+
+        // Links a second start on this data folder hands over.
+        var inbox = new LinkInbox(options.DataDir);
+        inbox.DropStale(DateTime.UtcNow);
+        var links = scene.TryController<Quobble.Boot.LinkOpener>();
 
         long? exitStep = options.ExitAfterSeconds is { } s ? (long)Math.Round(s / GameTime.FixedDelta) : null;
         var stepper = new FixedStepper();
@@ -139,6 +145,9 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             var real = now - last;
             last = now;
             if (embedded?.Poll() is { } server) UseEmbeddedServer(scene, server);
+            if (links != null)
+                foreach (var link in inbox.Poll(real))
+                    using (scene.MakeCurrent()) links.Open(link);
 
             if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
             {

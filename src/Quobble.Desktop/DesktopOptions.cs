@@ -22,6 +22,8 @@ internal sealed class DesktopOptions
           --dump-store            print every stored key (after a headless start) and exit
           --stage "STAGE STRING"  open this stage directly (development)
           --chapter-stage N       open the N-th stage of the chapter resource directly (development)
+          --open URL              open a link: quobble://level/CODE or quobble://promo/CODE; with a game
+                                  already running on the data folder, hand it the link and exit 0
           --set KEY=VALUE         a game setting (repeatable)
           --server URL            the level server to use (sets "server"); none is hosted in the game
           --no-server             no level server at all (same as --set server=off); the game plays offline
@@ -43,6 +45,7 @@ internal sealed class DesktopOptions
     public string? Language { get; private set; }
     public int? Seed { get; private set; }
     public string? Stage { get; private set; }
+    public Quobble.Online.GameLink? OpenLink { get; private set; }
     public string? CloudDir { get; private set; }
     public bool DumpStore { get; private set; }
     public int? ChapterStage { get; private set; }
@@ -96,6 +99,7 @@ internal sealed class DesktopOptions
                 case "--cloud-dir": o.CloudDir = NonEmpty(name, Value()); break;
                 case "--dump-store": NoValue(); o.DumpStore = true; break;
                 case "--chapter-stage": o.ChapterStage = Integer(name, Value()); break;
+                case "--open": o.OpenLink = Link(name, Value()); break;
                 case "--set": o.AddSetting(Value()); break;
                 case "--server": o.Settings[ServerSettings.ServerSetting] = ServerAddress(name, Value()); break;
                 case "--no-server": NoValue(); o.Settings[ServerSettings.ServerSetting] = ServerSettings.Off; break;
@@ -142,6 +146,10 @@ internal sealed class DesktopOptions
         if (!StageText.TryParse(value, out _, out var error)) throw new UsageException($"{name}: {error}", showUsage: false);
         return value;
     }
+
+    private static Quobble.Online.GameLink Link(string name, string value) =>
+        Quobble.Online.GameLink.TryParse(value)
+        ?? throw new UsageException($"{name}: \"{(value.Length > 80 ? value[..80] + "..." : value)}\" is no game link; write quobble://level/CODE or quobble://promo/CODE.", showUsage: false);
 
     /// <summary>Checked here so a mistyped address is a usage error, not a game that quietly plays offline.</summary>
     private static string ServerAddress(string name, string value)

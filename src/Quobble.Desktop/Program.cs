@@ -3,7 +3,8 @@ using Quobble.Desktop;
 using Quobble.Desktop.Automation;
 
 // Exit codes (README lists them): 0 a normal end (window closed or --exit-after), 1 an unhandled error,
-// 2 a bad command line or script, 3 another game already runs on the same data folder, 4 a script step
+// 2 a bad command line or script, 3 another game already runs on the same data folder (0 when --open
+// handed that game its link), 4 a script step
 // failed (a node it waits for never came, or a node to tap is missing or not the only one), 5 the game
 // ended but some changes could not be saved because the disk still refused them, 6 the data folder
 // cannot be used (read-only, full, no permission, something in the way).
@@ -56,6 +57,21 @@ try
         return code == 0 ? 5 : code;
     }
     return code;
+}
+catch (Quobble.Engine.DataFolderInUseException e) when (options.OpenLink is { } link)
+{
+    // The game already running here opens the link: this start's work is done.
+    try
+    {
+        LinkInbox.Send(options.DataDir, link);
+    }
+    catch (Exception write) when (write is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"quobble: {e.Message} The link could not be handed to it ({write.Message}).");
+        return 3;
+    }
+    Console.WriteLine($"quobble: handed {link} to the game already running on {options.DataDir}.");
+    return 0;
 }
 catch (Quobble.Engine.DataFolderInUseException e)
 {

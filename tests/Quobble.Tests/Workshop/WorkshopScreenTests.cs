@@ -246,7 +246,7 @@ public sealed class WorkshopScreenTests : IDisposable
         game.StepUntil(() => !Quobble.Online.GeneralSharing.Instance.Sharing, "the share never ended");
         Assert.True(game.Get(() => game.Screen.ActiveSelf));
         var shared = Assert.Single(((RecordingShareSheet)game.Host.Services.ShareSheet).Requests);
-        Assert.Equal(game.Get(() => Localization.Format("MsgShareMyLvl", "00011")), shared.Text);
+        Assert.Equal(game.Get(() => Localization.Format("MsgShareMyLvl", "00011")) + " quobble://level/00011", shared.Text);
 
         game.Tap("ButtonDeleteMyLevel1");
         game.ExpectPopup("MessageLevelDelete").Answer("ButtonYes").Idle();

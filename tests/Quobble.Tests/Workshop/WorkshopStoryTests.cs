@@ -265,4 +265,20 @@ public sealed class WorkshopStoryTests
         Assert.True(Listed(await GetText(server, "GetTop10_v3.php")));
         Assert.True(Listed(await GetText(server, "GetRandomStages_v3.php")));
     }
+
+    [Fact]
+    public async Task A_link_waits_for_the_menus_then_opens_its_level()
+    {
+        using var serverFolder = new TempFolder();
+        await using var server = await EmbeddedLevelServer.StartAsync(serverFolder.Path, TimeProvider.System, "");
+        Assert.Equal("1", await Upload(server, Hook(5), "rdl"));
+        using var folder = new TempFolder();
+        using var game = new WorkshopGame(folder.Path, server.Address, server.Key);
+
+        // Given while the game still starts: the main menu comes, then the workshop, then the level.
+        game.Do(() => Quobble.Boot.LinkOpener.Instance.Open(Quobble.Online.GameLink.TryParse("quobble://level/00001")!));
+        game.StepUntil(() => GameManager.Instance.currentStageType == GameManager.StageType.Search
+            && StageManager.Instance.currentStageOriginal?.id == 1, "the link never opened its level");
+        Assert.Equal(0, game.Get(() => Quobble.Boot.LinkOpener.Instance.Pending));
+    }
 }
