@@ -51,6 +51,10 @@ public class UploadCheckBench
     [Benchmark]
     public int? ShortestSolutionSearch() => shortest.LengthAsync(puzzle, CancellationToken.None).GetAwaiter().GetResult();
 
+    /// <summary>The too-easy check the reply now waits for: a search bounded to two swipes and four straight plays.</summary>
+    [Benchmark]
+    public bool TrivialCheck() => TrivialStage.Is(puzzle);
+
     /// <summary>The replay as it was: a scene of its own per check, stepped frame by frame.</summary>
     [Benchmark]
     public bool SceneReplayCheck() => SceneSolves(stage, solution);

@@ -113,6 +113,7 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             Settings = options.Settings,
             Stage = options.Stage,
             ChapterStage = options.ChapterStage,
+            OpenLink = options.OpenLink,
             Platform = Quobble.Platform.PlatformOptions.OnDisk(options.DataDir, options.CloudDir),
         });
         PlaceholderClips.RegisterMissing(); // after the game, so its own clips win
@@ -120,6 +121,11 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         using var notifier = DbusNotifier.ForSession();
         if (scene.TryController<Quobble.Platform.NotificationManager>() is { } reminders) reminders.Notifier = notifier;
         scene.Boot();
+
+        // Links a second start on this data folder hands over.
+        var inbox = new LinkInbox(options.DataDir);
+        inbox.DropStale(DateTime.UtcNow);
+        var links = scene.TryController<Quobble.Boot.LinkOpener>();
 
         long? exitStep = options.ExitAfterSeconds is { } s ? (long)Math.Round(s / GameTime.FixedDelta) : null;
         var stepper = new FixedStepper();
@@ -139,6 +145,9 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             var real = now - last;
             last = now;
             if (embedded?.Poll() is { } server) UseEmbeddedServer(scene, server);
+            if (links != null)
+                foreach (var link in inbox.Poll(real))
+                    using (scene.MakeCurrent()) links.Open(link);
 
             if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
             {

@@ -22,6 +22,8 @@ internal sealed class DesktopOptions
           --dump-store            print every stored key (after a headless start) and exit
           --stage "STAGE STRING"  open this stage directly (development)
           --chapter-stage N       open the N-th stage of the chapter resource directly (development)
+          --open URL              open a link: quobble://level/CODE or quobble://promo/CODE; with a game
+                                  already running on the data folder, hand it the link and exit 0
           --set KEY=VALUE         a game setting (repeatable)
           --server URL            the level server to use (sets "server"); none is hosted in the game
           --no-server             no level server at all (same as --set server=off); the game plays offline
@@ -45,6 +47,7 @@ internal sealed class DesktopOptions
     public string? Language { get; private set; }
     public int? Seed { get; private set; }
     public string? Stage { get; private set; }
+    public Quobble.Online.GameLink? OpenLink { get; private set; }
     public string? CloudDir { get; private set; }
     public bool DumpStore { get; private set; }
     public int? ChapterStage { get; private set; }
@@ -58,9 +61,6 @@ internal sealed class DesktopOptions
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
-
-    /// <summary>The link the desktop started the game with (its entry's "--open %u"); null without one.</summary>
-    public string? OpenLink { get; private set; }
 
     /// <summary>Parses the arguments; <paramref name="environment"/> reads variables (HOME, XDG_DATA_HOME).</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -115,8 +115,11 @@ internal sealed class DesktopOptions
                 // Started from the menu, the desktop entry's %u expands to nothing and leaves a bare --open
                 // (a link never starts with "--").
                 case "--open":
-                    o.OpenLink = hasInline || (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) ? NullIfEmpty(Value()) : null;
+                {
+                    var given = hasInline || (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal));
+                    o.OpenLink = given && NullIfEmpty(Value()) is { } link ? Link(name, link) : null;
                     break;
+                }
                 default: throw new UsageException($"Unknown option \"{name}\".");
             }
         }
@@ -171,6 +174,10 @@ internal sealed class DesktopOptions
         if (!StageText.TryParse(value, out _, out var error)) throw new UsageException($"{name}: {error}", showUsage: false);
         return value;
     }
+
+    private static Quobble.Online.GameLink Link(string name, string value) =>
+        Quobble.Online.GameLink.TryParse(value)
+        ?? throw new UsageException($"{name}: \"{(value.Length > 80 ? value[..80] + "..." : value)}\" is no game link; write quobble://level/CODE or quobble://promo/CODE.", showUsage: false);
 
     /// <summary>Checked here so a mistyped address is a usage error, not a game that quietly plays offline.</summary>
     private static string ServerAddress(string name, string value)

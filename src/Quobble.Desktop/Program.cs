@@ -3,7 +3,8 @@ using Quobble.Desktop;
 using Quobble.Desktop.Automation;
 
 // Exit codes (README lists them): 0 a normal end (window closed or --exit-after), 1 an unhandled error,
-// 2 a bad command line or script, 3 another game already runs on the same data folder, 4 a script step
+// 2 a bad command line or script, 3 another game already runs on the same data folder (0 when --open
+// handed that game its link), 4 a script step
 // failed (a node it waits for never came, or a node to tap is missing or not the only one), 5 the game
 // ended but some changes could not be saved because the disk still refused them, 6 the data folder
 // cannot be used (read-only, full, no permission, something in the way).
@@ -25,8 +26,6 @@ try
         Console.WriteLine($"Quobble {Quobble.Engine.BuildVersion.Current}");
         return 0;
     }
-    // The link a desktop opened the game with; following it into the workshop comes with the link handling.
-    if (options.OpenLink != null) Quobble.Engine.Log.Line($"Link: {LogSafe(options.OpenLink)}");
     if (options.ScriptFile != null) script = Script.Load(options.ScriptFile);
 }
 catch (UsageException e)
@@ -64,6 +63,21 @@ try
     }
     return code;
 }
+catch (Quobble.Engine.DataFolderInUseException e) when (options.OpenLink is { } link)
+{
+    // The game already running here opens the link: this start's work is done.
+    try
+    {
+        LinkInbox.Send(options.DataDir, link);
+    }
+    catch (Exception write) when (write is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"quobble: {e.Message} The link could not be handed to it ({write.Message}).");
+        return 3;
+    }
+    Console.WriteLine($"quobble: handed {link} to the game already running on {options.DataDir}.");
+    return 0;
+}
 catch (Quobble.Engine.DataFolderInUseException e)
 {
     Console.Error.WriteLine($"quobble: {e.Message}");
@@ -88,15 +102,6 @@ catch (Exception e)
 {
     Console.Error.WriteLine($"quobble: stopped by an unhandled error: {e}");
     return 1;
-}
-
-// A link comes from outside: it is logged on one line, control characters shown as escapes.
-static string LogSafe(string text)
-{
-    var shown = text.Length > 300 ? text[..300] + "..." : text;
-    var sb = new System.Text.StringBuilder(shown.Length);
-    foreach (var c in shown) sb.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString());
-    return sb.ToString();
 }
 
 // Numbers and dates are written and read the same way on every machine (saved dates depend on it).

@@ -44,6 +44,26 @@ public class CommandLineTests
         Assert.Contains("already running with the data folder", result.Stderr);
     }
 
+    [Fact]
+    public void A_second_game_with_a_link_hands_it_to_the_running_one_and_exits_0_and_a_bad_link_is_a_usage_error()
+    {
+        using var temp = new TempFolder();
+        using var running = Quobble.Engine.DataFolderLock.Acquire(temp.Path); // stands for the first game
+        var result = DesktopProcess.Run(["--data-dir", temp.Path, "--open", "quobble://level/0000a"], underXvfb: false);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("handed quobble://level/0000A to the game already running", result.Stdout);
+        // What the running game reads from its inbox: the link, and nothing of a file that holds no link.
+        File.WriteAllText(Path.Combine(temp.Path, LinkInbox.FolderName, "junk.link"), "quobble://level/../../x; rm -rf /");
+        var inbox = new LinkInbox(temp.Path);
+        Assert.Equal(["quobble://level/0000A"], inbox.Poll(1).Select(l => l.ToString()));
+        Assert.Empty(Directory.GetFiles(Path.Combine(temp.Path, LinkInbox.FolderName)));
+
+        var bad = DesktopProcess.Run(["--data-dir", temp.Path, "--open", "https://example.com/level/00001"], underXvfb: false);
+        Assert.Equal(2, bad.ExitCode);
+        Assert.Contains("is no game link", bad.Stderr);
+    }
+
     [Theory]
     [InlineData("lock folder", "\"quobble.lock\" is a folder")]
     [InlineData("file in the way", "a file of that name is in the way")]

@@ -103,7 +103,7 @@ public class DesktopOptionsTests
     public void A_link_from_the_desktop_is_taken_and_a_bare_open_takes_none(string? link, params string[] args)
     {
         var o = Parse(args);
-        Assert.Equal(link, o.OpenLink);
+        Assert.Equal(link, o.OpenLink?.ToString());
         Assert.Equal(args.Contains("--exit-after") ? 3 : null, o.ExitAfterSeconds);
     }
 }

@@ -25,6 +25,41 @@ public class WindowSmokeTests(ITestOutputHelper output)
         return result;
     }
 
+    // Past the daily reward, a level of the embedded server's seed must open: a script's wait-for that times out ends the run with 4.
+    private const string LinkScript = """
+        tap-if ButtonCollect 8
+        wait-for ScreenIngame/TopMenu/ButtonRestart 25
+        wait 0.5
+        screenshot linked
+        """;
+
+    [SkippableFact]
+    public void A_link_opens_its_level_in_a_new_game_and_a_second_start_hands_it_to_the_running_game_and_exits_0()
+    {
+        Skip.If(DesktopProcess.XvfbRun == null, "xvfb-run is not installed (apt-get install xvfb): the window tests need a virtual display.");
+        using var temp = new TempFolder();
+        var script = temp.File("link.txt", LinkScript);
+
+        var fresh = Path.Combine(temp.Path, "fresh");
+        var first = DesktopProcess.Run(["--data-dir", fresh, "--script", script, "--exit-after", "30", "--open", "quobble://level/00003"], underXvfb: true);
+        output.WriteLine($"new game: exit {first.ExitCode}\n{first.Stdout}\n{first.Stderr}");
+        Assert.Equal(0, first.ExitCode);
+        Assert.Contains("Link: opening quobble://level/00003", first.Stdout + first.Stderr);
+
+        // A game without a link runs; once it holds its data folder a second start hands it one.
+        var data = Path.Combine(temp.Path, "running");
+        var running = Task.Run(() => DesktopProcess.Run(["--data-dir", data, "--script", script, "--exit-after", "30"], underXvfb: true));
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (!File.Exists(Path.Combine(data, "local.db")) && DateTime.UtcNow < deadline && !running.IsCompleted) Thread.Sleep(100);
+        var second = DesktopProcess.Run(["--data-dir", data, "--open", "quobble://level/00005"], underXvfb: false);
+        output.WriteLine($"second start: exit {second.ExitCode}\n{second.Stdout}\n{second.Stderr}");
+        Assert.Equal(0, second.ExitCode);
+        var result = running.Result;
+        output.WriteLine($"running game: exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("Link: opening quobble://level/00005", result.Stdout + result.Stderr);
+    }
+
     [SkippableFact]
     public void A_scripted_run_exits_cleanly_and_its_screenshot_shows_the_scene()
     {

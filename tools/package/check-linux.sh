@@ -36,8 +36,8 @@ echo "check-linux: started from the entry ($exec_line): $(grep -m1 'first frame'
 # A link: xdg-open starts the game with it; the game logs it, then this check ends that game.
 xdg-open quobble://level/00001 > "$tmp/link.log" 2>&1 &
 opener=$!
-for _ in $(seq 1 300); do grep -q "^Link: quobble://level/00001" "$tmp/link.log" && break; sleep 0.1; done
-grep -q "^Link: quobble://level/00001" "$tmp/link.log" || { cat "$tmp/link.log"; fail "the link did not reach the game"; }
+for _ in $(seq 1 300); do grep -q "^Link: .*quobble://level/00001" "$tmp/link.log" && break; sleep 0.1; done
+grep -q "^Link: .*quobble://level/00001" "$tmp/link.log" || { cat "$tmp/link.log"; fail "the link did not reach the game"; }
 # xdg-open runs the entry's command as its own child.
 game=$(pgrep -P "$opener" || true)
 [ -n "$game" ] && kill $game

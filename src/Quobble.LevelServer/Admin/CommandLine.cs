@@ -7,11 +7,12 @@ namespace Quobble.LevelServer.Admin;
 public static class CommandLine
 {
     public const string UsageText =
-        "usage: Quobble.LevelServer [--urls URL] [--LevelServer:Name=value ...] | codes add|list|disable ... | backup FILE | --version | --help";
+        "usage: Quobble.LevelServer [--urls URL] [--LevelServer:Name=value ...] | codes add|list|disable ... | stages list-reported|hide ID|unhide ID | backup FILE | --version | --help";
 
     public const string HelpText = """
         Usage: Quobble.LevelServer [--urls URL] [--LevelServer:Name=value ...]
                Quobble.LevelServer codes add CODE SOLUTIONS COINS [--unlock-events] | codes list | codes disable CODE
+               Quobble.LevelServer stages list-reported | stages hide ID | stages unhide ID
                Quobble.LevelServer backup FILE
 
           --urls URL                               where to listen (default http://localhost:5000; or ASPNETCORE_URLS)
@@ -56,6 +57,7 @@ public static class CommandLine
         }
         if (args.Length == 0 || args[0].StartsWith('-')) return null;
         if (args[0] == PromocodeCommand.Name) return await PromocodeCommand.RunAsync(args[1..], output, errors);
+        if (args[0] == StagesCommand.Name) return await StagesCommand.RunAsync(args[1..], output, errors);
         if (args[0] == BackupCommand.Name) return await BackupCommand.RunAsync(args[1..], output, errors);
         await errors.WriteLineAsync($"unknown command \"{Shorten(args[0])}\"; {UsageText}");
         return PromocodeCommand.Usage;

@@ -5,8 +5,9 @@ using Quobble.Stages;
 namespace Quobble.LevelServer.Checks;
 
 /// <summary>
-/// The length of a stage's shortest solution, found by the rules' solver and kept with the upload
-/// (a measure of difficulty that needs no player's solution). Uploads are small boards, so a modest state
+/// The length of a stage's shortest solution and its rating (<see cref="StageRating"/>, the stage tools' own),
+/// found by the rules' solver exploring the whole reachable graph and kept with the upload (measures of
+/// difficulty that need no player's solution): the par and grade the lists show. Uploads are small boards, so a modest state
 /// budget is enough; a board that exhausts it is stored without a length rather than refused. A fixed number
 /// of searches run at once so a burst of uploads cannot take all the server's memory.
 /// </summary>
@@ -17,7 +18,7 @@ public sealed class ShortestSolution
 
     public const long MaxBytes = 32L * 1024 * 1024;
 
-    private static readonly SolverOptions Options = new(MaxStates, Analyse: false, MaxBytes);
+    private static readonly SolverOptions Options = new(MaxStates, Analyse: true, MaxBytes);
 
     private readonly SemaphoreSlim searches = new(Math.Max(1, Environment.ProcessorCount / 2));
 
@@ -29,14 +30,21 @@ public sealed class ShortestSolution
     }
 
     /// <summary>Swipes of the shortest solution, or null when the search gave up (or found none).</summary>
-    public async Task<int?> LengthAsync(PuzzleStage stage, CancellationToken ct)
+    public async Task<int?> LengthAsync(PuzzleStage stage, CancellationToken ct) => (await SearchAsync(stage, ct)).Length;
+
+    /// <summary>
+    /// Swipes of the shortest solution (null when the search gave up or found none) and the rating in tenths
+    /// (null unless the whole graph was explored).
+    /// </summary>
+    public async Task<(int? Length, int? Rating)> SearchAsync(PuzzleStage stage, CancellationToken ct)
     {
         ArgumentNullException.ThrowIfNull(stage);
         await searches.WaitAsync(ct);
         try
         {
             var result = new Solver(Options).Solve(stage);
-            return result.Status == SolveStatus.Solved ? result.Solution!.Length : null;
+            if (result.Status != SolveStatus.Solved) return (null, null);
+            return (result.Solution!.Length, result.Stats.Complete ? StageRating.Tenths(result.Stats) : null);
         }
         finally
         {

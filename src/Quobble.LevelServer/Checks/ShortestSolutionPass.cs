@@ -7,8 +7,8 @@ using Quobble.Puzzle;
 namespace Quobble.LevelServer.Checks;
 
 /// <summary>
-/// Finds the shortest solution length of uploads after they are stored, so an upload's reply waits only
-/// for the checks that decide it. No reply carries the length; a stage whose search is still to come, or
+/// Finds the shortest solution length and the rating of uploads after they are stored, so an upload's reply
+/// waits only for the checks that decide it. The v3 records carry them once found; a stage whose search is still to come, or
 /// was dropped (a burst beyond the queue, a stop), is stored without one, as one whose search gave up.
 /// </summary>
 public sealed class ShortestSolutionPass : BackgroundService
@@ -49,8 +49,8 @@ public sealed class ShortestSolutionPass : BackgroundService
         {
             try
             {
-                var length = await shortest.LengthAsync(stage, stoppingToken);
-                await store.SetShortestLengthAsync(id, length, stoppingToken);
+                var (length, rating) = await shortest.SearchAsync(stage, stoppingToken);
+                await store.SetShortestLengthAsync(id, length, rating, stoppingToken);
             }
             catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)
             {

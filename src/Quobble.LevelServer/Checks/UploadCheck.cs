@@ -1,4 +1,5 @@
 using Quobble.LevelServer.Storage;
+using Quobble.Puzzle.Solving;
 using Quobble.Stages;
 
 namespace Quobble.LevelServer.Checks;
@@ -6,7 +7,7 @@ namespace Quobble.LevelServer.Checks;
 /// <summary>
 /// Everything an uploaded stage must pass before it is stored, in order: the shape and codes
 /// (<see cref="UploadRules"/>), its fingerprint not already stored, the solution replayed on the rules'
-/// model (<see cref="SolutionReplayer"/>), then (unless left to <see cref="ShortestSolutionPass"/>) its shortest solution length for the store. The seed of the embedded server goes
+/// model (<see cref="SolutionReplayer"/>), not trivial (<see cref="TrivialStage"/>), then (unless left to <see cref="ShortestSolutionPass"/>) its shortest solution length for the store. The seed of the embedded server goes
 /// through the same checks.
 /// </summary>
 public sealed class UploadCheck
@@ -22,12 +23,14 @@ public sealed class UploadCheck
 
     public const string CopyRefusal = "the same board (turned or flipped) is already stored";
 
+    public const string TrivialRefusal = "solved in fewer than three swipes or by one direction repeated";
+
     /// <summary>
     /// The stage to store, or null with the broken rule in <see cref="UploadVerdict.Refusal"/>.
     /// <paramref name="alreadyStored"/> tells whether a fingerprint is taken; the store still settles a race.
     /// </summary>
     public async Task<UploadVerdict> CheckAsync(string? stringStage, string? solution, CancellationToken ct,
-        Func<string, CancellationToken, Task<bool>>? alreadyStored = null, bool findLength = true)
+        Func<string, CancellationToken, Task<bool>>? alreadyStored = null, bool findLength = true, int? remixOf = null)
     {
         var stage = UploadRules.Check(stringStage, solution, out var refusal);
         if (stage == null) return new UploadVerdict(null, refusal);
@@ -37,8 +40,10 @@ public sealed class UploadCheck
         // Read by the rules once, for the replay and the search alike.
         var puzzle = StagePuzzle.Of(stage);
         if (!replayer.Solves(puzzle, solution!)) return new UploadVerdict(null, "the solution does not solve the stage");
+        // Bounded to two swipes and four straight plays: cheap enough to decide in the reply.
+        if (TrivialStage.Is(puzzle)) return new UploadVerdict(null, TrivialRefusal);
         // An upload's reply leaves the search to ShortestSolutionPass; the seed keeps it in the check.
-        var length = findLength ? await shortest.LengthAsync(puzzle, ct) : null;
-        return new UploadVerdict(new NewStage(stringStage + "/" + solution, canonical, length), null, puzzle);
+        var (length, rating) = findLength ? await shortest.SearchAsync(puzzle, ct) : (null, null);
+        return new UploadVerdict(new NewStage(stringStage + "/" + solution, canonical, length, rating, remixOf), null, puzzle);
     }
 }

@@ -17,12 +17,23 @@ public sealed class LevelScripts
 {
     public const int Top10Count = 10;
     public const int RandomCount = 20;
+    public const int NewestCount = 20;
+
+    /// <summary>Reports from this many different addresses hide a stage until an operator decides.</summary>
+    public const int ReportsToHide = 3;
+
+    /// <summary>"Best this week": the votes of the last seven days.</summary>
+    public static readonly TimeSpan Week = TimeSpan.FromDays(7);
 
     private readonly ILevelStore store;
     private readonly ServerSettings settings;
     private readonly UploadCheck check;
     private readonly ShortestSolutionPass shortestPass;
     private readonly ReplyCache cache = new();
+    // The same replies as v3 records, and the two lists of the v3 tabs (kept in their top slot).
+    private readonly ReplyCache cacheV3 = new();
+    private readonly ReplyCache cacheWeek = new();
+    private readonly ReplyCache cacheNewest = new();
     private readonly TimeProvider clock;
     private readonly ILogger<LevelScripts> log;
     private readonly PlayerIds ids;
@@ -55,6 +66,21 @@ public sealed class LevelScripts
         Script(ScriptPaths.GetEventInfo, _ => Task.FromResult(GetEventInfo()));
         Script(ScriptPaths.GetServerTime, _ => Task.FromResult(GetServerTime()));
         Script(ScriptPaths.GetPlayerId, GetPlayerId);
+        Script(ScriptPaths.GetTop10V3, c => GetTop10(c, v3: true));
+        Script(ScriptPaths.GetRandomV3, c => GetRandom(c, v3: true));
+        Script(ScriptPaths.GetStageByIdV3, c => GetStageById(c, v3: true));
+        Script(ScriptPaths.GetTopWeekV3, GetTopWeek);
+        Script(ScriptPaths.GetNewestV3, GetNewest);
+        Script(ScriptPaths.ReportStage, ReportStage);
+    }
+
+    // Every cached reply that a vote, an upload or a moderation may change.
+    private void Changed(int? stageId)
+    {
+        cache.Changed(stageId);
+        cacheV3.Changed(stageId);
+        cacheWeek.Changed(stageId);
+        cacheNewest.Changed(stageId);
     }
 
     /// <summary>
@@ -82,28 +108,52 @@ public sealed class LevelScripts
         if (stringStage == null || !RequestHash.Matches(stringStage, FormFields.Single(form, "hash"), settings.SecretKey))
             return Refuse("hash does not match");
 
-        var verdict = await check.CheckAsync(stringStage, solution, context.RequestAborted, store.HasBoardAsync, findLength: false);
-        if (verdict.Stage == null) return Refuse(verdict.Refusal!);
+        // A remix names the stored stage it was made from; an id that is no stored stage is not kept.
+        int? remixOf = null;
+        if (form.ContainsKey("remixOf"))
+        {
+            if (!FormFields.TryParseId(FormFields.Single(form, "remixOf"), out var source)) return Refuse("remixOf is not a stage id");
+            if (await store.GetStageAsync(source, context.RequestAborted) != null) remixOf = source;
+        }
+        var verdict = await check.CheckAsync(stringStage, solution, context.RequestAborted, store.HasBoardAsync, findLength: false, remixOf: remixOf);
+        if (verdict.Stage == null) return Refuse(verdict.Refusal!, verdict.Refusal == UploadCheck.TrivialRefusal ? WireText.TooEasy : WireText.Error);
 
         var id = await store.AddStageAsync(verdict.Stage, clock.GetUtcNow(), context.RequestAborted);
         if (id == null) return Refuse(UploadCheck.CopyRefusal);
-        cache.Changed(null);
+        Changed(null);
         shortestPass.Enqueue(id.Value, verdict.Puzzle!);
         log.LogInformation("Stored uploaded stage {Id}", id);
         return Text(id.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private async Task<IResult> GetTop10(HttpContext context)
+    private async Task<IResult> GetTop10(HttpContext context) => await GetTop10(context, v3: false);
+
+    private async Task<IResult> GetTop10(HttpContext context, bool v3)
     {
-        if (cache.Top() is { } kept) return Text(kept);
-        var readAt = cache.Generation;
-        var text = WireText.Records(await store.GetTopAsync(Top10Count, context.RequestAborted));
-        cache.KeepTop(text, readAt);
+        var kept = v3 ? cacheV3 : cache;
+        return await CachedList(kept, async ct => await store.GetTopAsync(Top10Count, ct), v3, context.RequestAborted);
+    }
+
+    private Task<IResult> GetTopWeek(HttpContext context) =>
+        CachedList(cacheWeek, async ct => await store.GetTopSinceAsync(Top10Count, clock.GetUtcNow() - Week, ct), true, context.RequestAborted);
+
+    private Task<IResult> GetNewest(HttpContext context) =>
+        CachedList(cacheNewest, async ct => await store.GetNewestAsync(NewestCount, ct), true, context.RequestAborted);
+
+    private static async Task<IResult> CachedList(ReplyCache kept, Func<CancellationToken, Task<IReadOnlyList<StoredStage>>> read, bool v3, CancellationToken ct)
+    {
+        if (kept.Top() is { } text) return Text(text);
+        var readAt = kept.Generation;
+        var stages = await read(ct);
+        text = v3 ? WireText.RecordsV3(stages) : WireText.Records(stages);
+        kept.KeepTop(text, readAt);
         return Text(text);
     }
 
     /// <summary>A random batch; with an "idUser" in the query, only stages that player has not voted on.</summary>
-    private async Task<IResult> GetRandom(HttpContext context)
+    private Task<IResult> GetRandom(HttpContext context) => GetRandom(context, v3: false);
+
+    private async Task<IResult> GetRandom(HttpContext context, bool v3)
     {
         string? voter = null;
         if (context.Request.Query.TryGetValue("idUser", out var users))
@@ -111,19 +161,47 @@ public sealed class LevelScripts
             if (users.Count != 1 || string.IsNullOrEmpty(users[0]) || users[0]!.Length > FormFields.MaxUserIdLength) return Text("");
             voter = "user:" + users[0];
         }
-        return Text(WireText.Records(await randomPool.BatchAsync(RandomCount, voter, context.RequestAborted)));
+        var batch = await randomPool.BatchAsync(RandomCount, voter, context.RequestAborted);
+        return Text(v3 ? WireText.RecordsV3(batch) : WireText.Records(batch));
     }
 
-    private async Task<IResult> GetStageById(HttpContext context)
+    private Task<IResult> GetStageById(HttpContext context) => GetStageById(context, v3: false);
+
+    private async Task<IResult> GetStageById(HttpContext context, bool v3)
     {
+        var kept = v3 ? cacheV3 : cache;
         if (await IdOfForm(context) is not { } id) return Text("");
-        if (cache.Stage(id) is { } kept) return Text(kept);
-        var readAt = cache.Generation;
+        if (kept.Stage(id) is { } text) return Text(text);
+        var readAt = kept.Generation;
         var stage = await store.GetStageAsync(id, context.RequestAborted);
         if (stage == null) return Text("");
-        var text = WireText.Record(stage);
-        cache.KeepStage(id, text, readAt);
+        text = v3 ? WireText.RecordV3(stage) : WireText.Record(stage);
+        kept.KeepStage(id, text, readAt);
         return Text(text);
+    }
+
+    /// <summary>
+    /// A player's report of a stage, once per player (or address, without a player id) and stage; "ok" when
+    /// kept, "error" otherwise. Reports from <see cref="ReportsToHide"/> addresses hide it from the top 10 and
+    /// random play until an operator decides (the server's <c>stages</c> commands).
+    /// </summary>
+    private async Task<IResult> ReportStage(HttpContext context)
+    {
+        var form = await FormFields.ReadAsync(context.Request, context.RequestAborted);
+        if (form == null) return Text(WireText.Error);
+        var idText = FormFields.Single(form, "idStage");
+        if (!FormFields.TryParseId(idText, out var id) || !RequestHash.Matches(idText!, FormFields.Single(form, "hash"), settings.SecretKey))
+            return Text(WireText.Error);
+        var reporter = VoterOf(context, form);
+        if (reporter == null || AddressLimits.KeyOf(context.Connection.RemoteIpAddress) is not { } address) return Text(WireText.Error);
+        if (!await store.TakeAsync(AddressLimits.Reports, address, AddressLimits.Day(clock.GetUtcNow()), settings.VotesPerAddressPerDay, context.RequestAborted))
+            return Text(WireText.Error);
+        var outcome = await store.ReportAsync(id, reporter, address, ReportsToHide, clock.GetUtcNow(), context.RequestAborted);
+        if (outcome != ReportOutcome.Counted) return Text(WireText.Error);
+        Changed(id);
+        randomPool.Drop();
+        log.LogInformation("Stage {Id} reported", id);
+        return Text(WireText.Counted);
     }
 
     private async Task<IResult> GetLikesDislikes(HttpContext context)
@@ -146,7 +224,7 @@ public sealed class LevelScripts
         if (!await store.TakeAsync(AddressLimits.Votes, address, AddressLimits.Day(clock.GetUtcNow()), settings.VotesPerAddressPerDay, context.RequestAborted))
             return Text(WireText.Error);
         var outcome = await store.VoteAsync(id, voter, like, clock.GetUtcNow(), context.RequestAborted);
-        if (outcome == VoteOutcome.Counted) cache.Changed(id);
+        if (outcome == VoteOutcome.Counted) Changed(id);
         return Text(outcome == VoteOutcome.Counted ? WireText.Counted : WireText.Error);
     }
 
@@ -197,11 +275,11 @@ public sealed class LevelScripts
         return address == null ? null : "address:" + (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
     }
 
-    private IResult Refuse(string reason)
+    private IResult Refuse(string reason, string reply = WireText.Error)
     {
         log.LogInformation("Upload refused: {Reason}", reason);
         OperatorView.CountRefusedUpload();
-        return Text(WireText.Error);
+        return Text(reply);
     }
 
     private static IResult Text(string body) => Results.Text(body, "text/plain; charset=utf-8");

@@ -53,6 +53,9 @@ public sealed class RandomPool(ILevelStore store)
         }
     }
 
+    /// <summary>A stage was hidden through this process: the next batch is drawn afresh, without it.</summary>
+    public void Drop() => pool = null;
+
     private static bool Fresh(Pool kept) => Stopwatch.GetTimestamp() < kept.Until;
 
     private static List<StoredStage> Pick(IReadOnlyList<StoredStage> stages, int count)

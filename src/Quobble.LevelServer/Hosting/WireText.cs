@@ -11,6 +11,12 @@ public static class WireText
     /// <summary>A refused request.</summary>
     public const string Error = "error";
 
+    /// <summary>
+    /// An upload refused as too easy (fewer than three swipes, or one direction repeated). A game that does not
+    /// know it reads it as any refusal: it is no stage id.
+    /// </summary>
+    public const string TooEasy = "easy";
+
     /// <summary>A counted vote: anything but "error".</summary>
     public const string Counted = "ok";
 
@@ -25,6 +31,15 @@ public static class WireText
 
     /// <summary>Records separated by ";", none at either end; the empty text for none.</summary>
     public static string Records(IEnumerable<StoredStage> stages) => string.Join(";", stages.Select(Record));
+
+    /// <summary>
+    /// id|body|likes|dislikes|par|grade|remixOf: par the shortest solution's swipes, grade 1 (easy) to 4 (expert)
+    /// from the stage tools' rating, remixOf the id of the stage it was made from; each empty when unknown or none.
+    /// </summary>
+    public static string RecordV3(StoredStage stage) => string.Create(CultureInfo.InvariantCulture,
+        $"{Record(stage)}|{stage.ShortestLength}|{(stage.Rating is { } r ? Quobble.Puzzle.Solving.StageRating.Grade(r) : null)}|{stage.RemixOf}");
+
+    public static string RecordsV3(IEnumerable<StoredStage> stages) => string.Join(";", stages.Select(RecordV3));
 
     /// <summary>likes,dislikes.</summary>
     public static string LikesDislikes(StoredStage stage) =>

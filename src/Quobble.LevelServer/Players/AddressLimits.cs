@@ -11,6 +11,8 @@ public static class AddressLimits
     public const string NewPlayers = "new-players";
     public const string Votes = "votes";
     public const string FailedCodes = "failed-codes";
+    /// <summary>Reports share the votes' daily limit, in a count of their own.</summary>
+    public const string Reports = "reports";
 
     public const int DefaultNewPlayersPerDay = 20;
     public const int DefaultVotesPerDay = 500;

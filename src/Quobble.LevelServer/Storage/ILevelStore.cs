@@ -22,8 +22,8 @@ public interface ILevelStore : IDisposable
     /// <summary>Whether a stage with this fingerprint is stored (the upload's copy check, before its replay).</summary>
     Task<bool> HasBoardAsync(string canonical, CancellationToken ct = default);
 
-    /// <summary>Keeps the shortest solution length found after the stage was stored (null: the search gave up).</summary>
-    Task SetShortestLengthAsync(int id, int? length, CancellationToken ct = default);
+    /// <summary>Keeps the shortest solution length and the rating found after the stage was stored (null: the search gave up).</summary>
+    Task SetShortestLengthAsync(int id, int? length, int? rating, CancellationToken ct = default);
 
     /// <summary>
     /// Stores <paramref name="stages"/> in one transaction when the store holds no stage yet, and returns
@@ -33,12 +33,37 @@ public interface ILevelStore : IDisposable
 
     Task<StoredStage?> GetStageAsync(int id, CancellationToken ct = default);
 
-    /// <summary>The best stages by <see cref="StageRanking"/>, best first; ties go to the older stage.</summary>
+    /// <summary>The best stages by <see cref="StageRanking"/>, best first; ties go to the older stage. Hidden stages are left out.</summary>
     Task<IReadOnlyList<StoredStage>> GetTopAsync(int count, CancellationToken ct = default);
 
     /// <summary>
-    /// Up to <paramref name="count"/> stages picked at random; with a <paramref name="voter"/>, only stages
-    /// that voter has not voted on.
+    /// The best stages by the votes given since <paramref name="since"/> alone (the same lower bound), best
+    /// first, ties to the older stage; stages without such votes and hidden ones are left out.
+    /// </summary>
+    Task<IReadOnlyList<StoredStage>> GetTopSinceAsync(int count, DateTimeOffset since, CancellationToken ct = default);
+
+    /// <summary>The latest uploads, newest first; hidden ones are left out.</summary>
+    Task<IReadOnlyList<StoredStage>> GetNewestAsync(int count, CancellationToken ct = default);
+
+    /// <summary>
+    /// Keeps one report of <paramref name="reporter"/> (a player id or an address) on a stage, sent from
+    /// <paramref name="address"/>. Once reporters from <paramref name="hideAt"/> different addresses have
+    /// reported it, the stage is hidden from the top 10 and random play, unless an operator has unhidden it.
+    /// </summary>
+    Task<ReportOutcome> ReportAsync(int stageId, string reporter, string address, int hideAt, DateTimeOffset now, CancellationToken ct = default);
+
+    /// <summary>Every reported or hidden stage, most reported first.</summary>
+    Task<IReadOnlyList<ReportedStage>> ListReportedAsync(CancellationToken ct = default);
+
+    /// <summary>
+    /// The operator's decision: hidden, or shown again (and from then on reports no longer hide it).
+    /// False when there is no such stage.
+    /// </summary>
+    Task<bool> SetHiddenAsync(int stageId, bool hidden, CancellationToken ct = default);
+
+    /// <summary>
+    /// Up to <paramref name="count"/> stages picked at random, hidden ones left out; with a <paramref name="voter"/>,
+    /// only stages that voter has not voted on.
     /// </summary>
     Task<IReadOnlyList<StoredStage>> GetRandomAsync(int count, string? voter = null, CancellationToken ct = default);
 

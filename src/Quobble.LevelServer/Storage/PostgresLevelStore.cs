@@ -42,6 +42,19 @@ public sealed class PostgresLevelStore : ILevelStore
         -- Databases made before boards were fingerprinted lack these two.
         ALTER TABLE stages ADD COLUMN IF NOT EXISTS canonical text;
         ALTER TABLE stages ADD COLUMN IF NOT EXISTS shortest integer;
+        -- Databases made before par, remixes and reports lack these.
+        ALTER TABLE stages ADD COLUMN IF NOT EXISTS rating integer;
+        ALTER TABLE stages ADD COLUMN IF NOT EXISTS remix_of integer;
+        ALTER TABLE stages ADD COLUMN IF NOT EXISTS hidden boolean NOT NULL DEFAULT false;
+        ALTER TABLE stages ADD COLUMN IF NOT EXISTS cleared boolean NOT NULL DEFAULT false;
+        CREATE INDEX IF NOT EXISTS votes_by_time ON votes (created_utc);
+        CREATE TABLE IF NOT EXISTS reports (
+            stage_id integer NOT NULL REFERENCES stages (id),
+            reporter text NOT NULL,
+            address text NOT NULL,
+            created_utc timestamptz NOT NULL,
+            PRIMARY KEY (stage_id, reporter)
+        );
         -- Databases made before codes could be switched off lack the column.
         ALTER TABLE promocodes ADD COLUMN IF NOT EXISTS disabled boolean NOT NULL DEFAULT false;
         CREATE TABLE IF NOT EXISTS redemptions (
@@ -65,7 +78,7 @@ public sealed class PostgresLevelStore : ILevelStore
 
     private const string PromocodeColumns = "id, solutions, coins, unlocks_events, disabled";
 
-    private const string StageColumns = "id, body, likes, dislikes, shortest";
+    private const string StageColumns = "id, body, likes, dislikes, shortest, rating, remix_of";
 
     private readonly NpgsqlDataSource dataSource;
     private string? countsDay;
@@ -158,11 +171,12 @@ public sealed class PostgresLevelStore : ILevelStore
         return id;
     }
 
-    public async Task SetShortestLengthAsync(int id, int? length, CancellationToken ct = default)
+    public async Task SetShortestLengthAsync(int id, int? length, int? rating, CancellationToken ct = default)
     {
-        await using var update = dataSource.CreateCommand("UPDATE stages SET shortest = @shortest WHERE id = @id;");
+        await using var update = dataSource.CreateCommand("UPDATE stages SET shortest = @shortest, rating = @rating WHERE id = @id;");
         update.Parameters.AddWithValue("id", id);
-        update.Parameters.Add(new NpgsqlParameter("shortest", NpgsqlTypes.NpgsqlDbType.Integer) { Value = (object?)length ?? DBNull.Value });
+        update.Parameters.Add(Int("shortest", length));
+        update.Parameters.Add(Int("rating", rating));
         await update.ExecuteNonQueryAsync(ct);
     }
 
@@ -200,14 +214,16 @@ public sealed class PostgresLevelStore : ILevelStore
     private static async Task<int?> InsertAsync(NpgsqlConnection connection, NpgsqlTransaction? transaction, NewStage stage, DateTimeOffset now, CancellationToken ct)
     {
         await using var insert = Command(connection, """
-            INSERT INTO stages (body, created_utc, canonical, shortest)
-            SELECT @body, @now, @canonical, @shortest WHERE NOT EXISTS (SELECT 1 FROM stages WHERE canonical = @canonical)
+            INSERT INTO stages (body, created_utc, canonical, shortest, rating, remix_of)
+            SELECT @body, @now, @canonical, @shortest, @rating, @remix WHERE NOT EXISTS (SELECT 1 FROM stages WHERE canonical = @canonical)
             ON CONFLICT (canonical) DO NOTHING RETURNING id;
             """, transaction);
         insert.Parameters.AddWithValue("body", stage.Body);
         insert.Parameters.AddWithValue("now", now.ToUniversalTime());
         insert.Parameters.AddWithValue("canonical", stage.Canonical);
-        insert.Parameters.Add(new NpgsqlParameter("shortest", NpgsqlTypes.NpgsqlDbType.Integer) { Value = (object?)stage.ShortestLength ?? DBNull.Value });
+        insert.Parameters.Add(Int("shortest", stage.ShortestLength));
+        insert.Parameters.Add(Int("rating", stage.Rating));
+        insert.Parameters.Add(Int("remix", stage.RemixOf));
         var id = await insert.ExecuteScalarAsync(ct);
         return id == null ? null : (int)id;
     }
@@ -222,7 +238,7 @@ public sealed class PostgresLevelStore : ILevelStore
 
     public async Task<IReadOnlyList<StoredStage>> GetTopAsync(int count, CancellationToken ct = default)
     {
-        await using var select = dataSource.CreateCommand($"SELECT {StageColumns} FROM stages ORDER BY score DESC, id LIMIT @count;");
+        await using var select = dataSource.CreateCommand($"SELECT {StageColumns} FROM stages WHERE NOT hidden ORDER BY score DESC, id LIMIT @count;");
         select.Parameters.AddWithValue("count", count);
         return await ReadStagesAsync(select, ct);
     }
@@ -234,12 +250,12 @@ public sealed class PostgresLevelStore : ILevelStore
         await using (var reader = await bounds.ExecuteReaderAsync(ct))
             if (await reader.ReadAsync(ct) && !reader.IsDBNull(0)) range = (reader.GetInt32(0), reader.GetInt32(1));
 
-        const string NotVoted = "(@voter::text IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = s.id AND votes.voter = @voter::text))";
+        const string NotVoted = "NOT s.hidden AND (@voter::text IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = s.id AND votes.voter = @voter::text))";
         NpgsqlParameter Voter() => new("voter", NpgsqlTypes.NpgsqlDbType.Text) { Value = (object?)voter ?? DBNull.Value };
         return await RandomPick.PickAsync(count, range, async starts =>
         {
             await using var select = dataSource.CreateCommand($"""
-                SELECT DISTINCT ON (s.id) s.id, s.body, s.likes, s.dislikes, s.shortest FROM unnest(@starts) AS picks(start)
+                SELECT DISTINCT ON (s.id) s.id, s.body, s.likes, s.dislikes, s.shortest, s.rating, s.remix_of FROM unnest(@starts) AS picks(start)
                 CROSS JOIN LATERAL (SELECT {StageColumns} FROM stages AS s WHERE s.id >= picks.start AND {NotVoted} ORDER BY s.id LIMIT 1) AS s;
                 """);
             select.Parameters.AddWithValue("starts", starts);
@@ -259,6 +275,93 @@ public sealed class PostgresLevelStore : ILevelStore
             return await ReadStagesAsync(select, ct);
         });
     }
+
+    public async Task<IReadOnlyList<StoredStage>> GetTopSinceAsync(int count, DateTimeOffset since, CancellationToken ct = default)
+    {
+        await using var counts = dataSource.CreateCommand("""
+            SELECT v.stage_id, count(*) FILTER (WHERE v.is_like)::integer, count(*) FILTER (WHERE NOT v.is_like)::integer
+            FROM votes AS v JOIN stages AS s ON s.id = v.stage_id
+            WHERE v.created_utc >= @since AND NOT s.hidden GROUP BY v.stage_id;
+            """);
+        counts.Parameters.AddWithValue("since", since.ToUniversalTime());
+        var scored = new List<(int Id, double Score)>();
+        await using (var reader = await counts.ExecuteReaderAsync(ct))
+            while (await reader.ReadAsync(ct)) scored.Add((reader.GetInt32(0), StageRanking.Score(reader.GetInt32(1), reader.GetInt32(2))));
+        var best = StageRanking.Best(scored, count);
+        if (best.Count == 0) return [];
+        await using var select = dataSource.CreateCommand($"SELECT {StageColumns} FROM stages WHERE id = ANY(@ids);");
+        select.Parameters.AddWithValue("ids", best.ToArray());
+        var byId = (await ReadStagesAsync(select, ct)).ToDictionary(stage => stage.Id);
+        return best.Where(byId.ContainsKey).Select(id => byId[id]).ToList();
+    }
+
+    public async Task<IReadOnlyList<StoredStage>> GetNewestAsync(int count, CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand($"SELECT {StageColumns} FROM stages WHERE NOT hidden ORDER BY id DESC LIMIT @count;");
+        select.Parameters.AddWithValue("count", count);
+        return await ReadStagesAsync(select, ct);
+    }
+
+    public async Task<ReportOutcome> ReportAsync(int stageId, string reporter, string address, int hideAt, DateTimeOffset now, CancellationToken ct = default)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reporter);
+        ArgumentException.ThrowIfNullOrEmpty(address);
+        await using var connection = await dataSource.OpenConnectionAsync(ct);
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        // The row lock lets reports on one stage take turns, so the count that hides it is exact.
+        await using (var exists = Command(connection, "SELECT id FROM stages WHERE id = @id FOR UPDATE;", transaction))
+        {
+            exists.Parameters.AddWithValue("id", stageId);
+            if (await exists.ExecuteScalarAsync(ct) == null) return ReportOutcome.NoSuchStage;
+        }
+        await using (var insert = Command(connection,
+            "INSERT INTO reports (stage_id, reporter, address, created_utc) VALUES (@id, @reporter, @address, @now) ON CONFLICT DO NOTHING;", transaction))
+        {
+            insert.Parameters.AddWithValue("id", stageId);
+            insert.Parameters.AddWithValue("reporter", reporter);
+            insert.Parameters.AddWithValue("address", address);
+            insert.Parameters.AddWithValue("now", now.ToUniversalTime());
+            if (await insert.ExecuteNonQueryAsync(ct) == 0) return ReportOutcome.AlreadyReported;
+        }
+        await using (var hide = Command(connection, """
+            UPDATE stages SET hidden = true WHERE id = @id AND NOT cleared
+            AND (SELECT count(DISTINCT address) FROM reports WHERE stage_id = @id) >= @hideAt;
+            """, transaction))
+        {
+            hide.Parameters.AddWithValue("id", stageId);
+            hide.Parameters.AddWithValue("hideAt", hideAt);
+            await hide.ExecuteNonQueryAsync(ct);
+        }
+        await transaction.CommitAsync(ct);
+        return ReportOutcome.Counted;
+    }
+
+    public async Task<IReadOnlyList<ReportedStage>> ListReportedAsync(CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand("""
+            SELECT s.id, s.body, count(r.reporter)::integer, count(DISTINCT r.address)::integer, s.hidden, s.cleared
+            FROM stages AS s LEFT JOIN reports AS r ON r.stage_id = s.id
+            WHERE s.hidden OR r.stage_id IS NOT NULL
+            GROUP BY s.id ORDER BY count(r.reporter) DESC, s.id;
+            """);
+        var list = new List<ReportedStage>();
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            list.Add(new ReportedStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetBoolean(4), reader.GetBoolean(5)));
+        return list;
+    }
+
+    public async Task<bool> SetHiddenAsync(int stageId, bool hidden, CancellationToken ct = default)
+    {
+        await using var update = dataSource.CreateCommand(hidden
+            ? "UPDATE stages SET hidden = true WHERE id = @id;"
+            : "UPDATE stages SET hidden = false, cleared = true WHERE id = @id;");
+        update.Parameters.AddWithValue("id", stageId);
+        return await update.ExecuteNonQueryAsync(ct) > 0;
+    }
+
+    private static NpgsqlParameter Int(string name, int? value) =>
+        new(name, NpgsqlTypes.NpgsqlDbType.Integer) { Value = (object?)value ?? DBNull.Value };
 
     public async Task<IReadOnlySet<int>> VotedOnAsync(string voter, IReadOnlyList<int> stageIds, CancellationToken ct = default)
     {
@@ -417,7 +520,8 @@ public sealed class PostgresLevelStore : ILevelStore
         var stages = new List<StoredStage>();
         await using var reader = await select.ExecuteReaderAsync(ct);
         while (await reader.ReadAsync(ct))
-            stages.Add(new StoredStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3), reader.IsDBNull(4) ? null : reader.GetInt32(4)));
+            stages.Add(new StoredStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3),
+                reader.IsDBNull(4) ? null : reader.GetInt32(4), reader.IsDBNull(5) ? null : reader.GetInt32(5), reader.IsDBNull(6) ? null : reader.GetInt32(6)));
         return stages;
     }
 

@@ -29,6 +29,13 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
             created_utc TEXT NOT NULL,
             PRIMARY KEY (stage_id, voter)
         ) WITHOUT ROWID;
+        CREATE TABLE IF NOT EXISTS reports (
+            stage_id INTEGER NOT NULL REFERENCES stages (id),
+            reporter TEXT NOT NULL,
+            address TEXT NOT NULL,
+            created_utc TEXT NOT NULL,
+            PRIMARY KEY (stage_id, reporter)
+        ) WITHOUT ROWID;
         CREATE TABLE IF NOT EXISTS promocodes (
             id INTEGER PRIMARY KEY,
             solutions INTEGER NOT NULL,
@@ -57,7 +64,11 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
 
     private const string PromocodeColumns = "id, solutions, coins, unlocks_events, disabled";
 
-    private const string StageColumns = "id, body, likes, dislikes, shortest";
+    private const string StageColumns = "id, body, likes, dislikes, shortest, rating, remix_of";
+
+    /// <summary>Columns added after the first files were made, each with its type.</summary>
+    private static readonly (string Name, string Type)[] LaterStageColumns =
+        [("rating", "INTEGER"), ("remix_of", "INTEGER"), ("hidden", "INTEGER NOT NULL DEFAULT 0"), ("cleared", "INTEGER NOT NULL DEFAULT 0")];
 
     private readonly string connectionString;
     private readonly SemaphoreSlim writer = new(1, 1);
@@ -115,6 +126,17 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
             await using var addColumns = Command(connection, "ALTER TABLE stages ADD COLUMN canonical TEXT; ALTER TABLE stages ADD COLUMN shortest INTEGER;");
             await addColumns.ExecuteNonQueryAsync(ct);
         }
+        foreach (var (name, type) in LaterStageColumns)
+        {
+            await using var has = Command(connection, "SELECT COUNT(*) FROM pragma_table_info('stages') WHERE name = $name;");
+            has.Parameters.AddWithValue("$name", name);
+            if (Convert.ToInt32(await has.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) != 0) continue;
+            // The names and types are the constants above, never request text.
+            await using var add = Command(connection, $"ALTER TABLE stages ADD COLUMN {name} {type};");
+            await add.ExecuteNonQueryAsync(ct);
+        }
+        await using (var newest = Command(connection, "CREATE INDEX IF NOT EXISTS votes_by_time ON votes (created_utc);"))
+            await newest.ExecuteNonQueryAsync(ct);
         await FingerprintOldStagesAsync(connection, ct);
         await using var unique = Command(connection, "CREATE UNIQUE INDEX IF NOT EXISTS stages_by_canonical ON stages (canonical);");
         await unique.ExecuteNonQueryAsync(ct);
@@ -157,13 +179,14 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         return await InsertAsync(connection, null, stage, now, ct);
     }
 
-    public async Task SetShortestLengthAsync(int id, int? length, CancellationToken ct = default)
+    public async Task SetShortestLengthAsync(int id, int? length, int? rating, CancellationToken ct = default)
     {
         using var turn = await WriterTurnAsync(ct);
         await using var connection = await OpenAsync(ct);
-        await using var update = Command(connection, "UPDATE stages SET shortest = $shortest WHERE id = $id;");
+        await using var update = Command(connection, "UPDATE stages SET shortest = $shortest, rating = $rating WHERE id = $id;");
         update.Parameters.AddWithValue("$id", id);
         update.Parameters.AddWithValue("$shortest", (object?)length ?? DBNull.Value);
+        update.Parameters.AddWithValue("$rating", (object?)rating ?? DBNull.Value);
         await update.ExecuteNonQueryAsync(ct);
     }
 
@@ -198,14 +221,16 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
     private static async Task<int?> InsertAsync(SqliteConnection connection, SqliteTransaction? transaction, NewStage stage, DateTimeOffset now, CancellationToken ct)
     {
         await using var insert = Command(connection, """
-            INSERT INTO stages (body, created_utc, canonical, shortest)
-            SELECT $body, $now, $canonical, $shortest WHERE NOT EXISTS (SELECT 1 FROM stages WHERE canonical = $canonical)
+            INSERT INTO stages (body, created_utc, canonical, shortest, rating, remix_of)
+            SELECT $body, $now, $canonical, $shortest, $rating, $remix WHERE NOT EXISTS (SELECT 1 FROM stages WHERE canonical = $canonical)
             ON CONFLICT (canonical) DO NOTHING RETURNING id;
             """, transaction);
         insert.Parameters.AddWithValue("$body", stage.Body);
         insert.Parameters.AddWithValue("$now", Stamp(now));
         insert.Parameters.AddWithValue("$canonical", stage.Canonical);
         insert.Parameters.AddWithValue("$shortest", (object?)stage.ShortestLength ?? DBNull.Value);
+        insert.Parameters.AddWithValue("$rating", (object?)stage.Rating ?? DBNull.Value);
+        insert.Parameters.AddWithValue("$remix", (object?)stage.RemixOf ?? DBNull.Value);
         var id = await insert.ExecuteScalarAsync(ct);
         return id == null ? null : Convert.ToInt32(id, CultureInfo.InvariantCulture);
     }
@@ -222,7 +247,7 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
     public async Task<IReadOnlyList<StoredStage>> GetTopAsync(int count, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
-        await using var select = Command(connection, $"SELECT {StageColumns} FROM stages ORDER BY score DESC, id LIMIT $count;");
+        await using var select = Command(connection, $"SELECT {StageColumns} FROM stages WHERE hidden = 0 ORDER BY score DESC, id LIMIT $count;");
         select.Parameters.AddWithValue("$count", count);
         return await ReadStagesAsync(select, ct);
     }
@@ -235,7 +260,7 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         await using (var reader = await bounds.ExecuteReaderAsync(ct))
             if (await reader.ReadAsync(ct) && !reader.IsDBNull(0)) range = (reader.GetInt32(0), reader.GetInt32(1));
 
-        const string NotVoted = "($voter IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = s.id AND votes.voter = $voter))";
+        const string NotVoted = "s.hidden = 0 AND ($voter IS NULL OR NOT EXISTS (SELECT 1 FROM votes WHERE votes.stage_id = s.id AND votes.voter = $voter))";
         return await RandomPick.PickAsync(count, range, async starts =>
         {
             // One parameter for all the starts: binding forty costs more than the lookups.
@@ -260,6 +285,94 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
             select.Parameters.AddWithValue("$voter", (object?)voter ?? DBNull.Value);
             return await ReadStagesAsync(select, ct);
         });
+    }
+
+    public async Task<IReadOnlyList<StoredStage>> GetTopSinceAsync(int count, DateTimeOffset since, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var counts = Command(connection, """
+            SELECT v.stage_id, sum(v.is_like), sum(1 - v.is_like) FROM votes AS v JOIN stages AS s ON s.id = v.stage_id
+            WHERE v.created_utc >= $since AND s.hidden = 0 GROUP BY v.stage_id;
+            """);
+        counts.Parameters.AddWithValue("$since", Stamp(since));
+        var scored = new List<(int Id, double Score)>();
+        await using (var reader = await counts.ExecuteReaderAsync(ct))
+            while (await reader.ReadAsync(ct)) scored.Add((reader.GetInt32(0), StageRanking.Score(reader.GetInt32(1), reader.GetInt32(2))));
+        var best = StageRanking.Best(scored, count);
+        if (best.Count == 0) return [];
+        await using var select = Command(connection, $"SELECT {StageColumns} FROM stages WHERE id IN (SELECT value FROM json_each($ids));");
+        select.Parameters.AddWithValue("$ids", "[" + string.Join(",", best) + "]");
+        var byId = (await ReadStagesAsync(select, ct)).ToDictionary(stage => stage.Id);
+        return best.Where(byId.ContainsKey).Select(id => byId[id]).ToList();
+    }
+
+    public async Task<IReadOnlyList<StoredStage>> GetNewestAsync(int count, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, $"SELECT {StageColumns} FROM stages WHERE hidden = 0 ORDER BY id DESC LIMIT $count;");
+        select.Parameters.AddWithValue("$count", count);
+        return await ReadStagesAsync(select, ct);
+    }
+
+    public async Task<ReportOutcome> ReportAsync(int stageId, string reporter, string address, int hideAt, DateTimeOffset now, CancellationToken ct = default)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reporter);
+        ArgumentException.ThrowIfNullOrEmpty(address);
+        using var turn = await WriterTurnAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct);
+        await using (var exists = Command(connection, "SELECT EXISTS (SELECT 1 FROM stages WHERE id = $id);", transaction))
+        {
+            exists.Parameters.AddWithValue("$id", stageId);
+            if (Convert.ToInt32(await exists.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) == 0) return ReportOutcome.NoSuchStage;
+        }
+        await using (var insert = Command(connection,
+            "INSERT INTO reports (stage_id, reporter, address, created_utc) VALUES ($id, $reporter, $address, $now) ON CONFLICT DO NOTHING;", transaction))
+        {
+            insert.Parameters.AddWithValue("$id", stageId);
+            insert.Parameters.AddWithValue("$reporter", reporter);
+            insert.Parameters.AddWithValue("$address", address);
+            insert.Parameters.AddWithValue("$now", Stamp(now));
+            if (await insert.ExecuteNonQueryAsync(ct) == 0) return ReportOutcome.AlreadyReported;
+        }
+        await using (var hide = Command(connection, """
+            UPDATE stages SET hidden = 1 WHERE id = $id AND cleared = 0
+            AND (SELECT count(DISTINCT address) FROM reports WHERE stage_id = $id) >= $hideAt;
+            """, transaction))
+        {
+            hide.Parameters.AddWithValue("$id", stageId);
+            hide.Parameters.AddWithValue("$hideAt", hideAt);
+            await hide.ExecuteNonQueryAsync(ct);
+        }
+        await transaction.CommitAsync(ct);
+        return ReportOutcome.Counted;
+    }
+
+    public async Task<IReadOnlyList<ReportedStage>> ListReportedAsync(CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, """
+            SELECT s.id, s.body, count(r.reporter), count(DISTINCT r.address), s.hidden, s.cleared
+            FROM stages AS s LEFT JOIN reports AS r ON r.stage_id = s.id
+            WHERE s.hidden = 1 OR r.stage_id IS NOT NULL
+            GROUP BY s.id ORDER BY count(r.reporter) DESC, s.id;
+            """);
+        var list = new List<ReportedStage>();
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            list.Add(new ReportedStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetInt32(4) != 0, reader.GetInt32(5) != 0));
+        return list;
+    }
+
+    public async Task<bool> SetHiddenAsync(int stageId, bool hidden, CancellationToken ct = default)
+    {
+        using var turn = await WriterTurnAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using var update = Command(connection, hidden
+            ? "UPDATE stages SET hidden = 1 WHERE id = $id;"
+            : "UPDATE stages SET hidden = 0, cleared = 1 WHERE id = $id;");
+        update.Parameters.AddWithValue("$id", stageId);
+        return await update.ExecuteNonQueryAsync(ct) > 0;
     }
 
     public async Task<IReadOnlySet<int>> VotedOnAsync(string voter, IReadOnlyList<int> stageIds, CancellationToken ct = default)
@@ -476,7 +589,8 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         var stages = new List<StoredStage>();
         await using var reader = await select.ExecuteReaderAsync(ct);
         while (await reader.ReadAsync(ct))
-            stages.Add(new StoredStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3), reader.IsDBNull(4) ? null : reader.GetInt32(4)));
+            stages.Add(new StoredStage(reader.GetInt32(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3),
+                reader.IsDBNull(4) ? null : reader.GetInt32(4), reader.IsDBNull(5) ? null : reader.GetInt32(5), reader.IsDBNull(6) ? null : reader.GetInt32(6)));
         return stages;
     }
 

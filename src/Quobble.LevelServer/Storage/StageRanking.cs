@@ -20,4 +20,8 @@ public static class StageRanking
         var spread = Z * Math.Sqrt((p * (1 - p) + z2 / (4 * n)) / n);
         return (centre - spread) / (1 + z2 / n);
     }
+
+    /// <summary>The ids of the <paramref name="count"/> best scores, best first; ties go to the older stage (lower id).</summary>
+    public static IReadOnlyList<int> Best(IEnumerable<(int Id, double Score)> scored, int count) =>
+        scored.OrderByDescending(s => s.Score).ThenBy(s => s.Id).Take(count).Select(s => s.Id).ToList();
 }

@@ -35,12 +35,15 @@ public sealed class Solver
         var goal = -1;
         var statesToSolution = 0;
         var capped = false;
+        var bounded = false;
         long swipes = 0;
         var cycling = 0;
         var head = 0;
         for (; head < table.Count && !capped && !(stopEarly && goal >= 0); head++)
         {
             if (search.Solved[head]) continue;
+            // Breadth first: every state from here on is at least this deep.
+            if (search.Depth[head] >= Options.MaxSwipes) { bounded = true; break; }
             sim.LoadKey(table.Key(head));
             sim.SaveRest();
             for (var dir = 0; dir < 4; dir++)
@@ -71,7 +74,7 @@ public sealed class Solver
             }
         }
 
-        var complete = !capped && head >= table.Count;
+        var complete = !capped && !bounded && head >= table.Count;
         var solution = goal >= 0 ? search.PathTo(goal) : null;
         var stats = complete
             ? Analyse(search, table.Count, solution, statesToSolution, swipes, cycling)

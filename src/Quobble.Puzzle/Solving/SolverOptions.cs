@@ -6,9 +6,10 @@ namespace Quobble.Puzzle.Solving;
 /// two (<see cref="StateCap"/>). The search gives up at the cap.
 /// With <paramref name="Analyse"/> the whole reachable state graph is explored after the solution is
 /// found, to fill the difficulty figures of <see cref="SolveStats"/>; without it the search stops at
-/// the first solution.
+/// the first solution. <paramref name="MaxSwipes"/> bounds the search's depth: no state further than that
+/// from the start is explored, and a stage with no solution within it is given up on.
 /// </summary>
-public sealed record SolverOptions(int MaxStates = 1_000_000, bool Analyse = true, long MaxBytes = SolverOptions.DefaultMaxBytes)
+public sealed record SolverOptions(int MaxStates = 1_000_000, bool Analyse = true, long MaxBytes = SolverOptions.DefaultMaxBytes, int MaxSwipes = int.MaxValue)
 {
     /// <summary>The states' share of memory by default; with the runtime's own the process stays under 256 MB.</summary>
     public const long DefaultMaxBytes = 160L * 1024 * 1024;

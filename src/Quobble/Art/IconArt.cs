@@ -31,12 +31,14 @@ public static class IconArt
     public const string Star = "ico-star";
     public const string Check = "ico-check";
     public const string Link = "ico-link";
+    public const string Undo = "ico-undo";
+    public const string Redo = "ico-redo";
     public const string Spinner = "spinner";
 
     public static IReadOnlyList<string> Names { get; } =
     [
         MusicOn, MusicOff, SoundOn, SoundOff, Play, Workshop, Customize, Events, About, Options, Social,
-        Achievements, Leaderboard, Facebook, Back, Close, Coin, Solution, Lock, Star, Check, Link, Spinner,
+        Achievements, Leaderboard, Facebook, Back, Close, Coin, Solution, Lock, Star, Check, Link, Undo, Redo, Spinner,
     ];
 
     private const float Box = 100f;
@@ -114,6 +116,9 @@ public static class IconArt
             p.Stick(-30f, 0, -6f, 26f, 12f, d.Color);
             p.Stick(-30f, 0, -6f, -26f, 12f, d.Color);
         });
+        // A turn over the top back to the left (undo) or on to the right (redo), the head pointing down.
+        SpriteLibrary.Register(Undo, (c, d) => TurnArrow(PenFor(c, d), -1, d.Color));
+        SpriteLibrary.Register(Redo, (c, d) => TurnArrow(PenFor(c, d), 1, d.Color));
         SpriteLibrary.Register(Close, (c, d) =>
         {
             var p = PenFor(c, d);
@@ -152,6 +157,12 @@ public static class IconArt
             p.Stick(-10f, -10f, 10f, 10f, 8f, d.Color);
         });
         SpriteLibrary.Register(Spinner, (c, d) => SpinnerRing(PenFor(c, d), d.Color, d.Param));
+    }
+
+    private static void TurnArrow(Pen p, float side, Rgba c)
+    {
+        p.Stroke(-side * 6f, -4f, 26f, 11f, 0, 180, c);
+        p.Tri(side * 4f, -4f, side * 40f, -4f, side * 22f, -30f, c);
     }
 
     private static Pen PenFor(ICanvas canvas, in SpriteDraw d) => new(canvas, MathF.Min(d.Size.X, d.Size.Y) / Box);

@@ -12,6 +12,9 @@ public sealed class GameOptions
     /// <summary>Where the stand-ins for the phone's services keep their data; null keeps them in memory.</summary>
     public Quobble.Platform.PlatformOptions? Platform { get; init; }
 
+    /// <summary>A link ("quobble://level/CODE") the game opens once its menus are up; null for none.</summary>
+    public Quobble.Online.GameLink? OpenLink { get; init; }
+
     /// <summary>The 1-based entry of the chapter resource to open directly (development).</summary>
     public int? ChapterStage { get; init; }
 

@@ -171,6 +171,8 @@ public static class GameScreens
         rules.Top10CompletedHook.Subscribe(workshop, workshop.Top10Completed);
         levelComplete.LoadRandomStageHook.Subscribe(workshop, () => workshop.LoadRandomStage(true));
         levelComplete.VoteCountedHook.Subscribe(workshop, workshop.UpdateTop10Votes);
+        levelComplete.RemixHook.Subscribe(workshop, workshop.OpenRemix);
+        server.ReportedHook.Subscribe(levelComplete, levelComplete.Reported);
         levelComplete.NextWorkshopStage = type => type switch
         {
             Rules.GameManager.StageType.My when workshop.AdvanceToNextStageMyLevels() => workshop.CurrentStageMyLevels(),
@@ -239,6 +241,10 @@ public static class GameScreens
 
         // A disk that refuses writes is told once an episode; the game goes on and saves when it can.
         scene.Services.StoreHealth.WritesRefused.Subscribe(pellick, r => pellick.ShowStoreWriteRefused(r.Folder));
+
+        // Links to levels: the start's own, and those handed over by a second start.
+        var linkOpener = root.Add(new LinkOpener());
+        if (options.OpenLink is { } link) linkOpener.Open(link);
 
         // A stage opened directly (development) replaces the menus.
         if (options.Stage != null)

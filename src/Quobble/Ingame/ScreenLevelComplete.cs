@@ -52,6 +52,10 @@ public sealed class ScreenLevelComplete : ScreenBase
     public readonly Sprite spriteGambiarraSkin;
     public readonly Widget shareMessage;
     public readonly Label labelSwipes;
+    /// <summary>A workshop stage's par, grade and source, and whether this solve was in par.</summary>
+    public readonly Label labelPar;
+    public readonly Button buttonRemix;
+    public readonly Button buttonReport;
     public readonly Button buttonCustomize;
     public readonly Button buttonShare;
 
@@ -69,6 +73,8 @@ public sealed class ScreenLevelComplete : ScreenBase
     public readonly Signal ShareHook = new();
     /// <summary>The workshop's next stage of a list (own levels, top 10); null when the list is done.</summary>
     public Func<GameManager.StageType, Stage?>? NextWorkshopStage;
+    /// <summary>The workshop opens its editor with the solved stage as a new board.</summary>
+    public readonly Signal<Stage> RemixHook = new();
     /// <summary>The workshop fetches another random level.</summary>
     public readonly Signal LoadRandomStageHook = new();
 
@@ -98,7 +104,9 @@ public sealed class ScreenLevelComplete : ScreenBase
         skin = parentSkin.Add(new Node("Skin"));
 
         labelSwipes = card.Add(Style.FitLabel("LabelSwipes", "SwipesBest", Style.SmallSize, Style.InkSoft, new Vector2(520, 44)));
-        labelSwipes.Y = 90;
+        labelSwipes.Y = 104;
+        labelPar = card.Add(Style.TextLabel("LabelPar", "", Style.SmallSize * 0.85f, Style.Accent, new Vector2(520, 36)));
+        labelPar.Y = 60;
 
         // The coins and the video offer share one slot and slide through it sideways.
         var slot = card.Add(new ClipArea("Slot") { Size = new Vector2(SlotWidth, 110), Y = -45 });
@@ -128,8 +136,11 @@ public sealed class ScreenLevelComplete : ScreenBase
         buttonCustomize.SetActive(false);
 
         // Inside the card, under the row: it grows in once the card has landed.
-        shareMessage = card.Add(new Widget("ShareMessage") { Size = new Vector2(300, 80), Y = -385 });
-        buttonShare = Style.TextButton(shareMessage, "ButtonShare", "Share", Style.Success, new Vector2(300, 80), ButtonShare, "ico-link");
+        shareMessage = card.Add(new Widget("ShareMessage") { Size = new Vector2(560, 80), Y = -385 });
+        // A workshop stage adds remix and report beside the share; the group stays centred.
+        buttonRemix = Style.TextButton(shareMessage, "ButtonRemix", "Remix", Style.Violet, new Vector2(170, 80), ButtonRemix);
+        buttonShare = Style.TextButton(shareMessage, "ButtonShare", "Share", Style.Success, new Vector2(200, 80), ButtonShare);
+        buttonReport = Style.TextButton(shareMessage, "ButtonReport", "Report", Style.Danger, new Vector2(150, 80), ButtonReport);
         shareMessage.SetActive(false);
 
         // The vote panel: shown for random and searched levels (see the votes below).
@@ -178,6 +189,7 @@ public sealed class ScreenLevelComplete : ScreenBase
         FitOnOneLineOrWrap(labelWatchVideo);
         CentreRow();
         ShowSwipes(rules.currentStage, stored);
+        ShowWorkshopParts(rules.currentStageType, stored, rules.currentStage?.qtySwipes ?? 0);
 
         spriteBackgroundMask.Alpha = 0;
         content.Y = ContentHiddenY;
@@ -209,6 +221,12 @@ public sealed class ScreenLevelComplete : ScreenBase
     /// <summary>The bottom row's buttons side by side, the group centred on the card (the skin button may be away).</summary>
     private void CentreRow()
     {
+        CentreChildren(row);
+        CentreChildren(shareMessage);
+    }
+
+    private static void CentreChildren(Widget row)
+    {
         var width = -RowGap;
         foreach (var child in row.Children)
             if (child is Widget { ActiveSelf: true } w) width += w.Size.X + RowGap;
@@ -237,6 +255,23 @@ public sealed class ScreenLevelComplete : ScreenBase
         else labelSwipes.SetKey("Swipes", used);
     }
 
+    /// <summary>
+    /// A community stage: its par and grade (and source), the par mark this solve earns, remix for any workshop
+    /// stage, and report for one of another player not reported yet.
+    /// </summary>
+    private void ShowWorkshopParts(GameManager.StageType type, Stage? stored, int swipes)
+    {
+        var workshop = type != GameManager.StageType.Normal && stored != null && !stored.isInvalid;
+        var save = SaveManager.Instance;
+        var inPar = workshop && Progression.Instance.RecordParSolve(stored!, swipes);
+        labelPar.Text = workshop ? StageDetails.Describe(stored!, type == GameManager.StageType.My ? save.MyRemixOf(stored!) : stored!.remixOf, inPar) : "";
+        labelPar.SetActive(labelPar.Text.Length > 0);
+        buttonRemix.SetActive(workshop);
+        buttonReport.SetActive(workshop && type is GameManager.StageType.Top10 or GameManager.StageType.Random or GameManager.StageType.Search
+            && !save.IsMyLevel(stored) && !save.Reported(stored!));
+        CentreChildren(shareMessage);
+    }
+
     // The shown skin is kept while the player keeps theirs; a changed skin is dressed anew.
     private void DressSkin(int id)
     {
@@ -259,7 +294,9 @@ public sealed class ScreenLevelComplete : ScreenBase
 
         var rules = GameManager.Instance;
         var type = rules.currentStageType;
-        var ownLevel = type == GameManager.StageType.My;
+        // An own level pays nothing whichever list opened it: search, top 10 and random bring it too.
+        var ownLevel = type == GameManager.StageType.My
+            || (type != GameManager.StageType.Normal && SaveManager.Instance.IsMyLevel(StageManager.Instance.currentStageOriginal));
         if (stageAlreadyCompleted || ownLevel)
         {
             watchVideo.TweenLocalMoveX(0, 0.5f).SetDelay(0.9f);
@@ -430,6 +467,38 @@ public sealed class ScreenLevelComplete : ScreenBase
     }
 
     public void ButtonShare() => ShareHook.Invoke();
+
+    /// <summary>The solved stage into the workshop's editor as a new board.</summary>
+    public void ButtonRemix()
+    {
+        if (Busy || StageManager.Instance.currentStageOriginal is not { } stage) return;
+        Leave();
+        RemoveBannerHook.Invoke();
+        GameManager.Instance.solutionActive = false;
+        StageManager.Instance.ClearSnowPartile();
+        RemixHook.Invoke(stage);
+    }
+
+    /// <summary>Reports the stage to the level server after asking; once per player and stage.</summary>
+    public void ButtonReport()
+    {
+        if (Busy || StageManager.Instance.currentStageOriginal is null) return;
+        PopupPellick.Instance.ShowPopupYesNo("ConfirmReport", SendReport);
+    }
+
+    public void SendReport()
+    {
+        if (StageManager.Instance.currentStageOriginal is not { } stage) return;
+        Quobble.Online.InternetChecker.Instance.CheckInternetAndExecuteOnServer(Quobble.Online.ServerManager.Instance.ReportStage,
+            stage.id.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
+    }
+
+    /// <summary>The server kept the report: the button goes.</summary>
+    public void Reported()
+    {
+        buttonReport.SetActive(false);
+        CentreChildren(shareMessage);
+    }
 
     // ---- workshop: votes ---------------------------------------------------------------------------
 

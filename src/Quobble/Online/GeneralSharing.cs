@@ -61,12 +61,13 @@ public sealed class GeneralSharing : Controller<GeneralSharing>
     {
         switch (shareType)
         {
+            // A workshop level's message carries its link beside the code: the link opens the game at it.
             case ShareType.MyLevel:
-                return Localization.Format("MsgShareMyLvl", shareCode);
+                return Localization.Format("MsgShareMyLvl", shareCode) + " " + GameLink.OfLevel(shareCode);
             case ShareType.CompletedLevel:
                 var chapterStage = StageManager.Instance.currentStageOriginal?.chapterStage;
                 if (GameManager.Instance.currentStageType != GameManager.StageType.Normal || chapterStage == null)
-                    return Localization.Format("MsgShareCompLvlWorkshop", shareCode);
+                    return Localization.Format("MsgShareCompLvlWorkshop", shareCode) + " " + GameLink.OfLevel(shareCode);
                 return Localization.Format("MsgShareCompLvl", chapterStage.stageNumber, chapterStage.chapterNumber);
             default:
                 return website + " #gaming #quobble";

@@ -19,6 +19,9 @@ public sealed partial class ServerManager : Controller<ServerManager>
     public string secretKey { get; private set; }
     private string saveStageURL = "";
     private string getTop10URL = "";
+    private string getTopWeekURL = "";
+    private string getNewestURL = "";
+    private string reportStageURL = "";
     private string getRandomURL = "";
     private string getStageByIDURL = "";
     private string likeStageURL = "";
@@ -47,6 +50,8 @@ public sealed partial class ServerManager : Controller<ServerManager>
     public readonly Signal<string> SaveStageCompletedHook = new();
     /// <summary>The workshop screen builds its top-10 list (<c>SetTop10List</c>).</summary>
     public readonly Signal SetTop10ListHook = new();
+    /// <summary>The server kept the player's report of the stage being played.</summary>
+    public readonly Signal ReportedHook = new();
     /// <summary>The workshop screen plays the first random stage (<c>LoadRandomStage(false)</c>).</summary>
     public readonly Signal LoadRandomStageHook = new();
     /// <summary>The workshop screen plays a stage found by its id (<c>LoadSearchStage</c>).</summary>
@@ -98,9 +103,13 @@ public sealed partial class ServerManager : Controller<ServerManager>
         if (settings.BaseAddress is not { } b) return;
         string At(string script) => new Uri(b, script).ToString();
         saveStageURL = At("SaveStage.php");
-        getTop10URL = At("GetTop10_v2.php");
-        getRandomURL = At("GetRandomStages_v2.php");
-        getStageByIDURL = At("GetStageByID_v2.php");
+        // The v3 records bring par, grade and the remixed stage.
+        getTop10URL = At("GetTop10_v3.php");
+        getRandomURL = At("GetRandomStages_v3.php");
+        getStageByIDURL = At("GetStageByID_v3.php");
+        getTopWeekURL = At("GetTopWeek_v3.php");
+        getNewestURL = At("GetNewest_v3.php");
+        reportStageURL = At("ReportStage.php");
         likeStageURL = At("LikeStage_v2.php");
         dislikeStageURL = At("DislikeStage_v2.php");
         getLikesDislikesURL = At("GetLikesDislikes.php");

@@ -64,6 +64,8 @@ public sealed class Progression : Controller<Progression>, ISolveCounter
         // Read before anything is written.
         var wasCompleted = stage.Completed(store);
         var wasCounted = stage.CompletedAchiev(store);
+        // An own level counts for nothing, however it was opened.
+        if (type != GameManager.StageType.Normal && save.IsMyLevel(stage)) type = GameManager.StageType.My;
 
         if (!wasCounted && type != GameManager.StageType.My) save.UpdateAchievementLevels();
         save.SetCompleteStage(stage);
@@ -98,6 +100,21 @@ public sealed class Progression : Controller<Progression>, ISolveCounter
             StoreManager.Instance.UnlockAchievementSkin(StoreManager.skinCompletedGame, true);
         if (!wasCompleted && !save.rated) Scene!.Scheduler.After(5f, save.ShowPopupRate, save);
     }
+
+    /// <summary>
+    /// A workshop stage solved in <paramref name="swipes"/>: at or under its par (known from the server) it
+    /// earns the par mark, kept locally. True when it did.
+    /// </summary>
+    public bool RecordParSolve(Stage stage, int swipes)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        if (stage.par <= 0 || swipes <= 0 || swipes > stage.par) return false;
+        save.SetParMark(stage);
+        return true;
+    }
+
+    /// <summary>The level server kept the player's report of a community stage.</summary>
+    public void SetReported(int id) => save.SetReported(id);
 
     /// <summary>A bought chapter opens (the chapter select has taken its price).</summary>
     public void UnlockChapter(int chapter) => save.UnlockChapter(chapter);

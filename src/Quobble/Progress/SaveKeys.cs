@@ -48,6 +48,12 @@ public static class SaveKeys
     public static string ChapterStageUnlocked(int c, int s) => "Ch" + Number(c) + "-Stg" + Number(s);
     public static string StageFlags(int id) => "Stg" + Number(id);
     public static string MyStage(int id) => MyStagePrefix + Number(id);
+    /// <summary>A workshop stage solved in its par swipes.</summary>
+    public static string ParMark(int id) => "Par" + Number(id);
+    /// <summary>The stage an own level was remixed from.</summary>
+    public static string MyRemix(int id) => "MyRemix" + Number(id);
+    /// <summary>A community stage this player reported.</summary>
+    public static string Reported(int id) => "Reported" + Number(id);
 
     /// <summary>The "…Active" flag of a theme period ("Night", "Halloween", "Christmas").</summary>
     public static string ThemeActive(string period) => period + "Active";

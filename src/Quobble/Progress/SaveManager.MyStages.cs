@@ -10,11 +10,42 @@ public sealed partial class SaveManager
     /// <summary>The stage strings of <see cref="myStages"/>, index for index.</summary>
     public IReadOnlyList<string> MyStagesStrings => myStagesStrings;
 
+    /// <summary>The stage an own level was remixed from (0: none), as kept when it was published.</summary>
+    public int MyRemixOf(Stage stage)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        if (stage.remixOf > 0) return stage.remixOf;
+        var key = SaveKeys.MyRemix(stage.id);
+        return Store.HasKey(key) && int.TryParse(Store.GetString(key), NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? stage.remixOf = id : 0;
+    }
+
+    /// <summary>Whether the player solved <paramref name="stage"/> in its par swipes.</summary>
+    public bool HasParMark(Stage stage) => stage != null && Store.HasKey(SaveKeys.ParMark(stage.id));
+
+    /// <summary>The mark of a solve in par (through the progression, the one writer of progress).</summary>
+    public void SetParMark(Stage stage) => Store.SetString(SaveKeys.ParMark(stage.id), "1");
+
+    public bool Reported(Stage stage) => stage != null && Store.HasKey(SaveKeys.Reported(stage.id));
+
+    public void SetReported(int id) => Store.SetString(SaveKeys.Reported(id), "1");
+
+    /// <summary>
+    /// Whether the player made <paramref name="stage"/>: its id is one of the own stages, whichever list
+    /// (own levels, search, top 10, random) it was opened from.
+    /// </summary>
+    public bool IsMyLevel(Stage? stage)
+    {
+        if (stage == null || stage.id <= 0) return false;
+        foreach (var own in myStages)
+            if (own.id == stage.id) return true;
+        return false;
+    }
+
     /// <summary>
     /// Records an own workshop stage the server confirmed. Text that is not a stage string is logged and
     /// nothing is stored (null).
     /// </summary>
-    public Stage? SaveMyStage(string stringStage)
+    public Stage? SaveMyStage(string stringStage, int remixOf = 0)
     {
         if (!TryReadOwnStage(stringStage, out var stage))
         {
@@ -28,6 +59,8 @@ public sealed partial class SaveManager
             myStagesIds.Count > 0 && store.HasKey(SaveKeys.MyStagesIds) ? store.GetString(SaveKeys.MyStagesIds) + "," + id : id);
         store.SetString(SaveKeys.MyStagesStrings,
             myStagesStrings.Count > 0 && store.HasKey(SaveKeys.MyStagesStrings) ? store.GetString(SaveKeys.MyStagesStrings) + "@" + stringStage : stringStage);
+        if (remixOf > 0) store.SetString(SaveKeys.MyRemix(stage.id), remixOf.ToString(CultureInfo.InvariantCulture));
+        stage.remixOf = remixOf;
         myStages.Add(stage);
         myStagesStrings.Add(stringStage);
         CloudSetString(SaveKeys.MyStagesStrings, store.GetString(SaveKeys.MyStagesStrings));
@@ -51,6 +84,33 @@ public sealed partial class SaveManager
         var text = ListText.JoinStages(myStagesStrings);
         store.SetString(SaveKeys.MyStagesStrings, text);
         CloudSetString(SaveKeys.MyStagesStrings, text);
+    }
+
+    /// <summary>The most stages a list of the top-10 view holds (the newest uploads).</summary>
+    public const int MaxListStages = 20;
+
+    public List<Stage> ListStages(StageList list) => list switch
+    {
+        StageList.Week => weekStages,
+        StageList.Newest => newestStages,
+        _ => top10Stages,
+    };
+
+    /// <summary>A list of the top-10 view from the server's reply; the week and the newest replace what they held.</summary>
+    public void SetListStages(StageList list, string reply)
+    {
+        if (list == StageList.Top10)
+        {
+            SetTop10Stages(reply);
+            return;
+        }
+        var stages = ListStages(list);
+        stages.Clear();
+        foreach (var (stage, valid) in ReadServerStages(reply, list == StageList.Newest ? MaxListStages : MaxTop10Stages))
+        {
+            stage.isInvalid = !valid;
+            stages.Add(stage);
+        }
     }
 
     /// <summary>Appends the server's top-10 reply; stages this game cannot show stay listed, marked invalid.</summary>
@@ -129,11 +189,19 @@ public sealed partial class SaveManager
             }
             stage.likes = likes;
             stage.dislikes = dislikes;
+            // The v3 fields, each empty while unknown; an older server sends none.
+            stage.par = Field(fields, 4, 1, 256);
+            stage.grade = Field(fields, 5, 1, 4);
+            stage.remixOf = Field(fields, 6, 1, int.MaxValue);
             stage.shareCode = ShareCodes.Of(stage.id);
             result.Add((stage, valid));
         }
         return result;
     }
+
+    // A whole number from min to max in a record's field, or 0 when it is missing, empty or anything else.
+    private static int Field(string[] fields, int index, int min, int max) =>
+        index < fields.Length && int.TryParse(fields[index], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max ? n : 0;
 
     private static bool TryReadOwnStage(string? text, [NotNullWhen(true)] out Stage? stage)
     {

@@ -36,6 +36,9 @@ public sealed partial class SaveManager : Controller<SaveManager>
     /// <summary>One entry per chapter. Kept per scene rather than static so that scenes can run side by side.</summary>
     public bool[] chaptersUnlocked = [];
     public readonly List<Stage> top10Stages = new();
+    /// <summary>"Best this week" and "new", the other tabs of the top-10 view.</summary>
+    public readonly List<Stage> weekStages = new();
+    public readonly List<Stage> newestStages = new();
     public List<Stage> randomStages { get; private set; } = new();
     public readonly List<Stage> myStages = new();
     private List<string> myStagesStrings = new();

@@ -21,6 +21,12 @@ public sealed partial class Stage
     public string shareCode = "";
     public int likes;
     public int dislikes;
+    /// <summary>Swipes of the shortest solution, as the level server found it; 0 while unknown.</summary>
+    public int par;
+    /// <summary>Difficulty 1 (easy) to 4 (expert) from the stage tools' rating; 0 while unknown.</summary>
+    public int grade;
+    /// <summary>The id of the stage this one was remixed from; 0 for none.</summary>
+    public int remixOf;
     public bool isInvalid;
     public bool likesDislikesReceived;
     public bool haveMagnet;

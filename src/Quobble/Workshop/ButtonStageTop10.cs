@@ -18,6 +18,10 @@ public sealed class ButtonStageTop10 : Button
     public readonly Label labelStageShareCode;
     public readonly Label labelLikes;
     public readonly Label labelDislikes;
+    /// <summary>Par, grade and the remixed stage.</summary>
+    public readonly Label labelDetails;
+    /// <summary>Shown once the player solved the stage in its par swipes.</summary>
+    public readonly Sprite parMark;
     public readonly Widget newObject;
     public readonly Sprite crown;
     public readonly Sprite backgroundCrow;
@@ -38,13 +42,16 @@ public sealed class ButtonStageTop10 : Button
         labelStageName = Add(Style.TextLabel("LabelStageName", "#1", Style.HeadingSize, look == 0 ? Style.Highlight : Style.Ink, new Vector2(110, 60)));
         labelStageName.X = -240;
         labelStageShareCode = Add(Style.TextLabel("LabelStageShareCode", "", Style.BodySize, Style.Ink, new Vector2(180, 50)));
-        labelStageShareCode.X = -80;
-        Add(new Sprite("IconLikes", "ico-check") { Size = new Vector2(40, 40), X = 50, Color = Style.Success });
+        labelStageShareCode.LocalPosition2 = new Vector2(-80, 18);
+        Add(new Sprite("IconLikes", "ico-check") { Size = new Vector2(40, 40), X = 50, Y = 18, Color = Style.Success });
         labelLikes = Add(Style.TextLabel("LabelLikes", "0", Style.SmallSize, Style.GoodInk, new Vector2(70, 40)));
-        labelLikes.X = 100;
-        Add(new Sprite("IconDislikes", "ico-close") { Size = new Vector2(36, 36), X = 150, Color = Style.Danger });
+        labelLikes.LocalPosition2 = new Vector2(100, 18);
+        Add(new Sprite("IconDislikes", "ico-close") { Size = new Vector2(36, 36), X = 150, Y = 18, Color = Style.Danger });
         labelDislikes = Add(Style.TextLabel("LabelDislikes", "0", Style.SmallSize, Style.BadInk, new Vector2(70, 40)));
-        labelDislikes.X = 198;
+        labelDislikes.LocalPosition2 = new Vector2(198, 18);
+        labelDetails = Add(Style.TextLabel("LabelDetails", "", Style.SmallSize * 0.8f, Style.InkSoft, new Vector2(370, 34)));
+        labelDetails.LocalPosition2 = new Vector2(15, -30);
+        parMark = Add(new Sprite("ParMark", "ico-check") { Size = new Vector2(30, 30), X = 220, Y = -30, Color = Style.Gold });
         backgroundCrow = Add(new Sprite("BackgroundCrow", "circle") { Size = new Vector2(70, 70), X = 268, Color = Style.Track });
         crown = backgroundCrow.Add(new Sprite("Crown", "ico-star") { Size = new Vector2(46, 46), Color = Style.Gold });
         newObject = Add(new Widget("New") { Size = new Vector2(90, 44), X = 262 });
@@ -62,6 +69,7 @@ public sealed class ButtonStageTop10 : Button
         labelStageShareCode.Text = stage.shareCode;
         UpdateLikes();
         UpdateDislikes();
+        UpdateDetails();
         newObject.SetActive(false);
         backgroundCrow.SetActive(true);
         crown.SetActive(false);
@@ -74,7 +82,19 @@ public sealed class ButtonStageTop10 : Button
         else if (stage.Completed(store)) crown.SetActive(true);
     }
 
-    public void SetCompleted() => crown.SetActive(true);
+    public void SetCompleted()
+    {
+        crown.SetActive(true);
+        UpdateDetails();
+    }
+
+    /// <summary>Par, grade and remix in the current language, and the par mark.</summary>
+    public void UpdateDetails()
+    {
+        if (stage == null) return;
+        labelDetails.Text = StageDetails.Describe(stage, stage.remixOf);
+        parMark.SetActive(Progress.SaveManager.Instance.HasParMark(stage));
+    }
 
     public void UpdateLikes() => labelLikes.Text = (stage?.likes ?? 0).ToString(CultureInfo.InvariantCulture);
 

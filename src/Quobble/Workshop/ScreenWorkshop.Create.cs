@@ -5,6 +5,7 @@ using Quobble.Online;
 using Quobble.Platform;
 using Quobble.Progress;
 using Quobble.Puzzle;
+using Quobble.Puzzle.Solving;
 using Quobble.Rules;
 using Quobble.Screens;
 using Quobble.Stages;
@@ -65,6 +66,11 @@ public sealed partial class ScreenWorkshop
     private Button buttonClear = null!;
     private (int Row, int Column) cursor;
     private bool cursorShown;
+    private Button buttonUndo = null!;
+    private Button buttonRedo = null!;
+
+    /// <summary>Undo and redo of this editing session; a test play adds nothing to it.</summary>
+    public readonly EditHistory history = new();
 
     private void BuildCreate()
     {
@@ -110,6 +116,11 @@ public sealed partial class ScreenWorkshop
         }
         buttonTestStage = Style.TextButton(buttonsCreateStage, "ButtonTestStage", "Test", Style.Accent, new Vector2(420, 96), ButtonTestStage, "ico-play");
         buttonTestStage.Y = -103;
+        buttonUndo = Style.IconButton(buttonsCreateStage, "ButtonUndo", "ico-undo", Style.Primary, 96, ButtonUndo);
+        buttonUndo.LocalPosition2 = new Vector2(-290, -103);
+        buttonRedo = Style.IconButton(buttonsCreateStage, "ButtonRedo", "ico-redo", Style.Primary, 96, ButtonRedo);
+        buttonRedo.LocalPosition2 = new Vector2(290, -103);
+        RefreshHistoryButtons();
     }
 
     /// <summary>
@@ -210,6 +221,8 @@ public sealed partial class ScreenWorkshop
     public void ButtonCreate()
     {
         if (Busy) return;
+        board.remixOf = 0;
+        createTitle.SetKey("Create");
         create.SetActive(true);
         contentCreate.X = ListHiddenX;
         createTopMenu.Y = CreateTopHiddenY;
@@ -221,6 +234,8 @@ public sealed partial class ScreenWorkshop
         OpenView(WorkshopMenu.Create, create, contentCreate, createTopMenu, CreateTopShownY);
         GameManager.Instance.workshopMode = true;
         board.ClearBoard();
+        history.Clear();
+        RefreshHistoryButtons();
         currentWidth = board.Width;
         currentHeight = board.Height;
         UpdateSizeLabels();
@@ -261,7 +276,9 @@ public sealed partial class ScreenWorkshop
     public void ButtonFloorWorkshop(ButtonFloorWorkshop cell)
     {
         var old = cell.floorString;
+        var before = board.BoardString();
         if (!board.ApplyTile(cell, selectedButton)) return;
+        Changed(before);
         if (old == TileCodes.Magnet || selectedButton == TileCodes.Magnet || WorkshopManager.IsPiece(old) || WorkshopManager.IsPiece(selectedButton))
             ResetMagnetAreas();
     }
@@ -336,8 +353,84 @@ public sealed partial class ScreenWorkshop
     public void ButtonClearBoard()
     {
         if (testing) return;
+        var before = board.BoardString();
         board.ClearBoard();
+        Changed(before);
         ResetMagnetAreas();
+    }
+
+    // ---- remix -----------------------------------------------------------------------------------
+
+    // A remix asked for from outside (the level-complete screen): it starts once the main view is in.
+    private Stage? pendingRemix;
+
+    /// <summary>From the level-complete screen: the workshop opens in the editor with the stage as a new board.</summary>
+    public void OpenRemix(Stage stage)
+    {
+        pendingRemix = stage;
+        fromMainMenu = true;
+        ResetWorkshopScreen();
+        Manager.Show(this);
+    }
+
+    /// <summary>
+    /// The editor with <paramref name="stage"/>'s board as a new board: its upload records the stage it came from.
+    /// A remix that is only a turned or flipped copy of its source is refused by the server as a copy.
+    /// </summary>
+    public void StartRemix(Stage stage)
+    {
+        ButtonCreate();
+        if (board.TryLoadBoard(StageText.Write(stage)) is { } refusal)
+        {
+            PopupPellick.Instance.ShowPopupOk(refusal);
+            return;
+        }
+        board.remixOf = stage.id;
+        createTitle.SetKey("Remix");
+        currentWidth = board.Width;
+        currentHeight = board.Height;
+        UpdateSizeLabels();
+        ResetMagnetAreas();
+    }
+
+    // ---- undo and redo ---------------------------------------------------------------------------
+
+    // A change of the board went from before to what it is now.
+    private void Changed(string before)
+    {
+        history.Changed(before, board.BoardString());
+        RefreshHistoryButtons();
+    }
+
+    private void RefreshHistoryButtons()
+    {
+        buttonUndo.IsEnabled = history.CanUndo;
+        buttonRedo.IsEnabled = history.CanRedo;
+    }
+
+    public void ButtonUndo()
+    {
+        if (Busy || testing || resizePopup.ActiveSelf) return;
+        if (history.Undo(board.BoardString()) is { } text) ShowBoard(text);
+    }
+
+    public void ButtonRedo()
+    {
+        if (Busy || testing || resizePopup.ActiveSelf) return;
+        if (history.Redo(board.BoardString()) is { } text) ShowBoard(text);
+    }
+
+    // A board of the history becomes the board; it was one already, so the rules take it as it is.
+    private void ShowBoard(string text)
+    {
+        var resized = !text.StartsWith(board.Width.ToString(CultureInfo.InvariantCulture) + "x" + board.Height.ToString(CultureInfo.InvariantCulture) + "/", StringComparison.Ordinal);
+        if (board.TryLoadBoard(text) is { } refusal) Log.Line($"Workshop: a board of the undo history was refused ({refusal}).");
+        currentWidth = board.Width;
+        currentHeight = board.Height;
+        UpdateSizeLabels();
+        if (resized) HideCellCursor();
+        ResetMagnetAreas();
+        RefreshHistoryButtons();
     }
 
     // ---- resize dialog ---------------------------------------------------------------------------
@@ -408,8 +501,10 @@ public sealed partial class ScreenWorkshop
         if (!resizePopup.ActiveSelf) return;
         if (currentWidth != board.Width || currentHeight != board.Height)
         {
+            var before = board.BoardString();
             board.RecycleCells();
             board.ResizeStage(currentWidth, currentHeight);
+            Changed(before);
             HideCellCursor();
         }
         Hold();
@@ -504,7 +599,14 @@ public sealed partial class ScreenWorkshop
 
     public void SaveStage()
     {
+        // The server refuses it too; asking first spares the player the wait.
+        if (TrivialStage.Is(StagePuzzle.Parse("0/" + board.BoardString() + "/" + board.solution)))
+        {
+            PopupPellick.Instance.ShowPopupOk(ServerManager.StageTooEasy, null, ButtonStopTest);
+            return;
+        }
         board.AddSolutionToStage();
+        ServerManager.Instance.remixOf = board.remixOf;
         InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.SaveStage, board.stringStage, true);
     }
 
@@ -543,6 +645,9 @@ public sealed partial class ScreenWorkshop
         currentWidth = WorkshopManager.newBoardSize;
         currentHeight = WorkshopManager.newBoardSize;
         board.ResetWorkshopStage();
+        board.remixOf = 0;
+        history.Clear();
+        RefreshHistoryButtons();
         if (!buttonIncreaseWidth.IsEnabled) SetArrow(buttonIncreaseWidth, backgroundIncreaseWidth, true, true);
         if (!buttonIncreaseHeight.IsEnabled) SetArrow(buttonIncreaseHeight, backgroundIncreaseHeight, true, true);
         UpdateSizeLabels();
@@ -559,6 +664,8 @@ public sealed partial class ScreenWorkshop
         var ctrl = input.GetKey(Key.Control);
         if (ctrl && input.GetKeyDown(Key.C)) { CopyBoard(); return; }
         if (ctrl && input.GetKeyDown(Key.V)) { PasteBoard(); return; }
+        if (ctrl && (input.GetKeyDown(Key.Y) || (input.GetKeyDown(Key.Z) && input.GetKey(Key.Shift)))) { ButtonRedo(); return; }
+        if (ctrl && input.GetKeyDown(Key.Z)) { ButtonUndo(); return; }
         // 1 to 9 pick the first nine tiles, 0 the tenth.
         for (var i = 0; i < 10 && i < paletteButtons.Count; i++)
         {
@@ -603,12 +710,14 @@ public sealed partial class ScreenWorkshop
     public void PasteBoard()
     {
         var text = Scene!.Services.Clipboard.GetText() ?? "";
+        var before = board.BoardString();
         var refusal = board.TryLoadBoard(text);
         if (refusal != null)
         {
             PopupPellick.Instance.ShowPopupOk(refusal);
             return;
         }
+        Changed(before);
         currentWidth = board.Width;
         currentHeight = board.Height;
         UpdateSizeLabels();

@@ -33,7 +33,11 @@ public sealed partial class ScreenWorkshop
     private Label labelTitleTop10 = null!;
     private ScrollView scrollViewTop10 = null!;
     private Grid gridTop10 = null!;
-    public readonly ButtonStageTop10?[] buttonsTop10 = new ButtonStageTop10?[SaveManager.MaxTop10Stages];
+    public readonly ButtonStageTop10?[] buttonsTop10 = new ButtonStageTop10?[SaveManager.MaxListStages];
+    /// <summary>The tab of the top-10 view: the best of all time, of this week, or the newest.</summary>
+    public StageList currentList { get; private set; } = StageList.Top10;
+    private readonly Button[] listTabs = new Button[3];
+    private Label labelEmptyList = null!;
     private ButtonStageTop10? currentButtonTop10;
     private int currentStageTop10;
 
@@ -54,8 +58,19 @@ public sealed partial class ScreenWorkshop
 
         top10 = Add(new Widget("Top10") { Size = Size, Stretch = Stretch.Both });
         contentTop10 = top10.Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
-        scrollViewTop10 = contentTop10.Add(new ScrollView("List") { Size = new Vector2(680, 1060), Y = -60 });
-        gridTop10 = scrollViewTop10.Content.Add(new Grid("Grid") { CellHeight = RowPitch, MaxPerLine = 1, Arrangement = GridArrangement.Horizontal, Y = 460 });
+        scrollViewTop10 = contentTop10.Add(new ScrollView("List") { Size = new Vector2(680, 960), Y = -110 });
+        gridTop10 = scrollViewTop10.Content.Add(new Grid("Grid") { CellHeight = RowPitch, MaxPerLine = 1, Arrangement = GridArrangement.Horizontal, Y = 410 });
+        // The tabs over the list, under the top bar.
+        var tabs = contentTop10.Add(new Widget("Tabs") { Size = new Vector2(660, 76), Y = 440 });
+        (string Name, string Key, Action Click)[] tabParts =
+            [("ButtonTabTop10", "Top10", ButtonTabTop10), ("ButtonTabWeek", "BestThisWeek", ButtonTabWeek), ("ButtonTabNew", "New", ButtonTabNew)];
+        for (var i = 0; i < tabParts.Length; i++)
+        {
+            listTabs[i] = Style.TextButton(tabs, tabParts[i].Name, tabParts[i].Key, Style.Track, new Vector2(210, 76), tabParts[i].Click);
+            listTabs[i].X = (i - 1) * 225;
+        }
+        labelEmptyList = contentTop10.Add(Style.FitLabel("LabelEmptyList", "NoStagesInList", Style.BodySize, Style.InkSoft, new Vector2(560, 160), wrap: true));
+        labelEmptyList.SetActive(false);
         top10TopMenu = Style.TopBarWithBack(top10, "Top10", ButtonBack, Style.Gold);
         labelTitleTop10 = top10TopMenu.Get<Label>("Title");
     }
@@ -137,6 +152,18 @@ public sealed partial class ScreenWorkshop
         }
     }
 
+    /// <summary>One of my levels into the editor as a new board, remembered as its source.</summary>
+    public void ButtonRemixMyLevel(ButtonMyLevel row)
+    {
+        if (Busy || row.stage is not { } stage) return;
+        myLevels.SetActive(false);
+        contentMyLevels.X = ListHiddenX;
+        myLevelsTopMenu.Y = TopHiddenY;
+        currentMenu = WorkshopMenu.Main;
+        main.SetActive(true);
+        StartRemix(stage);
+    }
+
     public void ButtonDeleteMyLevel(ButtonMyLevel row)
     {
         if (Busy) return;
@@ -184,6 +211,7 @@ public sealed partial class ScreenWorkshop
     public void ButtonTop10()
     {
         if (Busy) return;
+        currentList = StageList.Top10;
         if (SaveManager.Instance.top10Stages.Count == 0)
         {
             InternetChecker.Instance.CheckInternetAndExecuteOnServer(ServerManager.Instance.GetTop10, true);
@@ -198,7 +226,15 @@ public sealed partial class ScreenWorkshop
         Hold();
         foreach (var old in buttonsTop10) old?.Destroy();
         Array.Clear(buttonsTop10);
-        var stages = SaveManager.Instance.top10Stages;
+        var stages = SaveManager.Instance.ListStages(currentList);
+        for (var t = 0; t < listTabs.Length; t++)
+        {
+            var face = (int)currentList == t ? Style.Gold : Style.Track;
+            listTabs[t].DefaultColor = face;
+            listTabs[t].Color2 = Style.Side(face);
+            listTabs[t].Get<Label>("Label").Color = (int)currentList == t ? Rgba.White : Style.Ink;
+        }
+        labelEmptyList.SetActive(stages.Count == 0);
         for (var i = 0; i < stages.Count && i < buttonsTop10.Length; i++)
         {
             var row = gridTop10.Add(new ButtonStageTop10(this, i % 2));
@@ -240,9 +276,33 @@ public sealed partial class ScreenWorkshop
 
     public void GoToStore() => ServerManager.Instance.GoToStore();
 
+    public void ButtonTabTop10() => ShowList(StageList.Top10);
+    public void ButtonTabWeek() => ShowList(StageList.Week);
+    public void ButtonTabNew() => ShowList(StageList.Newest);
+
+    // Each tab asks the server afresh (the top 10 once): the rows come with the list.
+    private void ShowList(StageList list)
+    {
+        if (Busy || list == currentList) return;
+        currentList = list;
+        var server = ServerManager.Instance;
+        if (list == StageList.Top10 && SaveManager.Instance.top10Stages.Count > 0)
+        {
+            SetTop10List();
+            return;
+        }
+        Func<System.Collections.IEnumerator> fetch = list switch
+        {
+            StageList.Week => server.GetTopWeek,
+            StageList.Newest => server.GetNewest,
+            _ => server.GetTop10,
+        };
+        InternetChecker.Instance.CheckInternetAndExecuteOnServer(fetch, true);
+    }
+
     public bool AdvanceToNextStageTop10()
     {
-        if (currentStageTop10 >= SaveManager.Instance.top10Stages.Count - 1) return false;
+        if (currentStageTop10 >= SaveManager.Instance.ListStages(currentList).Count - 1) return false;
         currentStageTop10++;
         currentButtonTop10 = buttonsTop10[currentStageTop10];
         if (currentButtonTop10 is { stage: { } next } && !next.Completed(Scene!.Services.Store))
@@ -253,7 +313,7 @@ public sealed partial class ScreenWorkshop
         return true;
     }
 
-    public Stage CurrentStageTop10() => SaveManager.Instance.top10Stages[currentStageTop10];
+    public Stage CurrentStageTop10() => SaveManager.Instance.ListStages(currentList)[currentStageTop10];
 
     /// <summary>The top-10 stage being played was solved: its crown.</summary>
     public void Top10Completed() => currentButtonTop10?.SetCompleted();

@@ -156,6 +156,11 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
     {
         Manager.DisableGameScreenAndStopPlaying();
         Release();
+        if (pendingRemix is { } stage && currentMenu == WorkshopMenu.Main)
+        {
+            pendingRemix = null;
+            StartRemix(stage);
+        }
     }
 
     public override void Hide()

@@ -41,6 +41,8 @@ public sealed class WorkshopManager : Controller<WorkshopManager>
     public string stringStage = "";
     public Stage? currentStage;
     public readonly int shareCodeMinimumSize = 5;
+    /// <summary>The stored stage this board was remixed from (0: a board of one's own); sent with its upload.</summary>
+    public int remixOf;
 
     /// <summary>Cell buttons holding "M", and those holding a piece start, kept by every change of a cell.</summary>
     public readonly List<ButtonFloorWorkshop> magnetFloors = new();

@@ -36,8 +36,8 @@ public sealed class PromocodeCommandTests : IDisposable
     public async Task An_unknown_first_word_is_refused_and_settings_alone_start_the_server()
     {
         var errors = new StringWriter();
-        Assert.Equal(2, await CommandLine.RunAsync(["stages", "hide", "1"], new StringWriter(), errors));
-        Assert.StartsWith("unknown command \"stages\"; usage:", errors.ToString());
+        Assert.Equal(2, await CommandLine.RunAsync(["levels", "hide", "1"], new StringWriter(), errors));
+        Assert.StartsWith("unknown command \"levels\"; usage:", errors.ToString());
         Assert.Null(await CommandLine.RunAsync(["--urls", "http://127.0.0.1:0"], new StringWriter(), new StringWriter()));
         Assert.Null(await CommandLine.RunAsync([], new StringWriter(), new StringWriter()));
     }

@@ -87,8 +87,8 @@ public sealed class BoardFingerprintTests
 
         // A solution that does not solve: the copy check answers first.
         Assert.Equal(UploadCheck.CopyRefusal, (await check.CheckAsync(SampleStages.Snake, "rd", default, Stored)).Refusal);
-        Assert.Equal("the solution does not solve the stage", (await check.CheckAsync(SampleStages.Corridor(5, 4), "l", default, Stored)).Refusal);
-        Assert.NotNull((await check.CheckAsync(SampleStages.Corridor(5, 4), "r", default, Stored)).Stage);
+        Assert.Equal("the solution does not solve the stage", (await check.CheckAsync(SampleStages.Hook(5, 4), "rdr", default, Stored)).Refusal);
+        Assert.NotNull((await check.CheckAsync(SampleStages.Hook(5, 4), SampleStages.HookSolution, default, Stored)).Stage);
     }
 
     [Fact]

@@ -43,17 +43,18 @@ public sealed class ClientWireTests
     }
 
     [Theory]
-    [InlineData("12abc")]
-    [InlineData("")]
-    [InlineData("-3")]
-    [InlineData("<html>busy</html>")]
-    public async Task A_save_reply_that_is_not_a_stage_id_is_a_refused_upload(string reply)
+    [InlineData("12abc", "SaveStageError")]
+    [InlineData("", "SaveStageError")]
+    [InlineData("-3", "SaveStageError")]
+    [InlineData("<html>busy</html>", "SaveStageError")]
+    [InlineData("easy", "StageTooEasy")]
+    public async Task A_save_reply_that_is_not_a_stage_id_is_a_refused_upload(string reply, string message)
     {
         await using var fake = await FakeServer.StartAsync();
         fake.Answer("SaveStage.php", reply);
         using var game = new ClientGame(fake.Address);
         game.Run(game.Server.SaveStage("4x4/" + Rows + "/rdl"));
-        Assert.Equal("SaveStageError", game.PopupMessage);
+        Assert.Equal(message, game.PopupMessage);
         Assert.Empty(SaveManager.Instance.myStages);
     }
 
@@ -62,8 +63,8 @@ public sealed class ClientWireTests
     {
         await using var fake = await FakeServer.StartAsync();
         string Record(int id, string likes = "1", string rows = Rows) => $"{id}|4x4/{rows}/rdl|{likes}|0";
-        fake.Answer("GetTop10_v2.php", string.Join(";", Enumerable.Range(1, 12).Select(i => Record(i, i == 3 ? "x" : "1", i == 4 ? Rows.Replace("PI", "ZZ").Replace("E E E,B", "Q E E,B") : Rows))));
-        fake.Answer("GetRandomStages_v2.php", Record(50, rows: Rows.Replace("E E E,B", "Q E E,B")));
+        fake.Answer("GetTop10_v3.php", string.Join(";", Enumerable.Range(1, 12).Select(i => Record(i, i == 3 ? "x" : "1", i == 4 ? Rows.Replace("PI", "ZZ").Replace("E E E,B", "Q E E,B") : Rows))));
+        fake.Answer("GetRandomStages_v3.php", Record(50, rows: Rows.Replace("E E E,B", "Q E E,B")));
         using var game = new ClientGame(fake.Address);
         var save = SaveManager.Instance;
         var played = 0;
@@ -75,10 +76,22 @@ public sealed class ClientWireTests
         Assert.Equal([4], save.top10Stages.Where(s => s.isInvalid).Select(s => s.id));
 
         game.Run(game.Server.GetRandom());
-        Assert.Equal(ServerManager.MaxEmptyRandomBatches, fake.Count("GetRandomStages_v2.php"));
+        Assert.Equal(ServerManager.MaxEmptyRandomBatches, fake.Count("GetRandomStages_v3.php"));
         Assert.Equal("RetrievingInfoError", game.PopupMessage);
         Assert.Empty(save.randomStages);
         Assert.Equal(0, played);
+    }
+
+    [Fact]
+    public async Task V3_fields_are_read_when_there_and_an_empty_or_odd_one_reads_as_unknown()
+    {
+        await using var fake = await FakeServer.StartAsync();
+        // A v2-style record, a whole v3 one, one with par unknown, and one with fields out of range.
+        fake.Answer("GetNewest_v3.php", $"1|4x4/{Rows}/rdl|0|0;2|4x4/{Rows}/rdl|3|1|5|3|1;3|4x4/{Rows}/rdl|0|0||2|;4|4x4/{Rows}/rdl|0|0|-1|9|x|extra");
+        using var game = new ClientGame(fake.Address);
+        game.Run(game.Server.GetNewest());
+        Assert.Equal([(1, 0, 0, 0), (2, 5, 3, 1), (3, 0, 2, 0), (4, 0, 0, 0)],
+            SaveManager.Instance.newestStages.Select(s => (s.id, s.par, s.grade, s.remixOf)));
     }
 
     [Theory]
@@ -89,9 +102,9 @@ public sealed class ClientWireTests
     {
         await using var fake = await FakeServer.StartAsync();
         var good = $"1|4x4/{Rows}/rdl|0|0";
-        if (fault == "status") fake.Answer("GetTop10_v2.php", good, 500);
-        if (fault == "too large") fake.Answer("GetTop10_v2.php", good + ";" + new string('9', ServerExchange.MaxReplyBytes));
-        if (fault == "time-out") fake.AnswerLater("GetTop10_v2.php", good, TimeSpan.FromSeconds(2));
+        if (fault == "status") fake.Answer("GetTop10_v3.php", good, 500);
+        if (fault == "too large") fake.Answer("GetTop10_v3.php", good + ";" + new string('9', ServerExchange.MaxReplyBytes));
+        if (fault == "time-out") fake.AnswerLater("GetTop10_v3.php", good, TimeSpan.FromSeconds(2));
         using var game = new ClientGame(fake.Address);
         game.Server.RequestTimeout = TimeSpan.FromMilliseconds(200);
         game.Run(game.Server.GetTop10());
@@ -163,7 +176,7 @@ public sealed class ClientWireTests
     public async Task Offline_the_gate_shows_no_connection_sends_nothing_and_resets_a_pending_vote()
     {
         await using var fake = await FakeServer.StartAsync();
-        fake.Answer("GetTop10_v2.php", $"1|4x4/{Rows}/rdl|0|0");
+        fake.Answer("GetTop10_v3.php", $"1|4x4/{Rows}/rdl|0|0");
         using var game = new ClientGame(fake.Address, settings: ("offline", "1"));
         var voteFailed = 0;
         game.Server.VoteFailHook.Subscribe(() => voteFailed++);
@@ -178,14 +191,14 @@ public sealed class ClientWireTests
         Assert.Null(game.PopupMessage);
         Assert.Equal(2, voteFailed);
         game.Host.Advance(0.5f);
-        Assert.Equal(0, fake.Count("GetTop10_v2.php") + fake.Count("LikeStage_v2.php"));
+        Assert.Equal(0, fake.Count("GetTop10_v3.php") + fake.Count("LikeStage_v2.php"));
     }
 
     [Fact]
     public async Task Online_the_gate_waits_under_the_spinner_and_the_routine_closes_it()
     {
         await using var fake = await FakeServer.StartAsync();
-        fake.Answer("GetTop10_v2.php", $"1|4x4/{Rows}/rdl|0|0");
+        fake.Answer("GetTop10_v3.php", $"1|4x4/{Rows}/rdl|0|0");
         using var game = new ClientGame(fake.Address);
         game.Host.Advance(2f);
         InternetChecker.Instance.CheckInternetAndExecuteOnServer(game.Server.GetTop10, true);

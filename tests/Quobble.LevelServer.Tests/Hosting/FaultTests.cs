@@ -11,7 +11,7 @@ public sealed class FaultTests
     {
         await using var server = await RunningServer.StartAsync(store);
         // Break the store behind the server's back.
-        const string drop = "DROP TABLE votes; DROP TABLE stages;";
+        const string drop = "DROP TABLE votes; DROP TABLE reports; DROP TABLE stages;";
         if (server.Database != null) await server.Database.RunAsync(drop);
         else
             await using (var connection = new SqliteConnection($"Data Source={server.DatabasePath};Pooling=False"))

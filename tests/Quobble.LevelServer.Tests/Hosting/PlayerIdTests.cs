@@ -51,7 +51,7 @@ public sealed class PlayerIdTests
     {
         await using var server = await RunningServer.StartAsync(store, settings:
             ["--LevelServer:NewPlayersPerAddressPerDay=3", "--LevelServer:VotesPerAddressPerDay=2", "--LevelServer:FailedCodesPerAddressPerDay=2"]);
-        for (var i = 0; i < 3; i++) await server.UploadAsync(SampleStages.Corridor(4 + i, 4), "r");
+        for (var i = 0; i < 3; i++) await server.UploadAsync(SampleStages.Hook(4 + i, 4), SampleStages.HookSolution);
         using (var levels = server.OpenStore()) await levels.PutPromocodeAsync(new Promocode(7, 50, 0, false));
 
         var players = new List<string>();

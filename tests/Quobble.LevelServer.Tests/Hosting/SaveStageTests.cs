@@ -12,12 +12,12 @@ public sealed class SaveStageTests
         await using var server = await RunningServer.StartAsync(store);
 
         var first = await server.UploadAsync(SampleStages.Snake, SampleStages.SnakeSolution);
-        var second = await server.UploadAsync(SampleStages.Corridor(8, 8), "r");
+        var second = await server.UploadAsync(SampleStages.Hook(8, 8), SampleStages.HookSolution);
 
         Assert.Equal("1", first);
         Assert.Equal("2", second);
         Assert.Equal($"1|{SampleStages.Snake}/rdl|0|0", await server.PostOkAsync("GetStageByID_v2.php", ("idStage", "1")));
-        Assert.Equal($"2|{SampleStages.Corridor(8, 8)}/r|0|0", await server.PostOkAsync("GetStageByID_v2.php", ("idStage", "2")));
+        Assert.Equal($"2|{SampleStages.Hook(8, 8)}/rdl|0|0", await server.PostOkAsync("GetStageByID_v2.php", ("idStage", "2")));
         Assert.Equal("0,0", await server.PostOkAsync("GetLikesDislikes.php", ("idStage", "1")));
         Assert.Equal("", await server.PostOkAsync("GetStageByID_v2.php", ("idStage", "3")));
     }
@@ -59,6 +59,18 @@ public sealed class SaveStageTests
             ("stringStage", stage), ("solution", solution), ("hash", hash == "" ? RequestHash.Of(stage, RunningServer.Key) : hash));
 
         Assert.Equal("error", reply);
+        await AssertNothingStored(server);
+    }
+
+    [Theory]
+    [InlineData("4x4/PN E E E,B B B B,B B B B,B B B B", "r")]          // one swipe
+    [InlineData("4x4/PN E E E,B B B E,B B B E,B B B E", "rd")]         // two
+    [InlineData("5x5/PN DD B B B,B E DD B B,B B E DD B,B B B E E,B B B B B", "rrrr")] // one direction, four times
+    public async Task A_stage_too_easy_is_refused_as_such_and_stores_nothing(string stage, string solution)
+    {
+        await using var server = await RunningServer.StartAsync();
+
+        Assert.Equal("easy", await server.UploadAsync(stage, solution));
         await AssertNothingStored(server);
     }
 

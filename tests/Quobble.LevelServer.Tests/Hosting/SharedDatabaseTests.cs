@@ -16,7 +16,7 @@ public sealed class SharedDatabaseTests
 
         // Twenty different boards uploaded to both at once: every id handed out once.
         var uploads = Enumerable.Range(0, 20)
-            .Select(i => (i % 2 == 0 ? first : second).UploadAsync(SampleStages.Corridor(4 + i % 5, 4 + i / 5), "r"));
+            .Select(i => (i % 2 == 0 ? first : second).UploadAsync(SampleStages.Hook(4 + i % 5, 4 + i / 5), SampleStages.HookSolution));
         var ids = (await Task.WhenAll(uploads)).Select(id => int.Parse(id, CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(20, ids.Distinct().Count());
 

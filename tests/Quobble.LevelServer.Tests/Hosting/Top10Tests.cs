@@ -11,7 +11,7 @@ public sealed class Top10Tests
     {
         await using var server = await RunningServer.StartAsync(store);
         // Five different boards: the same one twice would be refused as a copy.
-        for (var i = 0; i < 5; i++) Assert.Equal((i + 1).ToString(), await server.UploadAsync(SampleStages.Corridor(4 + i, 4), "r"));
+        for (var i = 0; i < 5; i++) Assert.Equal((i + 1).ToString(), await server.UploadAsync(SampleStages.Hook(4 + i, 4), SampleStages.HookSolution));
 
         await Votes(server, 1, likes: 5, dislikes: 20);   // disliked
         await Votes(server, 2, likes: 30, dislikes: 3);   // well liked, older
@@ -22,7 +22,7 @@ public sealed class Top10Tests
         var records = (await server.GetOkAsync("GetTop10_v2.php")).Split(';');
 
         Assert.Equal(["2", "5", "3", "1", "4"], records.Select(r => r.Split('|')[0]));
-        Assert.Equal($"2|{SampleStages.Corridor(5, 4)}/r|30|3", records[0]);
+        Assert.Equal($"2|{SampleStages.Hook(5, 4)}/rdl|30|3", records[0]);
     }
 
     [SkippableTheory]

@@ -16,7 +16,7 @@ public sealed class MenuArtTests
     [
         "ico-music-on", "ico-music-off", "ico-sound-on", "ico-sound-off", "ico-play", "ico-workshop", "ico-customize",
         "ico-events", "ico-about", "ico-options", "ico-social", "ico-achievements", "ico-leaderboard", "ico-facebook",
-        "ico-back", "ico-close", "ico-coin", "ico-solution", "ico-lock", "ico-star", "ico-check", "ico-link", "spinner",
+        "ico-back", "ico-close", "ico-coin", "ico-solution", "ico-lock", "ico-star", "ico-check", "ico-link", "ico-undo", "ico-redo", "spinner",
     ];
 
     private static readonly string[] Logos = ["logo", "logo-halloween", "logo-christmas"];

@@ -87,23 +87,29 @@ public sealed class LevelCompleteTests
         Assert.Equal(2, SaveManager.Instance.qtyPlays);
     }
 
-    public static TheoryData<GameManager.StageType, bool, int> WorkshopCases => new()
+    public static TheoryData<GameManager.StageType, bool, bool, int> WorkshopCases => new()
     {
-        // type, solved in an earlier run, coins paid
-        { GameManager.StageType.Top10, false, StoreManager.coinsWorkshopLevel },
-        { GameManager.StageType.Random, false, StoreManager.coinsWorkshopLevel },
-        { GameManager.StageType.Top10, true, 0 },
-        { GameManager.StageType.My, false, 0 },
+        // type, solved in an earlier run, the player made it, coins paid
+        { GameManager.StageType.Top10, false, false, StoreManager.coinsWorkshopLevel },
+        { GameManager.StageType.Random, false, false, StoreManager.coinsWorkshopLevel },
+        { GameManager.StageType.Search, false, false, StoreManager.coinsWorkshopLevel },
+        { GameManager.StageType.Top10, true, false, 0 },
+        { GameManager.StageType.My, false, true, 0 },
+        // The own level opened through another list: its id decides, not the list.
+        { GameManager.StageType.Search, false, true, 0 },
+        { GameManager.StageType.Top10, false, true, 0 },
+        { GameManager.StageType.Random, false, true, 0 },
     };
 
     [Theory]
     [MemberData(nameof(WorkshopCases))]
-    public void A_workshop_stage_pays_30_once_and_the_players_own_stage_nothing(GameManager.StageType type, bool solvedBefore, int paid)
+    public void A_workshop_stage_pays_30_once_and_the_players_own_stage_nothing(GameManager.StageType type, bool solvedBefore, bool own, int paid)
     {
         using var folder = new TempFolder();
         using var game = new MenuGame(folder.Path);
         game.AtMenu();
         if (solvedBefore) game.Store.SetString("Stg7001", "10011");
+        if (own) Assert.NotNull(SaveManager.Instance.SaveMyStage("7001/3x1/PN E E/r"));
         var banners = 0;
         Screen.RemoveBannerHook.Subscribe(() => banners++);
 

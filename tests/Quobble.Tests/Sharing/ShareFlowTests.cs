@@ -149,7 +149,8 @@ public sealed class ShareFlowTests
         game.Host.Advance(0.5f);
 
         var text = Assert.Single(sheet.Requests).Text;
-        Assert.Equal(key == "" ? "https://quobble.game #gaming #quobble" : Localization.Format(key, "00ABC"), text);
+        // A workshop level's message carries its link beside the code.
+        Assert.Equal(key == "" ? "https://quobble.game #gaming #quobble" : Localization.Format(key, "00ABC") + " quobble://level/00ABC", text);
         if (key != "") Assert.Contains("00ABC", text);
         Assert.Equal([type], ended);
         Assert.False(sharing.Sharing);

@@ -110,6 +110,20 @@ public sealed class WorkshopScreenTests : IDisposable
         game.StepUntil(() => GameManager.Instance.playing, "play did not resume after the OK");
     }
 
+    [Fact]
+    public void A_level_solved_by_one_swipe_is_refused_before_it_is_sent_and_editing_goes_on()
+    {
+        game.Tap("ButtonCreate").Tap("ButtonFloorWorkshop_0_0").Tap("ButtonSelectFloor_B");
+        for (var r = 1; r < 5; r++)
+            for (var c = 0; c < 5; c++) game.Tap($"ButtonFloorWorkshop_{r}_{c}");
+        game.Tap("ButtonTestStage").Swipe('r');
+        game.ExpectPopup("AskSaveAfterComplete").Answer("ButtonYes");
+        game.ExpectPopup("StageTooEasy");
+        Assert.Equal("", Requested().Method);
+        game.Answer("ButtonOk").Idle();
+        Assert.True(game.Host.WaitFor("ButtonFloorWorkshop_4_4"));
+    }
+
     private void Ctrl(Key key)
     {
         game.Host.Input.QueueKeyDown(Key.Control);
@@ -145,6 +159,75 @@ public sealed class WorkshopScreenTests : IDisposable
         Assert.Equal("4", game.Get(() => game.Screen.labelWidthSize.Text));
     }
 
+    private void CtrlShift(Key key)
+    {
+        game.Host.Input.QueueKeyDown(Key.Control);
+        game.Host.Input.QueueKeyDown(Key.Shift);
+        game.Host.Key(key);
+        game.Host.Input.QueueKeyUp(Key.Shift);
+        game.Host.Input.QueueKeyUp(Key.Control);
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void Undo_and_redo_walk_every_change_of_the_board_back_and_forth_and_a_test_play_is_no_step()
+    {
+        game.Tap("ButtonCreate").Idle();
+        string Board() => game.Get(() => WorkshopManager.Instance.BoardString());
+        bool Enabled(string name) => game.Get(() => game.Host.Get<Button>("ScreenWorkshop/Create/EditorBar/" + name).IsEnabled);
+        var boards = new List<string> { Board() };
+        Assert.False(Enabled("ButtonUndo"));
+
+        // Place, place, erase, resize, clear, paste: six boards after the empty one.
+        game.Tap("ButtonFloorWorkshop_0_0");
+        boards.Add(Board());
+        game.Tap("ButtonSelectFloor_M").Tap("ButtonFloorWorkshop_3_3");
+        boards.Add(Board());
+        game.Tap("ButtonFloorWorkshop_3_3");
+        boards.Add(Board());
+        game.Tap("ButtonResize").Tap("ButtonIncreaseWidth").Tap("ButtonConfirmRezise").Idle();
+        boards.Add(Board());
+        game.Tap("ButtonClearBoard");
+        boards.Add(Board());
+        game.Do(() => game.Host.Services.Clipboard.SetText("4x4/PN E E E,B B B E,E E E E,M B B B"));
+        Ctrl(Key.V);
+        boards.Add(Board());
+        Assert.All(boards.Skip(1).Zip(boards), pair => Assert.NotEqual(pair.First, pair.Second));
+        // A tap that changes nothing (the magnet refused beside the piece) is no step.
+        game.Tap("ButtonFloorWorkshop_0_1");
+        game.ExpectPopup("MagnetNextPlayer").Answer("ButtonOk").Idle();
+
+        // A test play and back leaves the history as it was.
+        game.Tap("ButtonTestStage").Tap("ButtonStopTest").Idle();
+
+        for (var i = boards.Count - 2; i >= 0; i--)
+        {
+            if (i % 2 == 0) game.Tap("ButtonUndo");
+            else Ctrl(Key.Z);
+            Assert.Equal(boards[i], Board());
+        }
+        Assert.False(Enabled("ButtonUndo"));
+        Ctrl(Key.Z);
+        Assert.Equal(boards[0], Board());
+
+        for (var i = 1; i < boards.Count; i++)
+        {
+            if (i % 3 == 0) game.Tap("ButtonRedo");
+            else if (i % 3 == 1) Ctrl(Key.Y);
+            else CtrlShift(Key.Z);
+            Assert.Equal(boards[i], Board());
+        }
+        Assert.Equal((4, "M"), game.Get(() => (WorkshopManager.Instance.Width, WorkshopManager.Instance.Code(3, 0))));
+        Assert.False(Enabled("ButtonRedo"));
+
+        // A new change after an undo drops what could be redone.
+        Ctrl(Key.Z);
+        game.Tap("ButtonSelectFloor_B").Tap("ButtonFloorWorkshop_2_2");
+        Assert.False(Enabled("ButtonRedo"));
+        Ctrl(Key.Z);
+        Assert.Equal(boards[^2], Board());
+    }
+
     [Fact]
     public void My_levels_list_each_own_level_by_number_and_code_share_one_and_delete_one_after_asking()
     {
@@ -163,7 +246,7 @@ public sealed class WorkshopScreenTests : IDisposable
         game.StepUntil(() => !Quobble.Online.GeneralSharing.Instance.Sharing, "the share never ended");
         Assert.True(game.Get(() => game.Screen.ActiveSelf));
         var shared = Assert.Single(((RecordingShareSheet)game.Host.Services.ShareSheet).Requests);
-        Assert.Equal(game.Get(() => Localization.Format("MsgShareMyLvl", "00011")), shared.Text);
+        Assert.Equal(game.Get(() => Localization.Format("MsgShareMyLvl", "00011")) + " quobble://level/00011", shared.Text);
 
         game.Tap("ButtonDeleteMyLevel1");
         game.ExpectPopup("MessageLevelDelete").Answer("ButtonYes").Idle();

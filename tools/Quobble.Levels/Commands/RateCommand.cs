@@ -1,3 +1,4 @@
+using Quobble.Puzzle.Solving;
 using Quobble.Levels.Generating;
 using Quobble.Levels.Rating;
 

@@ -1,3 +1,4 @@
+using Quobble.Puzzle.Solving;
 using Quobble.Levels.Rating;
 using Quobble.Puzzle;
 using Quobble.Stages;

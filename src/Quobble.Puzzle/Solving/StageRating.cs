@@ -1,6 +1,4 @@
-using Quobble.Puzzle.Solving;
-
-namespace Quobble.Levels.Rating;
+namespace Quobble.Puzzle.Solving;
 
 /// <summary>
 /// How hard a stage is, from the figures of a complete search, in tenths so that every machine
@@ -25,6 +23,18 @@ public static class StageRating
             + 10 * stats.ForcedSwipes
             - 2 * Log2Tenths(stats.ShortestSolutions);
     }
+
+    /// <summary>The easiest grade: the first chapters' stages (rated below 30).</summary>
+    public const int MinGrade = 1;
+
+    /// <summary>The hardest grade: the late chapters' stages (rated 60 and up).</summary>
+    public const int MaxGrade = 4;
+
+    /// <summary>
+    /// The grade players see: 1 (easy) below a rating of 30, 2 from 30, 3 from 45, 4 (expert) from 60. The
+    /// chapters' medians climb from about 30 to about 68, so each grade spans a few chapters.
+    /// </summary>
+    public static int Grade(int tenths) => tenths < 300 ? MinGrade : Math.Min(MaxGrade, (tenths - 300) / 150 + 2);
 
     public static string Format(int tenths) =>
         (tenths < 0 ? "-" : "") + $"{Math.Abs(tenths) / 10}.{Math.Abs(tenths) % 10}";
