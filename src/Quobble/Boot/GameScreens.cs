@@ -79,6 +79,7 @@ public static class GameScreens
         save.ChaptersChangedHook.Subscribe(chapterSelect, chapterSelect.SetChapters);
         save.UpdateCoinLabelsHook.Subscribe(currency, currency.KeepCountedCoins);
         save.SetThemeHook.Subscribe(menu, menu.SetTheme);
+        save.SetThemeHook.Subscribe(manager, manager.SetFocusRingLook);
         save.UpdateSolutionLabelsHook.Subscribe(currency, currency.UpdateSolutionLabel);
         StoreManager.Instance.ShowSkinPopupHook.Subscribe(popup, popup.ShowPopupSkinNotification);
         save.ShowRatePopupHook.Subscribe(pellick, pellick.ShowPopupRate);

@@ -52,6 +52,35 @@ public abstract class Minigame : Widget
         coinsParent = new Node("Coins");
     }
 
+    private Label? wordsLabel;
+    private string? wordsKey;
+    private bool followingDevice;
+
+    /// <summary>
+    /// Shows a tutorial text in the words of the device in hand (see <see cref="DeviceWords"/>); the words
+    /// change with the device while the text stays.
+    /// </summary>
+    protected void SetDeviceWords(Label label, string key)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        wordsLabel = label;
+        wordsKey = key;
+        if (!followingDevice && Scene is { } scene)
+        {
+            scene.Input.DeviceChanged.Subscribe(this, _ => ApplyDeviceWords());
+            followingDevice = true;
+        }
+        ApplyDeviceWords();
+    }
+
+    private void ApplyDeviceWords()
+    {
+        if (wordsLabel == null || wordsKey == null || Scene is not { } scene) return;
+        // Only while the label still shows one of this key's texts.
+        if (wordsLabel.Key is not { } shown || !shown.StartsWith(wordsKey, StringComparison.Ordinal)) return;
+        wordsLabel.SetKey(DeviceWords.KeyFor(scene.Services.Localization, wordsKey, scene.Input.LastDevice));
+    }
+
     public abstract void Continue();
     public abstract void Restart();
     public abstract void StartGame();
