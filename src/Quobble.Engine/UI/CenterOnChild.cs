@@ -81,7 +81,7 @@ public class CenterOnChild : Node
     }
 
     // The child of Items that holds the node (the node itself when it is one).
-    private Node ItemOf(Node node)
+    internal Node ItemOf(Node node)
     {
         var items = Items;
         for (var n = node; n != null; n = n.Parent)

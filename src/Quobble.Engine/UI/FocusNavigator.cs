@@ -271,7 +271,7 @@ public sealed class FocusNavigator
         var centre = UiTree.WorldPosition(node);
         var clip = view.ClipRect;
         if (clip.Contains(centre)) return;
-        if (view.Centering is { } centring) { centring.CenterOn(node); return; }
+        if (view.Centering is { } centring) { centring.CenterOn(centring.ItemOf(node)); return; }
         // Scroll by how far the centre lies outside, plus a margin, within the view's limits.
         var horizontal = view.Axis == ScrollAxis.Horizontal;
         var rect = Bounds(node);
