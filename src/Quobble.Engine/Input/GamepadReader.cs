@@ -6,7 +6,7 @@ namespace Quobble.Engine;
 /// Turns a gamepad's state, read once a step, into presses and releases. The left stick counts as the
 /// D-pad once pushed past <see cref="StickPress"/> along its stronger axis, and lets go under
 /// <see cref="StickRelease"/>, so a stick resting near the threshold does not flutter. A pad pulled out
-/// releases everything it held; one plugged in starts from rest.
+/// releases everything it held; one plugged in with a button held presses it.
 /// </summary>
 internal sealed class GamepadReader
 {

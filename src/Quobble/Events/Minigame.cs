@@ -65,20 +65,24 @@ public abstract class Minigame : Widget
         ArgumentNullException.ThrowIfNull(label);
         wordsLabel = label;
         wordsKey = key;
-        if (!followingDevice && Scene is { } scene)
+        if (Scene is not { } scene)
         {
-            scene.Input.DeviceChanged.Subscribe(this, _ => ApplyDeviceWords());
+            label.SetKey(key);
+            return;
+        }
+        if (!followingDevice)
+        {
+            scene.Input.DeviceChanged.Subscribe(this, _ => DeviceChanged());
             followingDevice = true;
         }
-        ApplyDeviceWords();
+        label.SetKey(DeviceWords.KeyFor(scene.Services.Localization, key, scene.Input.LastDevice));
     }
 
-    private void ApplyDeviceWords()
+    // Only while the label still shows one of that key's texts (the tutorial may have moved on to another).
+    private void DeviceChanged()
     {
-        if (wordsLabel == null || wordsKey == null || Scene is not { } scene) return;
-        // Only while the label still shows one of this key's texts.
-        if (wordsLabel.Key is not { } shown || !shown.StartsWith(wordsKey, StringComparison.Ordinal)) return;
-        wordsLabel.SetKey(DeviceWords.KeyFor(scene.Services.Localization, wordsKey, scene.Input.LastDevice));
+        if (wordsLabel?.Key is not { } shown || wordsKey == null || !shown.StartsWith(wordsKey, StringComparison.Ordinal)) return;
+        SetDeviceWords(wordsLabel, wordsKey);
     }
 
     public abstract void Continue();

@@ -224,8 +224,8 @@ public sealed class ScreenManager : Controller<ScreenManager>
             if (OnBackPressedHook?.Invoke() == true) { }
             else currentScreen?.Back();
         }
-        // The pad's Start opens the options over a full screen (not over a popup, nor while screens move).
-        if (input.GetPadDown(PadButton.Start) && !Animating && screenOptions != null && !IsOpen(screenOptions) && openScreens.Count == 1)
+        // The pad's Start opens the options over a full screen (not over a popup or a running minigame, nor while screens move).
+        if (input.GetPadDown(PadButton.Start) && !Animating && screenOptions != null && !IsOpen(screenOptions) && openScreens.Count == 1 && !ReferenceEquals(currentScreen, screenMinigame))
         {
             input.TakePadDown(PadButton.Start);
             ShowUpon(screenOptions);

@@ -1,5 +1,7 @@
 using Quobble.Engine;
 using Quobble.Screens;
+using Quobble.Tests.Engine.Input;
+using Quobble.Tests.Events;
 
 namespace Quobble.Tests.Minigames;
 
@@ -34,5 +36,36 @@ public sealed class TutorialWordsTests
         // A finger keeps the touch words; a key without variants keeps its own.
         Assert.Equal("SwipeLeft", DeviceWords.KeyFor(table, "SwipeLeft", InputDevice.Touch));
         Assert.Equal("Tuto2-Minigame1", DeviceWords.KeyFor(table, "Tuto2-Minigame1", device));
+    }
+
+    [Fact]
+    public void The_ice_tutorial_names_the_device_last_used_and_follows_a_change()
+    {
+        using var e = new EventGame();
+        e.AtEvents();
+        e.Game.Tap("ButtonEvent1");
+        Assert.True(e.Host.WaitFor("ScreenMinigame/ButtonBack"));
+        e.Host.Advance(2f);
+        // The taps were a finger's: the touch words.
+        Assert.Equal("Tuto1-Minigame1", e.Ice.labelTutorial.Key);
+
+        e.Host.Key(Key.N);
+        Assert.Equal("Tuto1-Minigame1-Keys", e.Ice.labelTutorial.Key);
+
+        var pad = new GamepadTests.FakePad();
+        e.Host.Input.Gamepad = pad;
+        pad.Held.Add(PadButton.LeftShoulder);
+        e.Host.Step();
+        pad.Held.Clear();
+        e.Host.Step();
+        Assert.Equal("Tuto1-Minigame1-Pad", e.Ice.labelTutorial.Key);
+
+        // Holding A charges as holding the screen does.
+        pad.Held.Add(PadButton.A);
+        e.Host.Frames(72);
+        pad.Held.Clear();
+        e.Host.Step();
+        Assert.Equal(0.72f, e.Ice.launchPower, 2);
+        Assert.Equal("Tuto2-Minigame1", e.Ice.labelTutorial.Key);
     }
 }

@@ -175,4 +175,61 @@ public sealed class KeyboardFocusTests
         // The large buttons top to bottom, then the bottom row left to right.
         Assert.Equal(centre.Concat(row), order.Where(n => centre.Contains(n) || row.Contains(n)));
     }
+
+    [Fact]
+    public void A_gamepad_plays_the_same_way_A_presses_B_is_back_Start_opens_the_options_the_shoulders_turn_and_the_D_pad_swipes()
+    {
+        using var folder = new TempFolder();
+        using var game = NewGame(folder);
+        var pad = new Quobble.Tests.Engine.Input.GamepadTests.FakePad { IsConnected = false };
+        game.Host.Input.Gamepad = pad;
+        game.AtMenu();
+        Idle(game);
+        void Push(PadButton b)
+        {
+            pad.Held.Add(b);
+            game.Host.Step();
+            pad.Held.Remove(b);
+            game.Host.Step();
+            Idle(game);
+        }
+
+        // Plugged in while the game runs.
+        pad.IsConnected = true;
+        Push(PadButton.Start);
+        Assert.Same(game.Manager.screenOptions, game.Manager.currentScreen);
+        Push(PadButton.B);
+        Assert.Equal([game.Menu], game.Manager.openScreens);
+
+        // The first push shows the ring on Play, the next moves it.
+        Push(PadButton.Down);
+        Assert.True(Focus(game).RingShown);
+        Assert.Equal("ButtonPlay", Focus(game).Focused?.Name);
+        Push(PadButton.Down);
+        Assert.Equal("ButtonWorkshop", Focus(game).Focused?.Name);
+        Push(PadButton.Up);
+        Push(PadButton.A);
+        Assert.Same(game.Manager.screenChapterSelect, game.Manager.currentScreen);
+
+        var chapters = ScreenChapterSelect.Instance;
+        Push(PadButton.RightShoulder);
+        game.Host.Advance(0.6f);
+        Assert.Equal("Chapter2", chapters.centerOnChild.CenteredObject?.Name);
+        Push(PadButton.LeftShoulder);
+        game.Host.Advance(0.6f);
+        Assert.Equal("Chapter1", chapters.centerOnChild.CenteredObject?.Name);
+
+        Push(PadButton.A);
+        Push(PadButton.A);
+        Assert.Same(game.Manager.screenIngame, game.Manager.currentScreen);
+        game.Host.Advance(1f);
+        // On the board the D-pad swipes (each stage here is solved by one swipe right).
+        pad.Held.Add(PadButton.Right);
+        game.Host.Step();
+        pad.Held.Clear();
+        game.Host.Advance(3f);
+        Idle(game);
+        Assert.Same(game.Manager.screenLevelComplete, game.Manager.currentScreen);
+        Assert.Equal(InputDevice.Gamepad, game.Host.Input.LastDevice);
+    }
 }
