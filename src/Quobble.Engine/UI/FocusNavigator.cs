@@ -29,6 +29,7 @@ public sealed class FocusNavigator
     private readonly Comparison<int> byTop;
     private readonly Comparison<int> byLeft;
     private bool candidatesFresh;
+    private bool orderFresh;
 
     internal FocusNavigator(Scene scene)
     {
@@ -85,7 +86,7 @@ public sealed class FocusNavigator
     /// <summary>The tappable nodes the focus can reach now, in reading order (tests walk screens with it).</summary>
     public List<Node> ReadingOrder()
     {
-        Collect();
+        Sort();
         var list = new List<Node>(order.Count);
         foreach (var i in order) list.Add(candidates[i].Node);
         return list;
@@ -104,7 +105,7 @@ public sealed class FocusNavigator
     /// </summary>
     public Node? Resolve()
     {
-        Collect();
+        Sort();
         if (order.Count == 0) return null;
         var scope = CurrentScope?.Invoke();
         if (scope == null || !AnyIn(scope)) scope = candidates[candidates.Count - 1].Scope;
@@ -139,7 +140,8 @@ public sealed class FocusNavigator
         {
             var to = Resolve();
             if (to == null) Focused = null;
-            else SetFocus(to);
+            // A board is played by swipes: the ring waits for Tab there.
+            else SetFocus(to, show: !input.SwipesOpen);
         }
 
         var shift = input.GetKey(Key.Shift);
@@ -163,7 +165,8 @@ public sealed class FocusNavigator
         }
         else
         {
-            // The board swipes with them; the D-pad was taken in the input phase.
+            // The board swipes with them (the D-pad was taken in the input phase); a swipe puts the ring away.
+            if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || PadSwiped(input)) RingShown = false;
             input.TakePadDown(PadButton.Up);
             input.TakePadDown(PadButton.Down);
             input.TakePadDown(PadButton.Left);
@@ -171,6 +174,9 @@ public sealed class FocusNavigator
         }
         if (input.TakeKeyDown(Key.Enter) | input.TakeKeyDown(Key.Space) | input.TakePadDown(PadButton.A)) Press();
     }
+
+    private static bool PadSwiped(InputSystem input) =>
+        input.GetPad(PadButton.Up) || input.GetPad(PadButton.Down) || input.GetPad(PadButton.Left) || input.GetPad(PadButton.Right);
 
     private static bool TakeDirection(InputSystem input, Key key, PadButton pad) => input.TakeKeyDown(key) | input.TakePadDown(pad);
 
@@ -189,7 +195,7 @@ public sealed class FocusNavigator
     private void Move(int step)
     {
         if (!Show()) return;
-        Collect();
+        Sort();
         if (order.Count == 0) return;
         var at = order.IndexOf(IndexOf(Focused!));
         var next = at < 0 ? 0 : ((at + step) % order.Count + order.Count) % order.Count;
@@ -245,7 +251,23 @@ public sealed class FocusNavigator
         return wasShown && RingShown;
     }
 
-    private bool Reachable() => Focused != null && CanFocus(Focused);
+    // Checked every step while the ring shows: the focused node alone, one hit test, nothing allocated.
+    private bool Reachable()
+    {
+        if (Focused is not (ITapTarget { AcceptsPointer: true } target and Widget w) || Focused is Blocker || Focused.Scene != scene) return false;
+        var rect = Bounds(w);
+        if (rect.IsEmpty || !VisibleInTree(w)) return false;
+        return Pressable(new Candidate { Node = w, Target = target, Rect = rect, Scroll = ScrollViewAbove(w) });
+    }
+
+    // Active, and no faded-out widget above it (the walk's rule of what is drawn).
+    private static bool VisibleInTree(Node node)
+    {
+        if (!node.ActiveInHierarchy) return false;
+        for (var n = node; n != null; n = n.Parent)
+            if (n is Widget { Color.A: <= 0f }) return false;
+        return true;
+    }
 
     private void SetFocus(Node? node, bool show = true)
     {
@@ -289,6 +311,7 @@ public sealed class FocusNavigator
 
     private Node? DefaultIn(Node scope)
     {
+        Sort();
         if (scope is IFocusScope { DefaultFocus: { } named } && IndexOf(named) >= 0) return named;
         foreach (var i in order)
             if (ReferenceEquals(candidates[i].Scope, scope) && candidates[i].Node is Button { IsDefault: true }) return candidates[i].Node;
@@ -333,6 +356,14 @@ public sealed class FocusNavigator
             c.Page = PageOf(c.Node, c.Scroll);
             candidates[i] = c;
         }
+        orderFresh = false;
+    }
+
+    private void Sort()
+    {
+        Collect();
+        if (orderFresh) return;
+        orderFresh = true;
         SortReadingOrder();
     }
 

@@ -42,7 +42,7 @@ public static class SpriteLibrary
         var width = d.Param > 0 ? d.Param : 10f;
         var radius = MathF.Min(MathF.Min(d.Size.X, d.Size.Y) * 0.25f, 32f);
         RoundedOutline(c, d.Size, radius, width, d.Color2);
-        RoundedOutline(c, d.Size, radius, width * 0.5f, d.Color);
+        RoundedOutline(c, d.Size, radius, width * 0.55f, d.Color);
     }
 
     private static void RoundedOutline(ICanvas c, Vector2 size, float radius, float width, Rgba color)

@@ -124,17 +124,20 @@ public sealed class ScreenManager : Controller<ScreenManager>
         // The keyboard's and the pad's focus belongs to what gets the back key; its ring is drawn over everything.
         var focus = Scene.Input.Focus;
         focus.CurrentScope = () => currentScreen as Node;
-        focusRing = Scene.Root.Add(new Sprite("FocusRing", SpriteLibrary.FocusRing) { Depth = ScreenLayers.Loading + 2, Param = 12 });
+        focusRing = Scene.Root.Add(new Sprite("FocusRing", SpriteLibrary.FocusRing) { Depth = ScreenLayers.Loading + 2, Param = 14 });
         focusRing.SetActive(false);
         focus.Ring = focusRing;
-        SetFocusRingLook(StageManager.Themes.Night);
+        SetFocusRingLook(ringLook);
     }
 
     private Sprite? focusRing;
+    // The look may be set before the ring exists (the save store loads first): kept for it.
+    private StageManager.Themes ringLook = StageManager.Themes.Night;
 
     /// <summary>The ring's colours follow the season's look.</summary>
     public void SetFocusRingLook(StageManager.Themes theme)
     {
+        ringLook = theme;
         if (focusRing == null) return;
         var (line, band) = theme switch
         {

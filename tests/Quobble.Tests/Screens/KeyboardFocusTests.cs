@@ -223,6 +223,8 @@ public sealed class KeyboardFocusTests
         Push(PadButton.A);
         Assert.Same(game.Manager.screenIngame, game.Manager.currentScreen);
         game.Host.Advance(1f);
+        // A board is played by swipes: the ring is put away there until Tab asks for it.
+        Assert.False(Focus(game).Ring!.ActiveSelf);
         // On the board the D-pad swipes (each stage here is solved by one swipe right).
         pad.Held.Add(PadButton.Right);
         game.Host.Step();
