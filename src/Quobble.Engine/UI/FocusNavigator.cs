@@ -140,8 +140,12 @@ public sealed class FocusNavigator
         {
             var to = Resolve();
             if (to == null) Focused = null;
-            // A board is played by swipes: the ring waits for Tab there.
-            else SetFocus(to, show: !input.SwipesOpen);
+            else
+            {
+                SetFocus(to, show: false);
+                // A board is played by swipes: the ring waits for Tab there.
+                RingShown = !input.SwipesOpen;
+            }
         }
 
         var shift = input.GetKey(Key.Shift);
