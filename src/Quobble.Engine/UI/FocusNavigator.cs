@@ -51,7 +51,7 @@ public sealed class FocusNavigator
     public Widget? Ring { get; set; }
 
     /// <summary>How far the ring stands out from the focused node's rectangle, on each side.</summary>
-    public float RingPadding { get; set; } = 10f;
+    public float RingPadding { get; set; } = 8f;
 
     /// <summary>The scope the focus belongs to now (the screen that gets the back key); null or none of its nodes reachable: the topmost one's.</summary>
     public Func<Node?>? CurrentScope { get; set; }
