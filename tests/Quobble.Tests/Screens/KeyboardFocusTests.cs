@@ -234,4 +234,26 @@ public sealed class KeyboardFocusTests
         Assert.Same(game.Manager.screenLevelComplete, game.Manager.currentScreen);
         Assert.Equal(InputDevice.Gamepad, game.Host.Input.LastDevice);
     }
+
+    [Fact]
+    public void The_events_screen_and_a_minigame_are_played_by_the_keyboard_too()
+    {
+        using var e = new Quobble.Tests.Events.EventGame();
+        e.AtEvents();
+        var game = e.Game;
+        EveryTappableIsReached(game, "the events screen");
+        // The centred event has the focus: Enter opens it, and on its field Space is the game's, not the focus's.
+        Assert.Equal("ButtonEvent1", Focus(game).Resolve()?.Name);
+        game.Host.Key(Key.Enter);
+        Idle(game);
+        Assert.Same(game.Manager.screenMinigame, game.Manager.currentScreen);
+        EveryTappableIsReached(game, "Sliding on Ice");
+        game.Host.Advance(2f);
+        game.Host.Input.QueueKeyDown(Key.Space);
+        game.Host.Frames(30);
+        game.Host.Input.QueueKeyUp(Key.Space);
+        game.Host.Step();
+        Assert.True(e.Ice.launchPower > 0);
+        Assert.Same(game.Manager.screenMinigame, game.Manager.currentScreen);
+    }
 }
