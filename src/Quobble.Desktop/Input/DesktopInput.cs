@@ -9,8 +9,18 @@ namespace Quobble.Desktop.Input;
 /// Escape is the back key, arrows and WASD are swipes. Scripts press keys through the same mapping.
 /// Pointer positions go out in window pixels with y growing upwards from the bottom edge.
 /// </summary>
-internal sealed class DesktopInput(InputSystem input)
+internal sealed class DesktopInput
 {
+    private readonly InputSystem input;
+
+    public DesktopInput(InputSystem input)
+    {
+        this.input = input;
+        // The pointer is a mouse here; a pad is read whenever one is plugged in.
+        input.PointerDevice = InputDevice.Mouse;
+        input.Gamepad = new RaylibGamepad();
+    }
+
     /// <summary>Keyboard keys the game knows, with the Raylib key that produces each.</summary>
     private static readonly (KeyboardKey Device, Key Key)[] Keys =
     [
@@ -105,18 +115,11 @@ internal sealed class DesktopInput(InputSystem input)
     public void PointerUp(Vector2 pixels) => input.QueuePointerUp(pixels);
 
     /// <summary>A swipe from the window centre by a quarter of the window height.</summary>
-    private void Swipe(Key key)
+    private void Swipe(Key key) => input.QueueSwipeFromCentre(key switch
     {
-        var screen = input.Screen;
-        var centre = new Vector2(screen.Width / 2f, screen.Height / 2f);
-        var reach = screen.Height * 0.25f;
-        var direction = key switch
-        {
-            Key.Up or Key.W => new Vector2(0, 1),
-            Key.Down or Key.S => new Vector2(0, -1),
-            Key.Left or Key.A => new Vector2(-1, 0),
-            _ => new Vector2(1, 0),
-        };
-        input.QueueSwipe(centre, centre + direction * reach);
-    }
+        Key.Up or Key.W => new Vector2(0, 1),
+        Key.Down or Key.S => new Vector2(0, -1),
+        Key.Left or Key.A => new Vector2(-1, 0),
+        _ => new Vector2(1, 0),
+    });
 }

@@ -6,7 +6,8 @@ namespace Quobble.Engine;
 /// Frame order of one fixed step (kept fixed; tests rely on it):
 ///   1. clock advances (scaled and unscaled)
 ///   2. input events of the step (pointer, swipes, keys, back)
-///   3. pending start steps, then per-frame updates of active nodes, in registration order
+///   3. pending start steps, then per-frame updates of active nodes, in registration order, then the
+///      focus (the keys no update took move or press it)
 ///   4. resumable routines (waits for seconds, real seconds, conditions, next frame)
 ///   5. delayed calls by name
 ///   6. tweens on scaled time, then tweens on unscaled time (completion callbacks run here)
@@ -103,10 +104,12 @@ public sealed class Scene
         Input.ProcessStep();
         RunPendingStarts();
         RunUpdates();
+        Input.Focus.Step(Input);
         Routines.RunNormal();
         Scheduler.RunDue();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         Routines.RunEndOfFrame();
+        Input.Focus.PlaceRing();
         Input.EndStep();
     }
 

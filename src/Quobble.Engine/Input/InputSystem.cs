@@ -18,6 +18,7 @@ public sealed class InputSystem
     public const float TapMaxTravel = 30f;
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
 
     private readonly Scene scene;
     private readonly object queueLock = new();
@@ -26,6 +27,14 @@ public sealed class InputSystem
     private readonly bool[] keyHeld = new bool[KeyCount];
     private readonly bool[] keyDown = new bool[KeyCount];
     private readonly bool[] keyUp = new bool[KeyCount];
+    private readonly bool[] keyTaken = new bool[KeyCount];
+    private readonly bool[] padHeld = new bool[PadCount];
+    private readonly bool[] padDown = new bool[PadCount];
+    private readonly bool[] padUp = new bool[PadCount];
+    private readonly bool[] padTaken = new bool[PadCount];
+    private readonly GamepadReader padReader = new();
+    private readonly Action<PadButton, bool> onPadChanged;
+    private bool backTaken;
 
     private ITapTarget? pressed;
     private ITapTarget? hovered;
@@ -41,7 +50,24 @@ public sealed class InputSystem
         screen = new ScreenInfo(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
         announcedScreen = screen;
         Swipes = new SwipeDetector(RaiseSwipe);
+        onPadChanged = PadChanged;
+        Focus = new FocusNavigator(scene);
     }
+
+    /// <summary>Keyboard and gamepad focus over the tappable nodes (see <see cref="FocusNavigator"/>).</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>The gamepad read at the start of every step's input phase; null: none. Pads may be plugged in and out while set.</summary>
+    public IGamepad? Gamepad { get; set; }
+
+    /// <summary>What pointer events come from: a finger (the default) or a mouse (the desktop says so).</summary>
+    public InputDevice PointerDevice { get; set; } = InputDevice.Touch;
+
+    /// <summary>The device of the last press or pointer movement.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Touch;
+
+    /// <summary>Raised in the input phase when <see cref="LastDevice"/> changes (a tutorial's words follow it).</summary>
+    public Signal<InputDevice> DeviceChanged { get; } = new();
 
     private ScreenInfo screen;
     private ScreenInfo announcedScreen;
@@ -88,6 +114,22 @@ public sealed class InputSystem
     /// <summary>A swipe that did not come from a drag (arrow keys): it enters the same swipe-end path.</summary>
     public void QueueSwipe(Vector2 startPixels, Vector2 endPixels) => Enqueue(new InputEvent(InputEventKind.Swipe, startPixels, endPixels));
 
+    /// <summary>A key's swipe: from the window centre by a quarter of the window height, towards <paramref name="direction"/> (y up).</summary>
+    public void QueueSwipeFromCentre(Vector2 direction)
+    {
+        var (start, end) = SwipeFromCentre(direction);
+        QueueSwipe(start, end);
+    }
+
+    private (Vector2 Start, Vector2 End) SwipeFromCentre(Vector2 direction)
+    {
+        var centre = new Vector2(screen.Width / 2f, screen.Height / 2f);
+        return (centre, centre + direction * (screen.Height * 0.25f));
+    }
+
+    /// <summary>True when a finished swipe would reach the game now (see <see cref="SwipeGate"/>): arrows and the D-pad swipe then instead of moving the focus.</summary>
+    public bool SwipesOpen => SwipeGate is not { } gate || gate();
+
     public event Action<SwipeEnd>? SwipeEnded;
 
     /// <summary>
@@ -122,8 +164,58 @@ public sealed class InputSystem
     public ScrollView? DraggedView => dragging ? dragView : null;
 
     public bool GetKey(Key key) => keyHeld[(int)key];
-    public bool GetKeyDown(Key key) => keyDown[(int)key];
+    /// <summary>The key went down in this step and nothing has taken it yet.</summary>
+    public bool GetKeyDown(Key key) => keyDown[(int)key] && !keyTaken[(int)key];
     public bool GetKeyUp(Key key) => keyUp[(int)key];
+
+    /// <summary>
+    /// The one way to act on a key press: true once for a press in this step, after which no other reader
+    /// sees it (<see cref="GetKeyDown"/> turns false), so one press makes one action.
+    /// </summary>
+    public bool TakeKeyDown(Key key)
+    {
+        if (!GetKeyDown(key)) return false;
+        keyTaken[(int)key] = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A carousel's or a pager's turn, taken: the pad's shoulders, and with <paramref name="arrows"/> the
+    /// Left and Right keys too: -1, +1, or 0 when none came.
+    /// </summary>
+    public int TakePageStep(bool arrows)
+    {
+        if (TakePadDown(PadButton.LeftShoulder) || (arrows && TakeKeyDown(Key.Left))) return -1;
+        if (TakePadDown(PadButton.RightShoulder) || (arrows && TakeKeyDown(Key.Right))) return 1;
+        return 0;
+    }
+
+    public bool GetPad(PadButton button) => padHeld[(int)button];
+    /// <summary>The pad button went down in this step and nothing has taken it yet.</summary>
+    public bool GetPadDown(PadButton button) => padDown[(int)button] && !padTaken[(int)button];
+    public bool GetPadUp(PadButton button) => padUp[(int)button];
+
+    /// <summary>As <see cref="TakeKeyDown"/>, for a pad button.</summary>
+    public bool TakePadDown(PadButton button)
+    {
+        if (!GetPadDown(button)) return false;
+        padTaken[(int)button] = true;
+        return true;
+    }
+
+    /// <summary>The back key (Escape, Backspace, the pad's B) came in this step and nothing has acted on it yet.</summary>
+    public bool BackPending => BackReleasedThisStep && !backTaken;
+
+    /// <summary>Acts on this step's back key once: true for the first taker only.</summary>
+    public bool TakeBack()
+    {
+        if (!BackPending) return false;
+        backTaken = true;
+        return true;
+    }
+
+    /// <summary>The pointer moved or went down in this step (a mouse user hides the focus ring).</summary>
+    public bool PointerMovedThisStep { get; private set; }
 
     /// <summary>Number of raw events waiting for the next step.</summary>
     public int PendingEvents
@@ -172,6 +264,7 @@ public sealed class InputSystem
             else Apply(processing[i]);
         }
         processing.Clear();
+        padReader.Read(Gamepad, onPadChanged);
         Swipes.EndOfStep();
     }
 
@@ -180,8 +273,53 @@ public sealed class InputSystem
         PointerDownThisStep = false;
         PointerUpThisStep = false;
         BackReleasedThisStep = false;
+        backTaken = false;
+        PointerMovedThisStep = false;
         Array.Clear(keyDown);
         Array.Clear(keyUp);
+        Array.Clear(keyTaken);
+        Array.Clear(padDown);
+        Array.Clear(padUp);
+        Array.Clear(padTaken);
+    }
+
+    private void Used(InputDevice device)
+    {
+        if (LastDevice == device) return;
+        LastDevice = device;
+        DeviceChanged.Invoke(device);
+    }
+
+    // The pad in the input phase: B is back; on a board the directions swipe (taken, so the focus stays).
+    private void PadChanged(PadButton button, bool down)
+    {
+        var i = (int)button;
+        if (!down)
+        {
+            padUp[i] = true;
+            padHeld[i] = false;
+            return;
+        }
+        padHeld[i] = true;
+        padDown[i] = true;
+        Used(InputDevice.Gamepad);
+        switch (button)
+        {
+            case PadButton.B:
+                BackReleasedThisStep = true;
+                break;
+            case PadButton.Up or PadButton.Down or PadButton.Left or PadButton.Right when SwipesOpen:
+                padTaken[i] = true;
+                var (start, end) = SwipeFromCentre(button switch
+                {
+                    PadButton.Up => new Vector2(0, 1),
+                    PadButton.Down => new Vector2(0, -1),
+                    PadButton.Left => new Vector2(-1, 0),
+                    _ => new Vector2(1, 0),
+                });
+                Swipes.Inject(start, end);
+                break;
+        }
     }
 
     private void Enqueue(InputEvent e)
@@ -193,21 +331,28 @@ public sealed class InputSystem
     {
         switch (e.Kind)
         {
-            case InputEventKind.PointerDown: PointerDown(e.A); break;
-            case InputEventKind.PointerMove: PointerMove(e.A); break;
+            case InputEventKind.PointerDown: PointerMoved(); PointerDown(e.A); break;
+            case InputEventKind.PointerMove: PointerMoved(); PointerMove(e.A); break;
             case InputEventKind.PointerUp: PointerUp(e.A); break;
             case InputEventKind.KeyDown:
                 if (!keyHeld[(int)e.Key]) { keyHeld[(int)e.Key] = true; keyDown[(int)e.Key] = true; }
+                Used(InputDevice.Keyboard);
                 FocusedField?.HandleKey(e.Key); // repeats reach the field too
                 break;
             case InputEventKind.KeyUp:
                 if (keyHeld[(int)e.Key]) keyUp[(int)e.Key] = true;
                 keyHeld[(int)e.Key] = false;
                 break;
-            case InputEventKind.Back: BackReleasedThisStep = true; break;
+            case InputEventKind.Back: BackReleasedThisStep = true; Used(InputDevice.Keyboard); break;
             case InputEventKind.Text: FocusedField?.Type(e.Text!); break;
             case InputEventKind.Swipe: Swipes.Inject(e.A, e.B); break;
         }
+    }
+
+    private void PointerMoved()
+    {
+        PointerMovedThisStep = true;
+        Used(PointerDevice);
     }
 
     private void MovePointer(Vector2 pixels)

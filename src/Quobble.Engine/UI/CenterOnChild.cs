@@ -70,6 +70,7 @@ public class CenterOnChild : Node
         var target = TargetOffsetFor(child);
         CenteredObject = child;
         pendingTarget = child;
+        if ((Scene ?? view.Scene) is { } scene) scene.Input.Focus.FollowCentring(ItemOf(child), Items);
         if (OnCenterStarted is { } started) SafeHook(() => started(child));
         if (instant)
         {
@@ -77,6 +78,15 @@ public class CenterOnChild : Node
             Reached();
         }
         else view.SpringTo(target, SpringStrength, reachedCallback);
+    }
+
+    // The child of Items that holds the node (the node itself when it is one).
+    internal Node ItemOf(Node node)
+    {
+        var items = Items;
+        for (var n = node; n != null; n = n.Parent)
+            if (ReferenceEquals(n.Parent, items)) return n;
+        return node;
     }
 
     /// <summary>Centres the child nearest to where the content would coast with <paramref name="velocity"/>.</summary>

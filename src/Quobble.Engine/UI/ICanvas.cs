@@ -31,6 +31,34 @@ public static class SpriteLibrary
         Register("rect", (c, d) => c.FillRect(Vector2.Zero, d.Size, d.Color));
         Register("rounded", (c, d) => c.FillRoundedRect(Vector2.Zero, d.Size, d.Param > 0 ? d.Param : MathF.Min(d.Size.X, d.Size.Y) * 0.2f, d.Color));
         Register("circle", (c, d) => c.FillEllipse(Vector2.Zero, d.Size / 2f, d.Color));
+        Register(FocusRing, DrawFocusRing);
+    }
+
+    /// <summary>The focus ring: a rounded outline on the sprite's edge, Color inside a wider band of Color2 (so it reads on light and dark alike); Param the band's width.</summary>
+    public const string FocusRing = "focus-ring";
+
+    private static void DrawFocusRing(ICanvas c, SpriteDraw d)
+    {
+        var width = d.Param > 0 ? d.Param : 10f;
+        var radius = MathF.Min(MathF.Min(d.Size.X, d.Size.Y) * 0.25f, 32f);
+        RoundedOutline(c, d.Size, radius, width, d.Color2);
+        RoundedOutline(c, d.Size, radius, width * 0.55f, d.Color);
+    }
+
+    private static void RoundedOutline(ICanvas c, Vector2 size, float radius, float width, Rgba color)
+    {
+        var h = size / 2f;
+        var r = MathF.Min(radius, MathF.Min(h.X, h.Y));
+        c.Line(new Vector2(-h.X + r, h.Y), new Vector2(h.X - r, h.Y), width, color);
+        c.Line(new Vector2(-h.X + r, -h.Y), new Vector2(h.X - r, -h.Y), width, color);
+        c.Line(new Vector2(-h.X, -h.Y + r), new Vector2(-h.X, h.Y - r), width, color);
+        c.Line(new Vector2(h.X, -h.Y + r), new Vector2(h.X, h.Y - r), width, color);
+        var inner = MathF.Max(0, r - width / 2f);
+        var outer = r + width / 2f;
+        c.Ring(new Vector2(h.X - r, h.Y - r), inner, outer, 0, 90, color);
+        c.Ring(new Vector2(-h.X + r, h.Y - r), inner, outer, 90, 180, color);
+        c.Ring(new Vector2(-h.X + r, -h.Y + r), inner, outer, 180, 270, color);
+        c.Ring(new Vector2(h.X - r, -h.Y + r), inner, outer, 270, 360, color);
     }
 
     public static void Register(string name, Action<ICanvas, SpriteDraw> routine)

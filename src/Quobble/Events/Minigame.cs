@@ -52,6 +52,39 @@ public abstract class Minigame : Widget
         coinsParent = new Node("Coins");
     }
 
+    private Label? wordsLabel;
+    private string? wordsKey;
+    private bool followingDevice;
+
+    /// <summary>
+    /// Shows a tutorial text in the words of the device in hand (see <see cref="DeviceWords"/>); the words
+    /// change with the device while the text stays.
+    /// </summary>
+    protected void SetDeviceWords(Label label, string key)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        wordsLabel = label;
+        wordsKey = key;
+        if (Scene is not { } scene)
+        {
+            label.SetKey(key);
+            return;
+        }
+        if (!followingDevice)
+        {
+            scene.Input.DeviceChanged.Subscribe(this, _ => DeviceChanged());
+            followingDevice = true;
+        }
+        label.SetKey(DeviceWords.KeyFor(scene.Services.Localization, key, scene.Input.LastDevice));
+    }
+
+    // Only while the label still shows one of that key's texts (the tutorial may have moved on to another).
+    private void DeviceChanged()
+    {
+        if (wordsLabel?.Key is not { } shown || wordsKey == null || !shown.StartsWith(wordsKey, StringComparison.Ordinal)) return;
+        SetDeviceWords(wordsLabel, wordsKey);
+    }
+
     public abstract void Continue();
     public abstract void Restart();
     public abstract void StartGame();

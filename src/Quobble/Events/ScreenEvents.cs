@@ -567,11 +567,12 @@ public sealed class ScreenEvents : ScreenBase
     protected override void Update()
     {
         if (!ReferenceEquals(Manager.currentScreen, this) || Busy) return;
-        var input = Scene!.Input;
-        if (input.GetKeyDown(Key.Left)) MoveCarousel(-1);
-        else if (input.GetKeyDown(Key.Right)) MoveCarousel(1);
-        else if (input.GetKeyDown(Key.Enter) && centeredObject is EventButton b) Press(b);
+        var step = Scene!.Input.TakePageStep(arrows: true);
+        if (step != 0) MoveCarousel(step);
     }
+
+    /// <summary>The focus starts on the centred event (Enter plays it).</summary>
+    public override Node? DefaultFocus => centeredObject as EventButton;
 
     /// <summary>Centres the card <paramref name="step"/> places from the centred one (the ends hold).</summary>
     public void MoveCarousel(int step)

@@ -528,15 +528,15 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
     {
         if (!ReferenceEquals(Manager.currentScreen, this)) return;
         var input = Scene!.Input;
-        if (popupAskSolutionObjects.ActiveSelf)
-        {
-            if (input.GetKeyDown(Key.Enter)) ButtonSolve();
-            return;
-        }
-        if (input.GetKeyDown(Key.R)) ButtonRestart();
-        if (input.GetKeyDown(Key.H)) ButtonNeedHelp();
-        if (input.GetKeyDown(Key.T)) ButtonHalloween();
+        // The solution offer takes Enter through the focus (its default is the solve button).
+        if (popupAskSolutionObjects.ActiveSelf) return;
+        if (input.TakeKeyDown(Key.R)) ButtonRestart();
+        if (input.TakeKeyDown(Key.H)) ButtonNeedHelp();
+        if (input.TakeKeyDown(Key.T)) ButtonHalloween();
     }
+
+    /// <summary>While the solution is offered, Enter takes it.</summary>
+    public override Node? DefaultFocus => popupAskSolutionObjects.ActiveSelf ? buttonSolve : null;
 
     // ---- swipe tutorial -------------------------------------------------------------------------
 

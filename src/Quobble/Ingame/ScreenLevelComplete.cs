@@ -126,7 +126,7 @@ public sealed class ScreenLevelComplete : ScreenBase
         chest.OnClick += ButtonChest;
         chest.Add(new Sprite("Badge", "ico-play") { Size = new Vector2(40, 40), X = 42, Y = -42, Color = Style.Violet });
 
-        var next = Style.TextButton(card, "ButtonNext", "Next", Style.Accent, new Vector2(420, 110), ButtonNext);
+        var next = buttonNext = Style.TextButton(card, "ButtonNext", "Next", Style.Accent, new Vector2(420, 110), ButtonNext);
         next.Y = -165;
         row = card.Add(new Widget("Row") { Y = -275 });
         Style.IconButton(row, "ButtonMenu", "ico-back", Style.Secondary, 96, ButtonMenu);
@@ -387,10 +387,10 @@ public sealed class ScreenLevelComplete : ScreenBase
         ButtonMenu();
     }
 
-    protected override void Update()
-    {
-        if (ReferenceEquals(Manager.currentScreen, this) && Scene!.Input.GetKeyDown(Key.Enter)) ButtonNext();
-    }
+    /// <summary>Enter goes on to the next stage.</summary>
+    public override Node? DefaultFocus => buttonNext;
+
+    private readonly Button buttonNext;
 
     // ---- leaving ---------------------------------------------------------------------------------
 

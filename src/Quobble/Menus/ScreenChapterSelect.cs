@@ -291,10 +291,24 @@ public sealed class ScreenChapterSelect : ScreenBase
     protected override void Update()
     {
         if (!ReferenceEquals(Manager.currentScreen, this) || Busy) return;
-        var input = Scene!.Input;
-        if (input.GetKeyDown(Key.Left)) MoveCarousel(-1);
-        else if (input.GetKeyDown(Key.Right)) MoveCarousel(1);
-        else if (input.GetKeyDown(Key.Enter)) PressCentred();
+        var step = Scene!.Input.TakePageStep(arrows: true);
+        if (step != 0) MoveCarousel(step);
+    }
+
+    /// <summary>The focus starts on the centred card (Enter plays it).</summary>
+    public override Node? DefaultFocus => centerOnChild.CenteredObject switch
+    {
+        ChapterCard b => b.spriteButton,
+        { } slot => FirstButton(slot),
+        _ => null,
+    };
+
+    private static Button? FirstButton(Node node)
+    {
+        if (node is Button b) return b;
+        foreach (var c in node.Children)
+            if (FirstButton(c) is { } found) return found;
+        return null;
     }
 
     /// <summary>Centres the card <paramref name="step"/> places from the centred one (the ends hold).</summary>
@@ -304,15 +318,6 @@ public sealed class ScreenChapterSelect : ScreenBase
         var at = centerOnChild.CenteredObject is { } c ? IndexOfSlot(c) : 0;
         var to = Math.Clamp(at + step, 0, slots.Count - 1);
         if (to != at || centerOnChild.CenteredObject == null) centerOnChild.CenterOn(slots[to]);
-    }
-
-    private void PressCentred()
-    {
-        switch (centerOnChild.CenteredObject)
-        {
-            case ChapterCard b: ButtonChapter(b); break;
-            case { } slot when ReferenceEquals(slot, workshopSlot): ButtonWorkshop(); break;
-        }
     }
 
     private int IndexOfSlot(Node slot)

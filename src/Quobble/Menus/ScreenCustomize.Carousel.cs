@@ -184,11 +184,13 @@ public sealed partial class ScreenCustomize
     protected override void Update()
     {
         if (!ReferenceEquals(Manager.currentScreen, this) || Busy || popupOpen) return;
-        var input = Scene!.Input;
-        if (input.GetKeyDown(Key.Left)) MoveCarousel(-1);
-        else if (input.GetKeyDown(Key.Right)) MoveCarousel(1);
-        else if (input.GetKeyDown(Key.Enter) && currentButton is { AcceptsPointer: true } action && !ReferenceEquals(action, buttonSelected)) action.Click();
+        var step = Scene!.Input.TakePageStep(arrows: true);
+        if (step != 0) MoveCarousel(step);
     }
+
+    /// <summary>The focus starts on the centred skin's action (select, buy), else on the skin itself.</summary>
+    public override Node? DefaultFocus =>
+        currentButton is { AcceptsPointer: true } action && !ReferenceEquals(action, buttonSelected) ? action : centerOn.CenteredObject;
 
     /// <summary>Centres the skin <paramref name="step"/> places from the centred one (the ends hold).</summary>
     public void MoveCarousel(int step)

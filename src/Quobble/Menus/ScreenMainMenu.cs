@@ -393,9 +393,14 @@ public sealed class ScreenMainMenu : ScreenBase, ICrossAdMenu
         if (Busy) return;
         // Back on the promotion closes it, as its close button does.
         if (popupCrossAd.ActiveSelf) { ButtonCloseAd(); return; }
-        CloseSocialPopup();
+        // Back on the social bubble only closes it: one press, one action.
+        if (socialPopupOpen) { CloseSocialPopup(); return; }
         PopupPellick.Instance.ShowPopupYesNo("QuitMessage", ConfirmQuit);
     }
+
+    /// <summary>The focus starts on Play; in the social bubble on its link, on the promotion on its close button.</summary>
+    public override Node? DefaultFocus =>
+        popupCrossAd.ActiveSelf ? popupCrossAd.Find("ButtonCloseAd") : socialPopupOpen ? buttonsSocial[0] : buttonsCenter[0];
 
     /// <summary>The quit prompt's yes: the host ends the run (every write is already on disk).</summary>
     public void ConfirmQuit() => Scene!.Services.Lifetime.Quit(0);

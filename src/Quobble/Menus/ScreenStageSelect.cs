@@ -241,6 +241,8 @@ public sealed class ScreenStageSelect : ScreenBase
         stagesLoaded = new ChapterStage[chapter.Length];
         pool.RecycleAll();
         buttons.Clear();
+        // The pooled buttons now stand for other stages: the focus starts on this chapter's default again.
+        Scene!.Input.Focus.Forget(this);
 
         var (ribbon, height, _) = ChapterColours();
         var playable = ChapterPlayable;
@@ -290,6 +292,32 @@ public sealed class ScreenStageSelect : ScreenBase
     }
 
     public override void Back() => ButtonBack();
+
+    /// <summary>The focus starts on the first open stage not yet solved (the last open one once all are solved).</summary>
+    public override Node? DefaultFocus
+    {
+        get
+        {
+            var store = Scene!.Services.Store;
+            StageButton? lastOpen = null;
+            foreach (var b in buttons)
+            {
+                if (b.stage is not { unlocked: true } cs) continue;
+                if (!cs.stage.Completed(store)) return b;
+                lastOpen = b;
+            }
+            return lastOpen;
+        }
+    }
+
+    protected override void Update()
+    {
+        // The pad's shoulders turn the pages (the arrows walk the stages and cross to the next page).
+        if (!ReferenceEquals(Manager.currentScreen, this) || Busy) return;
+        var step = Scene!.Input.TakePageStep(arrows: false);
+        if (step > 0) ButtonNextPage();
+        else if (step < 0) ButtonPreviousPage();
+    }
 
     public void ButtonBack()
     {

@@ -160,7 +160,7 @@ public sealed class Minigame1 : Minigame
         if (tutorialEnabled)
         {
             canLaunch = false;
-            labelTutorial.SetKey("Tuto1-Minigame1");
+            SetDeviceWords(labelTutorial, "Tuto1-Minigame1");
             labelTutorial.Alpha = 0f;
             labelTutorial.Y = -140;
             labelTutorial.TweenAlpha(1f, 0.8f).SetDelay(1f).OnComplete(() => canLaunch = true);
@@ -177,10 +177,10 @@ public sealed class Minigame1 : Minigame
 
     protected override void Update()
     {
-        // Space works like holding the screen, only while the minigame is what the player looks at.
+        // Space and the pad's A work like holding the screen, only while the minigame is what the player looks at.
         var input = Scene!.Input;
-        if (input.GetKeyDown(Key.Space) && KeyboardReaches()) OnPress(true);
-        if (input.GetKeyUp(Key.Space) && preparing) OnPress(false);
+        if (KeyboardReaches() && (input.TakeKeyDown(Key.Space) | input.TakePadDown(PadButton.A))) OnPress(true);
+        if ((input.GetKeyUp(Key.Space) || input.GetPadUp(PadButton.A)) && preparing) OnPress(false);
         Tick(Time.DeltaTime);
     }
 
@@ -390,7 +390,7 @@ public sealed class Minigame1 : Minigame
         labelTutorial.KillTweens();
         labelTutorial.TweenAlpha(0f, 0.2f).OnComplete(() =>
         {
-            labelTutorial.SetKey(key);
+            SetDeviceWords(labelTutorial, key);
             labelTutorial.Y = -140;
             labelTutorial.TweenLocalMoveY(-100, 1f);
         });

@@ -132,7 +132,7 @@ public sealed class Minigame2 : Minigame
         if (tutorialEnabled)
         {
             canClick = false;
-            labelTutorial.SetKey("Tuto1-Minigame2");
+            SetDeviceWords(labelTutorial, "Tuto1-Minigame2");
             labelTutorial.Alpha = 0f;
             labelTutorial.Y = TextLowY;
             labelTutorial.TweenAlpha(1f, 0.8f).SetDelay(1f).SetUnscaled().OnComplete(() => canClick = true);
@@ -149,8 +149,9 @@ public sealed class Minigame2 : Minigame
 
     protected override void Update()
     {
-        // Space taps like the screen, only while the minigame is what the player looks at.
-        if (Scene!.Input.GetKeyDown(Key.Space) && KeyboardReaches()) OnPress(true);
+        // Space and the pad's A tap like the screen, only while the minigame is what the player looks at.
+        var input = Scene!.Input;
+        if (KeyboardReaches() && (input.TakeKeyDown(Key.Space) | input.TakePadDown(PadButton.A))) OnPress(true);
         Tick(Time.DeltaTime);
     }
 
@@ -290,7 +291,7 @@ public sealed class Minigame2 : Minigame
         labelTutorial.KillTweens();
         labelTutorial.TweenAlpha(0f, 0.2f).SetUnscaled().OnComplete(() =>
         {
-            labelTutorial.SetKey(nextKey);
+            SetDeviceWords(labelTutorial, nextKey);
             labelTutorial.Y = TextLowY;
         });
     }

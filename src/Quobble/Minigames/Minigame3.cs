@@ -391,7 +391,7 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
             _ => null,
         };
         labelTutorial.KillTweens();
-        if (key != null) labelTutorial.SetKey(key);
+        if (key != null) SetDeviceWords(labelTutorial, key);
         else labelTutorial.Text = "";
         labelTutorial.Alpha = 0f;
         labelTutorial.Y = -325;

@@ -14,8 +14,11 @@ namespace Quobble.Screens;
 /// Hide animate with the screen manager's <c>Animating</c> counter up while they move, and buttons and
 /// back do nothing while it is up (<see cref="Busy"/>).
 /// </summary>
-public abstract class ScreenBase : Widget, IScreen, IController
+public abstract class ScreenBase : Widget, IScreen, IController, IFocusScope
 {
+    /// <summary>The node the keyboard focus starts on when the screen opens (its main button); null: a default button, else the first in reading order.</summary>
+    public virtual Node? DefaultFocus => null;
+
     public bool started;
 
     protected ScreenBase(string name) : base(name)

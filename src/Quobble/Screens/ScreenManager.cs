@@ -142,6 +142,32 @@ public sealed class ScreenManager : Controller<ScreenManager>
         Scene.Input.ScreenChanged.Subscribe(this, OnScreenChanged);
         Scene.Input.SwipeGate = SwipesReachGame;
         Scene.Input.UiBusy = () => Animating;
+        // The keyboard's and the pad's focus belongs to what gets the back key; its ring is drawn over everything.
+        var focus = Scene.Input.Focus;
+        focus.CurrentScope = () => currentScreen as Node;
+        focusRing = Scene.Root.Add(new Sprite("FocusRing", SpriteLibrary.FocusRing) { Depth = ScreenLayers.Loading + 2, Param = 14 });
+        focusRing.SetActive(false);
+        focus.Ring = focusRing;
+        SetFocusRingLook(ringLook);
+    }
+
+    private Sprite? focusRing;
+    // The look may be set before the ring exists (the save store loads first): kept for it.
+    private StageManager.Themes ringLook = StageManager.Themes.Night;
+
+    /// <summary>The ring's colours follow the season's look.</summary>
+    public void SetFocusRingLook(StageManager.Themes theme)
+    {
+        ringLook = theme;
+        if (focusRing == null) return;
+        var (line, band) = theme switch
+        {
+            StageManager.Themes.Halloween => Style.FocusRingHalloween,
+            StageManager.Themes.Christmas => Style.FocusRingChristmas,
+            _ => Style.FocusRingDay,
+        };
+        focusRing.Color = line;
+        focusRing.Color2 = band;
     }
 
     /// <summary>
@@ -216,37 +242,25 @@ public sealed class ScreenManager : Controller<ScreenManager>
             AreaChanged.Invoke();
         }
         var input = Scene!.Input;
-        if (input.BackReleasedThisStep)
+        // One back key, one action: whoever takes it first, and only that one.
+        if (input.TakeBack())
         {
             if (OnBackPressedHook?.Invoke() == true) { }
             else currentScreen?.Back();
         }
-
-        // Enter takes the default button of what is open on top (a popup's OK or yes).
-        if (input.GetKeyDown(Key.Enter) && !Animating && currentScreen is Node top) PressDefaultButton(top);
+        // The pad's Start opens the options over a full screen (not over a popup or a running minigame, nor while screens move).
+        if (input.GetPadDown(PadButton.Start) && !Animating && screenOptions != null && !IsOpen(screenOptions) && openScreens.Count == 1 && !ReferenceEquals(currentScreen, screenMinigame))
+        {
+            input.TakePadDown(PadButton.Start);
+            ShowUpon(screenOptions);
+        }
+        // Enter, Space and the pad's A press the focused node (a popup's OK, the menu's Play): see the engine's focus.
 
         if (particleTouch != null)
         {
             if (input.PointerDownThisStep) particleTouch.Play();
             if (input.PointerHeld) particleTouch.LocalPosition2 = input.PointerVirtual;
             if (input.PointerUpThisStep) particleTouch.Stop();
-        }
-    }
-
-    private static void PressDefaultButton(Node screen)
-    {
-        var walker = new DefaultButtonWalker();
-        UiTree.WalkNodes(screen, ref walker);
-        walker.Found?.Click();
-    }
-
-    private struct DefaultButtonWalker : INodeWalker
-    {
-        public Button? Found;
-
-        public void Visit(Node node, in UiVisit visit)
-        {
-            if (Found == null && node is Button { IsDefault: true, AcceptsPointer: true } b) Found = b;
         }
     }
 

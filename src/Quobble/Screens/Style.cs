@@ -92,6 +92,10 @@ public static class Style
     ];
     public static Rgba WorkshopCard => Look.Secondary;
     public static readonly Rgba Shadow = new(0.07f, 0.09f, 0.14f, 1f);
+    // The focus ring per look: a bright line in a dark band, so it reads on the pale menus and the dark boards.
+    public static readonly (Rgba Line, Rgba Band) FocusRingDay = (Rgba.FromHex("#FFD23F"), Rgba.FromHex("#1B2440"));
+    public static readonly (Rgba Line, Rgba Band) FocusRingHalloween = (Rgba.FromHex("#FFE9A8"), Rgba.FromHex("#120A1C"));
+    public static readonly (Rgba Line, Rgba Band) FocusRingChristmas = (Rgba.FromHex("#FFFFFF"), Rgba.FromHex("#8F1C24"));
 
     /// <summary>Body colour of chapter <paramref name="index"/> (0-based); more chapters than colours repeat them.</summary>
     public static Rgba ChapterColor(int index) => ChapterColors[index % ChapterColors.Length];

@@ -662,22 +662,24 @@ public sealed partial class ScreenWorkshop
         var input = Scene!.Input;
         if (input.FocusedField != null) return;
         var ctrl = input.GetKey(Key.Control);
-        if (ctrl && input.GetKeyDown(Key.C)) { CopyBoard(); return; }
-        if (ctrl && input.GetKeyDown(Key.V)) { PasteBoard(); return; }
-        if (ctrl && (input.GetKeyDown(Key.Y) || (input.GetKeyDown(Key.Z) && input.GetKey(Key.Shift)))) { ButtonRedo(); return; }
-        if (ctrl && input.GetKeyDown(Key.Z)) { ButtonUndo(); return; }
+        if (ctrl && input.TakeKeyDown(Key.C)) { CopyBoard(); return; }
+        if (ctrl && input.TakeKeyDown(Key.V)) { PasteBoard(); return; }
+        if (ctrl && input.GetKeyDown(Key.Z) && input.GetKey(Key.Shift) && input.TakeKeyDown(Key.Z)) { ButtonRedo(); return; }
+        if (ctrl && input.TakeKeyDown(Key.Y)) { ButtonRedo(); return; }
+        if (ctrl && input.TakeKeyDown(Key.Z)) { ButtonUndo(); return; }
         // 1 to 9 pick the first nine tiles, 0 the tenth.
         for (var i = 0; i < 10 && i < paletteButtons.Count; i++)
         {
-            if (!input.GetKeyDown(i < 9 ? Key.Digit1 + i : Key.Digit0)) continue;
+            if (!input.TakeKeyDown(i < 9 ? Key.Digit1 + i : Key.Digit0)) continue;
             paletteButtons[i].Click();
             return;
         }
-        if (input.GetKeyDown(Key.Left)) MoveCellCursor(0, -1);
-        else if (input.GetKeyDown(Key.Right)) MoveCellCursor(0, 1);
-        else if (input.GetKeyDown(Key.Up)) MoveCellCursor(-1, 0);
-        else if (input.GetKeyDown(Key.Down)) MoveCellCursor(1, 0);
-        else if (input.GetKeyDown(Key.Space) && cursorShown && board.Cell(cursor.Row, cursor.Column) is { } cell) cell.Click();
+        // The arrows and Space are the board's here (taken, so the focus stays); Tab moves the focus.
+        if (input.TakeKeyDown(Key.Left)) MoveCellCursor(0, -1);
+        else if (input.TakeKeyDown(Key.Right)) MoveCellCursor(0, 1);
+        else if (input.TakeKeyDown(Key.Up)) MoveCellCursor(-1, 0);
+        else if (input.TakeKeyDown(Key.Down)) MoveCellCursor(1, 0);
+        else if (cursorShown && board.Cell(cursor.Row, cursor.Column) is { } cell && input.TakeKeyDown(Key.Space)) cell.Click();
     }
 
     private void MoveCellCursor(int dRow, int dColumn)

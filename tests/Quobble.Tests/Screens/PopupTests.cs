@@ -284,8 +284,8 @@ public sealed class PopupTests
         Assert.Equal((1, 0), (target.Yes, target.No));
         Assert.Same(game.Manager.screenMainMenu, game.Manager.currentScreen);
 
-        // With nothing but the menu open, Enter presses nothing.
+        // The popup gave the focus back: with the menu on top, Enter presses its default, Play.
         game.Host.Key(Key.Enter).Advance(0.5f);
-        Assert.Same(game.Manager.screenMainMenu, game.Manager.currentScreen);
+        Assert.Same(game.Manager.screenChapterSelect, game.Manager.currentScreen);
     }
 }
