@@ -7,4 +7,6 @@ public enum Key
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9, C, V,
     /// <summary>Either Ctrl key, held for shortcuts.</summary>
     Control,
+    // The other letters, so any letter can be chosen for a game action.
+    B, E, F, G, I, J, K, L, M, O, P, Q, U, X, Y, Z,
 }

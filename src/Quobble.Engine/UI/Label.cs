@@ -94,9 +94,13 @@ public class Label : Widget
 
     private LabelFit Fitted()
     {
-        var measure = (Scene ?? Scene.CurrentOrNull)?.Services.TextMeasure ?? BundledFont.Measure;
+        var scene = Scene ?? Scene.CurrentOrNull;
+        var measure = scene?.Services.TextMeasure ?? BundledFont.Measure;
         var shrink = MaxWidth > 0 || FitToSize;
-        fit.Update(measure, DisplayText, FontSize, shrink ? MinFontSize : FontSize, WrapWidth, Box);
+        var scale = scene?.Ui.TextScale ?? 1f;
+        // A larger text size may shrink back to the label's own size, never below what it had at 1.
+        var floor = shrink ? (MinFontSize > 0 ? MinFontSize : FontSize / 2f) : FontSize;
+        fit.Update(measure, DisplayText, FontSize * scale, MathF.Min(floor, FontSize * scale), WrapWidth, Box);
         return fit;
     }
 

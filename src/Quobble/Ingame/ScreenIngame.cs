@@ -533,9 +533,10 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
             if (input.GetKeyDown(Key.Enter)) ButtonSolve();
             return;
         }
-        if (input.GetKeyDown(Key.R)) ButtonRestart();
-        if (input.GetKeyDown(Key.H)) ButtonNeedHelp();
-        if (input.GetKeyDown(Key.T)) ButtonHalloween();
+        var keys = input.Bindings;
+        if (input.GetKeyDown(keys[KeyAction.Restart])) ButtonRestart();
+        if (input.GetKeyDown(keys[KeyAction.Hint])) ButtonNeedHelp();
+        if (input.GetKeyDown(keys[KeyAction.Look])) ButtonHalloween();
     }
 
     // ---- swipe tutorial -------------------------------------------------------------------------

@@ -34,6 +34,12 @@ public static class SaveKeys
     public const string TimeRewardLocal = "TimeRewardLocal";
     public const string GaveFirstReward = "GaveFirstReward";
 
+    // Preferences for reading and playing the game one's own way (preferences store only).
+    public const string TileSymbols = "TileSymbols";
+    public const string TextSize = "TextSize";
+    public const string ReducedMotion = "ReducedMotion";
+    public const string KeyBindingPrefix = "Key";
+
     public const string CurrentStageChapterPrefix = "CurrentStageChapter";
     public const string MyStagePrefix = "MyStage-";
 
@@ -48,6 +54,8 @@ public static class SaveKeys
     public static string ChapterStageUnlocked(int c, int s) => "Ch" + Number(c) + "-Stg" + Number(s);
     public static string StageFlags(int id) => "Stg" + Number(id);
     public static string MyStage(int id) => MyStagePrefix + Number(id);
+    /// <summary>The preference holding the key of a game action ("KeySwipeUp", "KeyRestart" ...).</summary>
+    public static string KeyBinding(Quobble.Engine.KeyAction action) => KeyBindingPrefix + action;
 
     /// <summary>The "…Active" flag of a theme period ("Night", "Halloween", "Christmas").</summary>
     public static string ThemeActive(string period) => period + "Active";

@@ -54,6 +54,8 @@ public sealed class Player : Node
             // Dark marks read on every skin colour; they rise and fade over the piece.
             particleQuestionMark.StartColor = Rgba.FromHex("#5B3FC4");
             particleQuestionMark.EndColor = Rgba.FromHex("#5B3FC4").WithAlpha(0);
+            // Over the skin (added after the panel), low on the body so the face stays free.
+            Add(new Quobble.Art.TileSymbol(Quobble.Art.TileSymbolArt.Inverted, 58) { Y = -36 });
         }
     }
 

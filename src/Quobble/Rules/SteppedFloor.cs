@@ -41,6 +41,8 @@ public sealed class SteppedFloor : Node
         anchorChildTransform = anchorTransform.Add(new Node("AnchorChild"));
         spriteBodyHeight = anchorChildTransform.Add(new Sprite("BodyHeight", "steppedSide") { Size = new(128, 128) });
         spriteBody = anchorChildTransform.Add(new Sprite("Body", "steppedTop") { Size = new(128, 128) });
+        // On the top face: it fades in and rises with it.
+        spriteBody.Add(new TileSymbol(TileSymbolArt.Risen, 76));
         elevate = Elevate;
         endElevate = EndElevate;
         onWobbleStarted = () => SetPlayerAnchor(pendingPivot);
