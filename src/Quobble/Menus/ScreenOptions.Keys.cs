@@ -11,9 +11,9 @@ namespace Quobble.Menus;
 // that is not a letter, is refused with a message and the wait goes on. Back or Escape gives it up.
 public sealed partial class ScreenOptions
 {
-    private static readonly Vector2 KeyRowSize = new(640, 92);
-    private static readonly Vector2 KeyButtonSize = new(150, 84);
-    private const float KeyRowGap = 12;
+    private static readonly Vector2 KeyRowSize = new(640, 80);
+    private static readonly Vector2 KeyButtonSize = new(150, 76);
+    private const float KeyRowGap = 10;
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     private readonly Button[] keyButtons = new Button[KeyBindings.Actions.Count];
@@ -30,7 +30,7 @@ public sealed partial class ScreenOptions
     private Widget BuildKeysPage()
     {
         var page = content.Add(new Widget("Keys") { Size = Size, Stretch = Stretch.Both });
-        var column = page.Add(new Stack("Column") { Spacing = 28, Y = -40 });
+        var column = page.Add(new Stack("Column") { Spacing = 24, Y = -70 });
         keyRows = column.Add(new Grid("KeyRows")
         {
             CellWidth = KeyRowSize.X + 40,
@@ -39,9 +39,9 @@ public sealed partial class ScreenOptions
             Centered = true,
         });
         for (var i = 0; i < keyButtons.Length; i++) keyRows.Add(KeyRow(i));
-        labelKeyMessage = column.Add(Style.FitLabel("LabelKeyMessage", "", Style.BodySize, Style.Ink, new Vector2(640, 100), wrap: true));
+        labelKeyMessage = column.Add(Style.FitLabel("LabelKeyMessage", "", Style.BodySize, Style.Ink, new Vector2(640, 96), wrap: true));
         labelKeyMessage.Key = null;
-        Style.TextButton(column, "ButtonResetKeys", "ResetKeys", Style.Secondary, new Vector2(420, 92), ButtonResetKeys);
+        Style.TextButton(column, "ButtonResetKeys", "ResetKeys", Style.Secondary, new Vector2(420, 84), ButtonResetKeys);
         LayOutKeys(false);
         return page;
     }
