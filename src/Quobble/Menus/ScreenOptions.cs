@@ -59,9 +59,9 @@ public sealed partial class ScreenOptions : ScreenBase
     public int pageShown = 1;
     private readonly Stack tabs;
     private static readonly string[] PageKeys = ["OptionsGeneral", "OptionsView", "OptionsKeys"];
-    private static readonly Vector2 TabSize = new(220, 86);
+    private static readonly Vector2 TabSize = new(210, 84);
     // From the top of the area to the middle of the tabs, under the top bar.
-    private const float TabsBelowTop = Style.TopBarHeight + 72;
+    private const float TabsBelowTop = Style.TopBarHeight + 96;
 
     public ScreenOptions() : base(nameof(ScreenOptions))
     {

@@ -108,8 +108,10 @@ public sealed class AccessOptionsTests
         {
             var options = OpenPage(game, 2);
             var ui = game.Host.Scene.Ui;
+            var label = game.Host.Get<Label>("ScreenOptions/Content/Keys/Column/KeyRows/Key1/Label");
             var title = game.Host.Get<Label>("ScreenOptions/TopMenu/Title");
-            var at100 = title.DrawnFontSize;
+            var at100 = label.DrawnFontSize;
+            var titleAt100 = title.DrawnFontSize;
 
             game.Tap("ButtonTileSymbols").Tap("ButtonReducedMotion").Tap("ButtonTextSize3");
             Assert.True(ui.Symbols);
@@ -117,9 +119,10 @@ public sealed class AccessOptionsTests
             Assert.Equal(1.5f, ui.TextScale);
             // The preview's tiles show their symbols at once.
             Assert.All(game.Host.Find("ScreenOptions/Content/View/Column/SymbolPreview")!.Descendants<Quobble.Art.TileSymbol>(), s => Assert.True(s.Enabled));
-            // Texts grow as far as their boxes let them.
-            Assert.True(title.DrawnFontSize > at100, $"{title.DrawnFontSize} at 150 % against {at100}");
-            Assert.False(title.Overflows);
+            // Texts grow as far as their boxes let them; titles, large already, stay.
+            Assert.True(label.DrawnFontSize > at100, $"{label.DrawnFontSize} at 150 % against {at100}");
+            Assert.False(label.Overflows);
+            Assert.Equal(titleAt100, title.DrawnFontSize);
             Assert.Equal(1, game.Prefs.GetInt("TileSymbols"));
             Assert.Equal(150, game.Prefs.GetInt("TextSize"));
         }
