@@ -113,6 +113,9 @@ public abstract class ScreenBase : Widget, IScreen, IController
     /// <summary>The player asked for less motion (the options): slides become a moment's wait.</summary>
     protected bool ReducedMotion => Scene?.Ui.ReducedMotion == true;
 
+    /// <summary>A screen animation's time, shortened to a sixth with reduced motion (entrances still read as one).</summary>
+    protected float MotionTime(float seconds) => ReducedMotion ? seconds / 6f : seconds;
+
     /// <summary>
     /// The typical closing: the content to x 600 in 0.3 s and the top bar to height 100 in 0.2 s; the
     /// screen switches off once the longer move has ended, so nothing vanishes half-way.
