@@ -57,7 +57,7 @@ public sealed class Player : Node
             particleQuestionMark.StartColor = Rgba.FromHex("#5B3FC4");
             particleQuestionMark.EndColor = Rgba.FromHex("#5B3FC4").WithAlpha(0);
             // Over the skin (added after the panel), low on the body so the face stays free.
-            Add(new Quobble.Art.TileSymbol(Quobble.Art.TileSymbolArt.Inverted, 58) { Y = -36 });
+            Add(new Quobble.Art.TileSymbol(Quobble.Art.TileSymbolArt.Inverted, 52) { Y = -42 });
         }
     }
 
