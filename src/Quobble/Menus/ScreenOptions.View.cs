@@ -15,6 +15,7 @@ public sealed partial class ScreenOptions
     public Button buttonTileSymbols = null!;
     public Button buttonReducedMotion = null!;
     private readonly Button[] textSizeButtons = new Button[AccessOptions.TextSizes.Count];
+    private SideColumns viewColumns = null!;
 
     private Widget BuildViewPage()
     {
@@ -22,7 +23,7 @@ public sealed partial class ScreenOptions
         var column = page.Add(new Stack("Column") { Spacing = 40, Y = -40 });
         buttonTileSymbols = Style.TextButton(column, "ButtonTileSymbols", "TileSymbols", Style.Secondary, SwitchSize, ButtonTileSymbols, IconAnalyticsOff);
         column.Add(TileSymbolPreview.Build("SymbolPreview"));
-        column.Add(Style.FitLabel("LabelTextSize", "TextSize", Style.HeadingSize, Style.Accent, new Vector2(600, 64)));
+        var sizeLabel = column.Add(Style.FitLabel("LabelTextSize", "TextSize", Style.HeadingSize, Style.Accent, new Vector2(600, 64)));
         var sizes = column.Add(new Stack("TextSizes", vertical: false) { Spacing = 24 });
         for (var i = 0; i < textSizeButtons.Length; i++)
         {
@@ -31,6 +32,8 @@ public sealed partial class ScreenOptions
                 Style.Primary, TextSizeButton, () => ButtonTextSize(number));
         }
         buttonReducedMotion = Style.TextButton(column, "ButtonReducedMotion", "ReducedMotion", Style.Secondary, SwitchSize, ButtonReducedMotion, IconAnalyticsOff);
+        // A wide window puts the text size and the motion beside the symbols.
+        viewColumns = new SideColumns(page, column, 120, sizeLabel, sizes, buttonReducedMotion);
         return page;
     }
 

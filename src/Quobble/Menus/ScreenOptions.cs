@@ -126,6 +126,7 @@ public sealed partial class ScreenOptions : ScreenBase
     protected override void LayOut(Vector2 area)
     {
         columns.Set(area.X >= TwoColumnsFrom);
+        viewColumns.Set(area.X >= TwoColumnsFrom);
         LayOutKeys(area.X >= TwoColumnsFrom);
         // The content is scaled in a tall window; the tabs keep their place under the bar.
         var m = content.LocalScale.Y > 0 ? content.LocalScale.Y : 1f;
