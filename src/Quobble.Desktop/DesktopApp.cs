@@ -39,8 +39,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 
     public int Run()
     {
-        // Started first, so the server comes up while the window opens and the fonts load.
-        if (EmbeddedServerStart.IsWanted(options.Settings)) embedded = EmbeddedServerStart.Begin(options.DataDir, deviceClock);
+        // Made here, started after the first frame: nothing on the way to it competes with the window.
+        if (EmbeddedServerStart.IsWanted(options.Settings)) embedded = EmbeddedServerStart.Prepare(options.DataDir, deviceClock);
         try { return RunWindow(); }
         // Before the game's stores close (the caller closes them), so no request writes after them.
         finally { embedded?.Stop(); }
@@ -120,8 +120,6 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         using var notifier = DbusNotifier.ForSession();
         if (scene.TryController<Quobble.Platform.NotificationManager>() is { } reminders) reminders.Notifier = notifier;
         scene.Boot();
-        // A script starts with the server known, so when the client asks does not depend on how fast it came up.
-        if (script != null) UseEmbeddedServer(scene, embedded?.WaitAndPoll());
 
         long? exitStep = options.ExitAfterSeconds is { } s ? (long)Math.Round(s / GameTime.FixedDelta) : null;
         var stepper = new FixedStepper();
@@ -131,6 +129,8 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
         var measured = runner?.MeasureSteps != null;
         var meter = new FrameMeter(Math.Max(KeptFrameTimes, (int)Math.Min(int.MaxValue / 2, runner?.MeasureSteps ?? 0) + 2));
         var focused = true;
+        var frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        var heapTrimmed = false;
 
         // Closing the window and the quit prompt end the run the same way: every write is already on disk.
         while (!Raylib.WindowShouldClose() && !services.Lifetime.QuitRequested)
@@ -160,24 +160,34 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
 
             // With a script every frame is exactly one step, so frames and steps never drift apart and
             // a script's screenshots come out the same at any frame rate.
-            var due = runner != null ? 1 : stepper.Feed(real);
+            // A script's first frame only shows the booted game: its lines wait for the server (below).
+            var due = runner != null ? (frames == 0 ? 0 : 1) : stepper.Feed(real);
             if (exitStep is { } limit) due = (int)Math.Min(due, Math.Max(0, limit - step));
             string? shot = null;
+            var parts = new FrameParts();
+            var mark = GC.GetAllocatedBytesForCurrentThread();
+            parts.Rest += mark - frameStartBytes;
             while (due > 0)
             {
                 if (runner != null && (shot = runner.RunDue(step)) != null) break;
+                parts.Script += Since(ref mark);
                 scene.Step();
+                parts.Steps += Since(ref mark);
                 step++;
                 due--;
             }
-            if (shot == null && runner != null) shot = runner.RunDue(step);
+            if (shot == null && runner != null && frames > 0) shot = runner.RunDue(step);
+            parts.Script += Since(ref mark);
 
             sound.Update((float)real);
+            parts.Sound += Since(ref mark);
             // Writes the disk refused are retried on this slow timer (and by every later write).
             stores.Health.Tick(real);
+            parts.Rest += Since(ref mark);
 
             Raylib.BeginDrawing();
             renderer.DrawFrame(scene, width, height);
+            parts.Drawing += Since(ref mark);
             if (shot != null)
             {
                 var path = Path.Combine(options.ScreenshotDir, shot + ".png");
@@ -193,27 +203,59 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             EndFrame();
 
             frames++;
-            if (frames == 1) FirstFrameSeconds = ProcessMemory.SinceLaunch();
+            if (frames == 1)
+            {
+                FirstFrameSeconds = ProcessMemory.SinceLaunch();
+                embedded?.Start();
+                // A script starts with the server known, so when the client asks does not depend on how fast it came up.
+                if (script != null) UseEmbeddedServer(scene, embedded?.WaitAndPoll());
+            }
+            // Once the start is over (the server up or given up, the music made), its leftovers go back to the system.
+            if (!heapTrimmed && frames > 60 && (embedded == null || embedded.Settled) && !sound.MusicPending)
+                heapTrimmed = NativeHeap.Trim() || true;
             var frameEnd = clock.Elapsed.TotalSeconds;
-            meter.Frame(frameEnd, step, GC.GetAllocatedBytesForCurrentThread(), renderer.Canvas.Counts);
+            parts.Rest += Since(ref mark);
+            frameStartBytes = mark;
+            meter.Frame(frameEnd, step, mark, renderer.Canvas.Counts, parts);
             renderer.Canvas.Counts = default;
             // The first frame loads fonts: the whole run is measured from its end, a script's stretch from its measure line.
             if (!meter.Started && (measured ? runner!.MeasureFrom is { } from && step >= from : frames == 1)) meter.Start(frameEnd);
             if (runner?.MeasureUntil is { } until && step >= until) break;
-            if (exitStep is { } end && step >= end && (runner == null || !runner.HasDueAt(step))) break;
+            // The run ends at its time whatever the script is doing: only lines due at this very step still run.
+            if (exitStep is { } end && step >= end && (runner == null || !runner.HasCommandDueAt(step))) break;
         }
         // Read while the window is still open, so the memory is the running game's.
         var (resident, peak) = ProcessMemory.Resident();
-        Report = meter.Stop(resident, peak, GC.GetTotalMemory(false) / 1048576.0, FirstFrameSeconds);
+        Report = meter.Stop(resident, peak, GC.GetTotalMemory(false) / 1048576.0, FirstFrameSeconds) with
+        {
+            FontAtlases = fonts.LoadedCount,
+            FontAtlasMb = fonts.TextureBytes / 1048576.0,
+        };
 
         // Closing the window ends here as quitting does: every store write is already on disk, the
         // stores are disposed on the way out, and only the window's own geometry is left to save.
         if (script == null && options.WindowSize == null) window.Save();
         // The shared cloud file is closed here so its write-ahead log is folded in; the local stores close after.
         scene.TryController<Quobble.Platform.CloudKeyValueStore>()?.Close();
+        // games.db too: what it still kept is written if the disk takes it, and its write-ahead log folded in.
+        scene.TryController<Quobble.Platform.LocalGameServices>()?.Close();
         // The analytics lines still on their way are written before the process ends.
         using (scene.MakeCurrent()) scene.TryController<Quobble.Platform.AnalyticsController>()?.Close();
+        if (!services.Lifetime.QuitRequested && runner?.PendingWaitFor is { } pending)
+        {
+            Console.Error.WriteLine($"quobble: {pending}");
+            return Automation.ScriptFailedException.ExitCode;
+        }
         return services.Lifetime.QuitRequested ? services.Lifetime.ExitCode : 0;
+    }
+
+    /// <summary>Bytes this thread allocated since <paramref name="mark"/>, which moves on to now.</summary>
+    private static long Since(ref long mark)
+    {
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        var bytes = now - mark;
+        mark = now;
+        return bytes;
     }
 
     private static void UseEmbeddedServer(Scene scene, Quobble.Online.ServerSettings? server)

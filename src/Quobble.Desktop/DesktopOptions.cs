@@ -32,6 +32,8 @@ internal sealed class DesktopOptions
                                   percentile frame time, bytes per frame, resident memory and the
                                   draws per frame (of a script's measure stretch when it has one)
           --verbose               show Raylib's information log
+          --open URL              a quobble:// link the desktop passes when one is opened (logged)
+          --version               print the game's version and exit
           --help                  this text
         """;
 
@@ -55,6 +57,10 @@ internal sealed class DesktopOptions
     public bool ReportFps { get; private set; }
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>The link the desktop started the game with (its entry's "--open %u"); null without one.</summary>
+    public string? OpenLink { get; private set; }
 
     /// <summary>Parses the arguments; <paramref name="environment"/> reads variables (HOME, XDG_DATA_HOME).</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -95,7 +101,7 @@ internal sealed class DesktopOptions
                 case "--stage": o.Stage = StageString(name, Value()); break;
                 case "--cloud-dir": o.CloudDir = NonEmpty(name, Value()); break;
                 case "--dump-store": NoValue(); o.DumpStore = true; break;
-                case "--chapter-stage": o.ChapterStage = Integer(name, Value()); break;
+                case "--chapter-stage": o.ChapterStage = ChapterStageNumber(name, Value()); break;
                 case "--set": o.AddSetting(Value()); break;
                 case "--server": o.Settings[ServerSettings.ServerSetting] = ServerAddress(name, Value()); break;
                 case "--no-server": NoValue(); o.Settings[ServerSettings.ServerSetting] = ServerSettings.Off; break;
@@ -105,6 +111,12 @@ internal sealed class DesktopOptions
                 case "--report-fps": NoValue(); o.ReportFps = true; break;
                 case "--verbose": NoValue(); o.Verbose = true; break;
                 case "--help": NoValue(); o.ShowHelp = true; break;
+                case "--version": NoValue(); o.ShowVersion = true; break;
+                // Started from the menu, the desktop entry's %u expands to nothing and leaves a bare --open
+                // (a link never starts with "--").
+                case "--open":
+                    o.OpenLink = hasInline || (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) ? NullIfEmpty(Value()) : null;
+                    break;
                 default: throw new UsageException($"Unknown option \"{name}\".");
             }
         }
@@ -129,8 +141,25 @@ internal sealed class DesktopOptions
     {
         var eq = value.IndexOf('=');
         if (eq <= 0) throw new UsageException($"--set expects KEY=VALUE, got \"{value}\".");
-        Settings[value[..eq]] = value[(eq + 1)..];
+        var key = value[..eq];
+        var setting = value[(eq + 1)..];
+        // The same address --server takes: a mistyped one is a usage error, not a game that quietly plays offline.
+        if (key == ServerSettings.ServerSetting && !string.IsNullOrWhiteSpace(setting) && setting.Trim() != ServerSettings.Off)
+            setting = ServerAddress($"--set {key}=", setting);
+        Settings[key] = setting;
     }
+
+    /// <summary>A stage of the chapters the game ships with, 1 to their count; checked before any window opens.</summary>
+    private static int ChapterStageNumber(string name, string value)
+    {
+        var n = Integer(name, value);
+        var text = Quobble.Boot.GameResources.Text(Quobble.Stages.FileReader.ResourceName) ?? "";
+        var count = Quobble.Stages.FileReader.ParseResource(text).Count;
+        if (n < 1 || n > count) throw new UsageException($"{name} expects a stage from 1 to {count}, got {value}.", showUsage: false);
+        return n;
+    }
+
+    private static string? NullIfEmpty(string value) => string.IsNullOrWhiteSpace(value) ? null : value;
 
     private static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{name} needs a value.") : value;
@@ -179,7 +208,7 @@ internal sealed class DesktopOptions
             : throw new UsageException($"{name} expects a whole number, got \"{value}\".");
 
     private static DateOnly ParseDate(string name, string value) =>
-        DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)
+        Quobble.Engine.GameDates.TryReadDeviceDate(value, out var d)
             ? d
-            : throw new UsageException($"{name} expects a date as YYYY-MM-DD, got \"{value}\".");
+            : throw new UsageException($"{name} expects a date as YYYY-MM-DD in the years 2000 to 2999, got \"{value}\".");
 }

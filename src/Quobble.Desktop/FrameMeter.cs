@@ -12,6 +12,7 @@ namespace Quobble.Desktop;
 /// </summary>
 internal sealed class FrameMeter(int capacity)
 {
+    private FrameParts partBytes;
     /// <summary>Game steps before allocation counts: atlases, pools and first layouts are made in the first second.</summary>
     public const long WarmSteps = 60;
 
@@ -33,7 +34,7 @@ internal sealed class FrameMeter(int capacity)
     }
 
     /// <summary>The end of one displayed frame: its time since the previous one, what it drew, what the thread has allocated so far.</summary>
-    public void Frame(double now, long step, long allocatedBytes, in DrawCounts drawn)
+    public void Frame(double now, long step, long allocatedBytes, in DrawCounts drawn, in FrameParts parts = default)
     {
         if (!Started || Stopped) return;
         times[frames % times.Length] = now - last;
@@ -41,6 +42,8 @@ internal sealed class FrameMeter(int capacity)
         frames++;
         draws.Add(drawn);
         if (step < WarmSteps) return;
+        // The first counted frame is the baseline, as for the total.
+        if (allocFrames > 0) partBytes.Add(parts);
         if (allocFrames == 0) allocStart = allocatedBytes;
         else if (allocatedBytes == allocLast) quietFrames++;
         allocLast = allocatedBytes;
@@ -66,6 +69,7 @@ internal sealed class FrameMeter(int capacity)
             BytesPerFrame = allocFrames > 1 ? (allocLast - allocStart) / (double)(allocFrames - 1) : 0,
             FramesCounted = Math.Max(0, allocFrames - 1),
             FramesWithoutAllocation = quietFrames,
+            BytesPerFramePart = allocFrames > 1 ? partBytes.Per(allocFrames - 1) : default,
             FirstFrameMs = firstFrameSeconds * 1000,
             ResidentMb = residentMb,
             PeakMb = peakMb,
@@ -99,10 +103,13 @@ internal sealed record FrameReport
     public double BytesPerFrame { get; init; }
     public long FramesCounted { get; init; }
     public long FramesWithoutAllocation { get; init; }
+    public FramePartsPer BytesPerFramePart { get; init; }
     public double FirstFrameMs { get; init; }
     public double ResidentMb { get; init; }
     public double PeakMb { get; init; }
     public double ManagedMb { get; init; }
+    public int FontAtlases { get; init; }
+    public double FontAtlasMb { get; init; }
     public double RoundedRects { get; init; }
     public double Rects { get; init; }
     public double Circles { get; init; }
@@ -114,11 +121,36 @@ internal sealed record FrameReport
         F($"fps: {Fps:F1}"),
         F($"bytes per frame: {BytesPerFrame:F0}"),
         F($"frames allocating nothing: {FramesWithoutAllocation} of {FramesCounted}"),
+        F($"bytes per frame by part: script {BytesPerFramePart.Script:F0}, steps {BytesPerFramePart.Steps:F0}, sound {BytesPerFramePart.Sound:F0}, drawing {BytesPerFramePart.Drawing:F0}, rest {BytesPerFramePart.Rest:F0}"),
         F($"first frame: {FirstFrameMs:F0} ms after launch"),
-        F($"resident: {ResidentMb:F0} MB (peak {PeakMb:F0} MB), managed heap {ManagedMb:F0} MB"),
+        F($"resident: {ResidentMb:F0} MB (peak {PeakMb:F0} MB), managed heap {ManagedMb:F0} MB, {FontAtlases} font atlases of {FontAtlasMb:F1} MB"),
         F($"frame time: p99 {FrameP99Ms:F1} ms, max {FrameMaxMs:F1} ms, {Frames} frames in {Seconds:F2} s"),
         F($"draws per frame: {RoundedRects:F0} rounded rectangles, {Rects:F0} rectangles, {Circles:F0} circles, {Triangles:F0} triangles, {Lines:F0} lines, {Glyphs:F0} glyphs"),
     ];
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }
+
+/// <summary>
+/// Where one frame's allocations happened: the script runner's lines, the game's steps, the sound, the
+/// drawing, and the rest of the loop (input, the window, the stores' retry timer). Read from the thread's
+/// allocation counter around each part, which itself allocates nothing.
+/// </summary>
+internal struct FrameParts
+{
+    public long Script, Steps, Sound, Drawing, Rest;
+
+    public void Add(in FrameParts other)
+    {
+        Script += other.Script;
+        Steps += other.Steps;
+        Sound += other.Sound;
+        Drawing += other.Drawing;
+        Rest += other.Rest;
+    }
+
+    public readonly FramePartsPer Per(long frames) =>
+        new(Script / (double)frames, Steps / (double)frames, Sound / (double)frames, Drawing / (double)frames, Rest / (double)frames);
+}
+
+internal readonly record struct FramePartsPer(double Script, double Steps, double Sound, double Drawing, double Rest);

@@ -20,6 +20,13 @@ try
         Console.WriteLine(DesktopOptions.Usage);
         return 0;
     }
+    if (options.ShowVersion)
+    {
+        Console.WriteLine($"Quobble {Quobble.Engine.BuildVersion.Current}");
+        return 0;
+    }
+    // The link a desktop opened the game with; following it into the workshop comes with the link handling.
+    if (options.OpenLink != null) Quobble.Engine.Log.Line($"Link: {LogSafe(options.OpenLink)}");
     if (options.ScriptFile != null) script = Script.Load(options.ScriptFile);
 }
 catch (UsageException e)
@@ -81,6 +88,15 @@ catch (Exception e)
 {
     Console.Error.WriteLine($"quobble: stopped by an unhandled error: {e}");
     return 1;
+}
+
+// A link comes from outside: it is logged on one line, control characters shown as escapes.
+static string LogSafe(string text)
+{
+    var shown = text.Length > 300 ? text[..300] + "..." : text;
+    var sb = new System.Text.StringBuilder(shown.Length);
+    foreach (var c in shown) sb.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString());
+    return sb.ToString();
 }
 
 // Numbers and dates are written and read the same way on every machine (saved dates depend on it).

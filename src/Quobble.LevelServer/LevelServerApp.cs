@@ -86,10 +86,12 @@ public static class LevelServerApp
     /// store's tables. <paramref name="clock"/> replaces the system clock (tests, the game's own clock);
     /// <paramref name="configure"/> adjusts the host before it is built (the game's embedded server).
     /// </summary>
-    public static async Task<WebApplication> CreateAsync(string[] args, TimeProvider? clock = null, Action<WebApplicationBuilder>? configure = null)
+    public static async Task<WebApplication> CreateAsync(string[] args, TimeProvider? clock = null, Action<WebApplicationBuilder>? configure = null, bool embedded = false)
     {
-        // Settings are read from next to the program, wherever it is started from.
-        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        // Settings are read from next to the program, wherever it is started from. The game's own server
+        // takes the slim host: no operator looks at it, and every assembly it loads stays in the game's memory.
+        var hostOptions = new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory };
+        var builder = embedded ? WebApplication.CreateSlimBuilder(hostOptions) : WebApplication.CreateBuilder(hostOptions);
         var options = builder.Configuration.GetSection(LevelServerOptions.Section).Get<LevelServerOptions>() ?? new LevelServerOptions();
         // A relative store path is taken from where the server is started.
         var settings = ServerSettings.From(options, Directory.GetCurrentDirectory());
@@ -142,9 +144,9 @@ public static class LevelServerApp
         // With no proxy listed the framework would believe every sender's header, so then it is not used at all.
         if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders();
         app.UseMiddleware<ErrorReplyMiddleware>();
-        OperatorView.UseBeforeScripts(app, settings);
+        OperatorView.UseBeforeScripts(app, settings, metrics: !embedded);
         app.UseRateLimiter();
-        OperatorView.Map(app);
+        OperatorView.Map(app, metrics: !embedded);
         app.Services.GetRequiredService<LevelScripts>().Map(app);
         CrossPromotion.CrossPromotionSetup.MapCrossPromotion(app);
         var store = app.Services.GetRequiredService<ILevelStore>();

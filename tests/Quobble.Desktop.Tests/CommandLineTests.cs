@@ -25,6 +25,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_version_is_the_version_files_and_exits_0()
+    {
+        var result = DesktopProcess.Run(["--version"], underXvfb: false);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"Quobble {File.ReadAllText(RepoFiles.PathOf("VERSION")).Trim()}", result.Stdout.Trim());
+    }
+
+    [Fact]
     public void A_second_game_on_the_same_data_folder_says_so_and_exits_3()
     {
         using var temp = new TempFolder();
@@ -83,6 +92,21 @@ public class CommandLineTests
         process.StandardError.ReadToEnd();
         process.WaitForExit();
         return process.ExitCode;
+    }
+
+    [Theory]
+    [InlineData("--date expects a date as YYYY-MM-DD in the years 2000 to 2999", "--date", "9999-12-31")]
+    [InlineData("--chapter-stage expects a stage from 1 to ", "--chapter-stage", "0")]
+    [InlineData("--chapter-stage expects a stage from 1 to ", "--chapter-stage", "99999")]
+    [InlineData("--set server= is not an http or https address", "--set", "server=ftp://x")]
+    public void A_value_out_of_range_exits_2_in_one_line_before_any_window(string reason, params string[] args)
+    {
+        using var temp = new TempFolder();
+        // No display: a window opened before the check would end with another code.
+        var result = DesktopProcess.Run(["--data-dir", temp.Path, "--hidden", "--exit-after", "1", .. args], underXvfb: false);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith("quobble: " + reason, result.Stderr.Split('\n')[0]);
     }
 
     [Theory]

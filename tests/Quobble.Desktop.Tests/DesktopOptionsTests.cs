@@ -24,7 +24,7 @@ public class DesktopOptionsTests
     public void Every_flag_is_read_in_both_spellings()
     {
         var o = Parse("--data-dir", "/tmp/q", "--script=/tmp/s.txt", "--screenshot-dir", "/tmp/shots", "--exit-after", "2.5",
-            "--date=2024-02-29", "--language", "Korean", "--seed", "7", "--set", "server=http://x", "--set=a=b=c",
+            "--date=2024-02-29", "--language", "Korean", "--seed", "7", "--set", "server=https://x", "--set=a=b=c",
             "--hidden", "--msaa", "--report-fps", "--verbose");
         Assert.Equal("/tmp/q", o.DataDir);
         Assert.Equal("/tmp/s.txt", o.ScriptFile);
@@ -33,7 +33,7 @@ public class DesktopOptionsTests
         Assert.Equal(new DateOnly(2024, 2, 29), o.Date);
         Assert.Equal("Korean", o.Language);
         Assert.Equal(7, o.Seed);
-        Assert.Equal("http://x", o.Settings["server"]);
+        Assert.Equal("https://x/", o.Settings["server"]);
         Assert.Equal("b=c", o.Settings["a"]);
         Assert.True(o.Hidden && o.Msaa && o.ReportFps && o.Verbose);
     }
@@ -47,6 +47,13 @@ public class DesktopOptionsTests
     [InlineData("--exit-after expects a positive number", "--exit-after", "NaN")]
     [InlineData("--date expects a date as YYYY-MM-DD", "--date", "2024-02-30")]
     [InlineData("--date expects a date as YYYY-MM-DD", "--date", "29.02.2024")]
+    [InlineData("--date expects a date as YYYY-MM-DD in the years 2000 to 2999", "--date", "9999-12-31")]
+    [InlineData("--date expects a date as YYYY-MM-DD in the years 2000 to 2999", "--date", "1999-12-31")]
+    [InlineData("--chapter-stage expects a stage from 1 to ", "--chapter-stage", "0")]
+    [InlineData("--chapter-stage expects a stage from 1 to ", "--chapter-stage", "-1")]
+    [InlineData("--chapter-stage expects a stage from 1 to ", "--chapter-stage", "99999")]
+    [InlineData("--set server= is not an http or https address", "--set", "server=ftp://x")]
+    [InlineData("--set server= must use https", "--set=server=http://levels.example.com/")]
     [InlineData("--seed expects a whole number", "--seed", "1.5")]
     [InlineData("--set expects KEY=VALUE", "--set", "=x")]
     [InlineData("--hidden takes no value", "--hidden=yes")]
@@ -85,5 +92,18 @@ public class DesktopOptionsTests
         Assert.Equal("http://127.0.0.1:5080/", Parse("--server=http://127.0.0.1:5080").Settings["server"]);
         Assert.Equal("off", Parse("--no-server").Settings["server"]);
         Assert.Null(Quobble.Online.ServerSettings.From(Parse("--no-server").Settings).BaseAddress);
+    }
+
+    [Theory]
+    [InlineData(null, "--open")]                                      // the desktop entry's %u with no link
+    [InlineData(null, "--open", "--exit-after", "3")]
+    [InlineData(null, "--open=")]
+    [InlineData("quobble://level/00001", "--open", "quobble://level/00001")]
+    [InlineData("quobble://level/00001", "--open=quobble://level/00001", "--hidden")]
+    public void A_link_from_the_desktop_is_taken_and_a_bare_open_takes_none(string? link, params string[] args)
+    {
+        var o = Parse(args);
+        Assert.Equal(link, o.OpenLink);
+        Assert.Equal(args.Contains("--exit-after") ? 3 : null, o.ExitAfterSeconds);
     }
 }

@@ -15,16 +15,21 @@ internal static class DesktopProcess
 
     public static Result Run(IEnumerable<string> gameArgs, bool underXvfb, TimeSpan? timeout = null)
     {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        return RunProgram(dotnet, [GameDll, .. gameArgs], underXvfb, timeout);
+    }
+
+    /// <summary>Runs any program (a published game, a validator) and waits for it.</summary>
+    public static Result RunProgram(string program, IEnumerable<string> args, bool underXvfb, TimeSpan? timeout = null)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (underXvfb)
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed.");
-            foreach (var a in new[] { "-a", "-s", XvfbArguments, dotnet }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", XvfbArguments, program }) start.ArgumentList.Add(a);
         }
-        else start.FileName = dotnet;
-        start.ArgumentList.Add(GameDll);
-        foreach (var a in gameArgs) start.ArgumentList.Add(a);
+        else start.FileName = program;
+        foreach (var a in args) start.ArgumentList.Add(a);
 
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -38,7 +43,7 @@ internal static class DesktopProcess
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {

@@ -21,7 +21,9 @@ public class ScreenMeasureTests
             now += i == 40 ? 0.050 : 0.010;
             var step = 20 + i;
             allocated += step < FrameMeter.WarmSteps ? 100_000 : i % 2 == 0 ? 64 : 0;
-            meter.Frame(now, step, allocated, new DrawCounts { RoundedRects = 150, Glyphs = i % 2 == 0 ? 40 : 60, Circles = 3, Rects = 2 });
+            // The warm allocations are the steps' (the script's when cold, which is not counted).
+            var parts = step < FrameMeter.WarmSteps ? new FrameParts { Script = 100_000 } : new FrameParts { Steps = i % 2 == 0 ? 64 : 0 };
+            meter.Frame(now, step, allocated, new DrawCounts { RoundedRects = 150, Glyphs = i % 2 == 0 ? 40 : 60, Circles = 3, Rects = 2 }, parts);
         }
         var report = meter.Stop(200.4, 290.6, 8.2, 0.75);
         meter.Frame(now + 1, 500, allocated + 1, new DrawCounts { Glyphs = 1000 }); // after the stop: not counted
@@ -43,6 +45,7 @@ public class ScreenMeasureTests
         Assert.Equal((200, 291), (back.ResidentMb, back.PeakMb));
         Assert.Equal((10.0, 50.0, 100L), (back.FrameP99Ms, back.FrameMaxMs, back.Frames));
         Assert.Equal((150.0, 50.0, 5.0), (back.RoundedRects, back.Glyphs, back.OtherShapes));
+        Assert.Equal("steps 31", back.AllocatedIn);
     }
 
     [Theory]

@@ -56,6 +56,17 @@ public class ScriptTests
     }
 
     [Fact]
+    public void A_screenshot_file_name_has_at_most_100_characters()
+    {
+        Assert.Equal(new string('a', 96), Script.Parse("screenshot " + new string('a', 96) + ".png").Commands[0].Text);
+        foreach (var name in new[] { new string('a', 97), new string('b', 300) + ".png" })
+        {
+            var e = Assert.Throws<UsageException>(() => Script.Parse("wait 1\nscreenshot " + name, "s.txt"));
+            Assert.StartsWith("s.txt:2: a screenshot's file name (NAME.png) has at most 100 characters", e.Message);
+        }
+    }
+
+    [Fact]
     public void Only_a_regular_file_of_bounded_size_and_lines_is_read()
     {
         using var temp = new TempFolder();

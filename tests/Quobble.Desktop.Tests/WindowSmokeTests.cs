@@ -42,6 +42,26 @@ public class WindowSmokeTests(ITestOutputHelper output)
         // A blank or single-colour frame has a handful of colours; the scene's shapes and
         // anti-aliased text give hundreds.
         Assert.True(colours > 200, $"The screenshot looks blank: only {colours} distinct colours.");
+        // A clean quit folds every store's write-ahead log in.
+        Assert.Empty(Directory.GetFiles(Path.Combine(temp.Path, "data"), "*-wal"));
+    }
+
+    [SkippableTheory]
+    [InlineData("wait-for NoSuchNode 100\n", 4)]
+    [InlineData("wait-for ScreenIngame/TopMenu/ButtonRestart\nwait 100\nscreenshot never\n", 0)]
+    [InlineData("tap-if NoSuchNode 100\n", 0)]
+    public void Exit_after_ends_the_run_at_its_time_whatever_the_script_is_doing(string lines, int exitCode)
+    {
+        Skip.If(DesktopProcess.XvfbRun == null, "xvfb-run is not installed (apt-get install xvfb): the window tests need a virtual display.");
+        using var temp = new TempFolder();
+        var script = temp.File("long.txt", lines);
+        var result = DesktopProcess.Run(["--data-dir", Path.Combine(temp.Path, "data"), "--script", script, "--exit-after", "3",
+            "--chapter-stage", "1", "--no-server"], underXvfb: true, timeout: TimeSpan.FromSeconds(90));
+        output.WriteLine($"exit {result.ExitCode}\nstdout:\n{result.Stdout}\nstderr:\n{result.Stderr}");
+
+        Assert.Equal(exitCode, result.ExitCode);
+        if (exitCode == 4) Assert.Contains($"quobble: {script}:1: \"NoSuchNode\" was still being waited for when --exit-after ended the run.", result.Stderr);
+        Assert.False(File.Exists(Path.Combine(temp.Path, "data", "screenshots", "never.png")));
     }
 
     [SkippableFact]

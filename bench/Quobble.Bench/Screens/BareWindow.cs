@@ -47,6 +47,7 @@ internal static class BareWindow
             double last = 0, start = 0;
             long frames = 0, allocStart = 0, allocLast = 0, quiet = 0;
             var measuring = false;
+            double? firstFrame = null;
             while (!Raylib.WindowShouldClose())
             {
                 Raylib.BeginDrawing();
@@ -59,6 +60,8 @@ internal static class BareWindow
                     Raylib.DrawTextCodepoint(font, 'A' + i % 26, at, glyphSize, Color.RayWhite);
                 }
                 Raylib.EndDrawing();
+                // Measured as the game's is: from the process's launch to the first frame on screen.
+                firstFrame ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
                 var now = clock.Elapsed.TotalSeconds;
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -82,6 +85,7 @@ internal static class BareWindow
             Console.WriteLine(F($"fps: {(span > 0 ? frames / span : 0):F1}"));
             Console.WriteLine(F($"bytes per frame: {(frames > 0 ? (allocLast - allocStart) / (double)frames : 0):F0}"));
             Console.WriteLine(F($"frames allocating nothing: {quiet} of {frames}"));
+            Console.WriteLine(F($"first frame: {firstFrame ?? 0:F0} ms after launch"));
             Console.WriteLine(F($"resident: {resident:F0} MB (peak {peak:F0} MB), managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB"));
             Console.WriteLine(F($"frame time: p99 {p99 * 1000:F1} ms, max {(sorted.Length > 0 ? sorted[^1] * 1000 : 0):F1} ms, {frames} frames in {span:F2} s"));
             Console.WriteLine(F($"draws per frame: {rects} rounded rectangles, 0 rectangles, 0 circles, 0 triangles, 0 lines, {glyphs} glyphs"));

@@ -21,13 +21,13 @@ internal static class ResultTable
     public static string Format(IEnumerable<ScreenResult> results)
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| window | screen | FPS | bare FPS | FPS ratio | p99 ms | bare p99 ms | max ms | B/frame | RSS MB | bare RSS MB | RSS ratio | peak MB | first frame ms | rounded rects | glyphs | other shapes |");
-        sb.AppendLine("|---|---|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|");
+        sb.AppendLine("| window | screen | FPS | bare FPS | FPS ratio | p99 ms | bare p99 ms | max ms | B/frame | allocated in | RSS MB | bare RSS MB | RSS ratio | peak MB | bare peak MB | first frame ms | bare first frame ms | rounded rects | glyphs | other shapes |");
+        sb.AppendLine("|---|---|--:|--:|--:|--:|--:|--:|--:|---|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|");
         foreach (var r in results)
         {
             if (r.Problem != null)
             {
-                sb.AppendLine($"| {r.Window} | {r.Screen} | failed: {r.Problem.Replace('|', '/')} |||||||||||||||");
+                sb.AppendLine($"| {r.Window} | {r.Screen} | failed: {r.Problem.Replace('|', '/')} ||||||||||||||||||");
                 continue;
             }
             var g = r.Game!;
@@ -36,9 +36,9 @@ internal static class ResultTable
                 "| " + r.Window, r.Screen,
                 N(g.Fps, 1), N(b?.Fps, 1), X(r.FpsRatio),
                 N(g.FrameP99Ms, 1), N(b?.FrameP99Ms, 1), N(g.FrameMaxMs, 1),
-                N(g.BytesPerFrame, 0),
-                N(g.ResidentMb, 0), N(b?.ResidentMb, 0), X(r.RssRatio), N(g.PeakMb, 0),
-                N(g.FirstFrameMs, 0),
+                N(g.BytesPerFrame, 0), g.AllocatedIn.Length > 0 ? g.AllocatedIn : "-",
+                N(g.ResidentMb, 0), N(b?.ResidentMb, 0), X(r.RssRatio), N(g.PeakMb, 0), N(b?.PeakMb, 0),
+                N(g.FirstFrameMs, 0), N(b?.FirstFrameMs, 0),
                 N(g.RoundedRects, 0), N(g.Glyphs, 0), N(g.OtherShapes, 0)) + " |");
         }
         return sb.ToString();

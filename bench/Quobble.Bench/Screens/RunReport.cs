@@ -22,6 +22,8 @@ internal sealed partial record RunReport
     public double Glyphs { get; init; }
     /// <summary>Plain rectangles, circles, triangles and lines: drawn by the game, not by the bare window.</summary>
     public double OtherShapes { get; init; }
+    /// <summary>The game's bytes per frame by part of the frame ("steps 180, drawing 5"); empty when none allocate.</summary>
+    public string AllocatedIn { get; init; } = "";
 
     /// <summary>Reads the report out of a child's output (other lines are ignored); null with the reason when a line is missing.</summary>
     public static RunReport? Parse(string output, out string? problem)
@@ -41,6 +43,7 @@ internal sealed partial record RunReport
         problem = missing;
         var first = FirstFrameLine().Match(output);
         var draws = DrawsLine().Match(output);
+        var parts = PartsLine().Match(output);
         if (problem != null) return null;
         double N(Group g) => double.Parse(g.Value, NumberStyles.Float, CultureInfo.InvariantCulture);
         double D(string kind) => draws.Success && draws.Groups[kind].Success ? N(draws.Groups[kind]) : 0;
@@ -57,8 +60,14 @@ internal sealed partial record RunReport
             RoundedRects = D("rr"),
             Glyphs = D("glyphs"),
             OtherShapes = D("rects") + D("circles") + D("triangles") + D("lines"),
+            AllocatedIn = parts.Success ? Parts(parts) : "",
         };
     }
+
+    private static string Parts(Match m) => string.Join(", ",
+        new[] { "script", "steps", "sound", "drawing", "rest" }
+            .Where(p => m.Groups[p].Value != "0")
+            .Select(p => $"{p} {m.Groups[p].Value}"));
 
     /// <summary>Several runs of the same thing as one: each figure is the median of the runs' (the longest frame the longest).</summary>
     public static RunReport Median(IReadOnlyList<RunReport> runs)
@@ -83,6 +92,7 @@ internal sealed partial record RunReport
             RoundedRects = M(r => r.RoundedRects),
             Glyphs = M(r => r.Glyphs),
             OtherShapes = M(r => r.OtherShapes),
+            AllocatedIn = runs[0].AllocatedIn,
         };
     }
 
@@ -100,6 +110,9 @@ internal sealed partial record RunReport
 
     [GeneratedRegex(@"^frame time: p99 ([0-9.]+) ms, max ([0-9.]+) ms, ([0-9]+) frames", RegexOptions.Multiline)]
     private static partial Regex FrameTimeLine();
+
+    [GeneratedRegex(@"^bytes per frame by part: script (?<script>[0-9]+), steps (?<steps>[0-9]+), sound (?<sound>[0-9]+), drawing (?<drawing>[0-9]+), rest (?<rest>[0-9]+)", RegexOptions.Multiline)]
+    private static partial Regex PartsLine();
 
     [GeneratedRegex(@"^draws per frame: (?<rr>[0-9.]+) rounded rectangles, (?<rects>[0-9.]+) rectangles, (?<circles>[0-9.]+) circles, (?<triangles>[0-9.]+) triangles, (?<lines>[0-9.]+) lines, (?<glyphs>[0-9.]+) glyphs", RegexOptions.Multiline)]
     private static partial Regex DrawsLine();

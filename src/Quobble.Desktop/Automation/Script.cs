@@ -24,6 +24,9 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
     /// <summary>A day of game time.</summary>
     public const float MaxWaitSeconds = 24 * 60 * 60;
 
+    /// <summary>The longest file name a screenshot line may give, ".png" included: every file system takes it.</summary>
+    public const int MaxScreenshotFileName = 100;
+
     public string Source { get; } = source;
     public IReadOnlyList<ScriptCommand> Commands { get; } = commands;
 
@@ -142,6 +145,8 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
                 var name = args[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? args[0][..^4] : args[0];
                 if (!SafeName().IsMatch(name))
                     throw new FormatException("a screenshot name may only hold letters, digits, '-', '_' and '.'");
+                if (name.Length + ".png".Length > MaxScreenshotFileName)
+                    throw new FormatException($"a screenshot's file name (NAME.png) has at most {MaxScreenshotFileName} characters");
                 return new ScriptCommand(number, ScriptVerb.Screenshot) { Text = name };
             case var held when HeldInput.IsVerb(held):
                 return HeldInput.Parse(held, args, number);

@@ -45,8 +45,19 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
     public bool Finished => next >= script.Commands.Count && timed.Count == 0 && waiting == null;
 
     /// <summary>True when something (a command, a wait for a node, or the tail of a tap or drag) is due at or before this step.</summary>
-    public bool HasDueAt(long step) =>
-        waiting != null || (next < script.Commands.Count && cursor <= step) || (timed.Count > 0 && timed[0].Step <= step);
+    public bool HasDueAt(long step) => waiting != null || HasCommandDueAt(step);
+
+    /// <summary>
+    /// True when a command or the tail of a tap or drag can still run at this very step (a screenshot at the
+    /// run's last step); a wait for a node needs later steps, so it does not count.
+    /// </summary>
+    public bool HasCommandDueAt(long step) =>
+        waiting == null && ((next < script.Commands.Count && cursor <= step) || (timed.Count > 0 && timed[0].Step <= step));
+
+    /// <summary>The wait-for still waiting, as the line to print when the run ends before it is answered; null when none.</summary>
+    public string? PendingWaitFor => waiting is { Verb: ScriptVerb.WaitFor } w
+        ? $"{script.Source}:{w.Line}: \"{w.Text}\" was still being waited for when --exit-after ended the run. {Candidates(w.Text)}"
+        : null;
 
     /// <summary>Runs everything due before <paramref name="step"/>; stops at a screenshot and returns its name.</summary>
     public string? RunDue(long step)

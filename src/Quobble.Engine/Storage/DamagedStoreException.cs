@@ -1,4 +1,4 @@
 namespace Quobble.Engine;
 
-/// <summary>Raised while opening when the file is a database but not a healthy one of ours.</summary>
-internal sealed class DamagedStoreException(string reason) : Exception(reason);
+/// <summary>Raised while opening when the file is not a healthy database of ours: it is set aside, never repaired in place.</summary>
+public sealed class DamagedStoreException(string reason) : Exception(reason);

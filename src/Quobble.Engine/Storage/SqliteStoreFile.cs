@@ -19,7 +19,7 @@ namespace Quobble.Engine;
 ///
 /// Not thread-safe: the game uses its stores from the main thread only.
 /// </summary>
-internal sealed class SqliteStoreFile : IDisposable
+internal sealed class SqliteStoreFile : IKeptWrites, IDisposable
 {
     private readonly Dictionary<string, StoredValue> cache;
     // Writes the disk has not taken yet, in the order they were made; null is a delete.
@@ -69,11 +69,7 @@ internal sealed class SqliteStoreFile : IDisposable
             var connection = StoreConnection.OpenWritable(path, label);
             return Loaded(path, label, connection, health);
         }
-        catch (DamagedStoreException e)
-        {
-            return Replace(path, label, e.Message, now(), health);
-        }
-        catch (SqliteException e) when (IsDamage(e))
+        catch (Exception e) when (StoreFiles.IsDamage(e))
         {
             return Replace(path, label, e.Message, now(), health);
         }
@@ -266,12 +262,11 @@ internal sealed class SqliteStoreFile : IDisposable
     /// <summary>Copies the readable rows of a damaged file into a fresh one and keeps the damaged file aside.</summary>
     private static SqliteStoreFile Replace(string path, string label, string reason, DateTime when, StoreHealth health)
     {
-        var fileName = Path.GetFileName(path);
-        var salvage = StoreSalvage.Read(path);
+        var salvage = StoreSalvage.ReadKeyValues(path);
         string aside;
         try
         {
-            aside = MoveAside(path, when);
+            aside = StoreFiles.SetAside(path, when);
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
@@ -289,33 +284,7 @@ internal sealed class SqliteStoreFile : IDisposable
         }
         var saved = salvage.Rows.Count;
         var lost = salvage.Total is { } total ? $"{Math.Max(0, total - saved)} lost" : "any others lost";
-        Log.Line($"{label} {fileName} could not be used ({reason}); moved it aside to {Path.GetFileName(aside)} and started a fresh one " +
-            $"with the {saved} row(s) that could still be read ({lost}).");
+        Log.Line(StoreFiles.SetAsideLine(label, path, reason, aside, $"with the {saved} row(s) that could still be read ({lost})"));
         return Loaded(path, label, connection, health);
-    }
-
-    /// <summary>Only what says the file itself is bad; every other error (I/O, full, read-only, busy) is the disk's or the system's.</summary>
-    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 or 26; // SQLITE_CORRUPT, SQLITE_NOTADB
-
-    private static string MoveAside(string path, DateTime when)
-    {
-        var stamp = when.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.corrupt-{stamp}";
-        for (var n = 2; Exists(aside) || Exists(aside + "-wal") || Exists(aside + "-shm"); n++)
-            aside = $"{path}.corrupt-{stamp}-{n}";
-
-        Move(path, aside);
-        // SQLite looks for "<name>-wal" next to a database, so the moved copy stays recoverable as it was.
-        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
-            Move(path + suffix, aside + suffix);
-        return aside;
-    }
-
-    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
-
-    private static void Move(string from, string to)
-    {
-        if (File.Exists(from)) File.Move(from, to);
-        else if (Directory.Exists(from)) Directory.Move(from, to);
     }
 }

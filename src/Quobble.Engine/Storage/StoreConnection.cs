@@ -12,6 +12,8 @@ internal sealed class StoreConnection : IDisposable
     public const int SchemaVersion = 1;
     public const string TableName = "kv";
 
+    private static readonly StoreSchema Schema = new(SchemaVersion, [StoreSchema.Table(TableName, "key:1", "type:0", "value:0")]);
+
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter upsertKey;
@@ -48,8 +50,7 @@ internal sealed class StoreConnection : IDisposable
     /// </summary>
     public static StoreConnection OpenWritable(string path, string label)
     {
-        if (Directory.Exists(path)) throw new DamagedStoreException("a folder is in the way");
-        CheckHeader(path);
+        StoreFiles.CheckPlace(path);
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -60,10 +61,9 @@ internal sealed class StoreConnection : IDisposable
         try
         {
             connection.Open();
-            var check = Scalar(connection, "PRAGMA quick_check(1)");
-            if (check != "ok") throw new DamagedStoreException($"quick_check: {check}");
+            StoreFiles.CheckIntegrity(connection);
             // Judge the schema before anything is written, so a file that is not ours is left as it was.
-            var fresh = CheckSchema(connection);
+            var fresh = StoreFiles.CheckSchema(connection, Schema);
 
             var journal = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
@@ -89,9 +89,9 @@ internal sealed class StoreConnection : IDisposable
         if (!File.Exists(path)) return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         var wal = new FileInfo(path + "-wal");
         if (wal.Exists && wal.Length > 0) throw new IOException("its write-ahead log cannot be read without writing");
-        CheckHeader(path);
+        StoreFiles.CheckPlace(path);
         // immutable: no -shm or -wal is created or read, so this works on a full or read-only disk.
-        var uri = "file:" + path.Replace("%", "%25").Replace("?", "%3f").Replace("#", "%23") + "?immutable=1";
+        var uri = StoreFiles.ImmutableUri(path);
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = uri,
@@ -99,9 +99,8 @@ internal sealed class StoreConnection : IDisposable
             Pooling = false,
         }.ToString());
         connection.Open();
-        var check = Scalar(connection, "PRAGMA quick_check(1)");
-        if (check != "ok") throw new DamagedStoreException($"quick_check: {check}");
-        if (CheckSchema(connection)) return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        StoreFiles.CheckIntegrity(connection);
+        if (StoreFiles.CheckSchema(connection, Schema)) return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         return Load(connection);
     }
 
@@ -183,59 +182,6 @@ internal sealed class StoreConnection : IDisposable
         return upsert;
     }
 
-    /// <summary>
-    /// A file that is not empty and does not start with the SQLite header is refused before SQLite sees it:
-    /// SQLite would otherwise treat a stray -wal next to it as its own and delete it on close, and those
-    /// files are to be kept as they were found.
-    /// </summary>
-    public static void CheckHeader(string path)
-    {
-        if (!IsSqliteOrEmpty(path)) throw new DamagedStoreException("not a SQLite database");
-    }
-
-    /// <summary>True when the file is missing, empty or starts with the SQLite header.</summary>
-    public static bool IsSqliteOrEmpty(string path)
-    {
-        if (!File.Exists(path)) return true;
-        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
-        Span<byte> head = stackalloc byte[16];
-        int read;
-        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-        {
-            if (file.Length == 0) return true;
-            read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-        }
-        return read == head.Length && head.SequenceEqual(magic);
-    }
-
-    /// <summary>True for an empty database that needs our table; throws for any schema but ours.</summary>
-    private static bool CheckSchema(SqliteConnection connection)
-    {
-        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-        var objects = new List<string>();
-        using (var command = connection.CreateCommand())
-        {
-            command.CommandText = "SELECT type || ' ' || name FROM sqlite_schema ORDER BY 1";
-            using var reader = command.ExecuteReader();
-            while (reader.Read()) objects.Add(reader.GetString(0));
-        }
-
-        if (version == 0 && objects.Count == 0) return true;
-        if (version != SchemaVersion || objects.Count != 1 || objects[0] != $"table {TableName}")
-            throw new DamagedStoreException($"unexpected schema (version {version}, {string.Join(", ", objects)})");
-
-        var columns = new List<string>();
-        using (var command = connection.CreateCommand())
-        {
-            command.CommandText = $"SELECT name, pk FROM pragma_table_info('{TableName}') ORDER BY cid";
-            using var reader = command.ExecuteReader();
-            while (reader.Read()) columns.Add($"{reader.GetString(0)}:{reader.GetInt64(1)}");
-        }
-        if (!columns.SequenceEqual(["key:1", "type:0", "value:0"]))
-            throw new DamagedStoreException($"unexpected columns ({string.Join(", ", columns)})");
-        return false;
-    }
-
     private static void CreateSchema(SqliteConnection connection)
     {
         using var transaction = connection.BeginTransaction();
@@ -284,12 +230,7 @@ internal sealed class StoreConnection : IDisposable
         _ => raw.ToString() ?? "",
     };
 
-    public static string Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
-    }
+    public static string Scalar(SqliteConnection connection, string sql) => StoreFiles.Scalar(connection, sql);
 
     private static void Execute(SqliteConnection connection, string sql)
     {

@@ -12,8 +12,10 @@ public sealed class StoreHealth
     /// <summary>Seconds between retries while writes are refused.</summary>
     public const double RetrySeconds = 5;
 
-    private readonly List<SqliteStoreFile> stores = new();
+    private readonly List<IKeptWrites> stores = new();
     private double sinceRetry;
+    // Writes of stores closed while the disk still refused them.
+    private int dropped;
 
     /// <summary>Raised when writes start being refused (once until they are accepted again).</summary>
     public readonly Signal<StoreRefusal> WritesRefused = new();
@@ -26,12 +28,12 @@ public sealed class StoreHealth
 
     public bool IsRefusing => Refusal != null;
 
-    /// <summary>Values kept in memory that are not on disk yet, over all stores.</summary>
+    /// <summary>Values kept in memory that are not on disk yet, over all stores, and those of stores already closed without them.</summary>
     public int PendingWrites
     {
         get
         {
-            var n = 0;
+            var n = dropped;
             foreach (var store in stores) n += store.PendingCount;
             return n;
         }
@@ -53,11 +55,17 @@ public sealed class StoreHealth
         if (sinceRetry >= RetrySeconds) Retry();
     }
 
-    internal void Add(SqliteStoreFile store) => stores.Add(store);
+    /// <summary>A store of the game that keeps refused writes joins the retries and the one message per episode.</summary>
+    public void Add(IKeptWrites store) => stores.Add(store);
 
-    internal void Remove(SqliteStoreFile store) => stores.Remove(store);
+    /// <summary>A closed store leaves; what it still held counts as unsaved from then on.</summary>
+    public void Remove(IKeptWrites store)
+    {
+        if (stores.Remove(store)) dropped += store.PendingCount;
+    }
 
-    internal void Refused(string folder, string cause)
+    /// <summary>A store's write was refused: the episode starts (said once) unless one runs already.</summary>
+    public void Refused(string folder, string cause)
     {
         if (Refusal != null) return;
         Refusal = new StoreRefusal(folder, cause);
@@ -66,7 +74,8 @@ public sealed class StoreHealth
         WritesRefused.Invoke(Refusal);
     }
 
-    internal void Accepted()
+    /// <summary>A store landed its kept writes: the episode ends once no store holds any back.</summary>
+    public void Accepted()
     {
         if (Refusal == null) return;
         foreach (var store in stores)

@@ -42,10 +42,10 @@ public sealed class CrossPromotionScripts
     public void Map(IEndpointRouteBuilder routes)
     {
         var group = routes.MapGroup((server.BasePath.HasValue ? server.BasePath.Value! : "") + "/" + Folder);
-        group.Map(Info, (Delegate)(Func<HttpContext, Task<IResult>>)InfoAsync);
-        group.Map(View, (Delegate)(Func<HttpContext, Task<IResult>>)(c => CountAsync(c, click: false)));
-        group.Map(Click, (Delegate)(Func<HttpContext, Task<IResult>>)(c => CountAsync(c, click: true)));
-        group.MapGet(Pictures + "/{name}", (Delegate)(Func<string, IResult>)Picture);
+        group.Map(Info, ResultEndpoint.Of(InfoAsync));
+        group.Map(View, ResultEndpoint.Of(c => CountAsync(c, click: false)));
+        group.Map(Click, ResultEndpoint.Of(c => CountAsync(c, click: true)));
+        group.MapGet(Pictures + "/{name}", ResultEndpoint.Of(c => Picture(c.Request.RouteValues["name"] as string ?? "")));
     }
 
     private async Task<IResult> InfoAsync(HttpContext context)

@@ -1,4 +1,6 @@
 using System.Security.Cryptography;
+using Microsoft.Data.Sqlite;
+using Quobble.Engine;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -42,7 +44,9 @@ public sealed class EmbeddedLevelServer : IAsyncDisposable
 
     /// <summary>
     /// Starts the server on <paramref name="dataFolder"/>/levels.db with <paramref name="clock"/> as its clock.
-    /// <paramref name="stagesText"/> is the chapter resource the seed stages come from.
+    /// <paramref name="stagesText"/> is the chapter resource the seed stages come from. A damaged file (not a
+    /// database, failing its check, a folder or a link to nothing in its place, tables it cannot use) is set
+    /// aside as the game's own stores are, with one log line, and the server starts on a fresh one.
     /// </summary>
     public static async Task<EmbeddedLevelServer> StartAsync(string dataFolder, TimeProvider clock, string stagesText, CancellationToken ct = default)
     {
@@ -50,6 +54,58 @@ public sealed class EmbeddedLevelServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(stagesText);
         var databasePath = Path.GetFullPath(Path.Combine(dataFolder, DatabaseFileName));
+        var now = clock.GetLocalNow().DateTime;
+        if (Damage(databasePath) is { } damage) SetAside(databasePath, damage, now);
+        try
+        {
+            return await StartOnAsync(databasePath, clock, stagesText, ct);
+        }
+        catch (Exception e) when (File.Exists(databasePath) && (StoreFiles.IsDamage(e) || e is SqliteException { SqliteErrorCode: 1 }))
+        {
+            // SQLITE_ERROR from the server's own tables on a healthy file: they are not its tables.
+            SetAside(databasePath, e.Message, now);
+            return await StartOnAsync(databasePath, clock, stagesText, ct);
+        }
+    }
+
+    /// <summary>Why the file at <paramref name="path"/> is damaged, or null when it is not (or cannot be told now).</summary>
+    private static string? Damage(string path)
+    {
+        try
+        {
+            StoreFiles.CheckPlace(path);
+            if (!File.Exists(path)) return null;
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            StoreFiles.CheckIntegrity(connection);
+            return null;
+        }
+        catch (Exception e) when (StoreFiles.IsDamage(e))
+        {
+            return e.Message;
+        }
+        catch (Exception e) when (StoreFiles.IsRefusal(e))
+        {
+            // The disk's fault, not the file's: the start below says why.
+            return null;
+        }
+    }
+
+    private static void SetAside(string path, string reason, DateTime now)
+    {
+        // A pooled connection left open on the damaged file would be handed to the fresh store.
+        SqliteConnection.ClearAllPools();
+        var aside = StoreFiles.SetAside(path, now);
+        Quobble.Engine.Log.Line(StoreFiles.SetAsideLine("Level server", path, reason, aside, "(the community stages are seeded again)"));
+    }
+
+    private static async Task<EmbeddedLevelServer> StartOnAsync(string databasePath, TimeProvider clock, string stagesText, CancellationToken ct)
+    {
         var key = NewKey();
         string[] args =
         [
@@ -68,7 +124,7 @@ public sealed class EmbeddedLevelServer : IAsyncDisposable
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new GameLogProvider());
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
-        });
+        }, embedded: true);
         try
         {
             var seeded = await CommunitySeed.SeedAsync(app.Services.GetRequiredService<ILevelStore>(),

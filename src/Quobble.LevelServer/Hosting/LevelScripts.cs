@@ -43,8 +43,7 @@ public sealed class LevelScripts
     public void Map(IEndpointRouteBuilder routes)
     {
         var group = routes.MapGroup(settings.BasePath.HasValue ? settings.BasePath.Value! : "/");
-        // Cast to Delegate so the returned result is written, not dropped as a plain request delegate's task.
-        void Script(string path, Func<HttpContext, Task<IResult>> handler) => group.Map(path, (Delegate)handler);
+        void Script(string path, Func<HttpContext, Task<IResult>> handler) => group.Map(path, ResultEndpoint.Of(handler));
         Script(ScriptPaths.SaveStage, SaveStage);
         Script(ScriptPaths.GetTop10, GetTop10);
         Script(ScriptPaths.GetRandom, GetRandom);

@@ -9,7 +9,7 @@ using Quobble.LevelServer.Storage;
 namespace Quobble.LevelServer.Hosting;
 
 /// <summary>
-/// What an operator looks at: "/healthz" (the process answers), "/readyz" (the store answers too),
+/// What an operator looks at: "/healthz" (the process answers, with its version), "/readyz" (the store answers too),
 /// "/metrics" (request counts, errors and latencies per script in the Prometheus text format, only to the
 /// networks in MetricsFrom), and with LogFormat json one log line per request. Never a request value: a
 /// request is named by its script's route, not its path or query.
@@ -20,19 +20,33 @@ public static class OperatorView
     public const string Ready = "/readyz";
     public const string MetricsPath = "/metrics";
 
-    private static readonly Counter Faults = Metrics.CreateCounter("quobble_faults_total", "Requests that failed inside the server (answered 500).");
-    private static readonly Counter UploadsRefused = Metrics.CreateCounter("quobble_uploads_refused_total", "Uploads answered error.");
+    /// <summary>"/healthz"'s whole reply: "ok" and the build's version.</summary>
+    public static readonly string HealthReply = "ok " + Quobble.Engine.BuildVersion.Current;
 
-    public static void CountFault() => Faults.Inc();
+    // The game's embedded server counts nothing: its counters would only load the metrics library.
+    private static bool counting = true;
 
-    public static void CountRefusedUpload() => UploadsRefused.Inc();
+    public static void CountFault()
+    {
+        if (counting) Meters.Faults.Inc();
+    }
+
+    public static void CountRefusedUpload()
+    {
+        if (counting) Meters.UploadsRefused.Inc();
+    }
+
+    // Apart, so that the metrics library is loaded only by a server that serves them.
+    private static class Meters
+    {
+        public static readonly Counter Faults = Metrics.CreateCounter("quobble_faults_total", "Requests that failed inside the server (answered 500).");
+        public static readonly Counter UploadsRefused = Metrics.CreateCounter("quobble_uploads_refused_total", "Uploads answered error.");
+    }
 
     /// <summary>Before the scripts: routing (so metrics and the log name the script), the request log and the metrics.</summary>
-    public static void UseBeforeScripts(WebApplication app, ServerSettings settings)
+    public static void UseBeforeScripts(WebApplication app, ServerSettings settings, bool metrics = true)
     {
-        // Shown from the first scrape, at 0 until something happens.
-        Faults.Inc(0);
-        UploadsRefused.Inc(0);
+        counting = metrics;
         app.UseRouting();
         if (settings.LogFormat == ServerSettings.JsonLogs)
         {
@@ -52,6 +66,10 @@ public static class OperatorView
                 }
             });
         }
+        if (!metrics) return;
+        // Shown from the first scrape, at 0 until something happens.
+        Meters.Faults.Inc(0);
+        Meters.UploadsRefused.Inc(0);
         // Metrics only to the networks allowed: the counts say how busy the server is, nothing for players.
         app.UseWhen(context => context.Request.Path == MetricsPath && !Allowed(settings.MetricsFrom, context.Connection.RemoteIpAddress),
             denied => denied.Run(context =>
@@ -62,11 +80,13 @@ public static class OperatorView
         app.UseHttpMetrics();
     }
 
-    public static void Map(WebApplication app)
+    public static void Map(WebApplication app, bool metrics = true)
     {
-        app.MapGet(Health, () => Results.Text("ok", "text/plain; charset=utf-8"));
-        app.MapGet(Ready, async (ILevelStore store, HttpContext context) =>
+        // The version too, so an operator sees which build answers after an update.
+        app.MapGet(Health, ResultEndpoint.Of(_ => Results.Text(HealthReply, "text/plain; charset=utf-8")));
+        app.MapGet(Ready, ResultEndpoint.Of(async context =>
         {
+            var store = context.RequestServices.GetRequiredService<ILevelStore>();
             try
             {
                 await store.PingAsync(context.RequestAborted);
@@ -76,8 +96,8 @@ public static class OperatorView
             {
                 return Results.Text("the store does not answer", "text/plain; charset=utf-8", statusCode: StatusCodes.Status503ServiceUnavailable);
             }
-        });
-        app.MapMetrics(MetricsPath);
+        }));
+        if (metrics) app.MapMetrics(MetricsPath);
     }
 
     private static bool Allowed(IReadOnlyList<System.Net.IPNetwork> networks, System.Net.IPAddress? address)

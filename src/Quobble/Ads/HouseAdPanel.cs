@@ -20,7 +20,7 @@ public sealed class HouseAdPanel : Widget
         var heading = Add(Style.FitLabel("LabelHeading", "AdHouseHeading", Style.SmallSize, Style.InkSoft, new Vector2(CardSize.X - 60, 44)));
         heading.Y = CardSize.Y / 2f - 50;
         icon = Add(new Sprite("Icon", "hint") { Size = new Vector2(250, 250), Y = 120 });
-        labelTitle = Add(Style.FitLabel("LabelTitle", "", Style.HeadingSize, Style.Accent, new Vector2(CardSize.X - 60, 70)));
+        labelTitle = Add(Style.FitLabel("LabelTitle", "", Style.HeadingSize, Style.Highlight, new Vector2(CardSize.X - 60, 70)));
         labelTitle.Y = -75;
         labelTitle.Key = null; // no text until an ad gives one
         labelBody = Add(Style.FitLabel("LabelBody", "", Style.BodySize, Style.Ink, new Vector2(CardSize.X - 80, 210), wrap: true));

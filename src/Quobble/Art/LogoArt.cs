@@ -13,6 +13,9 @@ public static class LogoArt
     public const string Halloween = "logo-halloween";
     public const string Christmas = "logo-christmas";
 
+    /// <summary>The application's icon: the logo's first tile, its Q, on its own in a square.</summary>
+    public const string Icon = "logo-icon";
+
     public static IReadOnlyList<string> Names { get; } = [Normal, Halloween, Christmas];
 
     private enum Season { Normal, Halloween, Christmas }
@@ -59,6 +62,7 @@ public static class LogoArt
         SpriteLibrary.Register(Normal, (c, d) => Draw(c, d, Season.Normal));
         SpriteLibrary.Register(Halloween, (c, d) => Draw(c, d, Season.Halloween));
         SpriteLibrary.Register(Christmas, (c, d) => Draw(c, d, Season.Christmas));
+        SpriteLibrary.Register(Icon, DrawIcon);
     }
 
     private static Rgba C(string hex) => Rgba.FromHex(hex);
@@ -95,6 +99,19 @@ public static class LogoArt
             if (season == Season.Christmas) SnowCap(p, x, y, i);
         }
         if (season == Season.Christmas) HollySprig(p, -Width / 2f + Tile / 2f + 6 * (Tile + Gap) + 22f, baseY + 40f + Wave * MathF.Sin(phase + 6 * 0.9f));
+    }
+
+    // One tile with its side below, centred in the square with a small margin all round, so the desktop's
+    // icon sizes keep the logo's proportions and nothing touches the edge.
+    private static void DrawIcon(ICanvas canvas, SpriteDraw d)
+    {
+        const float box = Tile + Depth + 10f;
+        var p = new Pen(canvas, MathF.Min(d.Size.X, d.Size.Y) / box);
+        const float y = Depth / 2f;
+        p.Round(0, y - Depth, Tile, Tile, 22f, NormalSides[0]);
+        p.Round(0, y, Tile, Tile, 22f, NormalTops[0]);
+        p.Round(-8f, y + 26f, 66f, 22f, 11f, new Rgba(1f, 1f, 1f, 0.16f));
+        Glyph(p, 'Q', 0, y);
     }
 
     private static void Glyph(Pen p, char letter, float x, float y)

@@ -14,6 +14,7 @@ public static class SkinArt
 
     private static readonly string[] ExpressionNames = Enum.GetNames<PlayerSkin.FaceExpression>();
     private static int registered;
+    private static readonly Rgba Rim = new(0.42f, 0.42f, 0.45f);
 
     public static string BodySpriteName(SkinDefinition skin)
     {
@@ -37,7 +38,13 @@ public static class SkinArt
             p.Round(0, 0, 116f, 116f, PatternArt.Corner, d.Color);
             Highlight(p);
         });
-        SpriteLibrary.Register(Side, (c, d) => c.FillRoundedRect(System.Numerics.Vector2.Zero, d.Size, d.Size.X * 0.22f, d.Color));
+        // The side carries a dark rim: the piece stands out on any floor, light or its own trail.
+        SpriteLibrary.Register(Side, (c, d) =>
+        {
+            c.FillRoundedRect(System.Numerics.Vector2.Zero, d.Size, d.Size.X * 0.22f, d.Color.Multiply(Rim));
+            var inset = d.Size.X * 0.05f;
+            c.FillRoundedRect(System.Numerics.Vector2.Zero, d.Size - new System.Numerics.Vector2(inset * 2), (d.Size.X - inset * 2) * 0.22f, d.Color);
+        });
         foreach (var skin in SkinCatalog.Skins) Register(skin);
     }
 

@@ -18,19 +18,22 @@ public sealed record TilePalette(
 {
     private static Rgba C(string hex) => Rgba.FromHex(hex);
 
+    // Each look keeps its floors at 3 : 1 or more against the stage's background, the tiles standing
+    // alone (blocks, arrow pads) too, and what is drawn on a floor or pad (portal, rails, magnet,
+    // chevrons) at 3 : 1 against it: light floors and blocks, dark marks on them.
     public static readonly TilePalette Normal = new(
-        C("#FFFFFF"), C("#C9D3E6"), C("#7E8BA8"), C("#5A6682"), C("#8E6CFF"), C("#D7C9FF"),
-        C("#FFB347"), C("#FFE1B0"), C("#5C6B8A"), C("#E8505B"), C("#DDE3EE"));
+        C("#FFFFFF"), C("#C9D3E6"), C("#9AAACB"), C("#66769A"), C("#6A45F0"), C("#D7C9FF"),
+        C("#FFB347"), C("#7A3E00"), C("#4A5878"), C("#D63A47"), C("#DDE3EE"));
 
     public static readonly TilePalette Night = new(
-        C("#3C4670"), C("#262D4D"), C("#1C2140"), C("#11152B"), C("#B794FF"), C("#5E3FB8"),
-        C("#FFC061"), C("#9C6A1E"), C("#9AA8D6"), C("#FF6B76"), C("#C9D0E8"));
+        C("#B4BEE8"), C("#7D88BE"), C("#6E7BB5"), C("#454F85"), C("#4A24B8"), C("#D9CCFF"),
+        C("#FFC061"), C("#6B4000"), C("#232A55"), C("#A3142A"), C("#FFD6DA"));
 
     public static readonly TilePalette Halloween = new(
-        C("#4A3658"), C("#2E2038"), C("#23182B"), C("#150E1A"), C("#7CFF6B"), C("#2E7A2A"),
-        C("#FF8C1A"), C("#8A4300"), C("#E2C6FF"), C("#FF8C1A"), C("#F4E6FF"));
+        C("#CDB8DC"), C("#8E74A3"), C("#86679C"), C("#563D6B"), C("#1A5E16"), C("#7CFF6B"),
+        C("#FF8C1A"), C("#5C2A00"), C("#2E1A3D"), C("#8A3300"), C("#FFD0A0"));
 
     public static readonly TilePalette Christmas = new(
-        C("#F4FAFF"), C("#B5CBE0"), C("#2E8B57"), C("#1D5E3A"), C("#E23C3C"), C("#FFD1D1"),
-        C("#E23C3C"), C("#FFFFFF"), C("#2E8B57"), C("#C9302C"), C("#F7F7F7"));
+        C("#F4FAFF"), C("#B5CBE0"), C("#52B87D"), C("#2E7D50"), C("#C42A2A"), C("#FFD1D1"),
+        C("#FF7A7A"), C("#7A0F12"), C("#1D5E3A"), C("#B82825"), C("#F7F7F7"));
 }

@@ -95,11 +95,19 @@ internal sealed class LoopTrack
     /// <summary>A small, soft room (parallel damped combs into two all-passes), returned as a new track.</summary>
     /// <remarks>One delay line serves every comb and all-pass in turn: a loop is megabytes long.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public LoopTrack Reverb()
+    public LoopTrack Reverb() => Reverb(new LoopTrack(Length), new double[Length]);
+
+    /// <summary>The room written into <paramref name="into"/>, with <paramref name="line"/> as the delay line; both are overwritten.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public LoopTrack Reverb(LoopTrack into, double[] line)
     {
+        ArgumentNullException.ThrowIfNull(into);
+        ArgumentNullException.ThrowIfNull(line);
+        if (into.Length != Length || line.Length != Length || ReferenceEquals(into.Data, Data) || ReferenceEquals(line, Data) || ReferenceEquals(line, into.Data))
+            throw new ArgumentException("The room needs two other buffers of the track's length.");
         int[] combs = [1116, 1188, 1277, 1356];
-        var sum = new LoopTrack(Length);
-        var line = new double[Length];
+        var sum = into;
+        Array.Clear(sum.Data);
         foreach (int delay in combs)
         {
             Array.Clear(line);

@@ -84,18 +84,24 @@ internal static class Loudness
     {
         const double r = 0.9977;
         double previousIn = 0, previousOut = 0;
-        var output = new double[x.Length];
-        for (int pass = 0; pass < passes; pass++)
+        // The passes before the last only carry the filter's state round the loop; the last writes in place.
+        for (int pass = 0; pass < passes - 1; pass++)
         {
             for (int i = 0; i < x.Length; i++)
             {
                 double y = x[i] - previousIn + r * previousOut;
                 previousIn = x[i];
                 previousOut = y;
-                output[i] = y;
             }
         }
-        Array.Copy(output, x, x.Length);
+        for (int i = 0; i < x.Length; i++)
+        {
+            double input = x[i];
+            double y = input - previousIn + r * previousOut;
+            previousIn = input;
+            previousOut = y;
+            x[i] = y;
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

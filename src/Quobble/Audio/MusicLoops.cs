@@ -26,17 +26,19 @@ internal static class MusicLoops
 
     public static double[] Render(Song song, bool gameplay, bool christmas)
     {
+        // A loop is megabytes long, so the parts' own buffers are reused as they fall free: the dry mix
+        // goes into the drums, the room into the bass, and the reverb works in the lead and the pad.
+        // No more than four loop-long buffers are held at once.
         var (lead, pad, bass, drums) = Parts(song, gameplay, christmas);
-        var room = new LoopTrack(lead.Length);
-        room.Mix(lead, 0.6);
-        room.Mix(pad, 0.5);
-        var mix = room.Reverb();
-        for (int i = 0; i < mix.Length; i++) mix.Data[i] *= 0.5;
-        mix.Mix(lead, 1);
-        mix.Mix(pad, 1);
-        mix.Mix(bass, 1);
-        mix.Mix(drums, 1);
-        return mix.Data;
+        var dry = drums;
+        dry.Mix(lead, 1);
+        dry.Mix(pad, 1);
+        dry.Mix(bass, 1);
+        var room = bass;
+        for (int i = 0; i < room.Length; i++) room.Data[i] = 0.6 * lead.Data[i] + 0.5 * pad.Data[i];
+        var wet = room.Reverb(into: lead, line: pad.Data);
+        for (int i = 0; i < dry.Length; i++) dry.Data[i] += 0.5 * wet.Data[i];
+        return dry.Data;
     }
 
     /// <summary>The dry parts of the arrangement before the room: melody (with echo), pad, bass and drums.</summary>
@@ -45,9 +47,6 @@ internal static class MusicLoops
         double beat = song.Beat;
         int length = Dsp.Samples(song.Seconds);
         var lead = new LoopTrack(length);
-        var pad = new LoopTrack(length);
-        var bass = new LoopTrack(length);
-        var drums = new LoopTrack(length);
 
         foreach (var (start, beats, note) in song.Notes())
         {
@@ -58,6 +57,10 @@ internal static class MusicLoops
                 lead.AddNote(start * beat, seconds + 0.15, Dsp.Midi(note), 0.3, 0.005, 0.12, PluckRatios, PluckWeights, PluckTaus);
         }
         lead.Echo(0.75 * beat, christmas ? 0.35 : 0.28, christmas ? 0.3 : 0.25);
+        // The others only after the echo's own line is let go.
+        var pad = new LoopTrack(length);
+        var bass = new LoopTrack(length);
+        var drums = new LoopTrack(length);
 
         double bar = Song.BeatsPerBar * beat;
         for (int b = 0; b < song.Bars; b++)

@@ -55,6 +55,7 @@ public static class GameBuilder
 
         TileArt.Register();
         TileSymbolArt.Register();
+        BackdropArt.Register();
         SkinArt.Register();
         CharacterArt.Register();
         IconArt.Register();

@@ -71,6 +71,9 @@ public static class GameScreens
 
         // Hooks of the save store and the skins, answered by the screens.
         var save = SaveManager.Instance;
+        // Before the screens' own answers: they read the new look.
+        save.SetThemeHook.Subscribe(manager, _ => manager.FollowLook());
+        StageManager.Instance.MakeThemeChangesHook.Subscribe(manager, manager.FollowLook);
         save.UpdateCoinLabelsHook.Subscribe(manager, manager.UpdateCoinLabels);
         // After the manager's own: a running payout shows its counted balance, not the saved one.
         manager.coinLabels.Add(currency.textCoins);
@@ -79,6 +82,7 @@ public static class GameScreens
         save.ChaptersChangedHook.Subscribe(chapterSelect, chapterSelect.SetChapters);
         save.UpdateCoinLabelsHook.Subscribe(currency, currency.KeepCountedCoins);
         save.SetThemeHook.Subscribe(menu, menu.SetTheme);
+        manager.LookChanged.Subscribe(menu, menu.FollowLook);
         save.UpdateSolutionLabelsHook.Subscribe(currency, currency.UpdateSolutionLabel);
         StoreManager.Instance.ShowSkinPopupHook.Subscribe(popup, popup.ShowPopupSkinNotification);
         save.ShowRatePopupHook.Subscribe(pellick, pellick.ShowPopupRate);

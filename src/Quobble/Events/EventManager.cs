@@ -85,12 +85,21 @@ public sealed class EventManager : Controller<EventManager>
         return ids.ToArray();
     }
 
+    /// <summary>
+    /// Takes a schedule: a start the game cannot count with is refused and changes nothing; the hours are
+    /// held to 0..a year. Everything is worked out before anything is stored.
+    /// </summary>
     public void SetEventSchedule(int[] eventsOrder, DateTime timeEventStart, int hoursToNextEvent)
     {
         ArgumentNullException.ThrowIfNull(eventsOrder);
+        if (!GameDates.IsReadable(timeEventStart))
+        {
+            Log.Line($"Events: a turn beginning {WriteDate(timeEventStart)} is outside the years the game counts with; the schedule is left out.");
+            return;
+        }
         this.eventsOrder = eventsOrder;
         this.timeEventStart = timeEventStart;
-        this.hoursToNextEvent = hoursToNextEvent;
+        this.hoursToNextEvent = GameDates.ClampHours(hoursToNextEvent);
         loadedInfoFromServer = true;
         // No turn at all: nothing to tell the player and nothing to reset.
         if (eventsOrder.Length == 0)
@@ -103,21 +112,21 @@ public sealed class EventManager : Controller<EventManager>
         var lastEvent = store.HasKey(LastEventKey) ? store.GetInt(LastEventKey) : 0;
         var lastDate = store.HasKey(DateLastEventKey) && TryReadDate(store.GetString(DateLastEventKey), out var d) ? d : DateTime.MinValue;
         var now = ServerNow;
-        if (lastEvent == eventsOrder[0] && now <= lastDate.AddDays(SameEventDays))
+        if (lastEvent == eventsOrder[0] && now <= GameDates.AddDays(lastDate, SameEventDays))
         {
             if (Prefs.GetInt(OpenedEventKey) == 0) EventNotificationHook.Invoke(true);
             return;
         }
 
+        var minutes = (EndOfCurrentEvent - now).TotalMinutes;
+        var at = GameDates.Add(Scene!.Services.Clock.Now, TimeSpan.FromMinutes(Math.Max(0, minutes)));
         Prefs.SetInt(OpenedEventKey, 0);
         EventNotificationHook.Invoke(true);
         store.SetInt(LastEventKey, eventsOrder[0]);
         store.SetString(DateLastEventKey, WriteDate(timeEventStart));
         ResetAllPrizes();
-        var minutes = (EndOfCurrentEvent - now).TotalMinutes;
         if (minutes > 0)
         {
-            var at = Scene!.Services.Clock.Now.AddMinutes(minutes);
             ScheduledReminder = at;
             if (Scene.TryController<NotificationManager>() is { } notifications)
                 notifications.Schedule(NotificationManager.NotificationType.NewEvent, at);
@@ -207,7 +216,7 @@ public sealed class EventManager : Controller<EventManager>
     /// <summary>The current event's id, or 0 when none is listed.</summary>
     public int CurrentEventId => eventsOrder.Length > 0 ? eventsOrder[0] : 0;
 
-    public DateTime EndOfCurrentEvent => timeEventStart.AddHours(hoursToNextEvent);
+    public DateTime EndOfCurrentEvent => GameDates.AddHours(timeEventStart, hoursToNextEvent);
 
     /// <summary>What is left of the current turn at <paramref name="now"/>; zero once it has ended.</summary>
     public TimeSpan TimeRemaining(DateTime now)
@@ -220,7 +229,7 @@ public sealed class EventManager : Controller<EventManager>
     public TimeSpan TimeToBegin(int position, DateTime now)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(position, 1);
-        return TimeRemaining(now) + TimeSpan.FromHours((position - 1) * (double)hoursToNextEvent);
+        return TimeRemaining(now) + GameDates.Hours((position - 1) * (double)hoursToNextEvent);
     }
 
     public bool IsPurchased(int id) => id >= 1 && id <= eventsPurchased.Length && eventsPurchased[id - 1];
@@ -236,9 +245,10 @@ public sealed class EventManager : Controller<EventManager>
     /// <summary>The round-trip form, so the stored start reads back to the same instant.</summary>
     public static string WriteDate(DateTime date) => date.ToString("o", CultureInfo.InvariantCulture);
 
+    /// <summary>The stored start; one outside the years the game counts with is no date (and <see cref="DeleteOldSave"/> drops it).</summary>
     public static bool TryReadDate(string text, out DateTime date) =>
-        DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date)
-        || DateTime.TryParse(text, CultureInfo.GetCultureInfo("en-US"), DateTimeStyles.None, out date);
+        GameDates.TryReadExact(text, "o", DateTimeStyles.RoundtripKind, out date)
+        || GameDates.TryRead(text, CultureInfo.GetCultureInfo("en-US"), DateTimeStyles.None, out date);
 
     private IKeyValueStore Store => Scene!.Services.Store;
     private IPreferenceStore Prefs => Scene!.Services.Prefs;

@@ -34,7 +34,8 @@ public sealed class ScreenEvents : ScreenBase
     public readonly Sprite spriteFadeMinigame;
     public readonly Label labelHighscore;
     public readonly Label labelHighscoreTitle;
-    public readonly Rgba[] colorsHighscore = [Style.EventColors[0], Style.EventColors[1], Style.EventColors[2]];
+    // Light shades of the events' colours: the best score stands on the night sky in every look.
+    public readonly Rgba[] colorsHighscore = [Rgba.FromHex("#7FD0F5"), Rgba.FromHex("#8CE3A8"), Rgba.FromHex("#FF9E96")];
     public readonly List<int> availableEvents = [1, 2, 3];
     public readonly Widget lockTransform;
     public readonly Widget prizesTransform;
@@ -96,7 +97,9 @@ public sealed class ScreenEvents : ScreenBase
 
         lockTransform = content.Add(new Widget("Lock") { Size = new Vector2(600, 110), Y = LockHiddenY });
         Style.Panel(lockTransform, "Box", lockTransform.Size, Style.Paper, 30);
-        lockTransform.Add(new Sprite("Icon", "ico-lock") { Size = new Vector2(56, 56), X = -240, Y = 4, Color = Style.InkSoft });
+        // The lock on a badge of its own: white on the primary colour reads in every look.
+        var badge = lockTransform.Add(new Sprite("Badge", "circle") { Size = new Vector2(80, 80), X = -240, Y = 4, Color = Style.Primary });
+        badge.Add(new Sprite("Icon", "ico-lock") { Size = new Vector2(52, 52), Color = Rgba.White });
         var locked = lockTransform.Add(Style.FitLabel("LabelLocked", "EventLocked", 28, Style.Ink, new Vector2(450, 90), wrap: true));
         locked.X = 40;
         locked.Y = 4;
@@ -128,7 +131,7 @@ public sealed class ScreenEvents : ScreenBase
             }
             else slot.Add(new Sprite("Picture", "ico-solution") { Size = new Vector2(66, 66), Y = 22 });
             prizesCompleted[i] = slot.Add(new Sprite("Completed", "ico-check") { Size = new Vector2(44, 44), X = 50, Y = 50, Color = Style.Success });
-            labelsPrizeScores[i] = slot.Add(Style.TextLabel("LabelScore", "0", 28, Style.InkSoft, new Vector2(140, 36)));
+            labelsPrizeScores[i] = slot.Add(Style.FitLabel("LabelScore", "PrizePoints", 28, Style.InkSoft, new Vector2(150, 36)));
             labelsPrizeScores[i].Y = -48;
         }
 
@@ -498,7 +501,7 @@ public sealed class ScreenEvents : ScreenBase
         {
             var prize = Math.Min(i, 2);
             prizesCompleted[i].SetActive(game.prizesReceived[prize]);
-            labelsPrizeScores[i].Text = Number(game.prizeScores[prize]);
+            labelsPrizeScores[i].SetKey("PrizePoints", game.prizeScores[prize]);
         }
         for (var e = 0; e < 3; e++) prizesSkins[e].SetActive(e == id - 1);
         // Slots 2 and 3 share a place: one of them always, also once the third prize is won (as the

@@ -44,9 +44,6 @@ public sealed partial class ScreenIngame
     public Sprite solutionsBadge = null!;
     public Label labelSolutions = null!;
 
-    // The colours of the look: normal, and the "other" set taken from the season.
-    private Rgba[] otherColors = Style.NightIngameColors;
-    private readonly Rgba[] normalColors = [Style.IngameLikes, Style.IngameShadow, Style.IngameBubble, Rgba.White];
     private Tween? shakeLast;
 
     private void BuildHint()
@@ -142,30 +139,16 @@ public sealed partial class ScreenIngame
     /// <summary>The season's colours and character become the other look; its icon goes on the theme button.</summary>
     public void SetTheme(StageManager.Themes theme)
     {
-        otherColors = theme switch
-        {
-            StageManager.Themes.Halloween => Style.HalloweenIngameColors,
-            StageManager.Themes.Christmas => Style.ChristmasIngameColors,
-            _ => Style.NightIngameColors,
-        };
         var icon = buttonChangeTheme.Get<Sprite>("Icon");
         if (theme == StageManager.Themes.Christmas) icon.SpriteName = IngameArt.Christmas;
         else if (theme == StageManager.Themes.Halloween) icon.SpriteName = IngameArt.Halloween;
     }
 
-    /// <summary>Recolours the screen for the look now on.</summary>
+    /// <summary>The look now on: its colours came with the screens' palette; the shadow and the character follow here.</summary>
     public void MakeThemeChanges()
     {
         var other = StageManager.Instance.otherThemeActive;
-        var set = other ? otherColors : normalColors;
-        likesBackground.Color = set[0];
-        likesBackground.Color2 = Style.Side(set[0]);
-        spriteShadow.Color = set[1];
-        popupNeedHelp.Color = set[2];
-        popupNeedHelp.Color2 = Style.Side(set[2]);
-        popupAskSolution.Color2 = Style.Side(other ? set[2] : Style.Paper);
-        labelNeedHelp.Color = set[3];
-        labelTutorial.Color = (other ? set[3] : Style.Ink).WithAlpha(labelTutorial.Alpha);
+        spriteShadow.Color = Style.IngameShadow;
         npcNormal.SetActive(!other);
         npcOther.SetActive(other);
     }

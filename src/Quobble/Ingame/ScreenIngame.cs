@@ -101,7 +101,7 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
 
         // The swipe tutorial of the first stage: a hand sweeping right under the board.
         spriteTutorialHand = Add(new Sprite("SpriteTutorialHand", IngameArt.Hand) { Size = new Vector2(110, 150), Color = Style.TutorialHand, Color2 = Style.Ink, Y = -230, X = -70 });
-        labelTutorial = Add(Style.FitLabel("LabelTutorial", "TutorialSwipe", Style.HeadingSize, Style.Ink, new Vector2(620, 120), wrap: true));
+        labelTutorial = Add(Style.FitLabel("LabelTutorial", "TutorialSwipe", Style.HeadingSize, Style.StageInk, new Vector2(620, 120), wrap: true));
         labelTutorial.Y = 330;
         spriteTutorialHand.Alpha = 0f;
         labelTutorial.Alpha = 0f;

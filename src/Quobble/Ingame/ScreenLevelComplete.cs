@@ -87,7 +87,7 @@ public sealed class ScreenLevelComplete : ScreenBase
         // The card rests at the middle of the screen once the content has dropped to its shown height.
         var card = content.Add(new Widget("Card") { Size = content.Size, Y = -ContentShownY });
         Style.Panel(card, "Panel", card.Size, Style.Paper, 44);
-        var title = card.Add(Style.FitLabel("LabelTitle", "LevelComplete", Style.TitleSize, Style.Accent, new Vector2(540, 80)));
+        var title = card.Add(Style.FitLabel("LabelTitle", "LevelComplete", Style.TitleSize, Style.Highlight, new Vector2(540, 80)));
         title.Y = 405;
 
         // The skin stands on its backing, scaled up so it reads as the hero of the card.
@@ -135,9 +135,9 @@ public sealed class ScreenLevelComplete : ScreenBase
         // The vote panel: shown for random and searched levels (see the votes below).
         likes = Add(new Widget("Likes") { Size = new Vector2(520, 120), Anchor = Anchor.Bottom, Y = VoteHiddenY });
         Style.Panel(likes, "Panel", likes.Size, Style.Paper, 30);
-        labelLikes = likes.Add(Style.TextLabel("LabelLikes", "0", Style.BodySize, Style.Success, new Vector2(120, 60)));
+        labelLikes = likes.Add(Style.TextLabel("LabelLikes", "0", Style.BodySize, Style.GoodInk, new Vector2(120, 60)));
         labelLikes.X = -150;
-        labelDislikes = likes.Add(Style.TextLabel("LabelDislikes", "0", Style.BodySize, Style.Danger, new Vector2(120, 60)));
+        labelDislikes = likes.Add(Style.TextLabel("LabelDislikes", "0", Style.BodySize, Style.BadInk, new Vector2(120, 60)));
         labelDislikes.X = 150;
         labelVoted = likes.Add(Style.FitLabel("LabelVoted", "Voted", Style.BodySize, Style.Ink, new Vector2(480, 60)));
         // Workshop: the vote on a random or searched level, sent to the level server.

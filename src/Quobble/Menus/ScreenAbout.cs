@@ -16,6 +16,7 @@ public sealed class ScreenAbout : ScreenBase
     public readonly Widget content;
     public readonly Widget topMenu;
     public readonly Label labelTitle;
+    public readonly Label labelVersion;
     private readonly GameLinks links;
 
     public ScreenAbout(GameLinks links) : base(nameof(ScreenAbout))
@@ -28,7 +29,9 @@ public sealed class ScreenAbout : ScreenBase
         var column = content.Add(new Stack("Column") { Spacing = 28, Y = -40 });
         column.Add(new Sprite("Logo", "logo") { Size = new Vector2(460, 170) });
         column.Add(Style.FitLabel("LabelAbout", "AboutText", Style.BodySize, Style.Ink, new Vector2(600, 150), wrap: true));
-        var credits = column.Add(Style.FitLabel("LabelCredits", "Credits", Style.HeadingSize, Style.Accent, new Vector2(600, 64)));
+        labelVersion = column.Add(Style.FitLabel("LabelVersion", "AboutVersion", Style.SmallSize, Style.InkSoft, new Vector2(600, 36)));
+        labelVersion.SetKey("AboutVersion", BuildVersion.Current);
+        var credits = column.Add(Style.FitLabel("LabelCredits", "Credits", Style.HeadingSize, Style.Highlight, new Vector2(600, 64)));
         var music = Style.TextButton(column, "ButtonMusic", "Music", Style.Primary, new Vector2(480, 100), ButtonMusic, "ico-music-on");
         var sounds = Style.TextButton(column, "ButtonSound1", "CreditSounds", Style.Violet, new Vector2(480, 100), ButtonSound1, "ico-sound-on");
         var licence = Style.TextButton(column, "ButtonSound2", "CreditLicense", Style.Secondary, new Vector2(480, 100), ButtonSound2, "ico-link");

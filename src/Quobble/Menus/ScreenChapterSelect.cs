@@ -26,7 +26,8 @@ public sealed class ScreenChapterSelect : ScreenBase
     public readonly ChapterCard[] buttonsChapter;
     public readonly Widget topMenu;
     public readonly Sprite backgroundSprite;
-    private readonly Rgba originalColorBackground = Style.Background;
+    // Read when used: the look may have changed since the screen was built.
+    private static Rgba originalColorBackground => Style.Background;
     /// <summary>Draws above the carousel: the entered card widens here, unclipped.</summary>
     public readonly Widget panelTransform;
     public readonly Grid gridTransform;

@@ -118,7 +118,7 @@ public sealed partial class ScreenCustomize : ScreenBase
         buttonBuy = Action(Style.TextButton(buttons, "ButtonBuy", "Buy", Style.Accent, size, ButtonBuy));
         var price = buttonBuy.Add(new Widget("Price") { Size = new Vector2(240, 64), Y = 100 });
         price.Add(new Sprite("Coin", "ico-coin") { Size = new Vector2(50, 50), X = -56 });
-        labelPrice = price.Add(Style.TextLabel("LabelPrice", "0", Style.HeadingSize, Style.Accent, new Vector2(130, 60)));
+        labelPrice = price.Add(Style.TextLabel("LabelPrice", "0", Style.HeadingSize, Style.Highlight, new Vector2(130, 60)));
         labelPrice.X = 36;
         buttonLike = Action(Style.TextButton(buttons, "ButtonLike", "LikeUs", Style.Primary, size, ButtonLike, "ico-facebook"));
         buttonRate = Action(Style.TextButton(buttons, "ButtonRate", "RateUs", Style.Gold, size, ButtonRate, "ico-star"));

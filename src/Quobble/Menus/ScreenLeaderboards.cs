@@ -67,7 +67,7 @@ public sealed class ScreenLeaderboards : GameServicesView
         rank.LocalPosition2 = new Vector2(-RowWidth / 2f + 130 + 155, -26);
         var best = row.Add(Style.FitLabel("LabelBest", "Best", 26, Style.InkSoft, new Vector2(150, 34)));
         best.LocalPosition2 = new Vector2(RowWidth / 2f - 82, 34);
-        var score = row.Add(Style.TextLabel("LabelScore", "-", 54, Style.Accent, new Vector2(150, 64)));
+        var score = row.Add(Style.TextLabel("LabelScore", "-", 54, Style.Highlight, new Vector2(150, 64)));
         score.LocalPosition2 = new Vector2(RowWidth / 2f - 82, -14);
         return row;
     }

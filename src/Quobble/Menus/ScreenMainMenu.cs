@@ -52,14 +52,6 @@ public sealed class ScreenMainMenu : ScreenBase, ICrossAdMenu
     public readonly Sprite spriteBlackMask;
     public readonly Widget socialPopup;
     public readonly Blocker socialBlocker;
-    private readonly Rgba colorButtonFaceHalloween = Style.HalloweenButtonFace;
-    private readonly Rgba colorButtonBackHalloween = Style.HalloweenButtonBack;
-    private readonly Rgba colorButtonFaceChristmas = Style.ChristmasButtonFace;
-    private readonly Rgba colorButtonBackChristmas = Style.ChristmasButtonBack;
-    private string? textureLogoHalloween = "logo-halloween";
-    private string? textureLogoChristmas = "logo-christmas";
-    private readonly Rgba[] colorsBackgroundHalloween = Style.HalloweenMenuColors;
-    private readonly Rgba[] colorsBackgroundChristmas = Style.ChristmasMenuColors;
     public readonly Sprite spriteBackground;
     public readonly List<Sprite> spritesBgBoxColor1 = new();
     public readonly List<Sprite> spritesBgBoxColor2 = new();
@@ -302,46 +294,16 @@ public sealed class ScreenMainMenu : ScreenBase, ICrossAdMenu
 
     // ---- look -----------------------------------------------------------------------------------
 
-    public void SetTheme(StageManager.Themes theme)
-    {
-        switch (theme)
-        {
-            case StageManager.Themes.Halloween:
-                textureLogoChristmas = null;
-                Recolour(colorButtonFaceHalloween, colorButtonBackHalloween, textureLogoHalloween ?? "logo", colorsBackgroundHalloween);
-                break;
-            case StageManager.Themes.Christmas:
-                textureLogoHalloween = null;
-                Recolour(colorButtonFaceChristmas, colorButtonBackChristmas, textureLogoChristmas ?? "logo", colorsBackgroundChristmas);
-                break;
-            default:
-                // Out of season the menu keeps its own look.
-                textureLogoHalloween = null;
-                textureLogoChristmas = null;
-                break;
-        }
-    }
+    /// <summary>The logo follows the look; the colours come from the look's palette like every screen's.</summary>
+    public void SetTheme(StageManager.Themes theme) => FollowLook();
 
-    private void Recolour(Rgba face, Rgba back, string logo, Rgba[] background)
+    public void FollowLook() => uiTextureLogo.SpriteName = ScreenManager.Instance.Look.Name switch
     {
-        foreach (var b in buttonDown.Concat(buttonsSocial))
-        {
-            b.DefaultColor = face;
-            b.HoverColor = face;
-            b.PressedColor = face;
-            b.Color2 = back;
-        }
-        spriteBackground.Color = background[0];
-        foreach (var s in spritesBgBoxColor1) Tint(s, background[1]);
-        foreach (var s in spritesBgBoxColor2) Tint(s, background[2]);
-        uiTextureLogo.SpriteName = logo;
-    }
+        "Halloween" => "logo-halloween",
+        "Christmas" => "logo-christmas",
+        _ => "logo",
+    };
 
-    private static void Tint(Sprite tile, Rgba color)
-    {
-        tile.Color = color;
-        tile.Color2 = Style.Side(color);
-    }
 
     public void SetEventNotification(bool enable)
     {

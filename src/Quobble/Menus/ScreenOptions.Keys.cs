@@ -146,8 +146,7 @@ public sealed partial class ScreenOptions
             var action = KeyBindings.Actions[i];
             var waiting = waitingFor == action;
             var face = waiting ? Style.Accent : Style.Primary;
-            keyButtons[i].DefaultColor = face;
-            keyButtons[i].Color2 = Style.Side(face);
+            Reface(keyButtons[i], face);
             keyButtons[i].Get<Label>("Label").Text = waiting ? "?" : bindings[action].ToString();
         }
     }

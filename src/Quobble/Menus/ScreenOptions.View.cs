@@ -70,16 +70,14 @@ public sealed partial class ScreenOptions
         for (var i = 0; i < textSizeButtons.Length; i++)
         {
             var face = AccessOptions.TextSizes[i] == size ? Style.Accent : Style.Primary;
-            textSizeButtons[i].DefaultColor = face;
-            textSizeButtons[i].Color2 = Style.Side(face);
+            Reface(textSizeButtons[i], face);
         }
     }
 
     private static void ShowSwitch(Button button, bool on)
     {
         var face = on ? Style.Success : Style.Secondary;
-        button.DefaultColor = face;
-        button.Color2 = Style.Side(face);
+        Reface(button, face);
         button.Get<Sprite>("Icon").SpriteName = on ? IconAnalyticsOn : IconAnalyticsOff;
     }
 }

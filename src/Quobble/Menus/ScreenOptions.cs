@@ -86,7 +86,7 @@ public sealed partial class ScreenOptions : ScreenBase
         spriteMusic = Style.TextButton(toggles, "ButtonMusic", "Music", Style.Primary, ToggleSize, ButtonMusic, IconMusicOn).Get<Sprite>("Icon");
         spriteSound = Style.TextButton(toggles, "ButtonSound", "Sound", Style.Violet, ToggleSize, ButtonSound, IconSoundOn).Get<Sprite>("Icon");
 
-        var languageLabel = column.Add(Style.FitLabel("LabelLanguage", "Language", Style.HeadingSize, Style.Accent, new Vector2(600, 64)));
+        var languageLabel = column.Add(Style.FitLabel("LabelLanguage", "Language", Style.HeadingSize, Style.Highlight, new Vector2(600, 64)));
         var count = Languages.Names.Count;
         var rows = (count + LanguagesPerRow - 1) / LanguagesPerRow;
         var grid = column.Add(new Grid("Languages")
@@ -152,8 +152,7 @@ public sealed partial class ScreenOptions : ScreenBase
             var shown = i == number - 1;
             pages[i].SetActive(shown);
             var face = shown ? Style.Accent : Style.Secondary;
-            pageTabs[i].DefaultColor = face;
-            pageTabs[i].Color2 = Style.Side(face);
+            Reface(pageTabs[i], face);
         }
     }
 
@@ -174,7 +173,7 @@ public sealed partial class ScreenOptions : ScreenBase
             Color2 = Style.Side(Style.Accent),
             Param = LanguageSize.Y * 0.28f,
         });
-        var label = selected.Add(Style.FitLabel("Label", key, LanguageTextSize, Rgba.White, new Vector2(LanguageSize.X - 30, LanguageSize.Y - 24)));
+        var label = selected.Add(Style.FitLabel("Label", key, LanguageTextSize, Style.TextOn(Style.Accent), new Vector2(LanguageSize.X - 30, LanguageSize.Y - 24)));
         label.Y = Style.SideDepth / 2f;
         selected.SetActive(false);
         selectedFaces[index] = selected;
@@ -293,10 +292,17 @@ public sealed partial class ScreenOptions : ScreenBase
     {
         var on = !AnalyticsDisabled;
         var face = on ? Style.Success : Style.Secondary;
-        buttonAnalytics.DefaultColor = face;
-        buttonAnalytics.Color2 = Style.Side(face);
+        Reface(buttonAnalytics, face);
         buttonAnalytics.Get<Sprite>("Icon").SpriteName = on ? IconAnalyticsOn : IconAnalyticsOff;
         buttonAnalytics.Get<Label>("Label").SetKey(on ? "AnalyticsOn" : "AnalyticsOff");
+    }
+
+    /// <summary>A button's face changed: its side and its text follow, so the text keeps reading on it.</summary>
+    private static void Reface(Button button, Rgba face)
+    {
+        button.DefaultColor = face;
+        button.Color2 = Style.Side(face);
+        button.Get<Label>("Label").Color = Style.TextOn(face);
     }
 
     private void Highlight(int index, bool selected)

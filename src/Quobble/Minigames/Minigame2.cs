@@ -91,7 +91,7 @@ public sealed class Minigame2 : Minigame
         player.Add(pieceHolder);
         arena.Add(coinsParent);
 
-        labelTooEarly = arena.Add(Style.FitLabel("LabelTooEarly", "TooEarly", 20, Style.Danger, new Vector2(260, 40)));
+        labelTooEarly = arena.Add(Style.FitLabel("LabelTooEarly", "TooEarly", 20, Style.BadInk, new Vector2(260, 40)));
         labelTooEarly.Y = TextY;
         labelTooEarly.Alpha = 0f;
         labelTutorial = arena.Add(Style.FitLabel("LabelTutorial", "Tuto1-Minigame2", 14, Style.JumpInk, new Vector2(300, 60), wrap: true));

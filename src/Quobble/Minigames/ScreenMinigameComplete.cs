@@ -82,7 +82,7 @@ public sealed class ScreenMinigameComplete : ScreenBase
         labelScore = content.Add(Style.TextLabel("LabelScore", "0", Style.TitleSize, Style.Ink, new Vector2(240, 70)));
         labelScore.LocalPosition2 = new Vector2(-150, 52);
         Caption("LabelBestTitle", "BestScore", new Vector2(150, 95));
-        labelBestScore = content.Add(Style.TextLabel("LabelBestScore", "0", Style.TitleSize, Style.Accent, new Vector2(240, 70)));
+        labelBestScore = content.Add(Style.TextLabel("LabelBestScore", "0", Style.TitleSize, Style.Highlight, new Vector2(240, 70)));
         labelBestScore.LocalPosition2 = new Vector2(150, 52);
 
         var prizes = content.Add(new Widget("Prizes") { Size = new Vector2(600, 130), Y = -65 });

@@ -55,7 +55,7 @@ public sealed class ScreenMinigameContinue : ScreenBase
         labelScore.LocalPosition2 = new Vector2(-150, 76);
         var bestTitle = content.Add(Style.FitLabel("LabelBestTitle", "Best", Style.SmallSize, Style.InkSoft, new Vector2(200, 36)));
         bestTitle.LocalPosition2 = new Vector2(150, 120);
-        labelBest = content.Add(Style.TextLabel("LabelBest", "0", Style.HeadingSize, Style.Accent, new Vector2(200, 56)));
+        labelBest = content.Add(Style.TextLabel("LabelBest", "0", Style.HeadingSize, Style.Highlight, new Vector2(200, 56)));
         labelBest.LocalPosition2 = new Vector2(150, 76);
 
         spriteTime = content.Add(new Sprite("SpriteTime", EventArt.TimeRing) { Size = new Vector2(120, 120), Y = 70, Color = Style.Accent, Color2 = Style.Track, Param = 1f });

@@ -39,7 +39,7 @@ public sealed class MinigameShare : Widget
 
         var caption = Add(Style.FitLabel("LabelBest", "BestScore", Style.BodySize, Style.InkSoft, new Vector2(560, 60)));
         caption.Y = -170;
-        labelScore = Add(Style.TextLabel("LabelScore", "0", Style.TitleSize * 2f, Style.Accent, new Vector2(600, 170)));
+        labelScore = Add(Style.TextLabel("LabelScore", "0", Style.TitleSize * 2f, Style.Highlight, new Vector2(600, 170)));
         labelScore.Y = -290;
         SetActive(false);
     }

@@ -94,11 +94,12 @@ public sealed class RemoteImageCache
     /// <summary>
     /// Keeps <paramref name="bytes"/> as the picture of <paramref name="url"/>: written beside and moved
     /// into place, so a crash leaves the old file or the new one, never half of one. False when the disk refused.
+    /// The caller has decoded it with <see cref="PictureFormat.IsPicture"/> (the fetch does, once); only its shape is checked again here.
     /// </summary>
     public bool Write(Uri url, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        if (!PictureFormat.IsPicture(bytes) || bytes.Length > MaxBytes)
+        if (!PictureFormat.TryReadSize(bytes, out _, out _) || bytes.Length > MaxBytes)
             throw new ArgumentException("Only a whole picture within the size limit is cached; check it with PictureFormat first.", nameof(bytes));
         var path = PathFor(url);
         var part = path + ".part";

@@ -45,7 +45,8 @@ public sealed class RemoteImageFetch : IEnumerator
         }
         var download = RemoteRequest.Get(http, url);
         yield return download.Wait;
-        var problem = download.Failed ? download.Error : PictureFormat.IsPicture(download.Bytes) ? null : "not a whole PNG picture";
+        // Decoded here, once, before it is shown or kept: valid chunks around garbage are no picture.
+        var problem = download.Failed ? download.Error : PictureFormat.IsPicture(download.Bytes) ? null : "not a whole PNG picture that decodes";
         if (problem != null)
         {
             Log.Line($"Remote images: {url} not loaded ({problem}); nothing shown or kept.");

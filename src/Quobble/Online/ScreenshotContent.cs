@@ -62,7 +62,7 @@ public sealed class ScreenshotContent : Controller<ScreenshotContent>
         Style.Panel(code, "Panel", code.Size, Style.Paper, 36);
         var caption = code.Add(Style.FitLabel("LabelCaption", "Code", Style.BodySize, Style.InkSoft, new Vector2(180, 80)));
         caption.X = -150;
-        labelCode = code.Add(Style.TextLabel("LabelCode", "", Style.TitleSize, Style.Accent, new Vector2(300, 90)));
+        labelCode = code.Add(Style.TextLabel("LabelCode", "", Style.TitleSize, Style.Highlight, new Vector2(300, 90)));
         labelCode.X = 80;
 
         poolHolder = Add(new Node("Pools"));

@@ -38,12 +38,12 @@ public sealed partial class ServerManager
         var hours = 0;
         var read = fields.Length == 4
             && TryReadDate(fields[1], out start)
-            && int.TryParse(fields[2], NumberStyles.None, Wire, out hours)
+            && TryReadHours(fields[2], out hours)
             && TryReadDate(fields[3], out now)
             && IsEventOrder(fields[0]);
         if (!read)
         {
-            if (!exchange.Failed) Log.Line($"Events: reply \"{Shorten(exchange.Text)}\" is not order|start|hours|now; left out.");
+            if (!exchange.Failed) Log.Line($"Events: reply \"{Shorten(exchange.Text)}\" is not order|start|hours|now (at most {MaxEventIds} ids, dates the game can count with); left out.");
             if (followUp == EventsFollowUp.None) yield break;
             HideWaitingPopup();
             ShowOk("RetrievingInfoError");
@@ -68,11 +68,29 @@ public sealed partial class ServerManager
         receivedServerTime = true;
     }
 
+    /// <summary>The most event ids a reply may list; a longer one is refused whole.</summary>
+    public const int MaxEventIds = 16;
+
+    /// <summary>A server date, through the game's one date reading: a year it cannot count with is no date.</summary>
     private static bool TryReadDate(string text, out DateTime value) =>
-        DateTime.TryParse(text, DateCulture, DateTimeStyles.None, out value);
+        GameDates.TryRead(text, DateCulture, DateTimeStyles.None, out value);
+
+    /// <summary>Whole hours, held to what the schedule can count with however many digits come.</summary>
+    private static bool TryReadHours(string text, out int hours)
+    {
+        hours = 0;
+        if (text.Length == 0 || text.Length > 40) return false;
+        foreach (var c in text)
+            if (c is < '0' or > '9') return false;
+        hours = long.TryParse(text, NumberStyles.None, Wire, out var n) ? GameDates.ClampHours(n) : GameDates.MaxHours;
+        return true;
+    }
 
     private static bool IsEventOrder(string order)
     {
+        var count = 1;
+        foreach (var c in order)
+            if (c == '-' && ++count > MaxEventIds) return false;
         foreach (var number in order.Split('-'))
             if (!TryReadCount(number, out _)) return false;
         return true;

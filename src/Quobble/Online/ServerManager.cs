@@ -133,7 +133,7 @@ public sealed partial class ServerManager : Controller<ServerManager>
 
     /// <summary>The server's clock now, moved on by the time run since it was received.</summary>
     public DateTime GetUpdatedServerTime() =>
-        serverTime.AddSeconds(RunningTime - timeDifferenceSinceStartup);
+        GameDates.AddSeconds(serverTime, RunningTime - timeDifferenceSinceStartup);
 
     /// <summary>True when every code of the rows ("," between rows, " " between codes) is one this game shows.</summary>
     public bool IsValidLevel(string rows)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Quobble.Engine;
 
 namespace Quobble.Platform;
 
@@ -41,11 +42,34 @@ internal sealed class CloudFile : IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>Opens or creates the file; throws <see cref="SqliteException"/> or an IO error when it cannot be used.</summary>
-    public static CloudFile Open(string folder, string fileName)
+    /// <summary>
+    /// Opens or creates the file. A damaged one (not a database, failing its check, a folder or a link to
+    /// nothing in its place, tables this game cannot use) is set aside with one log line and a fresh one
+    /// started: the cloud is a mirror of the local stores, which fill it again. Throws
+    /// <see cref="SqliteException"/> or an IO error when the disk or the system refuses it.
+    /// </summary>
+    public static CloudFile Open(string folder, string fileName, DateTime now)
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(Path.GetFullPath(folder), fileName);
+        try
+        {
+            return OpenAt(path);
+        }
+        catch (Exception e) when (StoreFiles.IsDamage(e) || IsForeignSchema(e))
+        {
+            var aside = StoreFiles.SetAside(path, now);
+            Quobble.Engine.Log.Line(StoreFiles.SetAsideLine("Cloud store", path, e.Message, aside, "(the games on it fill it again)"));
+            return OpenAt(path);
+        }
+    }
+
+    /// <summary>Our statements failing on a healthy file: its tables are not the ones this game writes.</summary>
+    private static bool IsForeignSchema(Exception e) => e is SqliteException { SqliteErrorCode: 1 }; // SQLITE_ERROR
+
+    private static CloudFile OpenAt(string path)
+    {
+        StoreFiles.CheckPlace(path);
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -58,6 +82,7 @@ internal sealed class CloudFile : IDisposable
         {
             connection.Open();
             Execute(connection, "PRAGMA busy_timeout = 250");
+            StoreFiles.CheckIntegrity(connection);
             Execute(connection, "PRAGMA journal_mode = WAL");
             // The cloud is a mirror of the local store, which is the durable copy: no fsync per write.
             Execute(connection, "PRAGMA synchronous = NORMAL");
@@ -71,6 +96,8 @@ internal sealed class CloudFile : IDisposable
                     "INSERT OR IGNORE INTO counter (id, seq) VALUES (1, 0);", tx);
                 tx.Commit();
             }
+            // Tables of the same names made by something else fail here, not at the first read.
+            Execute(connection, "SELECT key, type, value, seq, writer FROM kv LIMIT 0; SELECT id, seq FROM counter LIMIT 0;");
             return new CloudFile(path, connection);
         }
         catch

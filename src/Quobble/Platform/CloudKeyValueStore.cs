@@ -140,7 +140,7 @@ public sealed class CloudKeyValueStore : Controller<CloudKeyValueStore>
         if (options.CloudFolder == null) return true;
         try
         {
-            file = CloudFile.Open(options.CloudFolder, FileName);
+            file = CloudFile.Open(options.CloudFolder, FileName, Scene!.Services.Clock.Now);
             lastSeen = file.ReadSince(0, rows);
             foreach (var (key, value, _) in rows) cache[key] = value;
             rows.Clear();

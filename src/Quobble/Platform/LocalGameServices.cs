@@ -79,7 +79,7 @@ public sealed class LocalGameServices : Controller<LocalGameServices>
     {
         var progress = IsSignedIn
             ? Database.Progress(Database.PlayerId())
-            : new Dictionary<string, (double Percent, DateTime Updated)>();
+            : new Dictionary<string, (double Percent, DateTime? Updated)>();
         var list = new List<AchievementInfo>();
         foreach (var a in GameServicesCatalog.Achievements)
         {
@@ -120,7 +120,10 @@ public sealed class LocalGameServices : Controller<LocalGameServices>
         _ => DateTime.UnixEpoch,
     };
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Close();
+
+    /// <summary>A clean quit: writes the reports the disk kept refusing if it takes them now, folds the WAL in and closes the file.</summary>
+    public void Close()
     {
         database?.Dispose();
         database = null;
@@ -129,7 +132,7 @@ public sealed class LocalGameServices : Controller<LocalGameServices>
     private DateTime Now => Scene!.Services.Clock.UtcNow;
 
     private GameServicesDatabase Database =>
-        database ??= GameServicesDatabase.Open(options.GameServicesFolder, FileName, Scene!.Services.Clock.Now);
+        database ??= GameServicesDatabase.Open(options.GameServicesFolder, FileName, Scene!.Services.Clock.Now, Scene.Services.StoreHealth);
 
     private void Answer(Action<bool>? completion, bool ok)
     {

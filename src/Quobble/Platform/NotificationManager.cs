@@ -106,7 +106,7 @@ public sealed class NotificationManager : Controller<NotificationManager>
     public void ScheduleNewEvent(double minutesToNextEvent)
     {
         if (!(minutesToNextEvent > 0)) return;
-        Schedule(NotificationType.NewEvent, Now.AddMinutes(minutesToNextEvent));
+        Schedule(NotificationType.NewEvent, GameDates.Add(Now, TimeSpan.FromMinutes(Math.Min(minutesToNextEvent, GameDates.MaxHours * 60.0))));
     }
 
     public void CancelLocalNotification(NotificationType type)

@@ -61,7 +61,7 @@ public sealed class PendingNotifications(IPreferenceStore prefs)
     {
         var parts = value.Split('\t');
         if (parts.Length != 4) return null;
-        if (!DateTime.TryParseExact(parts[0], "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var date)) return null;
+        if (!GameDates.TryReadExact(parts[0], "o", DateTimeStyles.RoundtripKind, out var date)) return null;
         if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var type) ||
             !Enum.IsDefined(typeof(NotificationManager.NotificationType), type)) return null;
         return new LocalNotification((NotificationManager.NotificationType)type, parts[2], parts[3], NotificationManager.LargeIcon)

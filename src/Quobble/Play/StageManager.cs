@@ -27,7 +27,7 @@ public sealed class StageManager : Controller<StageManager>
     /// <summary>Size factor of the inverted piece's question marks relative to the board scale.</summary>
     public const float particleSizeFactor = 0.15f;
 
-    public Rgba normalBackgroundColor = Rgba.FromHex("#BFE3F2");
+    public Rgba normalBackgroundColor = Rgba.FromHex("#234B73");
     public Rgba nightBackgroundColor = Rgba.FromHex("#1B2140");
     public Rgba halloweenBackgroundColor = Rgba.FromHex("#2A1B33");
     public Rgba christmasBackgroundColor = Rgba.FromHex("#1E4A5C");

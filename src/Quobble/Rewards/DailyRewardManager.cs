@@ -53,10 +53,10 @@ public sealed class DailyRewardManager : Controller<DailyRewardManager>
     public bool CanGetReward()
     {
         var now = Scene!.Services.Clock.Now;
-        var due = timeGotRewardLocal.AddHours(hoursToNextReward);
+        var due = GameDates.AddHours(timeGotRewardLocal, hoursToNextReward);
         var available = now >= due;
         if (Server is { receivedServerTime: true } server)
-            available &= server.GetUpdatedServerTime() >= timeGotRewardServer.AddHours(hoursToNextReward);
+            available &= server.GetUpdatedServerTime() >= GameDates.AddHours(timeGotRewardServer, hoursToNextReward);
         if (!available) return false;
 
         if (now - due >= TimeSpan.FromHours(HoursStreakKept) && currentDay != 1)
@@ -85,8 +85,9 @@ public sealed class DailyRewardManager : Controller<DailyRewardManager>
     /// <summary>The text form the times are stored in.</summary>
     public static string Format(DateTime time) => time.ToString(TimeFormat, CultureInfo.InvariantCulture);
 
+    /// <summary>A stored time; one outside the years the game can count with is no time.</summary>
     public static bool TryParse(string text, out DateTime time) =>
-        DateTime.TryParseExact(text, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out time);
+        GameDates.TryReadExact(text, TimeFormat, DateTimeStyles.None, out time);
 
     private DateTime ReadTime(string key)
     {

@@ -55,7 +55,7 @@ public sealed class ScreenDailyRewards : ScreenBase
         // The card rests at the middle of the screen once the content has come down to its shown height.
         var card = content.Add(new Widget("Card") { Size = content.Size, Y = -ContentShownY });
         Style.Panel(card, "Panel", card.Size, Style.Paper, 44);
-        card.Add(Style.FitLabel("LabelTitle", "DailyReward", Style.TitleSize, Style.Accent, new Vector2(580, 80))).Y = 330;
+        card.Add(Style.FitLabel("LabelTitle", "DailyReward", Style.TitleSize, Style.Highlight, new Vector2(580, 80))).Y = 330;
 
         days = card.Add(new Widget("Days") { Size = new Vector2(640, 220), Y = 80 });
         for (var d = 0; d < 5; d++) BuildDay(d);
@@ -237,7 +237,7 @@ public sealed class ScreenDailyRewards : ScreenBase
 
         rewards.AdvanceDay();
         var kind = rewards.currentDay == 5 ? NotificationManager.NotificationType.LastReward : NotificationManager.NotificationType.Reward;
-        ScheduleReminderHook.Invoke(kind, Scene!.Services.Clock.Now.AddHours(rewards.hoursToNextReward));
+        ScheduleReminderHook.Invoke(kind, GameDates.AddHours(Scene!.Services.Clock.Now, rewards.hoursToNextReward));
     }
 
     private void PayCoins(int i, int coins)

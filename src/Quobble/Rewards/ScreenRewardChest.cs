@@ -72,7 +72,7 @@ public sealed class ScreenRewardChest : ScreenBase
 
         contentScreen = Add(new Widget("ContentScreen") { Size = Size, Stretch = Stretch.Both, LocalScale = Vector3.Zero });
         Style.Panel(contentScreen, "Panel", new Vector2(660, 780), Style.Paper, 44).Y = -20;
-        contentScreen.Add(Style.FitLabel("LabelTitle", "RewardChest", Style.TitleSize, Style.Accent, new Vector2(580, 80))).Y = 290;
+        contentScreen.Add(Style.FitLabel("LabelTitle", "RewardChest", Style.TitleSize, Style.Highlight, new Vector2(580, 80))).Y = 290;
 
         for (var i = 0; i < MaxChests; i++)
         {

@@ -34,7 +34,7 @@ public sealed class NotificationToast : Widget
         card = Add(new Widget("Card") { Size = CardSize, Pivot = new Vector2(0.5f, 1f), Y = HiddenY });
         Style.Panel(card, "Panel", CardSize, Style.Paper, 32);
         card.Add(new Sprite("Icon", "pellick") { Size = new Vector2(110, 110), X = -CardSize.X / 2f + 80, Y = Style.SideDepth / 2f });
-        labelTitle = card.Add(Style.TextLabel("LabelTitle", NotificationManager.Title, Style.BodySize, Style.Accent, new Vector2(480, 44)));
+        labelTitle = card.Add(Style.TextLabel("LabelTitle", NotificationManager.Title, Style.BodySize, Style.Highlight, new Vector2(480, 44)));
         labelTitle.Align = TextAlign.Left;
         labelTitle.X = TextX;
         labelTitle.Y = 42;

@@ -32,7 +32,7 @@ public sealed class PopupStylist : Widget
 
         var price = popup.Add(new Widget("Price") { Size = new Vector2(240, 70), Y = -45 });
         price.Add(new Sprite("Coin", "ico-coin") { Size = new Vector2(54, 54), X = -60 });
-        labelPricePopup = price.Add(Style.TextLabel("LabelPricePopup", "0", Style.HeadingSize, Style.Accent, new Vector2(130, 64)));
+        labelPricePopup = price.Add(Style.TextLabel("LabelPricePopup", "0", Style.HeadingSize, Style.Highlight, new Vector2(130, 64)));
         labelPricePopup.X = 40;
 
         var answers = popup.Add(new Widget("Buttons") { Size = new Vector2(box.X - 40, CharacterPopup.ButtonSize.Y), Y = -box.Y / 2f + 30 + CharacterPopup.ButtonSize.Y / 2f });

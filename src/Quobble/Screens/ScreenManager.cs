@@ -98,6 +98,27 @@ public sealed class ScreenManager : Controller<ScreenManager>
 
     public ScreenManager() : base(nameof(ScreenManager)) { }
 
+    /// <summary>The palette every screen has now: the normal look or the season's other look.</summary>
+    public LookPalette Look { get; private set; } = LookPalette.Default;
+
+    /// <summary>Raised after the screens took another look (the season chosen at start, the look button).</summary>
+    public readonly Signal LookChanged = new();
+
+    /// <summary>
+    /// Every screen takes the look the stages show: the season's other look while it is on, the normal one
+    /// otherwise. What is built is recoloured once; what is built later reads the look through <see cref="Style"/>.
+    /// </summary>
+    public void FollowLook()
+    {
+        var stages = StageManager.Instance;
+        var next = LookPalette.Of(stages.currentTheme, stages.otherThemeActive);
+        if (ReferenceEquals(next, Look)) return;
+        var before = Look;
+        Look = next;
+        ScreenLook.Apply(Scene!.Root, before, next, skip: stages.stageParent);
+        LookChanged.Invoke();
+    }
+
     /// <summary>A screen animation is running; set true adds one, set false removes one.</summary>
     public bool Animating
     {

@@ -78,7 +78,7 @@ public sealed class ScreenPopup : ScreenBase
         frame = content.Add(new Widget("Frame") { Size = BoxSize });
         contentTransform = frame.Add(new Widget("Box") { Size = BoxSize });
         Style.Panel(contentTransform, "Panel", BoxSize, Style.Paper);
-        labelPopupTitle = contentTransform.Add(Style.FitLabel("LabelPopupTitle", "", Style.HeadingSize, Style.Accent, new Vector2(BoxSize.X - 60, 70)));
+        labelPopupTitle = contentTransform.Add(Style.FitLabel("LabelPopupTitle", "", Style.HeadingSize, Style.Highlight, new Vector2(BoxSize.X - 60, 70)));
         labelPopupTitle.Y = BoxSize.Y / 2f - 65;
         labelPopupMessage = contentTransform.Add(Style.FitLabel("LabelPopupMessage", "", Style.BodySize, Style.Ink, new Vector2(BoxSize.X - 70, 190), wrap: true));
         labelPopupMessage.Y = 25;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quobble.Art;
 using Quobble.Engine;
 
 namespace Quobble.Screens;
@@ -10,42 +11,43 @@ namespace Quobble.Screens;
 /// </summary>
 public static class Style
 {
-    // Palette.
-    public static readonly Rgba Ink = Rgba.FromHex("#2B3A55");
-    public static readonly Rgba InkSoft = Rgba.FromHex("#5B6B88");
-    public static readonly Rgba Paper = Rgba.FromHex("#FFF8EC");
-    public static readonly Rgba Background = Rgba.FromHex("#E9F1FA");
+    // Palette: what a change of look swaps comes from the look now on (see LookPalette); the button faces
+    // below stay the same in every look.
+    /// <summary>The look now on in the current scene: the screen manager's, or the normal one before it exists.</summary>
+    public static LookPalette Look => Scene.CurrentOrNull?.TryController<ScreenManager>()?.Look ?? LookPalette.Default;
+
+    public static Rgba Ink => Look.Ink;
+    public static Rgba InkSoft => Look.InkSoft;
+    public static Rgba Paper => Look.Paper;
+    public static Rgba Background => Look.Background;
+    public static Rgba Primary => Look.Primary;
+    public static Rgba Secondary => Look.Secondary;
+    public static Rgba TopBar => Look.Primary;
+    public static Rgba Highlight => Look.Highlight;
+    public static Rgba GoodInk => Look.GoodInk;
+    public static Rgba BadInk => Look.BadInk;
+    /// <summary>Text straight on the stage's background, dark in every look.</summary>
+    public static readonly Rgba StageInk = Rgba.FromHex("#FFFFFF");
+    /// <summary>Dark text for light button faces, where white would not read.</summary>
+    public static readonly Rgba ButtonInk = Rgba.FromHex("#1E2A40");
     public static readonly Rgba Accent = Rgba.FromHex("#FF8A3D");
-    public static readonly Rgba Primary = Rgba.FromHex("#4C9BE8");
-    public static readonly Rgba Secondary = Rgba.FromHex("#8C99B5");
     public static readonly Rgba Success = Rgba.FromHex("#55C27A");
     public static readonly Rgba Danger = Rgba.FromHex("#E5635B");
     public static readonly Rgba Gold = Rgba.FromHex("#F5B82E");
-    public static readonly Rgba Violet = Rgba.FromHex("#9B7BE0");
-    public static readonly Rgba TopBar = Rgba.FromHex("#4C9BE8");
+    public static readonly Rgba Violet = Rgba.FromHex("#845CD9");
     public static readonly Rgba Mask = new(0.07f, 0.09f, 0.14f, 0.6f);
 
-    // Main menu: its own sky with floating tiles, and the two seasons' looks (background, box colour 1,
-    // box colour 2; button face and side of the bottom row and the social popup).
-    public static readonly Rgba MenuBackground = Rgba.FromHex("#CDE8F6");
-    public static readonly Rgba MenuBox1 = Rgba.FromHex("#FFFFFF").WithAlpha(0.55f);
-    public static readonly Rgba MenuBox2 = Rgba.FromHex("#9FD0EE").WithAlpha(0.7f);
-    public static readonly Rgba MenuButton = Rgba.FromHex("#4C9BE8");
-    public static readonly Rgba[] HalloweenMenuColors = [Rgba.FromHex("#2A1B3D"), Rgba.FromHex("#4B2C63"), Rgba.FromHex("#FF8C1A").WithAlpha(0.35f)];
-    public static readonly Rgba HalloweenButtonFace = Rgba.FromHex("#FF8C1A");
-    public static readonly Rgba HalloweenButtonBack = Rgba.FromHex("#B85A00");
-    public static readonly Rgba[] ChristmasMenuColors = [Rgba.FromHex("#17414F"), Rgba.FromHex("#FFFFFF").WithAlpha(0.16f), Rgba.FromHex("#D9383F").WithAlpha(0.45f)];
-    public static readonly Rgba ChristmasButtonFace = Rgba.FromHex("#D9383F");
-    public static readonly Rgba ChristmasButtonBack = Rgba.FromHex("#8F1C24");
+    // Main menu: its own sky with floating tiles; the bottom row and the social popup have primary faces.
+    public static Rgba MenuBackground => Look.MenuBackground;
+    public static Rgba MenuBox1 => Look.MenuBox1;
+    public static Rgba MenuBox2 => Look.MenuBox2;
+    public static Rgba MenuButton => Look.Primary;
 
-    // In-game screen: the likes panel, the shadow under the hint character, its speech bubble and help
-    // text in the normal look, then one set (likes, shadow, bubble, help text) for each season's other look.
-    public static readonly Rgba IngameLikes = Rgba.FromHex("#FFF8EC").WithAlpha(0.92f);
-    public static readonly Rgba IngameShadow = new(0f, 0f, 0f, 0.2f);
-    public static readonly Rgba IngameBubble = Rgba.FromHex("#4C9BE8");
-    public static readonly Rgba[] NightIngameColors = [Rgba.FromHex("#2E3766"), new(0f, 0f, 0f, 0.4f), Rgba.FromHex("#3A4476"), Rgba.FromHex("#FFE9A8")];
-    public static readonly Rgba[] HalloweenIngameColors = [Rgba.FromHex("#3B2550"), new(0f, 0f, 0f, 0.4f), Rgba.FromHex("#4B2C63"), Rgba.FromHex("#FF8C1A")];
-    public static readonly Rgba[] ChristmasIngameColors = [Rgba.FromHex("#1F5566"), new(0f, 0f, 0f, 0.4f), Rgba.FromHex("#8F1C24"), Rgba.FromHex("#FFFFFF")];
+    // In-game screen: the likes panel (on paper), the shadow under the hint character; its bubble is a
+    // primary face with white text.
+    public static Rgba IngameLikes => Look.Paper.WithAlpha(0.92f);
+    public static Rgba IngameShadow => new(0f, 0f, 0f, Look.IsDark ? 0.4f : 0.2f);
+    public static Rgba IngameBubble => Look.Primary;
     public static readonly Rgba TutorialHand = Rgba.FromHex("#FFFFFF");
 
     // Events and minigames: the ice of "Sliding on Ice" (its top bar, the ice, the zone bands from the
@@ -56,10 +58,10 @@ public static class Style
     public static readonly Rgba[] IceZones = [Rgba.FromHex("#BFE6F5"), Rgba.FromHex("#8FD3EE"), Rgba.FromHex("#F5B82E"), Rgba.FromHex("#8FD3EE"), Rgba.FromHex("#BFE6F5")];
     public static readonly Rgba IceLine = Rgba.FromHex("#FFFFFF");
     public static readonly Rgba IceInk = Rgba.FromHex("#1F4E6B");
-    public static readonly Rgba EventsSky = Rgba.FromHex("#24305E");
-    public static readonly Rgba EventsStar = Rgba.FromHex("#FFE9A8").WithAlpha(0.8f);
-    public static readonly Rgba[] EventColors = [Rgba.FromHex("#3FA7D6"), Rgba.FromHex("#55C27A"), Rgba.FromHex("#E5635B")];
-    public static readonly Rgba EventUnavailable = Rgba.FromHex("#8C99B5");
+    public static Rgba EventsSky => Look.EventsSky;
+    public static Rgba EventsStar => Look.EventsStar;
+    public static readonly Rgba[] EventColors = [Rgba.FromHex("#237DA5"), Rgba.FromHex("#2F844C"), Rgba.FromHex("#DD3126")];
+    public static Rgba EventUnavailable => Look.Secondary;
 
     // "Jump Lessons": its top bar, the lawn the trampoline stands on, its texts.
     public static readonly Rgba JumpTop = Rgba.FromHex("#4FB86E");
@@ -69,26 +71,26 @@ public static class Style
     public static readonly Rgba JumpInk = Rgba.FromHex("#24553A");
 
     // Progress bars and list rows of the achievement and leaderboard views.
-    public static readonly Rgba Track = Rgba.FromHex("#DCE4EF");
-    public static readonly Rgba RowLocked = Rgba.FromHex("#F4F6FA");
+    public static Rgba Track => Look.Track;
+    public static Rgba RowLocked => Look.RowLocked;
 
     // Chapter select: one body and one ribbon colour per chapter (the stage select takes them over),
     // the workshop's card, and the cards' shadow.
     private static readonly Rgba[] ChapterColors =
     [
-        Rgba.FromHex("#4C9BE8"), Rgba.FromHex("#55C27A"), Rgba.FromHex("#FF8A3D"), Rgba.FromHex("#9B7BE0"),
-        Rgba.FromHex("#E5635B"), Rgba.FromHex("#2FB5B0"), Rgba.FromHex("#F5B82E"), Rgba.FromHex("#E86FA8"),
-        Rgba.FromHex("#5C7CE0"), Rgba.FromHex("#7DB83A"), Rgba.FromHex("#D9843B"), Rgba.FromHex("#8F6BD1"),
-        Rgba.FromHex("#3AA6D9"), Rgba.FromHex("#C9534B"), Rgba.FromHex("#4BB88F"), Rgba.FromHex("#B0728F"),
+        Rgba.FromHex("#1B76CF"), Rgba.FromHex("#2F844C"), Rgba.FromHex("#C74F00"), Rgba.FromHex("#845CD9"),
+        Rgba.FromHex("#DD3126"), Rgba.FromHex("#21807D"), Rgba.FromHex("#9A6D07"), Rgba.FromHex("#DB237A"),
+        Rgba.FromHex("#496DDC"), Rgba.FromHex("#578028"), Rgba.FromHex("#AB6121"), Rgba.FromHex("#865FCD"),
+        Rgba.FromHex("#207BA6"), Rgba.FromHex("#C74C43"), Rgba.FromHex("#338164"), Rgba.FromHex("#A55E7F"),
     ];
     private static readonly Rgba[] ChapterRibbons =
     [
-        Rgba.FromHex("#2F6FB8"), Rgba.FromHex("#2F9157"), Rgba.FromHex("#D2602A"), Rgba.FromHex("#6E51B5"),
-        Rgba.FromHex("#B8403A"), Rgba.FromHex("#1C857F"), Rgba.FromHex("#C98E12"), Rgba.FromHex("#BF4A82"),
-        Rgba.FromHex("#3B56B3"), Rgba.FromHex("#568A22"), Rgba.FromHex("#A85F22"), Rgba.FromHex("#6746A6"),
-        Rgba.FromHex("#2379A8"), Rgba.FromHex("#9C3631"), Rgba.FromHex("#2E8A66"), Rgba.FromHex("#874F6A"),
+        Rgba.FromHex("#2A64A6"), Rgba.FromHex("#247043"), Rgba.FromHex("#9F4920"), Rgba.FromHex("#6D4FB4"),
+        Rgba.FromHex("#AC3C36"), Rgba.FromHex("#176E69"), Rgba.FromHex("#805B0C"), Rgba.FromHex("#A63B6E"),
+        Rgba.FromHex("#3B56B3"), Rgba.FromHex("#446D1B"), Rgba.FromHex("#93531E"), Rgba.FromHex("#6746A6"),
+        Rgba.FromHex("#1E6891"), Rgba.FromHex("#9C3631"), Rgba.FromHex("#256F52"), Rgba.FromHex("#874F6A"),
     ];
-    public static readonly Rgba WorkshopCard = Rgba.FromHex("#8C99B5");
+    public static Rgba WorkshopCard => Look.Secondary;
     public static readonly Rgba Shadow = new(0.07f, 0.09f, 0.14f, 1f);
 
     /// <summary>Body colour of chapter <paramref name="index"/> (0-based); more chapters than colours repeat them.</summary>
@@ -110,6 +112,9 @@ public static class Style
     /// <summary>Height of a screen's top bar.</summary>
     public const float TopBarHeight = 120;
 
+    /// <summary>The text colour that reads on <paramref name="face"/>: white, or dark ink on light faces.</summary>
+    public static Rgba TextOn(Rgba face) => Contrast.Ratio(Rgba.White, face) >= Contrast.Text ? Rgba.White : ButtonInk;
+
     /// <summary>The darker edge colour under a face colour.</summary>
     public static Rgba Side(Rgba face) => face.Multiply(new Rgba(0.74f, 0.74f, 0.78f)).WithAlpha(face.A);
 
@@ -125,7 +130,7 @@ public static class Style
             b.Add(new Sprite("Icon", icon) { Size = new Vector2(s, s), X = -size.X / 2f + size.Y * 0.55f, Y = SideDepth / 2f });
             textLeft = size.Y * 0.5f;
         }
-        var label = b.Add(FitLabel("Label", key, ButtonTextSize, Rgba.White, new Vector2(size.X - 36 - textLeft * 1.4f, size.Y - 20)));
+        var label = b.Add(FitLabel("Label", key, ButtonTextSize, TextOn(face), new Vector2(size.X - 36 - textLeft * 1.4f, size.Y - 20)));
         label.X = textLeft * 0.6f;
         label.Y = SideDepth / 2f;
         return b;
@@ -204,7 +209,7 @@ public static class Style
         var c = color ?? TopBar;
         var back = IconButton(bar, "ButtonBack", "ico-back", Side(c), 84, onBack);
         Corner(back, Anchor.Left, 70);
-        var title = bar.Add(FitLabel("Title", titleKey ?? "", TitleSize, Rgba.White, new Vector2(ScreenInfo.VirtualWidth - 320, TopBarHeight - 20)));
+        var title = bar.Add(FitLabel("Title", titleKey ?? "", TitleSize, TextOn(c), new Vector2(ScreenInfo.VirtualWidth - 320, TopBarHeight - 20)));
         // Titles are large already, and a larger one would run under the coins at the top right.
         title.FollowsTextSize = false;
         // A screen without a fixed title writes its own text.

@@ -35,15 +35,15 @@ public sealed class ButtonStageTop10 : Button
         Color2 = Style.Side(face);
         Param = 30;
         OnClick += () => screen.ButtonStageTop10(this);
-        labelStageName = Add(Style.TextLabel("LabelStageName", "#1", Style.HeadingSize, look == 0 ? Style.Accent : Style.Primary, new Vector2(110, 60)));
+        labelStageName = Add(Style.TextLabel("LabelStageName", "#1", Style.HeadingSize, look == 0 ? Style.Highlight : Style.Ink, new Vector2(110, 60)));
         labelStageName.X = -240;
         labelStageShareCode = Add(Style.TextLabel("LabelStageShareCode", "", Style.BodySize, Style.Ink, new Vector2(180, 50)));
         labelStageShareCode.X = -80;
         Add(new Sprite("IconLikes", "ico-check") { Size = new Vector2(40, 40), X = 50, Color = Style.Success });
-        labelLikes = Add(Style.TextLabel("LabelLikes", "0", Style.SmallSize, Style.Success, new Vector2(70, 40)));
+        labelLikes = Add(Style.TextLabel("LabelLikes", "0", Style.SmallSize, Style.GoodInk, new Vector2(70, 40)));
         labelLikes.X = 100;
         Add(new Sprite("IconDislikes", "ico-close") { Size = new Vector2(36, 36), X = 150, Color = Style.Danger });
-        labelDislikes = Add(Style.TextLabel("LabelDislikes", "0", Style.SmallSize, Style.Danger, new Vector2(70, 40)));
+        labelDislikes = Add(Style.TextLabel("LabelDislikes", "0", Style.SmallSize, Style.BadInk, new Vector2(70, 40)));
         labelDislikes.X = 198;
         backgroundCrow = Add(new Sprite("BackgroundCrow", "circle") { Size = new Vector2(70, 70), X = 268, Color = Style.Track });
         crown = backgroundCrow.Add(new Sprite("Crown", "ico-star") { Size = new Vector2(46, 46), Color = Style.Gold });

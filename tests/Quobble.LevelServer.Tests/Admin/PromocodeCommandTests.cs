@@ -43,6 +43,16 @@ public sealed class PromocodeCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--version")]
+    [InlineData("--urls", "http://127.0.0.1:0", "--help")]
+    public async Task Version_and_help_print_and_exit_0_without_starting_the_server(params string[] args)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, await CommandLine.RunAsync(args, output, new StringWriter()));
+        Assert.Contains(args.Contains("--help") ? "--LevelServer:SecretKey=KEY" : $"Quobble.LevelServer {Quobble.Engine.BuildVersion.Current}", output.ToString());
+    }
+
+    [Theory]
     [InlineData(2, "usage: codes add", "add", "3", "5", "0", "--unlock-events=yes")]
     [InlineData(2, "usage: codes add", "add", "3", "5", "0", "--unlock-events", "--skin")]
     [InlineData(2, "usage: codes add", "add", "3", "5", "0", "--coins=4")]

@@ -106,4 +106,46 @@ public sealed class EmbeddedLevelServerTests : IDisposable
 
         await Assert.ThrowsAnyAsync<IOException>(() => EmbeddedLevelServer.StartAsync(blocked, clock, Stages));
     }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("other tables of the same name")]
+    [InlineData("folder in the way")]
+    public async Task A_damaged_database_is_set_aside_with_one_line_and_the_server_starts_on_a_fresh_one(string damage)
+    {
+        Directory.CreateDirectory(folder);
+        var db = Path.Combine(folder, EmbeddedLevelServer.DatabaseFileName);
+        switch (damage)
+        {
+            case "garbage":
+                await File.WriteAllTextAsync(db, "not a database, only text long enough to fill a header and more");
+                break;
+            case "other tables of the same name":
+                using (var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+                {
+                    raw.Open();
+                    using var command = raw.CreateCommand();
+                    command.CommandText = "CREATE TABLE stages (name TEXT); INSERT INTO stages VALUES ('x');";
+                    command.ExecuteNonQuery();
+                }
+                break;
+            default:
+                Directory.CreateDirectory(db);
+                break;
+        }
+
+        var lines = new List<string>();
+        EmbeddedLevelServer server;
+        using (Quobble.Engine.Log.Capture(lines.Add)) server = await EmbeddedLevelServer.StartAsync(folder, clock, Stages);
+        await using (server)
+        {
+            Assert.Equal(CommunitySeed.StageIds.Count, server.Seeded);
+            using var http = new HttpClient { BaseAddress = server.Address };
+            Assert.Equal(LevelScripts.Top10Count, (await http.GetStringAsync("GetTop10_v2.php")).Split(';').Length);
+        }
+        var line = Assert.Single(lines, l => l.Contains("moved it aside", StringComparison.Ordinal));
+        Assert.StartsWith("Level server levels.db could not be used", line);
+        var aside = db + ".corrupt-" + clock.GetLocalNow().DateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(File.Exists(aside) || Directory.Exists(aside));
+    }
 }

@@ -12,7 +12,7 @@ public sealed class OperatorViewTests
     public async Task Health_answers_while_the_process_does_and_ready_only_while_the_store_does(StoreKind store)
     {
         await using var server = await RunningServer.StartAsync(store, basePath: "/quobble");
-        Assert.Equal("ok", await server.GetOkAsync("/healthz"));
+        Assert.Equal($"ok {Quobble.Engine.BuildVersion.Current}", await server.GetOkAsync("/healthz"));
         Assert.Equal("ok", await server.GetOkAsync("/readyz"));
 
         const string Break = "DROP TABLE redemptions; DROP TABLE promocodes;";
@@ -26,7 +26,7 @@ public sealed class OperatorViewTests
         }
         using var ready = await server.Http.GetAsync("/readyz");
         Assert.Equal(503, (int)ready.StatusCode);
-        Assert.Equal("ok", await server.GetOkAsync("/healthz"));
+        Assert.Equal($"ok {Quobble.Engine.BuildVersion.Current}", await server.GetOkAsync("/healthz"));
     }
 
     [Fact]

@@ -44,6 +44,20 @@ public sealed class MenuArtTests
         Assert.Equal(All.Order(StringComparer.Ordinal), ArtGallery.AllNames.Order(StringComparer.Ordinal));
     }
 
+    // The packaged icon files are this routine drawn into a square: a shape past the edge would be cut off.
+    [Fact]
+    public void The_application_icon_fills_its_square_without_leaving_it()
+    {
+        foreach (var side in (ReadOnlySpan<float>)[64f, 512f])
+        {
+            var canvas = Draw(LogoArt.Icon, new Vector2(side, side), 0f);
+            var half = side / 2f + 0.01f;
+            Assert.True(canvas.MinX >= -half && canvas.MaxX <= half && canvas.MinY >= -half && canvas.MaxY <= half,
+                $"the icon at {side} reaches x {canvas.MinX:0.0}..{canvas.MaxX:0.0}, y {canvas.MinY:0.0}..{canvas.MaxY:0.0}");
+            Assert.True(canvas.MaxX - canvas.MinX > side * 0.75f && canvas.MaxY - canvas.MinY > side * 0.75f, $"the icon at {side} is lost in its square");
+        }
+    }
+
     // A square, a wide and a tall rectangle: nothing may leave the widget, whatever its shape.
     [Theory]
     [MemberData(nameof(AllNames))]

@@ -21,11 +21,12 @@ internal sealed class EventGame : IDisposable
     private readonly TempFolder folder;
 
     /// <param name="window">The window in pixels (the 9:16 design when null).</param>
-    public EventGame(TempFolder? folder = null, Quobble.Platform.SignInOutcome signIn = Quobble.Platform.SignInOutcome.Succeed, (int Width, int Height)? window = null)
+    /// <param name="date">The device's date (it picks the season), a night-look date when null.</param>
+    public EventGame(TempFolder? folder = null, Quobble.Platform.SignInOutcome signIn = Quobble.Platform.SignInOutcome.Succeed, (int Width, int Height)? window = null, DateTime? date = null)
     {
         this.folder = folder ?? new TempFolder();
         ownsFolder = folder == null;
-        Game = new MenuGame(this.folder.Path, signIn: signIn, window: window);
+        Game = new MenuGame(this.folder.Path, date: date, signIn: signIn, window: window);
     }
 
     private readonly bool ownsFolder;

@@ -13,9 +13,9 @@ public sealed class LocalGameServicesTests
         public readonly LocalGameServices Games;
         public readonly ManualClock Clock = new(new DateTime(2025, 3, 12, 10, 0, 0, DateTimeKind.Utc));
 
-        public Services(string folder, SignInOutcome outcome = SignInOutcome.Succeed)
+        public Services(string folder, SignInOutcome outcome = SignInOutcome.Succeed, StoreHealth? health = null)
         {
-            Scene = new Scene(new EngineServices { Clock = Clock });
+            Scene = new Scene(new EngineServices { Clock = Clock, StoreHealth = health ?? new StoreHealth() });
             Games = Scene.Root.Add(new LocalGameServices(new PlatformOptions { GameServicesFolder = folder, SignIn = outcome }));
             Scene.Boot();
         }
@@ -136,17 +136,211 @@ public sealed class LocalGameServicesTests
         }
     }
 
-    [Fact]
-    public void A_damaged_database_is_moved_aside_and_the_services_still_work()
+    public static TheoryData<string> Damage => new() { "garbage", "damaged page", "other schema", "wrong columns", "folder in the way", "link to nothing" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_database_is_set_aside_with_one_line_and_a_fresh_one_keeps_what_could_be_read(string damage)
     {
         using var folder = new TempFolder();
-        File.WriteAllText(folder.File(LocalGameServices.FileName), "this is not a database, just some text that is long enough");
+        var db = folder.File(LocalGameServices.FileName);
+        switch (damage)
+        {
+            case "garbage":
+                File.WriteAllText(db, "this is not a database, just some text that is long enough");
+                break;
+            case "damaged page":
+                using (var s = new Services(folder.Path))
+                {
+                    s.SignIn();
+                    using (s.Scene.MakeCurrent())
+                        for (var i = 0; i < 400; i++) s.Games.ReportScore("chapters_stages_completed", i);
+                }
+                using (var file = new FileStream(db, FileMode.Open))
+                {
+                    file.Position = 3 * 4096;
+                    file.Write(Enumerable.Repeat((byte)0xFF, 4096).ToArray());
+                }
+                break;
+            case "other schema":
+                // The player is still readable, so the fresh file keeps the same player.
+                RawDb.Execute(db, "CREATE TABLE player (id TEXT NOT NULL); INSERT INTO player VALUES ('kept-player'); CREATE TABLE extra (x);");
+                break;
+            case "wrong columns":
+                RawDb.Execute(db, "CREATE TABLE player (name TEXT); CREATE TABLE achievements (a); CREATE TABLE scores (b); CREATE INDEX scores_board ON scores (b);");
+                break;
+            case "folder in the way":
+                Directory.CreateDirectory(db);
+                break;
+            case "link to nothing":
+                File.CreateSymbolicLink(db, folder.File("gone/games.db"));
+                break;
+        }
+
         var lines = new List<string>();
-        using var _ = Log.Capture(lines.Add);
-        using var s = new Services(folder.Path);
-        Assert.True(s.SignIn().Ok);
-        Assert.NotNull(s.Games.PlayerId);
-        Assert.Contains(folder.FileNames(), n => n.StartsWith(LocalGameServices.FileName + ".corrupt-", StringComparison.Ordinal));
-        Assert.Single(lines, l => l.Contains("moved it aside", StringComparison.Ordinal));
+        string player;
+        using (Log.Capture(lines.Add))
+        using (var s = new Services(folder.Path))
+        {
+            Assert.True(s.SignIn().Ok);
+            player = s.Games.PlayerId!;
+            using (s.Scene.MakeCurrent()) s.Games.ReportProgress("achievement_beginner", 40);
+        }
+        var line = Assert.Single(lines, l => l.Contains("moved it aside", StringComparison.Ordinal));
+        Assert.StartsWith("Game services games.db could not be used", line);
+        Assert.Single(folder.FileNames(), n => n.StartsWith(LocalGameServices.FileName + ".corrupt-", StringComparison.Ordinal) && !n.EndsWith("-wal") && !n.EndsWith("-shm"));
+        if (damage == "other schema") Assert.Equal("kept-player", player);
+
+        lines.Clear();
+        using (Log.Capture(lines.Add))
+        using (var again = new Services(folder.Path))
+        {
+            again.SignIn();
+            Assert.Equal(player, again.Games.PlayerId);
+            Assert.Equal(40, again.Games.GetAchievements().Single(a => a.Id == "achievement_beginner").Percent);
+        }
+        Assert.DoesNotContain(lines, l => l.Contains("moved it aside", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_player_id_stored_as_a_number_is_the_same_player_on_every_call_and_start_and_a_clean_close_leaves_no_log()
+    {
+        using var folder = new TempFolder();
+        var db = folder.File(LocalGameServices.FileName);
+        using (var s = new Services(folder.Path)) s.SignIn();
+        // A column without a declared type keeps the number as a number.
+        RawDb.Execute(db, "DROP TABLE player; CREATE TABLE player (id NOT NULL); INSERT INTO player VALUES (4815162342);");
+
+        for (var start = 0; start < 2; start++)
+        {
+            using var s = new Services(folder.Path);
+            s.SignIn();
+            Assert.Equal("4815162342", s.Games.PlayerId);
+            using (s.Scene.MakeCurrent()) s.Games.ReportScore("chapters_stages_completed", 10 + start);
+            Assert.Equal("4815162342", s.Games.PlayerId);
+            Assert.Equal(1, s.Games.GetLeaderboards(LeaderboardScope.AllTime).Single(b => b.Id == "chapters_stages_completed").Players);
+        }
+        Assert.Equal(1, Rows(folder.Path, "player"));
+        Assert.False(File.Exists(db + "-wal"));
+    }
+
+    [SkippableFact]
+    public void A_disk_that_fills_during_play_keeps_the_reports_in_memory_and_writes_them_once_there_is_room()
+    {
+        using var disk = SmallDisk.TryMount(512, out var why);
+        Skip.If(disk is null, why);
+        var health = new StoreHealth();
+        using (var s = new Services(disk.Path, health: health))
+        {
+            s.SignIn();
+            using (s.Scene.MakeCurrent()) s.Games.ReportProgress("achievement_beginner", 10);
+            disk.Fill();
+            using (s.Scene.MakeCurrent())
+            {
+                // Enough reports that the log must grow into the space that is no longer there.
+                for (var i = 0; i < 300; i++) s.Games.ReportScore("score_sliding_on_ice", i);
+                s.Games.ReportProgress("achievement_beginner", 60);
+            }
+            Assert.True(health.IsRefusing);
+            Assert.True(health.PendingWrites > 0);
+            Assert.Equal(60, s.Games.GetAchievements().Single(a => a.Id == "achievement_beginner").Percent);
+            Assert.Equal(299, s.Games.GetLeaderboards(LeaderboardScope.AllTime).Single(b => b.Id == "score_sliding_on_ice").Score);
+            Assert.False(health.Retry());
+            disk.Free();
+            health.Tick(StoreHealth.RetrySeconds);
+            Assert.False(health.IsRefusing);
+        }
+        using var reopened = new Services(disk.Path);
+        reopened.SignIn();
+        Assert.Equal(60, reopened.Games.GetAchievements().Single(a => a.Id == "achievement_beginner").Percent);
+        Assert.Equal(299, reopened.Games.GetLeaderboards(LeaderboardScope.AllTime).Single(b => b.Id == "score_sliding_on_ice").Score);
+    }
+
+    [SkippableFact]
+    public void A_stage_solved_on_a_full_disk_is_neither_lost_nor_ends_the_game()
+    {
+        using var disk = SmallDisk.TryMount(1024, out var why);
+        Skip.If(disk is null, why);
+        using (var game = new TestGame(disk.Path, platform: new PlatformOptions { GameServicesFolder = disk.Path }))
+        {
+            game.Do(() => game.Save.SignIn());
+            game.Frames(1);
+            game.Solve(1, 1);
+            disk.Fill();
+            // Each solve reports achievements and scores to games.db: the disk refuses them, the game goes on.
+            game.Solve(1, 2);
+            Assert.True(game.Health.IsRefusing);
+            Assert.Equal(2, game.Get(() => game.GameServices.GetLeaderboards(LeaderboardScope.AllTime)).Single(b => b.Id == "chapters_stages_completed").Score);
+            disk.Free();
+            Assert.True(game.Health.Retry());
+        }
+        using var again = new TestGame(disk.Path, platform: new PlatformOptions { GameServicesFolder = disk.Path });
+        again.Do(() => again.Save.SignIn());
+        again.Frames(1);
+        Assert.Equal("3", again.Local("CurrentStageChapter1"));
+        Assert.Equal(2, again.Get(() => again.GameServices.GetLeaderboards(LeaderboardScope.AllTime)).Single(b => b.Id == "chapters_stages_completed").Score);
+    }
+
+    [SkippableFact]
+    public void A_fresh_folder_on_a_full_disk_plays_on_and_makes_the_file_once_there_is_room()
+    {
+        using var disk = SmallDisk.TryMount(512, out var why);
+        Skip.If(disk is null, why);
+        disk.Fill();
+        var health = new StoreHealth();
+        string player;
+        using (var s = new Services(disk.Path, health: health))
+        {
+            Assert.True(s.SignIn().Ok);
+            player = s.Games.PlayerId!;
+            using (s.Scene.MakeCurrent()) s.Games.ReportProgress("achievement_beginner", 25);
+            Assert.True(health.IsRefusing);
+            Assert.DoesNotContain(Directory.GetFileSystemEntries(disk.Path), f => f.Contains("corrupt"));
+            disk.Free();
+        }
+        // Closing wrote what was kept.
+        Assert.Equal(0, health.PendingWrites);
+        using var reopened = new Services(disk.Path);
+        reopened.SignIn();
+        Assert.Equal(player, reopened.Games.PlayerId);
+        Assert.Equal(25, reopened.Games.GetAchievements().Single(a => a.Id == "achievement_beginner").Percent);
+    }
+
+    [SkippableFact]
+    public void A_read_only_disk_is_read_as_it_is_and_takes_the_kept_reports_once_writable()
+    {
+        using var disk = SmallDisk.TryMount(1024, out var why);
+        Skip.If(disk is null, why);
+        string player;
+        using (var s = new Services(disk.Path))
+        {
+            s.SignIn();
+            player = s.Games.PlayerId!;
+            using (s.Scene.MakeCurrent()) s.Games.ReportProgress("achievement_beginner", 30);
+        }
+        disk.MakeReadOnly();
+        try
+        {
+            var health = new StoreHealth();
+            using var s = new Services(disk.Path, health: health);
+            s.SignIn();
+            Assert.Equal(player, s.Games.PlayerId);
+            Assert.Equal(30, s.Games.GetAchievements().Single(a => a.Id == "achievement_beginner").Percent);
+            using (s.Scene.MakeCurrent()) s.Games.ReportProgress("achievement_beginner", 70);
+            Assert.Contains("read-only", health.Refusal!.Cause);
+            Assert.Equal(70, s.Games.GetAchievements().Single(a => a.Id == "achievement_beginner").Percent);
+            disk.MakeWritable();
+            Assert.True(health.Retry());
+        }
+        finally
+        {
+            disk.MakeWritable();
+        }
+        using (var reopened = new Services(disk.Path))
+        {
+            reopened.SignIn();
+            Assert.Equal(70, reopened.Games.GetAchievements().Single(a => a.Id == "achievement_beginner").Percent);
+        }
+        Assert.False(File.Exists(disk.File(LocalGameServices.FileName + "-wal")));
     }
 }

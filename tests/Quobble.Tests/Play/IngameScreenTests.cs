@@ -223,7 +223,7 @@ public sealed class IngameScreenTests
         {
             Assert.True(StageManager.Instance.otherThemeActive);
             Assert.True(ScreenIngame.Instance.npcOther.ActiveSelf);
-            Assert.Equal(Style.NightIngameColors[2], ScreenIngame.Instance.popupNeedHelp.Color);
+            Assert.Equal(LookPalette.Night.Primary, ScreenIngame.Instance.popupNeedHelp.Color);
             // T switches it back, and that is kept too.
             game.Host.Key(Key.T);
             game.Advance(0.3f);

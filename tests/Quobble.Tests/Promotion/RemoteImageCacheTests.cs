@@ -90,4 +90,63 @@ public sealed class RemoteImageCacheTests
         ];
         foreach (var bytes in broken) Assert.False(PictureFormat.IsPicture(bytes));
     }
+
+    [Fact]
+    public void Whole_chunks_around_image_data_that_does_not_decode_are_no_picture()
+    {
+        Assert.True(PictureFormat.IsPicture(TestPictures.Png()));
+        var garbage = new byte[600];
+        new Random(3).NextBytes(garbage);
+        var rows = new byte[3 * (1 + 4 * 3)];
+        var badFilter = (byte[])rows.Clone();
+        badFilter[1 + 4 * 3] = 7;
+        byte[][] undecodable =
+        [
+            TestPictures.WithImageData(4, 3, garbage),
+            TestPictures.WithImageData(4, 3, TestPictures.Packed(rows[..^5])),   // a row short
+            TestPictures.WithImageData(4, 3, TestPictures.Packed([.. rows, 0])), // a byte too many
+            TestPictures.WithImageData(4, 3, TestPictures.Packed(badFilter)),
+            TestPictures.WithImageData(4, 3, TestPictures.Packed(new byte[3 * 5]), colour: 3), // a palette picture without its palette
+            TestPictures.WithImageData(4, 3, TestPictures.Packed(rows), colour: 5),
+        ];
+        foreach (var bytes in undecodable)
+        {
+            Assert.True(PictureFormat.TryReadSize(bytes, out _, out _));
+            Assert.False(PictureFormat.IsPicture(bytes));
+        }
+    }
+
+    [Fact]
+    public void A_downloaded_picture_that_does_not_decode_is_neither_shown_nor_kept_and_one_kept_before_is_removed()
+    {
+        using var data = new TempFolder();
+        var cache = new RemoteImageCache(data.Path);
+        var url = new Uri("https://cdn.example.com/img/banner.png");
+        var garbage = new byte[600];
+        new Random(5).NextBytes(garbage);
+        var picture = TestPictures.WithImageData(4, 3, garbage);
+
+        var fetch = RemoteImageFetch.Start(new OneReply(picture), cache, url);
+        var lines = new List<string>();
+        using (Quobble.Engine.Log.Capture(lines.Add))
+            for (var i = 0; i < 1000 && fetch.MoveNext(); i++) Thread.Sleep(1);
+        Assert.Null(fetch.Picture);
+        Assert.False(File.Exists(cache.PathFor(url)));
+        Assert.Contains(lines, l => l.Contains("not a whole PNG picture that decodes", StringComparison.Ordinal));
+
+        // One an older game kept goes at its next read.
+        Directory.CreateDirectory(cache.Folder);
+        File.WriteAllBytes(cache.PathFor(url), picture);
+        Assert.Null(cache.TryRead(url));
+        Assert.False(File.Exists(cache.PathFor(url)));
+    }
+
+    private sealed class OneReply(byte[] body) : Quobble.Engine.IHttpService
+    {
+        public Task<Quobble.Engine.HttpReply> GetAsync(string url, CancellationToken cancel = default) =>
+            Task.FromResult(new Quobble.Engine.HttpReply(true, 200, "", body, null));
+
+        public Task<Quobble.Engine.HttpReply> PostFormAsync(string url, IReadOnlyList<KeyValuePair<string, string>> fields, CancellationToken cancel = default) =>
+            throw new NotSupportedException();
+    }
 }

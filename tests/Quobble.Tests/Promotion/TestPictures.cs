@@ -10,22 +10,30 @@ internal static class TestPictures
     public static readonly byte[] Orange = Convert.FromBase64String(
         "iVBORw0KGgoAAAANSUhEUgAAAAIAAAACCAIAAAD91JpzAAAAEElEQVR42mP432ULRAwQCgA0vgcZzwhesAAAAABJRU5ErkJggg==");
 
-    public static byte[] Png(int width = 4, int height = 3)
+    public static byte[] Png(int width = 4, int height = 3) => WithImageData(width, height, Packed(new byte[height * (1 + width * 3)]));
+
+    /// <summary>An RGB picture (or another colour type) whose chunks are whole and right around <paramref name="idat"/>, whatever it holds.</summary>
+    public static byte[] WithImageData(int width, int height, byte[] idat, byte colour = 2)
     {
-        var raw = new byte[height * (1 + width * 3)];
-        using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
         var header = new byte[13];
         BinaryPrimitives.WriteUInt32BigEndian(header, (uint)width);
         BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)height);
         header[8] = 8; // bit depth
-        header[9] = 2; // RGB
+        header[9] = colour;
         using var png = new MemoryStream();
         png.Write(Orange.AsSpan(0, 8));
         Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", packed.ToArray());
+        Chunk(png, "IDAT", idat);
         Chunk(png, "IEND", []);
         return png.ToArray();
+    }
+
+    /// <summary>Rows as zlib packs them into image data.</summary>
+    public static byte[] Packed(byte[] raw)
+    {
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
+        return packed.ToArray();
     }
 
     private static void Chunk(Stream to, string type, byte[] data)

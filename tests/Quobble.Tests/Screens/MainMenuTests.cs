@@ -135,16 +135,13 @@ public sealed class MainMenuTests
         Assert.Equal(skin, SaveManager.Instance.Skin);
         Assert.Equal(logo, menu.uiTextureLogo.SpriteName);
 
-        var (face, back, colors) = theme switch
-        {
-            StageManager.Themes.Christmas => (Style.ChristmasButtonFace, Style.ChristmasButtonBack, Style.ChristmasMenuColors),
-            StageManager.Themes.Halloween => (Style.HalloweenButtonFace, Style.HalloweenButtonBack, Style.HalloweenMenuColors),
-            _ => (Style.MenuButton, Style.Side(Style.MenuButton), [Style.MenuBackground, Style.MenuBox1, Style.MenuBox2]),
-        };
-        Assert.All(menu.buttonDown.Concat(menu.buttonsSocial), b => Assert.Equal((face, back), (b.DefaultColor, b.Color2)));
-        Assert.Equal(colors[0], menu.spriteBackground.Color);
-        Assert.All(menu.spritesBgBoxColor1, s => Assert.Equal(colors[1], s.Color));
-        Assert.All(menu.spritesBgBoxColor2, s => Assert.Equal(colors[2], s.Color));
+        // The season's first run switches its look on; out of season the normal look stays.
+        var look = LookPalette.Of(theme, otherLook: theme != StageManager.Themes.Night);
+        Assert.Same(look, game.Manager.Look);
+        Assert.All(menu.buttonDown.Concat(menu.buttonsSocial), b => Assert.Equal((look.Primary, Style.Side(look.Primary)), (b.DefaultColor, b.Color2)));
+        Assert.Equal(look.MenuBackground, menu.spriteBackground.Color);
+        Assert.All(menu.spritesBgBoxColor1, s => Assert.Equal(look.MenuBox1, s.Color));
+        Assert.All(menu.spritesBgBoxColor2, s => Assert.Equal(look.MenuBox2, s.Color));
     }
 
     [Fact]

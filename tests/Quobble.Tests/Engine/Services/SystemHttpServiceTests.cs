@@ -24,6 +24,68 @@ public sealed class SystemHttpServiceTests
         await serving;
     }
 
+    [Theory]
+    [InlineData("https://levels.example.com/a", "https://levels.example.com/b", 0, null)]
+    [InlineData("http://127.0.0.1:5080/a", "https://127.0.0.1:5443/a", 0, null)]
+    [InlineData("https://levels.example.com/a", "http://levels.example.com/a", 0, "from https to http")]
+    [InlineData("https://levels.example.com/a", "https://evil.example.net/a", 0, "another host")]
+    [InlineData("http://127.0.0.1:5080/a", "http://localhost:5080/a", 0, "another host")]
+    [InlineData("https://levels.example.com/a", "ftp://levels.example.com/a", 0, "ftp address")]
+    [InlineData("https://levels.example.com/a", "https://levels.example.com/b", SystemHttpService.MaxRedirects, "more than")]
+    public void A_redirect_is_followed_only_to_the_same_host_and_never_down_to_http(string from, string to, int hop, string? refusal)
+    {
+        var why = SystemHttpService.RedirectRefusal(new Uri(from), new Uri(to), hop);
+        if (refusal == null) Assert.Null(why);
+        else Assert.Contains(refusal, why);
+    }
+
+    [Fact]
+    public async Task A_posted_form_redirected_to_another_host_is_not_sent_again_and_one_to_the_same_host_is()
+    {
+        using var first = Listen(out var firstAddress);
+        using var other = Listen(out var otherAddress);
+        var elsewhere = otherAddress.Replace("127.0.0.1", "localhost");
+        using var http = new SystemHttpService(TimeSpan.FromSeconds(5));
+        var form = new[] { new KeyValuePair<string, string>("stringStage", "1/3x1/PN E E") };
+
+        // 307: the client would post the same form to the other host.
+        var serving = Redirect(first, 307, elsewhere + "SaveStage.php");
+        var refused = await http.PostFormAsync(firstAddress + "SaveStage.php", form);
+        await serving;
+        Assert.False(refused.Ok);
+        Assert.Equal(307, refused.Status);
+        Assert.Contains("another host", refused.Error);
+        var reached = other.GetContextAsync();
+        Assert.NotSame(reached, await Task.WhenAny(reached, Task.Delay(300)));
+
+        // The same host: followed, and a 307 posts the form again.
+        serving = Redirect(first, 307, firstAddress + "moved/SaveStage.php");
+        var answered = AnswerWithBody(first);
+        var followed = await http.PostFormAsync(firstAddress + "SaveStage.php", form);
+        await serving;
+        Assert.True(followed.Ok, followed.Error);
+        Assert.Equal("stringStage=1%2F3x1%2FPN+E+E", await answered);
+    }
+
+    private static async Task Redirect(HttpListener listener, int status, string location)
+    {
+        var context = await listener.GetContextAsync();
+        context.Response.StatusCode = status;
+        context.Response.RedirectLocation = location;
+        context.Response.Close();
+    }
+
+    private static async Task<string> AnswerWithBody(HttpListener listener)
+    {
+        var context = await listener.GetContextAsync();
+        using var reader = new StreamReader(context.Request.InputStream);
+        var body = await reader.ReadToEndAsync();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(body);
+        context.Response.OutputStream.Write(bytes);
+        context.Response.Close();
+        return body;
+    }
+
     private static HttpListener Listen(out string address)
     {
         // A free port: bind a socket to port 0, note the number, let it go, listen there.

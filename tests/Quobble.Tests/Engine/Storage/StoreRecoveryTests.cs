@@ -13,7 +13,7 @@ public sealed class StoreRecoveryTests : IDisposable
 
     private string Db => folder.File(SqliteKeyValueStore.FileName);
 
-    public static TheoryData<string> Damage => new() { "garbage", "damaged page", "foreign schema", "wrong columns", "folder in the way" };
+    public static TheoryData<string> Damage => new() { "garbage", "damaged page", "foreign schema", "wrong columns", "folder in the way", "link to nothing" };
 
     private void Plant(string damage)
     {
@@ -46,6 +46,9 @@ public sealed class StoreRecoveryTests : IDisposable
             case "folder in the way":
                 Directory.CreateDirectory(Db);
                 break;
+            case "link to nothing":
+                File.CreateSymbolicLink(Db, folder.File("gone/local.db"));
+                break;
         }
     }
 
@@ -54,7 +57,7 @@ public sealed class StoreRecoveryTests : IDisposable
     public void A_damaged_file_is_moved_aside_and_a_fresh_store_starts(string damage)
     {
         Plant(damage);
-        var before = File.Exists(Db) ? File.ReadAllBytes(Db) : null;
+        var before = File.Exists(Db) && new FileInfo(Db).LinkTarget == null ? File.ReadAllBytes(Db) : null;
 
         var lines = new List<string>();
         using (Log.Capture(lines.Add))
@@ -69,6 +72,7 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Contains("local.db", line);
         Assert.Contains($"moved it aside to {Aside}", line);
         if (before is not null) Assert.Equal(before, File.ReadAllBytes(folder.File(Aside)));
+        else if (damage == "link to nothing") Assert.Equal(folder.File("gone/local.db"), new FileInfo(folder.File(Aside)).LinkTarget);
         else Assert.True(Directory.Exists(folder.File(Aside)));
         if (damage == "garbage")
         {
