@@ -36,7 +36,7 @@ public class ScriptTests
     [InlineData("tap 1 two", "s.txt:1: \"two\" is not a number")]
     [InlineData("tap 1 2 3", "s.txt:1: expected tap PATH or tap X Y")]
     [InlineData("drag 0 0 1", "s.txt:1: expected drag X1 Y1 X2 Y2")]
-    [InlineData("key Q", "s.txt:1: unknown key \"Q\"")]
+    [InlineData("key F5", "s.txt:1: unknown key \"F5\"")]
     [InlineData("key None", "s.txt:1: unknown key \"None\"")]
     [InlineData("type   ", "s.txt:1: expected type TEXT")]
     [InlineData("screenshot ../escape", "s.txt:1: a screenshot name may only hold")]

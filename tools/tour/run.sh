@@ -39,6 +39,10 @@ run road-wide "$root/tools/tour/road.txt" --date 2026-07-01 --window 1280x720
 run ads "$root/tools/tour/ads.txt" --date 2026-07-01
 run ads-japanese "$root/tools/tour/ads.txt" --date 2026-07-01 --language Japanese --window 1280x720
 
+# The options' pages: symbols on, 150 % text, a taken key refused and a free one chosen (access.txt).
+run access-german "$root/tools/tour/access.txt" --date 2026-07-01 --language German --window 1920x1080
+run access-japanese "$root/tools/tour/access.txt" --date 2026-07-01 --language Japanese --window 540x960
+
 # Four subsystems end to end for a player, each with its own run script (screenshots in OUT too): the
 # workshop between two players on one standalone level server, skins and the promotion, rewards over
 # three dates, a whole game of the current event, a game of each other minigame (each sets its own dates). Each once more in German,

@@ -6,7 +6,7 @@ namespace Quobble.Desktop.Input;
 
 /// <summary>
 /// Turns the mouse and keyboard into the engine's touch-style input: the left button is the finger,
-/// Escape is the back key, arrows and WASD are swipes. Scripts press keys through the same mapping.
+/// Escape is the back key, the arrows and the letters bound to swipes (W A S D unless changed) are swipes. Scripts press keys through the same mapping.
 /// Pointer positions go out in window pixels with y growing upwards from the bottom edge.
 /// </summary>
 internal sealed class DesktopInput
@@ -34,15 +34,19 @@ internal sealed class DesktopInput
         (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Six, Key.Digit6), (KeyboardKey.Seven, Key.Digit7),
         (KeyboardKey.Eight, Key.Digit8), (KeyboardKey.Nine, Key.Digit9), (KeyboardKey.C, Key.C), (KeyboardKey.V, Key.V),
         (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
-        (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift), (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y),
+        (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.B, Key.B), (KeyboardKey.E, Key.E), (KeyboardKey.F, Key.F), (KeyboardKey.G, Key.G),
+        (KeyboardKey.I, Key.I), (KeyboardKey.J, Key.J), (KeyboardKey.K, Key.K), (KeyboardKey.L, Key.L),
+        (KeyboardKey.M, Key.M), (KeyboardKey.O, Key.O), (KeyboardKey.P, Key.P), (KeyboardKey.Q, Key.Q),
+        (KeyboardKey.U, Key.U), (KeyboardKey.X, Key.X), (KeyboardKey.Y, Key.Y), (KeyboardKey.Z, Key.Z),
     ];
 
     private Vector2 lastMouse = new(float.NaN);
     private readonly char[] typed = new char[2];
 
     /// <summary>
-    /// True while a text field has focus: Backspace then only edits text (no back), and WASD type
-    /// letters instead of swiping. The UI sets this once it has input fields.
+    /// True while a text field has focus: Backspace then only edits text (no back), and letters are
+    /// typed instead of swiping. The UI sets this once it has input fields.
     /// </summary>
     public Func<bool> TextEntryActive { get; set; } = static () => false;
 
@@ -91,16 +95,14 @@ internal sealed class DesktopInput
                 input.QueueKeyDown(key);
                 Swipe(key);
                 return;
-            case Key.W or Key.A or Key.S or Key.D:
-                input.QueueKeyDown(key);
-                if (!TextEntryActive()) Swipe(key);
-                return;
             case Key.F12:
                 input.QueueKeyDown(key);
                 ScreenshotKey?.Invoke();
                 return;
             default:
                 input.QueueKeyDown(key);
+                // Letters swipe as the player bound them, unless they are being typed.
+                if (!TextEntryActive()) Swipe(key);
                 return;
         }
     }
@@ -114,12 +116,13 @@ internal sealed class DesktopInput
     public void PointerMove(Vector2 pixels) => input.QueuePointerMove(pixels);
     public void PointerUp(Vector2 pixels) => input.QueuePointerUp(pixels);
 
-    /// <summary>A swipe from the window centre by a quarter of the window height.</summary>
-    private void Swipe(Key key) => input.QueueSwipeFromCentre(key switch
+    /// <summary>A swipe from the window centre by a quarter of the window height, if the key swipes.</summary>
+    private void Swipe(Key key)
     {
-        Key.Up or Key.W => new Vector2(0, 1),
-        Key.Down or Key.S => new Vector2(0, -1),
-        Key.Left or Key.A => new Vector2(-1, 0),
-        _ => new Vector2(1, 0),
-    });
+        if (input.Bindings.SwipeOf(key) is not { } direction) return;
+        var screen = input.Screen;
+        var centre = new Vector2(screen.Width / 2f, screen.Height / 2f);
+        var reach = screen.Height * 0.25f;
+        input.QueueSwipe(centre, centre + direction * reach);
+    }
 }

@@ -98,6 +98,9 @@ public sealed class InputSystem
 
     public SwipeDetector Swipes { get; }
 
+    /// <summary>The keys of the game actions the player may choose (the window's swipes read them too).</summary>
+    public KeyBindings Bindings { get; } = new();
+
     public void QueuePointerDown(Vector2 screenPixels) => Enqueue(new InputEvent(InputEventKind.PointerDown, screenPixels));
     public void QueuePointerMove(Vector2 screenPixels) => Enqueue(new InputEvent(InputEventKind.PointerMove, screenPixels));
     public void QueuePointerUp(Vector2 screenPixels) => Enqueue(new InputEvent(InputEventKind.PointerUp, screenPixels));

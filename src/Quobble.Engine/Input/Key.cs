@@ -9,5 +9,6 @@ public enum Key
     Control,
     /// <summary>Either Shift key, held for shortcuts.</summary>
     Shift,
-    Z, Y,
+    // The other letters, so any letter can be chosen for a game action (Z and Y also undo and redo in the editor).
+    B, E, F, G, I, J, K, L, M, O, P, Q, U, X, Y, Z,
 }

@@ -89,6 +89,14 @@ public class ParticleEmitter : Widget
 
     public override bool IsContainer => true;
 
+    /// <summary>
+    /// The particles tell the player something (not only decorate): they are still emitted when the
+    /// scene's <see cref="UiSettings.ReducedMotion"/> leaves the others out.
+    /// </summary>
+    public bool Essential;
+
+    private bool LeftOut => !Essential && (Scene ?? Scene.CurrentOrNull)?.Ui.ReducedMotion == true;
+
     /// <summary>Starts emitting (and fires <see cref="BurstOnPlay"/>).</summary>
     public void Play()
     {
@@ -110,6 +118,7 @@ public class ParticleEmitter : Widget
     /// <summary>Emits <paramref name="n"/> particles now (as many as fit).</summary>
     public void Burst(int n)
     {
+        if (LeftOut) return;
         var origin = Space == SimulationSpace.World ? UiWorldPosition : Vector2.Zero;
         for (var i = 0; i < n && count < Capacity; i++) Emit(origin);
     }
@@ -134,7 +143,7 @@ public class ParticleEmitter : Widget
         if (dt <= 0) return;
         var origin = Space == SimulationSpace.World ? UiWorldPosition : Vector2.Zero;
 
-        if (IsPlaying)
+        if (IsPlaying && !LeftOut)
         {
             emitCarry += Rate * dt;
             if (RatePerUnit > 0 && Space == SimulationSpace.World)

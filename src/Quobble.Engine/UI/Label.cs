@@ -34,6 +34,8 @@ public class Label : Widget
     public bool FitToSize;
     /// <summary>The smallest size fitting may shrink to; 0 means half of <see cref="FontSize"/>.</summary>
     public float MinFontSize;
+    /// <summary>Grows with the scene's <see cref="UiSettings.TextScale"/> (titles, already large, may stay as they are).</summary>
+    public bool FollowsTextSize = true;
 
     private readonly LabelFit fit = new();
 
@@ -94,9 +96,13 @@ public class Label : Widget
 
     private LabelFit Fitted()
     {
-        var measure = (Scene ?? Scene.CurrentOrNull)?.Services.TextMeasure ?? BundledFont.Measure;
+        var scene = Scene ?? Scene.CurrentOrNull;
+        var measure = scene?.Services.TextMeasure ?? BundledFont.Measure;
         var shrink = MaxWidth > 0 || FitToSize;
-        fit.Update(measure, DisplayText, FontSize, shrink ? MinFontSize : FontSize, WrapWidth, Box);
+        var scale = FollowsTextSize ? scene?.Ui.TextScale ?? 1f : 1f;
+        // A larger text size may shrink back to the label's own size, never below what it had at 1.
+        var floor = shrink ? (MinFontSize > 0 ? MinFontSize : FontSize / 2f) : FontSize;
+        fit.Update(measure, DisplayText, FontSize * scale, MathF.Min(floor, FontSize * scale), WrapWidth, Box);
         return fit;
     }
 

@@ -11,6 +11,7 @@ internal sealed class LabelFit
     // Fitting stops refining once the size is known this closely (local units).
     private const float Precision = 0.05f;
     private const float Tolerance = 0.01f;
+    private const int FloorSearchSteps = 16;
 
     private ITextMeasure? measure;
     private string? text;
@@ -56,7 +57,19 @@ internal sealed class LabelFit
             if (Fits(atGuess) && !Fits(m.Measure(t, guess + Precision, wrap))) return (guess, atGuess);
         }
         var atFloor = m.Measure(t, floor, wrap);
-        if (!Fits(atFloor)) return (floor, atFloor);
+        if (!Fits(atFloor))
+        {
+            // Lines break differently at each size (punctuation that may not start a line overhangs the
+            // one before), so a larger size may fit where the smallest does not: look down from the top.
+            if (wrap > 0)
+                for (var k = 1; k < FloorSearchSteps; k++)
+                {
+                    var size = wanted - (wanted - floor) * k / FloorSearchSteps;
+                    var at = m.Measure(t, size, wrap);
+                    if (Fits(at)) return (size, at);
+                }
+            return (floor, atFloor);
+        }
         // Wrapped text changes line breaks as it shrinks: search, keeping the fitting end.
         float lo = floor, hi = wanted;
         var best = atFloor;

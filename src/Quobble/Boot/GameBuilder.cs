@@ -54,6 +54,7 @@ public static class GameBuilder
         services.TextResource = name => hostResource(name) ?? GameResources.Text(name);
 
         TileArt.Register();
+        TileSymbolArt.Register();
         BackdropArt.Register();
         SkinArt.Register();
         CharacterArt.Register();
@@ -192,6 +193,7 @@ public static class GameBuilder
         if (services.Localization.Count == 0 && services.TextResource(TextsResource) is { } texts)
             services.Localization.Load(texts);
         LanguageChoice.Apply(services);
+        AccessOptions.Load(scene);
 
         stages.spriteBackground = background;
         background.Color = stages.normalBackgroundColor;

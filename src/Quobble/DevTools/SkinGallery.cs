@@ -36,6 +36,7 @@ public sealed class SkinGallery : Widget
     {
         SkinArt.Register();
         TileArt.Register();
+        TileSymbolArt.Register();
         Size = new Vector2(ScreenInfo.VirtualWidth, ScreenInfo.VirtualHeight);
         background = Add(new Sprite("Background", "rect") { Size = Size * 3, Color = Day, Depth = -10 });
 

@@ -400,9 +400,12 @@ public sealed partial class ScreenIngame
     /// <summary>One shake of the bubble; the next follows after 30 to 39 whole seconds.</summary>
     public void ShakePopup()
     {
-        popupNeedHelp.TweenRotation(6, 0.2f).SetId(ShakeId);
-        popupNeedHelp.TweenRotation(-6, 0.125f).SetDelay(0.2f).SetLoops(5, LoopType.Yoyo).SetEase(Ease.InOutQuad).SetId(ShakeId);
-        shakeLast = popupNeedHelp.TweenRotation(0, 0.125f).SetDelay(0.825f).SetId(ShakeId);
+        if (!Scene.Current.Ui.ReducedMotion)
+        {
+            popupNeedHelp.TweenRotation(6, 0.2f).SetId(ShakeId);
+            popupNeedHelp.TweenRotation(-6, 0.125f).SetDelay(0.2f).SetLoops(5, LoopType.Yoyo).SetEase(Ease.InOutQuad).SetId(ShakeId);
+            shakeLast = popupNeedHelp.TweenRotation(0, 0.125f).SetDelay(0.825f).SetId(ShakeId);
+        }
         this.Invoke(shakePopupCall ??= ShakePopup, Scene.Current.Services.Random.Range(30, 40));
     }
 

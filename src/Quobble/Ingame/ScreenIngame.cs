@@ -530,9 +530,10 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         var input = Scene!.Input;
         // The solution offer takes Enter through the focus (its default is the solve button).
         if (popupAskSolutionObjects.ActiveSelf) return;
-        if (input.TakeKeyDown(Key.R)) ButtonRestart();
-        if (input.TakeKeyDown(Key.H)) ButtonNeedHelp();
-        if (input.TakeKeyDown(Key.T)) ButtonHalloween();
+        var keys = input.Bindings;
+        if (input.TakeKeyDown(keys[KeyAction.Restart])) ButtonRestart();
+        if (input.TakeKeyDown(keys[KeyAction.Hint])) ButtonNeedHelp();
+        if (input.TakeKeyDown(keys[KeyAction.Look])) ButtonHalloween();
     }
 
     /// <summary>While the solution is offered, Enter takes it.</summary>

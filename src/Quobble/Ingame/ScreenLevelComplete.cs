@@ -328,15 +328,25 @@ public sealed class ScreenLevelComplete : ScreenBase
 
         var m = Manager.sizeMultiplierBasedOnAspect169;
         spriteBackgroundMask.TweenAlpha(Style.Mask.A, 0.4f).SetDelay(1f);
-        content.TweenLocalMoveY(ContentShownY * m, 0.35f).SetDelay(1f).SetEase(Ease.Linear);
-        content.TweenScale(new Vector3(1.1f * m, 0.82f * m, 1), 0.15f).SetDelay(1.3f).SetEase(Ease.InOutCirc);
-        content.TweenScale(new Vector3(m, m, 1), 0.15f).SetDelay(1.45f).SetEase(Ease.OutBack).OnComplete(() =>
+        var drop = content.TweenLocalMoveY(ContentShownY * m, MotionTime(0.35f)).SetDelay(1f).SetEase(Ease.Linear);
+        if (ReducedMotion)
         {
-            AnimationEnded();
-            shareMessage.TweenScale(Vector3.One, 0.2f).SetDelay(1f);
-            SkinJump();
-        });
+            // The card drops in at once and does not squash.
+            drop.OnComplete(Shown);
+        }
+        else
+        {
+            content.TweenScale(new Vector3(1.1f * m, 0.82f * m, 1), 0.15f).SetDelay(1.3f).SetEase(Ease.InOutCirc);
+            content.TweenScale(new Vector3(m, m, 1), 0.15f).SetDelay(1.45f).SetEase(Ease.OutBack).OnComplete(Shown);
+        }
         Scene!.Services.Sound.Play("screen-bounce", 1f, 1f, 1.35f);
+    }
+
+    private void Shown()
+    {
+        AnimationEnded();
+        shareMessage.TweenScale(Vector3.One, 0.2f).SetDelay(1f);
+        SkinJump();
     }
 
     // Made once: this call is scheduled again and again.
@@ -347,6 +357,12 @@ public sealed class ScreenLevelComplete : ScreenBase
     {
         var sound = Scene!.Services.Sound;
         if (!stopSound && sound.EffectsVolume == 1f) sound.Play("jump", Scene.Services.Random.Range(0.2f, 0.4f));
+        // Reduced motion: the skin stands still (the hop's sound and its rhythm stay).
+        if (ReducedMotion)
+        {
+            this.Invoke(skinJumpCall ??= SkinJump, JumpInterval);
+            return;
+        }
         skin.TweenScale(new Vector3(1.15f, 0.8f, 1), 0.15f);
         skin.TweenScale(Vector3.One, 0.15f).SetDelay(0.15f);
         skin.TweenScale(new Vector3(0.96f, 1.04f, 1), 0.15f).SetDelay(0.3f);

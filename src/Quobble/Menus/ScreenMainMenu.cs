@@ -310,7 +310,7 @@ public sealed class ScreenMainMenu : ScreenBase, ICrossAdMenu
         eventNotification.SetActive(enable);
         tweenScaleEvent?.Kill();
         tweenScaleEvent = null;
-        if (enable)
+        if (enable && !ReducedMotion)
             tweenScaleEvent = eventNotification.TweenScale(1.2f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         else
             eventNotification.LocalScale = Vector3.One;

@@ -7,13 +7,16 @@ using Quobble.Screens;
 namespace Quobble.Menus;
 
 /// <summary>
-/// Music, sound and the nine languages, opened over the main menu. Each language is a group with two
-/// faces: "Selected", the highlighted one shown for the language in use, and its button
-/// ("ButtonLanguage1".."ButtonLanguage9", in the order of <see cref="Languages"/>) shown for the others.
-/// Picking a language switches the table, so every keyed label follows at once; the screen manager then
-/// tells whatever builds its texts by code.
+/// The options, opened over the main menu, on three pages picked by the tabs under the top bar
+/// ("ButtonPage1".."ButtonPage3"): "General" (music, sound, the nine languages, usage statistics),
+/// "Display" (tile symbols, text size, reduced motion; ScreenOptions.View.cs) and "Keys" (the keys of
+/// the game actions; ScreenOptions.Keys.cs). Each page is a column of its own that a wide window may
+/// spread into two. Each language is a group with two faces: "Selected", the highlighted one shown for
+/// the language in use, and its button ("ButtonLanguage1".."ButtonLanguage9", in the order of
+/// <see cref="Languages"/>) shown for the others. Picking a language switches the table, so every keyed
+/// label follows at once; the screen manager then tells whatever builds its texts by code.
 /// </summary>
-public sealed class ScreenOptions : ScreenBase
+public sealed partial class ScreenOptions : ScreenBase
 {
     public const string IconMusicOn = "ico-music-on";
     public const string IconMusicOff = "ico-music-off";
@@ -50,6 +53,16 @@ public sealed class ScreenOptions : ScreenBase
     private readonly Sprite[] selectedFaces;
     private readonly Button[] languageButtons;
 
+    /// <summary>The pages in tab order: general, display, keys.</summary>
+    public readonly Widget[] pages;
+    private readonly Button[] pageTabs;
+    public int pageShown = 1;
+    private readonly Stack tabs;
+    private static readonly string[] PageKeys = ["OptionsGeneral", "OptionsView", "OptionsKeys"];
+    private static readonly Vector2 TabSize = new(210, 84);
+    // From the top of the area to the middle of the tabs, under the top bar.
+    private const float TabsBelowTop = Style.TopBarHeight + 96;
+
     public ScreenOptions() : base(nameof(ScreenOptions))
     {
         Depth = ScreenLayers.Overlay;
@@ -57,7 +70,17 @@ public sealed class ScreenOptions : ScreenBase
         backgroundSprite.Color = Style.Background;
 
         content = Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
-        var column = content.Add(new Stack("Column") { Spacing = 40, Y = -40 });
+        tabs = content.Add(new Stack("Pages", vertical: false) { Spacing = 16 });
+        pageTabs = new Button[PageKeys.Length];
+        for (var i = 0; i < PageKeys.Length; i++)
+        {
+            var number = i + 1;
+            pageTabs[i] = Style.TextButton(tabs, "ButtonPage" + number, PageKeys[i], Style.Secondary, TabSize, () => ButtonPage(number));
+        }
+
+        // Each page fills the content, so its parts anchor to the window as the content's do.
+        var general = content.Add(new Widget("General") { Size = Size, Stretch = Stretch.Both });
+        var column = general.Add(new Stack("Column") { Spacing = 40, Y = -70 });
 
         var toggles = column.Add(new Stack("Toggles", vertical: false) { Spacing = 36 });
         spriteMusic = Style.TextButton(toggles, "ButtonMusic", "Music", Style.Primary, ToggleSize, ButtonMusic, IconMusicOn).Get<Sprite>("Icon");
@@ -85,7 +108,9 @@ public sealed class ScreenOptions : ScreenBase
         buttonTest = Style.TextButton(column, "ButtonTestNotification", "Test", Style.Secondary, new Vector2(300, 90), ButtonTestNotification);
         buttonTest.SetActive(false);
         // A wide window puts the languages beside the switches.
-        columns = new SideColumns(content, column, 120, languageLabel, grid);
+        columns = new SideColumns(general, column, 120, languageLabel, grid);
+
+        pages = [general, BuildViewPage(), BuildKeysPage()];
 
         topMenu = Style.TopBarWithBack(this, "Options", ButtonBack);
         labelTitle = topMenu.Get<Label>("Title");
@@ -98,7 +123,38 @@ public sealed class ScreenOptions : ScreenBase
 
     public bool SideBySide => columns.SideBySide;
 
-    protected override void LayOut(Vector2 area) => columns.Set(area.X >= TwoColumnsFrom);
+    protected override void LayOut(Vector2 area)
+    {
+        columns.Set(area.X >= TwoColumnsFrom);
+        viewColumns.Set(area.X >= TwoColumnsFrom);
+        LayOutKeys(area.X >= TwoColumnsFrom);
+        // The content is scaled in a tall window; the tabs keep their place under the bar.
+        var m = content.LocalScale.Y > 0 ? content.LocalScale.Y : 1f;
+        tabs.Y = (area.Y / 2f - TabsBelowTop) / m;
+        ShowPage(pageShown);
+    }
+
+    /// <summary>Shows page <paramref name="number"/> (1 general, 2 display, 3 keys), by its tab.</summary>
+    public void ButtonPage(int number)
+    {
+        if (number < 1 || number > pages.Length)
+            throw new ArgumentOutOfRangeException(nameof(number), number, $"Option pages are numbered 1 to {pages.Length}.");
+        if (Busy) return;
+        StopWaitingForKey();
+        ShowPage(number);
+    }
+
+    private void ShowPage(int number)
+    {
+        pageShown = number;
+        for (var i = 0; i < pages.Length; i++)
+        {
+            var shown = i == number - 1;
+            pages[i].SetActive(shown);
+            var face = shown ? Style.Accent : Style.Secondary;
+            Reface(pageTabs[i], face);
+        }
+    }
 
     /// <summary>The key of a language's own name, written in that language and shown the same in every language.</summary>
     public static string LanguageNameKey(string language) => "LanguageName" + language;
@@ -135,6 +191,10 @@ public sealed class ScreenOptions : ScreenBase
         for (var i = 0; i < buttonsLanguage.Length; i++) Highlight(i, i == languageSelected);
         ShowSoundIcons();
         ShowAnalytics();
+        TileSymbolPreview.Fill(content.Get<Widget>("View/Column/SymbolPreview"));
+        ShowView();
+        ShowKeys();
+        ShowPage(1);
         topMenu.Y = 100;
     }
 
@@ -142,15 +202,26 @@ public sealed class ScreenOptions : ScreenBase
 
     public override void Show()
     {
+        ShowPage(1);
         SlideIn(content, topMenu);
     }
 
     public override void Hide()
     {
+        StopWaitingForKey();
         SlideOut(content, topMenu);
     }
 
-    public override void Back() => ButtonBack();
+    /// <summary>Back first gives up a key being chosen, then closes.</summary>
+    public override void Back()
+    {
+        if (WaitingForKey)
+        {
+            StopWaitingForKey();
+            return;
+        }
+        ButtonBack();
+    }
 
     public void ButtonBack()
     {
@@ -221,10 +292,17 @@ public sealed class ScreenOptions : ScreenBase
     {
         var on = !AnalyticsDisabled;
         var face = on ? Style.Success : Style.Secondary;
-        buttonAnalytics.DefaultColor = face;
-        buttonAnalytics.Color2 = Style.Side(face);
+        Reface(buttonAnalytics, face);
         buttonAnalytics.Get<Sprite>("Icon").SpriteName = on ? IconAnalyticsOn : IconAnalyticsOff;
         buttonAnalytics.Get<Label>("Label").SetKey(on ? "AnalyticsOn" : "AnalyticsOff");
+    }
+
+    /// <summary>A button's face changed: its side and its text follow, so the text keeps reading on it.</summary>
+    private static void Reface(Button button, Rgba face)
+    {
+        button.DefaultColor = face;
+        button.Color2 = Style.Side(face);
+        button.Get<Label>("Label").Color = Style.TextOn(face);
     }
 
     private void Highlight(int index, bool selected)

@@ -268,7 +268,7 @@ public sealed class ScreenStageSelect : ScreenBase
         }
 
         var random = Scene!.Services.Random;
-        foreach (var b in buttons) b.TweenScale(1f, 0.4f).SetDelay(random.Range(0f, 0.35f));
+        foreach (var b in buttons) b.TweenScale(1f, MotionTime(0.4f)).SetDelay(MotionTime(random.Range(0f, 0.35f)));
         WritePageLabel();
     }
 
@@ -276,12 +276,12 @@ public sealed class ScreenStageSelect : ScreenBase
     {
         hiding = true;
         AnimationStarted();
-        pageNavigation.TweenLocalMoveY(NavigationHiddenY, 0.3f);
+        pageNavigation.TweenLocalMoveY(NavigationHiddenY, MotionTime(0.3f));
         spriteBackground.SetActive(false);
         var random = Scene!.Services.Random;
-        foreach (var b in buttons) b.TweenScale(0f, 0.2f).SetDelay(random.Range(0f, 0.1f));
+        foreach (var b in buttons) b.TweenScale(0f, MotionTime(0.2f)).SetDelay(MotionTime(random.Range(0f, 0.1f)));
         // 0.3 s covers the latest button (0.1 s delay + 0.2 s).
-        topMenu.TweenLocalMoveY(100, 0.3f).OnComplete(() =>
+        topMenu.TweenLocalMoveY(100, MotionTime(0.3f)).OnComplete(() =>
         {
             hiding = false;
             pool.RecycleAll();

@@ -12,10 +12,18 @@ public sealed class JumpLessonsRound
     /// <summary>A continue never resumes faster than this.</summary>
     public const float ContinueSlowest = 0.6f;
 
+    /// <summary>
+    /// Taps this soon after a scored one are the same press: a mouse's double click (or a bouncing key)
+    /// must not count as a second, too early tap.
+    /// </summary>
+    public const double SamePressWindow = 0.15;
+
     public enum TapResult
     {
         Scored,
         TooEarly,
+        /// <summary>Within <see cref="SamePressWindow"/> of the scored tap before it: nothing happens.</summary>
+        SamePress,
     }
 
     public JumpLessonsRound(float delayCheckDie) => bounce = new JumpLessonsBounce(delayCheckDie);
@@ -45,6 +53,10 @@ public sealed class JumpLessonsRound
 
     public TapResult Tap()
     {
+        // A running bounce began with the last scored tap, so its age is the time since that tap.
+        if (bounce.Current is JumpLessonsBounce.Phase.Rising or JumpLessonsBounce.Phase.Falling
+            && bounce.Elapsed < SamePressWindow - 1e-6)
+            return TapResult.SamePress;
         if (!tutorial && (tooEarly || !bounce.TapIsOnTime))
         {
             tooEarly = true;

@@ -188,7 +188,9 @@ public sealed class Minigame2 : Minigame
         if (!pressing || !canClick) return;
         var scoreBefore = score;
         var tutorialBefore = tutorialEnabled;
-        if (round.Tap() == JumpLessonsRound.TapResult.TooEarly)
+        var result = round.Tap();
+        if (result == JumpLessonsRound.TapResult.SamePress) return;
+        if (result == JumpLessonsRound.TapResult.TooEarly)
         {
             TooEarly();
             return;

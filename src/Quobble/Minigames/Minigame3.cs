@@ -174,12 +174,13 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
     private void Draw(float delta)
     {
         var list = robots.enemies;
+        var reduced = Scene!.Ui.ReducedMotion;
         for (var i = 0; i < list.Count; i++)
         {
             var e = list[i];
             if (e.view is not RobotView view) continue;
             view.LocalPosition2 = robots.PositionOf(e);
-            var squash = robots.SquashOf(e);
+            var squash = reduced ? Vector2.One : robots.SquashOf(e);
             view.LocalScale = new Vector3(squash.X, squash.Y, 1);
         }
         player.LocalPosition2 = robots.PiecePosition;
@@ -326,6 +327,7 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
         var horizontal = side is RobotSide.Left or RobotSide.Right;
         player.KillTweens();
         player.LocalScale = Vector3.One;
+        if (Scene!.Ui.ReducedMotion) return;
         player.TweenScale(horizontal ? new Vector3(1.4f, 0.8f, 1) : new Vector3(0.8f, 1.4f, 1), t).SetEase(Ease.OutCirc).SetLoops(2, LoopType.Yoyo);
         player.TweenScale(horizontal ? new Vector3(0.7f, 1.2f, 1) : new Vector3(1.2f, 0.7f, 1), t).SetDelay(2 * t).SetEase(Ease.OutCirc).SetLoops(2, LoopType.Yoyo);
     }
@@ -358,7 +360,7 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
         var sound = scene.Services.Sound;
         sound.Play("hit-enemy");
         kickDirection = -enemy.direction;
-        kickElapsed = 0;
+        if (!scene.Ui.ReducedMotion) kickElapsed = 0;
         SyncScore();
     }
 
@@ -366,10 +368,14 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
     {
         Scene!.Services.Sound.Play("clap");
         playerSkin?.ChangeFacialExpression(PlayerSkin.FaceExpression.Colliding, 999f);
-        shakeLeft = ShakeSeconds;
         spriteEnemyHit.KillTweens();
         spriteEnemyHit.Alpha = 0f;
-        spriteEnemyHit.TweenAlpha(0.45f, 0.14f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+        // Reduced motion: no shake and no red flash; the face and the sound tell of it.
+        if (!Scene.Ui.ReducedMotion)
+        {
+            shakeLeft = ShakeSeconds;
+            spriteEnemyHit.TweenAlpha(0.45f, 0.14f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+        }
     }
 
     int IRobotsFieldListener.SidewaysOffset() => Scene!.Services.Random.Range(-100, 100);

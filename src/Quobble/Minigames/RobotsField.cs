@@ -389,10 +389,16 @@ public sealed class RobotsField
 
     // ---- strikes -----------------------------------------------------------------------------------
 
+    /// <summary>
+    /// The piece is still out on its dash or on the way back (<see cref="RobotsSettings.playerMoveTime"/>
+    /// each way): a finger swipes one way at a time, so keys held or mashed together strike one side, not four.
+    /// </summary>
+    public bool Dashing => now < dashStart + 2.0 * settings.playerMoveTime - Epsilon;
+
     /// <summary>A swipe towards <paramref name="side"/>; the struck robot, or null when none was near (or the swipe was not taken).</summary>
     public Enemy? Strike(RobotSide side)
     {
-        if (!canMove) return null;
+        if (!canMove || Dashing) return null;
         if (tutorialEnabled)
         {
             if (side != ExpectedSide(tutorialStep)) return null;

@@ -11,6 +11,15 @@ namespace Quobble.Play;
 public static class TileTemplates
 {
     private const float Cell = 128f;
+    /// <summary>The symbol layer's size over a tile.</summary>
+    public const float SymbolSize = 76f;
+
+    // Last child, so it draws over both looks.
+    private static T WithSymbol<T>(T tile, string symbol, float degrees = 0) where T : Node
+    {
+        tile.Add(new TileSymbol(symbol, SymbolSize) { LocalRotation = degrees });
+        return tile;
+    }
 
     public static ThemeSelector Floor(TilePalette other)
     {
@@ -25,7 +34,7 @@ public static class TileTemplates
         var t = new Block();
         t.normalTheme.Add(new Sprite("Sprite", "block") { Size = new(Cell, Cell), Color = TilePalette.Normal.BlockTop, Color2 = TilePalette.Normal.BlockSide });
         t.otherTheme.Add(new Sprite("Sprite", "block") { Size = new(Cell, Cell), Color = other.BlockTop, Color2 = other.BlockSide });
-        return t;
+        return WithSymbol(t, TileSymbolArt.Block);
     }
 
     public static Portal Portal(TilePalette other)
@@ -33,7 +42,7 @@ public static class TileTemplates
         var t = new Portal();
         AddPortalLook(t.normalTheme, TilePalette.Normal);
         AddPortalLook(t.otherTheme, other);
-        return t;
+        return WithSymbol(t, TileSymbolArt.Portal);
     }
 
     private static void AddPortalLook(Node parent, TilePalette p)
@@ -50,7 +59,7 @@ public static class TileTemplates
         var normal = AddArrowLook(t.normalTheme, TilePalette.Normal, degrees, horizontal);
         var alt = AddArrowLook(t.otherTheme, other, degrees, horizontal);
         t.Add(new DirectionalAnimation(normal, alt, horizontal, sense));
-        return t;
+        return WithSymbol(t, TileSymbolArt.Arrow, degrees);
     }
 
     private static Node AddArrowLook(Node parent, TilePalette p, float degrees, bool horizontal)
@@ -73,7 +82,7 @@ public static class TileTemplates
         var t = new ThemeSelector("Axis Barrier");
         t.normalTheme.Add(new Sprite("Sprite", "barrier") { Size = new(Cell, Cell), Color = TilePalette.Normal.Barrier });
         t.otherTheme.Add(new Sprite("Sprite", "barrier") { Size = new(Cell, Cell), Color = other.Barrier });
-        return t;
+        return WithSymbol(t, TileSymbolArt.Barrier);
     }
 
     public static ThemeSelector Magnet(TilePalette other)
@@ -83,6 +92,6 @@ public static class TileTemplates
         t.normalTheme.Add(new Sprite("Sprite", "magnet") { Size = new(Cell, Cell), Color = TilePalette.Normal.Magnet, Color2 = TilePalette.Normal.MagnetTip });
         t.otherTheme.Add(new Sprite("Floor", "floor") { Size = new(Cell, Cell), Color = other.FloorTop, Color2 = other.FloorSide });
         t.otherTheme.Add(new Sprite("Sprite", "magnet") { Size = new(Cell, Cell), Color = other.Magnet, Color2 = other.MagnetTip });
-        return t;
+        return WithSymbol(t, TileSymbolArt.Magnet);
     }
 }

@@ -34,6 +34,12 @@ public static class SaveKeys
     public const string TimeRewardLocal = "TimeRewardLocal";
     public const string GaveFirstReward = "GaveFirstReward";
 
+    // Preferences for reading and playing the game one's own way (preferences store only).
+    public const string TileSymbols = "TileSymbols";
+    public const string TextSize = "TextSize";
+    public const string ReducedMotion = "ReducedMotion";
+    public const string KeyBindingPrefix = "Key";
+
     public const string CurrentStageChapterPrefix = "CurrentStageChapter";
     public const string MyStagePrefix = "MyStage-";
 
@@ -54,6 +60,8 @@ public static class SaveKeys
     public static string MyRemix(int id) => "MyRemix" + Number(id);
     /// <summary>A community stage this player reported.</summary>
     public static string Reported(int id) => "Reported" + Number(id);
+    /// <summary>The preference holding the key of a game action ("KeySwipeUp", "KeyRestart" ...).</summary>
+    public static string KeyBinding(Quobble.Engine.KeyAction action) => KeyBindingPrefix + action;
 
     /// <summary>The "…Active" flag of a theme period ("Night", "Halloween", "Christmas").</summary>
     public static string ThemeActive(string period) => period + "Active";

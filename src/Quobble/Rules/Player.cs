@@ -50,10 +50,14 @@ public sealed class Player : Node
             particleQuestionMark.SizeMin = 46;
             particleQuestionMark.SizeMax = 62;
             particleQuestionMark.Rate = 3.5f;
+            // They tell this piece from the normal one, so reduced motion keeps them.
+            particleQuestionMark.Essential = true;
             particleQuestionMark.Y = 30;
             // Dark marks read on every skin colour; they rise and fade over the piece.
             particleQuestionMark.StartColor = Rgba.FromHex("#5B3FC4");
             particleQuestionMark.EndColor = Rgba.FromHex("#5B3FC4").WithAlpha(0);
+            // Over the skin (added after the panel), low on the body so the face stays free.
+            Add(new Quobble.Art.TileSymbol(Quobble.Art.TileSymbolArt.Inverted, 52) { Y = -42 });
         }
     }
 
@@ -113,7 +117,8 @@ public sealed class Player : Node
             Scene.Current.Tweens.Kill(playerSkin.spriteBody);
             Scene.Current.Tweens.Kill(playerSkin.spriteBodyHeight);
         }
-        this.TweenScale(horizontal ? new Vector3(1.25f, 0.75f, 1f) : new Vector3(0.75f, 1.25f, 1f), 0.06f).SetRecyclable();
+        if (!Scene.Current.Ui.ReducedMotion)
+            this.TweenScale(horizontal ? new Vector3(1.25f, 0.75f, 1f) : new Vector3(0.75f, 1.25f, 1f), 0.06f).SetRecyclable();
         var rules = GameManager.Instance;
         var move = horizontal ? this.TweenLocalMoveX(posEnd, rules.playerMoveSpeed) : this.TweenLocalMoveY(posEnd, rules.playerMoveSpeed);
         move.SetSpeedBased().SetEase(rules.movementCurve).SetRecyclable();
@@ -136,6 +141,8 @@ public sealed class Player : Node
         if (playerSkin == null) return;
 
         playerSkin.ChangeFacialExpression(PlayerSkin.FaceExpression.Colliding, 0);
+        // Reduced motion: the face tells of the bump, without the squeeze.
+        if (scene.Ui.ReducedMotion) return;
         scene.Tweens.Kill(playerSkin.spritesFaceTransform);
         scene.Tweens.Kill(playerSkin.anchorTransform);
         playerSkin.spritesFaceTransform.LocalPosition = Vector3.Zero;
@@ -207,7 +214,7 @@ public sealed class Player : Node
         if (moving && tryingMove) return;
         Scene.Current.Tweens.Kill(this);
         LocalScale = Vector3.One;
-        this.TweenScale(new Vector3(1.13f, 0.84f, 1f), 0.1f).SetLoops(2, LoopType.Yoyo);
+        if (!Scene.Current.Ui.ReducedMotion) this.TweenScale(new Vector3(1.13f, 0.84f, 1f), 0.1f).SetLoops(2, LoopType.Yoyo);
         playerSkin?.ChangeFacialExpression(PlayerSkin.FaceExpression.Walking, 0.3f);
     }
 }

@@ -41,6 +41,8 @@ public sealed class SteppedFloor : Node
         anchorChildTransform = anchorTransform.Add(new Node("AnchorChild"));
         spriteBodyHeight = anchorChildTransform.Add(new Sprite("BodyHeight", "steppedSide") { Size = new(128, 128) });
         spriteBody = anchorChildTransform.Add(new Sprite("Body", "steppedTop") { Size = new(128, 128) });
+        // On the top face: it fades in and rises with it.
+        spriteBody.Add(new TileSymbol(TileSymbolArt.Risen, 76));
         elevate = Elevate;
         endElevate = EndElevate;
         onWobbleStarted = () => SetPlayerAnchor(pendingPivot);
@@ -94,6 +96,7 @@ public sealed class SteppedFloor : Node
         var delay = delayAnimationTime * delayMultiplier;
         spriteBody.TweenAlpha(1f, 0.15f).SetDelay(delay).SetId(FadeId).SetRecyclable().OnComplete(elevate);
 
+        if (Scene.Current.Ui.ReducedMotion) return;
         var nudge = delay * 0.8f;
         var t = dir switch
         {
@@ -119,7 +122,7 @@ public sealed class SteppedFloor : Node
 
     private void Wobble(Player player, Side pivot, bool horizontal)
     {
-        if (elevating) return;
+        if (elevating || Scene.Current.Ui.ReducedMotion) return;
         ResetAnchor();
         var tweens = Scene.Current.Tweens;
         var negative = horizontal ? pivot == Side.Left : pivot == Side.Bottom;

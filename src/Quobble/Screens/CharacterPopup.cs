@@ -74,12 +74,12 @@ public abstract class CharacterPopup : ScreenBase
         Manager.ShowUpon(this);
 
         var m = Manager.sizeMultiplierBasedOnAspect169;
-        spriteBackgroundMask.TweenAlpha(Style.Mask.A, 0.5f);
-        npc.TweenScale(m, 0.7f).SetEase(Ease.InOutQuad);
-        npc.TweenLocalMove(new Vector2(m * NpcShown.X, NpcShown.Y), 0.7f).SetEase(Ease.InOutQuad).OnComplete(() =>
+        spriteBackgroundMask.TweenAlpha(Style.Mask.A, MotionTime(0.5f));
+        npc.TweenScale(m, MotionTime(0.7f)).SetEase(Ease.InOutQuad);
+        npc.TweenLocalMove(new Vector2(m * NpcShown.X, NpcShown.Y), MotionTime(0.7f)).SetEase(Ease.InOutQuad).OnComplete(() =>
         {
-            popup.TweenScale(m, 0.5f);
-            popup.TweenRotation(0, 0.5f).OnComplete(Release);
+            popup.TweenScale(m, MotionTime(0.5f));
+            popup.TweenRotation(0, MotionTime(0.5f)).OnComplete(Release);
         });
         PlayVoice();
     }
@@ -97,10 +97,10 @@ public abstract class CharacterPopup : ScreenBase
         startOpen = false;
         StopAnimations();
         Hold();
-        spriteBackgroundMask.TweenAlpha(0, 0.2f);
-        popup.TweenScale(0, 0.2f);
-        npc.TweenScale(NpcHiddenScale, 0.5f).SetDelay(0.2f).SetEase(Ease.InOutQuad);
-        npc.TweenLocalMove(NpcHidden, 0.5f).SetDelay(0.2f).SetEase(Ease.InOutQuad).OnComplete(() =>
+        spriteBackgroundMask.TweenAlpha(0, MotionTime(0.2f));
+        popup.TweenScale(0, MotionTime(0.2f));
+        npc.TweenScale(NpcHiddenScale, MotionTime(0.5f)).SetDelay(MotionTime(0.2f)).SetEase(Ease.InOutQuad);
+        npc.TweenLocalMove(NpcHidden, MotionTime(0.5f)).SetDelay(MotionTime(0.2f)).SetEase(Ease.InOutQuad).OnComplete(() =>
         {
             Release();
             if (startOpen) return;

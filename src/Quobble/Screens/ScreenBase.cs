@@ -95,12 +95,29 @@ public abstract class ScreenBase : Widget, IScreen, IController, IFocusScope
     /// </summary>
     protected void SlideIn(Widget content, Widget topMenu)
     {
-        content.X = 600;
         SetActive(true);
         AnimationStarted();
+        if (ReducedMotion)
+        {
+            // In place at once; the short wait keeps the order of what follows a screen's opening.
+            content.X = 0;
+            topMenu.Y = 0;
+            content.TweenLocalMoveX(0, ReducedMotionTime).OnComplete(AnimationEnded);
+            return;
+        }
+        content.X = 600;
         content.TweenLocalMoveX(0, 0.4f).SetEase(Ease.OutQuad);
         topMenu.TweenLocalMoveY(0, 0.3f).SetDelay(0.2f).SetEase(Ease.OutQuad).OnComplete(AnimationEnded);
     }
+
+    /// <summary>How long a screen's opening or closing takes with reduced motion (nothing moves meanwhile).</summary>
+    public const float ReducedMotionTime = 0.1f;
+
+    /// <summary>The player asked for less motion (the options): slides become a moment's wait.</summary>
+    protected bool ReducedMotion => Scene?.Ui.ReducedMotion == true;
+
+    /// <summary>A screen animation's time, shortened to a sixth with reduced motion (entrances still read as one).</summary>
+    protected float MotionTime(float seconds) => ReducedMotion ? seconds / 6f : seconds;
 
     /// <summary>
     /// The typical closing: the content to x 600 in 0.3 s and the top bar to height 100 in 0.2 s; the
@@ -109,6 +126,17 @@ public abstract class ScreenBase : Widget, IScreen, IController, IFocusScope
     protected void SlideOut(Widget content, Widget topMenu)
     {
         AnimationStarted();
+        if (ReducedMotion)
+        {
+            content.TweenLocalMoveX(content.X, ReducedMotionTime).OnComplete(() =>
+            {
+                content.X = 600;
+                topMenu.Y = 100;
+                SetActive(false);
+                AnimationEnded();
+            });
+            return;
+        }
         topMenu.TweenLocalMoveY(100, 0.2f).SetEase(Ease.InQuad);
         content.TweenLocalMoveX(600, 0.3f).SetEase(Ease.InQuad).OnComplete(() =>
         {

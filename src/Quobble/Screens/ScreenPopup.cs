@@ -292,7 +292,7 @@ public sealed class ScreenPopup : ScreenBase
         // The box grows back from 0 on its own clock, like the mask.
         contentTransform.KillTweens();
         contentTransform.LocalScale = Vector3.Zero;
-        contentTransform.TweenScale(1f, 0.25f).SetUnscaled();
+        contentTransform.TweenScale(1f, MotionTime(0.25f)).SetUnscaled();
     }
 
     public override void Hide()
@@ -302,7 +302,7 @@ public sealed class ScreenPopup : ScreenBase
         startOpen = false;
         backgroundMask.TweenAlpha(0, 0.18f).SetUnscaled();
         contentTransform.KillTweens();
-        contentTransform.TweenScale(0, 0.25f).SetUnscaled().OnComplete(closed);
+        contentTransform.TweenScale(0, MotionTime(0.25f)).SetUnscaled().OnComplete(closed);
     }
 
     /// <summary>Nothing while the buttons are hidden (waiting); as OK with OK shown, otherwise as no.</summary>

@@ -214,6 +214,8 @@ public static class Style
         var back = IconButton(bar, "ButtonBack", "ico-back", Side(c), 84, onBack);
         Corner(back, Anchor.Left, 70);
         var title = bar.Add(FitLabel("Title", titleKey ?? "", TitleSize, TextOn(c), new Vector2(ScreenInfo.VirtualWidth - 320, TopBarHeight - 20)));
+        // Titles are large already, and a larger one would run under the coins at the top right.
+        title.FollowsTextSize = false;
         // A screen without a fixed title writes its own text.
         if (titleKey == null) title.Key = null;
         return bar;

@@ -51,7 +51,7 @@ public sealed class JumpLessonsTests
     // The first fall lasts 0.8 s after a 0.53 s rise: the piece lands at the end of step 81 counted
     // from the first tap's step. Steps are 1/60 s; a press is judged against the piece of the step before.
     [Theory]
-    [InlineData(3, false)]    // just off the mat, on the way up: too early
+    [InlineData(10, false)]   // just off the mat, on the way up, past the double click's 0.15 s: too early
     [InlineData(40, false)]   // at the top
     [InlineData(77, false)]   // 67 ms before landing, still 1.11 of its size
     [InlineData(78, true)]    // 50 ms before landing, below 1.1: on time
@@ -91,6 +91,24 @@ public sealed class JumpLessonsTests
         Assert.True(e.Host.WaitFor("ButtonRestart"), "A lost game of one point goes to the result screen.");
         Assert.False(e.IsOpen(ScreenMinigameContinue.Instance));
         Assert.Equal(1.1f, jump.player.LocalScale.X, 3);
+    }
+
+    // A double click's second press is one to nine steps after the first (within 0.15 s).
+    [Theory]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void A_second_press_within_0_15_s_of_a_good_tap_is_the_same_press_and_play_goes_on(int afterSteps)
+    {
+        using var e = new EventGame();
+        var jump = Open(e);
+        Press(e);
+        e.Host.Frames(afterSteps - 2);
+        Press(e);
+        Assert.Equal(1, jump.score);
+        Assert.True(jump.canClick);
+        Assert.False(jump.round.tooEarly);
+        TapAtLanding(e, jump);
+        Assert.Equal(2, jump.score);
     }
 
     [Theory]

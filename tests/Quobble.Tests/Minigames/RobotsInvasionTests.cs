@@ -78,12 +78,15 @@ public sealed class RobotsInvasionTests
         Assert.Null(field.Strike(other));
         Assert.Equal(0, field.score);
 
+        // The miss dashed too: the next swipe counts once the piece is back, before the next beat.
+        field.Advance(2 * Settings.playerMoveTime);
         Assert.Same(older, field.Strike(side));
         Assert.Equal([older.serial], log.StruckSerials);
         Assert.DoesNotContain(older, field.enemies);
         Assert.Same(younger, field.SideList(side)[0]);
         Assert.Equal(1, field.score);
-        // The younger one is 100 away (88 from the dashing piece): out of reach outside the tutorial.
+        // The younger one is 100 away: out of reach outside the tutorial.
+        field.Advance(2 * Settings.playerMoveTime);
         Assert.Null(field.Strike(side));
         Assert.Equal(1, field.score);
     }
@@ -160,6 +163,28 @@ public sealed class RobotsInvasionTests
     }
 
     [Fact]
+    public void A_strike_waits_for_the_dash_out_and_back_so_two_sides_at_once_strike_only_the_first()
+    {
+        var (field, log) = NewField();
+        var left = field.Spawn(RobotSide.Left);
+        var right = field.Spawn(RobotSide.Right);
+        Until(field, () => Distance(field, left) <= 80f && field.StepPhase(left) >= 1f);
+
+        Assert.Same(left, field.Strike(RobotSide.Left));
+        Assert.Null(field.Strike(RobotSide.Right));
+        // Not taken at all: no dash, no score, and the robot stays.
+        Assert.Contains(right, field.enemies);
+        field.Advance(2 * Settings.playerMoveTime - 1.0 / 120);
+        Assert.True(field.Dashing);
+        Assert.Null(field.Strike(RobotSide.Right));
+        field.Advance(1.0 / 120);
+        Assert.False(field.Dashing);
+        Assert.Same(right, field.Strike(RobotSide.Right));
+        Assert.Equal(2, field.score);
+        Assert.Equal([left.serial, right.serial], log.StruckSerials);
+    }
+
+    [Fact]
     public void Stopping_cancels_every_timed_step_so_a_game_left_half_way_never_ends()
     {
         var (field, log) = NewField();
@@ -180,7 +205,9 @@ public sealed class RobotsInvasionTests
         // Keeps one robot in reach on the left and strikes it, strike after strike.
         for (var i = 0; i < 60; i++)
         {
-            // Put into reach without walking (the clock stays put): the speed-up is what is looked at here.
+            // Put into reach without walking (the clock only passes the dash, no beat fires): the
+            // speed-up is what is looked at here.
+            field.now += 2 * Settings.playerMoveTime;
             var robot = field.Spawn(RobotSide.Left);
             robot.from = robot.to = new Vector2(-60, 0);
             Assert.Same(robot, field.Strike(RobotSide.Left));
@@ -353,6 +380,29 @@ public sealed class RobotsInvasionTests
         Assert.DoesNotContain(robot, game.robots.enemies);
         // One strike per touch until the next press.
         Assert.False(game.canSwipe);
+    }
+
+    // Keys slammed down together reach the game in the window's fixed key order (up, down, left, right)
+    // in the same frame; held keys send nothing more.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void Mashing_the_four_arrow_keys_together_loses_the_game_within_20_seconds(int everyFrames)
+    {
+        using var e = new EventGame();
+        var game = Play(e);
+        var screen = e.Host.Screen;
+        var centre = new Vector2(screen.Width / 2f, screen.Height / 2f);
+        var reach = screen.Height * 0.25f;
+        Vector2[] keys = [new(0, reach), new(0, -reach), new(-reach, 0), new(reach, 0)];
+        for (var frame = 0; frame < 60 * 20 && !game.robots.reached; frame++)
+        {
+            if (frame % everyFrames == 0)
+                foreach (var k in keys) e.Host.Input.QueueSwipe(centre, centre + k);
+            e.Host.Step();
+        }
+        Assert.True(game.robots.reached, $"Mashing kept the game going for 20 s with {game.score} points.");
     }
 
     [Theory]

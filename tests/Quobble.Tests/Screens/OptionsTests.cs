@@ -64,7 +64,7 @@ public sealed class OptionsTests
         public int Highlighted()
         {
             var shown = Enumerable.Range(0, Languages.Names.Count)
-                .Where(i => Host.Find($"ScreenOptions/Content/Column/Languages/Language{i + 1}/Selected")!.ActiveSelf).ToList();
+                .Where(i => Host.Find($"ScreenOptions/Content/General/Column/Languages/Language{i + 1}/Selected")!.ActiveSelf).ToList();
             var index = Assert.Single(shown);
             Assert.False(Host.IsTappable($"ButtonLanguage{index + 1}"));
             foreach (var other in Enumerable.Range(0, Languages.Names.Count).Where(i => i != index))
@@ -230,7 +230,7 @@ public sealed class OptionsTests
 
         Assert.Equal(["German"], heard);
         Assert.Equal("Optionen", game.Shown("ScreenOptions/TopMenu/Title"));
-        Assert.Equal("Sprache", game.Shown("ScreenOptions/Content/Column/LabelLanguage"));
+        Assert.Equal("Sprache", game.Shown("ScreenOptions/Content/General/Column/LabelLanguage"));
         Assert.Equal(game.Texts.Get("Credits", "German"), game.Shown("ScreenAbout/Content/Column/LabelCredits"));
         Assert.Equal(game.Texts.Get("TutorialSwipe", "German"), game.Shown("ScreenIngame/LabelTutorial"));
         var chapterStage = StageManager.Instance.stagesList[ingame.Index].chapterStage!;
