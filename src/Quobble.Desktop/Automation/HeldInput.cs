@@ -28,8 +28,7 @@ internal static class HeldInput
                 return new ScriptCommand(line, ScriptVerb.Release);
             default:
                 if (args.Length != 1) throw new FormatException($"expected {verb} NAME");
-                if (!Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
-                    throw new FormatException($"unknown key \"{args[0]}\"; known keys: {string.Join(", ", Enum.GetNames<Key>().Skip(1))}");
+                var key = Script.KeyNamed(args[0]);
                 return new ScriptCommand(line, verb == "key-down" ? ScriptVerb.KeyDown : ScriptVerb.KeyUp) { Key = key };
         }
     }

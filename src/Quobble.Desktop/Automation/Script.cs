@@ -129,9 +129,7 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
                 };
             case "key":
                 Expect(args, 1, "key NAME");
-                if (!Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
-                    throw new FormatException($"unknown key \"{args[0]}\"; known keys: {string.Join(", ", Enum.GetNames<Key>().Skip(1))}");
-                return new ScriptCommand(number, ScriptVerb.Key) { Key = key };
+                return new ScriptCommand(number, ScriptVerb.Key) { Key = KeyNamed(args[0]) };
             case "type":
                 // Everything after the verb, spaces inside kept.
                 var typed = line.TrimStart()[words[0].Length..].Trim();
@@ -148,6 +146,19 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
             default:
                 throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, type, press, release, key-down, key-up, screenshot, nodes, rects, resize, measure");
         }
+    }
+
+    /// <summary>
+    /// A key by its name only ("Digit4", "escape"): a number or a list of names would be read by the enum
+    /// parser as another key ("4" is the fifth key, "A,B" their bits together), so both are refused.
+    /// </summary>
+    public static Key KeyNamed(string word)
+    {
+        foreach (var name in Enum.GetNames<Key>())
+            if (name != nameof(Key.None) && string.Equals(name, word, StringComparison.OrdinalIgnoreCase))
+                return Enum.Parse<Key>(name);
+        var hint = word.Length > 0 && word.All(char.IsAsciiDigit) ? $" (a digit key is named Digit{word[^1]})" : "";
+        throw new FormatException($"unknown key \"{word}\"{hint}; keys are named, not numbered: {string.Join(", ", Enum.GetNames<Key>().Skip(1))}");
     }
 
     private static void Expect(ReadOnlySpan<string> args, int count, string form)
