@@ -31,6 +31,7 @@ public sealed partial class ScreenWorkshop
     private Widget contentTop10 = null!;
     private Widget top10TopMenu = null!;
     private Label labelTitleTop10 = null!;
+    public Top10NextStep top10NextStep = null!;
     private ScrollView scrollViewTop10 = null!;
     private Grid gridTop10 = null!;
     public readonly ButtonStageTop10?[] buttonsTop10 = new ButtonStageTop10?[SaveManager.MaxTop10Stages];
@@ -56,6 +57,7 @@ public sealed partial class ScreenWorkshop
         contentTop10 = top10.Add(new Widget("Content") { Size = Size, Stretch = Stretch.Both });
         scrollViewTop10 = contentTop10.Add(new ScrollView("List") { Size = new Vector2(680, 1060), Y = -60 });
         gridTop10 = scrollViewTop10.Content.Add(new Grid("Grid") { CellHeight = RowPitch, MaxPerLine = 1, Arrangement = GridArrangement.Horizontal, Y = 460 });
+        top10NextStep = scrollViewTop10.Content.Add(new Top10NextStep(ButtonTop10Random, ButtonTop10Create));
         top10TopMenu = Style.TopBarWithBack(top10, "Top10", ButtonBack, Style.Gold);
         labelTitleTop10 = top10TopMenu.Get<Label>("Title");
     }
@@ -207,6 +209,8 @@ public sealed partial class ScreenWorkshop
             row.Set(i, stages[i]);
         }
         gridTop10.Reposition();
+        var rows = Math.Min(stages.Count, buttonsTop10.Length);
+        top10NextStep.Show(rows, buttonsTop10.Length, gridTop10.Y - rows * RowPitch + RowPitch / 2f - 20);
         scrollViewTop10.ResetPosition();
         this.Invoke(SlideTop10In, 0.5f);
     }
@@ -236,6 +240,19 @@ public sealed partial class ScreenWorkshop
         row.newObject.SetActive(false);
         row.backgroundCrow.SetActive(true);
         LeaveForStage(stage);
+    }
+
+    /// <summary>The short list's next steps: back to the main view, then a random level or the editor.</summary>
+    public void ButtonTop10Random()
+    {
+        if (Busy || currentMenu != WorkshopMenu.Top10) return;
+        BackToMain(contentTop10, top10TopMenu, 0.2f, top10, () => LoadRandomStage(false));
+    }
+
+    public void ButtonTop10Create()
+    {
+        if (Busy || currentMenu != WorkshopMenu.Top10) return;
+        BackToMain(contentTop10, top10TopMenu, 0.2f, top10, ButtonCreate);
     }
 
     public void GoToStore() => ServerManager.Instance.GoToStore();

@@ -238,7 +238,7 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
         });
     }
 
-    private void BackToMain(Widget content, Widget topMenu, float contentTime, Widget view)
+    private void BackToMain(Widget content, Widget topMenu, float contentTime, Widget view, Action? then = null)
     {
         currentMenu = WorkshopMenu.Main;
         Hold();
@@ -250,6 +250,7 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
         {
             if (currentMenu == WorkshopMenu.Main) view.SetActive(false);
             Release();
+            then?.Invoke();
         });
     }
 
