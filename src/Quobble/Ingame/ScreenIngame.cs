@@ -526,6 +526,7 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
 
     protected override void Update()
     {
+        FollowPiece();
         if (!ReferenceEquals(Manager.currentScreen, this)) return;
         var input = Scene!.Input;
         if (popupAskSolutionObjects.ActiveSelf)

@@ -4,12 +4,14 @@ using Quobble.Engine;
 namespace Quobble.Play;
 
 /// <summary>
-/// The in-game screen's own small shapes: the hint arrow (pointing right, turned per letter), the
+/// The in-game screen's own small shapes: the hint arrow and the pointer beside the piece (both pointing
+/// right, turned per letter), the
 /// wrong-move cross, the tutorial hand, the restart and look-switch icons.
 /// </summary>
 public static class IngameArt
 {
     public const string Arrow = "hint-arrow";
+    public const string Pointer = "hint-pointer";
     public const string Wrong = "hint-wrong";
     public const string Hand = "tutorial-hand";
     public const string Restart = "ico-restart";
@@ -24,6 +26,20 @@ public static class IngameArt
             var s = d.Size / 2f;
             c.FillRoundedRect(new Vector2(-s.X * 0.25f, 0), new Vector2(s.X * 1.1f, s.Y * 0.5f), s.Y * 0.12f, d.Color);
             c.FillTriangle(new Vector2(s.X * 0.2f, s.Y * 0.8f), new Vector2(s.X * 0.2f, -s.Y * 0.8f), new Vector2(s.X, 0), d.Color);
+        });
+        SpriteLibrary.Register(Pointer, (c, d) =>
+        {
+            // A chunky arrow pointing right, its base at the left edge: an outline in the second colour
+            // around the face, so it reads on floors, blocks and the background alike.
+            var s = d.Size / 2f;
+            var o = MathF.Min(s.X, s.Y) * 0.16f;
+            var shaft = new Vector2(s.X * 1.0f, s.Y * 0.46f);
+            var shaftAt = new Vector2(-s.X * 0.45f, 0);
+            var headBase = s.X * 0.05f;
+            c.FillRoundedRect(shaftAt, shaft + new Vector2(o * 2, o * 2), s.Y * 0.2f + o, d.Color2);
+            c.FillTriangle(new Vector2(headBase - o, s.Y + o * 0.6f), new Vector2(headBase - o, -s.Y - o * 0.6f), new Vector2(s.X + o * 0.4f, 0), d.Color2);
+            c.FillRoundedRect(shaftAt, shaft, s.Y * 0.2f, d.Color);
+            c.FillTriangle(new Vector2(headBase, s.Y - o), new Vector2(headBase, -s.Y + o), new Vector2(s.X - o * 1.2f, 0), d.Color);
         });
         SpriteLibrary.Register(Wrong, (c, d) =>
         {
