@@ -333,13 +333,10 @@ public sealed partial class ScreenIngame
     /// </summary>
     private void FollowPiece()
     {
-        if (!arrow.ActiveSelf || arrow.LocalScale.X <= 0) return;
-        var players = GameManager.Instance.currentStage?.players;
-        if (players == null || players.Count == 0) return;
-        if (!UiTree.TryToLocal(this, UiTree.WorldPosition(players[0]), out var centre)) return;
+        if (!arrow.ActiveSelf || arrow.LocalScale.X <= 0 || PieceOnScreen() is not { } piece) return;
+        var (centre, cell) = piece;
         var angle = arrow.LocalRotation * MathF.PI / 180f;
         var way = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        var cell = 128f * StageManager.BoardToUi * MathF.Max(StageManager.Instance.boardLayout.Scale, 0.05f);
         // Smaller boards get a smaller pointer, never one larger than the piece.
         var scale = MathF.Min(1f, cell / PointerSize.X);
         arrow.Size = PointerSize * scale;

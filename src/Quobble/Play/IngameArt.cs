@@ -50,12 +50,27 @@ public static class IngameArt
         });
         SpriteLibrary.Register(Hand, (c, d) =>
         {
+            // A hand pointing up with its index finger: the other three fingers curled over the palm, the
+            // thumb along its side. Drawn twice, the outline colour a little larger under the face colour.
             var s = d.Size / 2f;
-            // A pointing finger above a round palm, in the colour with a darker outline.
-            c.FillRoundedRect(new Vector2(0, s.Y * 0.35f), new Vector2(s.X * 0.42f, s.Y * 1.1f), s.X * 0.2f, d.Color2);
-            c.FillRoundedRect(new Vector2(0, s.Y * 0.35f), new Vector2(s.X * 0.3f, s.Y * 1.0f), s.X * 0.15f, d.Color);
-            c.FillCircle(new Vector2(0, -s.Y * 0.35f), s.X * 0.58f, d.Color2);
-            c.FillCircle(new Vector2(0, -s.Y * 0.35f), s.X * 0.5f, d.Color);
+            var o = s.X * 0.09f;
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var grow = pass == 0 ? o : 0f;
+                var col = pass == 0 ? d.Color2 : d.Color;
+                // Index finger, from the tip down into the palm.
+                c.FillRoundedRect(new Vector2(-s.X * 0.12f, s.Y * 0.38f), new Vector2(s.X * 0.42f + grow * 2, s.Y * 1.05f + grow * 2), s.X * 0.21f + grow, col);
+                // Palm.
+                c.FillRoundedRect(new Vector2(s.X * 0.05f, -s.Y * 0.42f), new Vector2(s.X * 1.3f + grow * 2, s.Y * 0.95f + grow * 2), s.X * 0.34f + grow, col);
+                // Three curled fingers, a row of knuckles on the palm's right.
+                for (var k = 0; k < 3; k++)
+                    c.FillCircle(new Vector2(s.X * (0.2f + k * 0.25f), -s.Y * 0.02f), s.X * 0.17f + grow, col);
+                // Thumb, on the left, slanting up.
+                c.Line(new Vector2(-s.X * 0.5f, -s.Y * 0.5f), new Vector2(-s.X * 0.78f, -s.Y * 0.08f), s.X * 0.3f + grow * 2, col);
+                c.FillCircle(new Vector2(-s.X * 0.78f, -s.Y * 0.08f), s.X * 0.15f + grow, col);
+            }
+            // The nail, so the finger reads as one.
+            c.FillRoundedRect(new Vector2(-s.X * 0.12f, s.Y * 0.78f), new Vector2(s.X * 0.22f, s.Y * 0.16f), s.X * 0.08f, d.Color2.WithAlpha(0.25f));
         });
         SpriteLibrary.Register(Restart, (c, d) =>
         {
