@@ -636,7 +636,10 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         var hand = spriteTutorialHand;
         // The fingertip on the piece, then a drag right over two cells, as a finger or the mouse would.
         var (piece, cell) = PieceOnScreen() ?? (new Vector2(-70, StageManager.Instance.boardLayout.Centre.Y), 200f);
-        var start = piece + HandFingertip;
+        // As large as the design's, smaller on a board of small cells.
+        var handScale = MathF.Min(1f, cell * 1.2f / TutorialHandSize.Y);
+        hand.Size = TutorialHandSize * handScale;
+        var start = piece + HandFingertip * handScale;
         hand.LocalPosition2 = start;
         hand.LocalRotation = 0;
         hand.Alpha = 0f;

@@ -100,7 +100,7 @@ public sealed class TileIntroductionTests
         var (piece, cell) = ingame.PieceOnScreen()!.Value;
         var hand = ingame.spriteTutorialHand;
         var xs = new List<float>();
-        var tip = ScreenIngame.TutorialHandSize.Y * 0.42f;
+        var tip = ScreenIngame.TutorialHandSize.Y * 0.42f * MathF.Min(1f, cell * 1.2f / ScreenIngame.TutorialHandSize.Y);
         for (var i = 0; i < 180; i++)
         {
             game.Host.Step();
