@@ -91,6 +91,7 @@ public sealed partial class ScreenIngame
         colliderHelpButton.PressedColor = Rgba.White.WithAlpha(0f);
         colliderHelpButton.DisabledColor = Rgba.White.WithAlpha(0f);
         colliderHelpButton.OnClick += ButtonNeedHelp;
+        colliderHelpButton.TooltipKey = Tooltips.ForIconButton(colliderHelpButton.Name);
 
         popupAskSolutionObjects = Add(new Widget("PopupAskSolution") { Size = Size, Stretch = Stretch.Both });
         spriteBackgroundMask = Style.Backdrop(popupAskSolutionObjects).Mask;

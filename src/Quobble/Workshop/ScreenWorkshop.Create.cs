@@ -101,7 +101,7 @@ public sealed partial class ScreenWorkshop
         cursorSelectedButton = buttonsCreateStage.Add(new Sprite("CursorSelectedButton", UiArt.Panel) { Size = new Vector2(PaletteButton + 14, PaletteButton + 14), Color = Style.Accent, Color2 = Style.Accent, Param = 24 });
         for (var i = 0; i < PaletteCodes.Count; i++)
         {
-            var b = buttonsCreateStage.Add(new ButtonSelectFloor(PaletteCodes[i], PaletteButton));
+            var b = buttonsCreateStage.Add(new ButtonSelectFloor(PaletteCodes[i], PaletteButton) { TooltipKey = Tooltips.PaletteTiles[PaletteCodes[i]] });
             b.LocalPosition2 = new Vector2(-275 + (i % 6) * 110, 100 - (i / 6) * 108);
             var pressed = b;
             b.OnClick += () => ButtonSelectFloor(pressed);
@@ -110,6 +110,9 @@ public sealed partial class ScreenWorkshop
         }
         buttonTestStage = Style.TextButton(buttonsCreateStage, "ButtonTestStage", "Test", Style.Accent, new Vector2(420, 96), ButtonTestStage, "ico-play");
         buttonTestStage.Y = -103;
+        buttonTestStage.TooltipKey = "TipTest";
+        buttonResize.TooltipKey = "TipResize";
+        buttonClear.TooltipKey = "TipClear";
     }
 
     /// <summary>
