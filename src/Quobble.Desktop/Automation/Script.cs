@@ -10,7 +10,7 @@ namespace Quobble.Desktop.Automation;
 /// An automation script: one command a line, run on game time.
 ///   wait SECONDS | tap NAME | tap X Y | drag X1 Y1 X2 Y2 | key NAME | screenshot NAME
 ///   wait-for NAME [SECONDS] | tap-if NAME [SECONDS] | nodes | rects | resize WIDTH HEIGHT
-///   press X Y | press NAME | release | key-down NAME | key-up NAME (held input, see HeldInput)
+///   press X Y | press NAME | release | key-down NAME | key-up NAME | hover X Y | hover NAME (held input, see HeldInput)
 ///   measure SECONDS (--report-fps reports the frames of the next SECONDS of game time; the run ends with them)
 /// NAME is a node name or the end of its path ("ScreenOptions/ButtonBack"): see UiQuery.
 /// Blank lines and lines starting with # are ignored. A bad line fails the whole load. A script is a
@@ -144,7 +144,7 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
             case var held when HeldInput.IsVerb(held):
                 return HeldInput.Parse(held, args, number);
             default:
-                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, type, press, release, key-down, key-up, screenshot, nodes, rects, resize, measure");
+                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, type, press, release, key-down, key-up, hover, screenshot, nodes, rects, resize, measure");
         }
     }
 

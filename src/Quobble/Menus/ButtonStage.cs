@@ -9,13 +9,13 @@ namespace Quobble.Menus;
 /// <summary>
 /// A stage of the stage select (pooled), in one of three looks a glance tells apart: solved (the chapter's
 /// colour, its number and a gold star), open and waiting (a light face with the number in the chapter's
-/// colour, standing out as the next to play) and locked (faded, a lock instead of the number). The node
+/// colour, standing out as the next to play) and locked (flat and faded, a lock instead of the number). The node
 /// takes the name "ButtonStage{n}" of the stage it shows.
 /// </summary>
 public sealed class ButtonStage : Button
 {
     public const float Side = 170;
-    /// <summary>How much of a locked stage shows: it recedes behind the ones that can be played.</summary>
+    /// <summary>How much of a locked stage's face shows: it recedes behind the ones that can be played.</summary>
     public const float LockedAlpha = 0.45f;
 
     public enum StageLook { Solved, Open, Locked }
@@ -87,9 +87,11 @@ public sealed class ButtonStage : Button
         IsEnabled = false;
         spriteBackStar.SetActive(false);
         Look = StageLook.Locked;
-        Colour(face, side);
-        spriteLock.Color = side;
-        Alpha = LockedAlpha;
+        // Flat and see-through, with no raised edge: it sits in the page instead of standing on it.
+        var flat = side.WithAlpha(LockedAlpha);
+        Colour(flat, flat);
+        spriteLock.Color = Rgba.White.WithAlpha(0.75f);
+        Alpha = 1f;
     }
 
     private void Colour(Rgba buttonFace, Rgba buttonSide)

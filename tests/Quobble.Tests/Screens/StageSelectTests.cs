@@ -45,7 +45,8 @@ public sealed class StageSelectTests
         Assert.NotEqual(solved.labelNumber.Color, open.labelNumber.Color);
         Assert.True(solved.spriteStar.ActiveInHierarchy);
         Assert.False(open.spriteStar.ActiveInHierarchy);
-        Assert.Equal((1f, 1f, ButtonStage.LockedAlpha), (solved.Alpha, open.Alpha, locked.Alpha));
+        Assert.Equal(ButtonStage.LockedAlpha, locked.DefaultColor.A);
+        Assert.Equal(locked.DefaultColor, locked.Color2);
         Assert.True(locked.spriteLock.ActiveSelf && !locked.labelNumber.ActiveSelf && !locked.IsEnabled);
     }
 
