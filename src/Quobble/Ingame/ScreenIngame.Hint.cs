@@ -180,6 +180,7 @@ public sealed partial class ScreenIngame
         var builder = StageManager.Instance;
         if (builder.currentStageOriginal is not { } stage) return;
         AdsManager.Instance.DestroyBanner();
+        DismissIntroduction();
         KillShake();
 
         if (stage.SolvePurchased(Scene!.Services.Store))
@@ -433,6 +434,8 @@ public sealed partial class ScreenIngame
     public void AskForHelp()
     {
         if (startSolution) return;
+        // The bubble opens where a new tile's note may stand.
+        DismissIntroduction();
         KillShake();
         wrong.SetActive(false);
         HideArrow();

@@ -228,7 +228,8 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
     }
 
     // In the gap over the board when there is one; else beside the board, at its top, where a wide area
-    // leaves room; else just under the top bar, over the board's top row until the first move.
+    // leaves room; else in the row under the board, between the hint character and the look button; and
+    // only when none of those has room, just under the top bar, over the board's top row until the first move.
     private void PlaceIntroNote(BoardLayout layout, float top, float boardTop, float gap)
     {
         var size = IntroNoteSize;
@@ -243,6 +244,17 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         {
             size = new Vector2(MathF.Min(IntroNoteSize.X * 0.8f, side), IntroNoteSize.Y * 1.6f);
             place = new Vector2(boardRight + BoardLayout.Margin + size.X / 2f, boardTop - size.Y / 2f);
+        }
+        else if (!layout.Beside)
+        {
+            // The row under the board, between the hint character and the look button.
+            var left = layout.HintOffset.X + NpcRest.X + NpcArtSize * NpcRestScale / 2f + 10;
+            var right = Area.X / 2f - layout.ThemeButtonInset - BoardLayout.ThemeButtonHalf - 12;
+            if (right - left >= IntroNoteSideMin)
+            {
+                size = new Vector2(MathF.Min(IntroNoteSize.X, right - left), BoardLayout.HintRowHeight - 20);
+                place = new Vector2((left + right) / 2f, -Area.Y / 2f + layout.HintOffset.Y + BoardLayout.HintRowHeight / 2f);
+            }
         }
         introNote.Size = size;
         labelIntro.Size = size - new Vector2(40, 24);
@@ -476,6 +488,13 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
 
     /// <summary>The introduction shown for the stage on the board, or null.</summary>
     public string? IntroductionShown => introNote.ActiveSelf ? labelIntro.Key : null;
+
+    /// <summary>The note goes at once (the hint character speaks where it may stand).</summary>
+    public void DismissIntroduction()
+    {
+        introNote.KillTweens();
+        introNote.SetActive(false);
+    }
 
     // The note goes once the player has made a move.
     private void HideIntroductionOnceMoved()

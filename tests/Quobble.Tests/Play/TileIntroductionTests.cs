@@ -112,6 +112,27 @@ public sealed class TileIntroductionTests
         Assert.True(xs.Max() > piece.X + cell, "the hand does not drag the piece right");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1000, 700)]
+    public void The_note_keeps_off_a_board_that_fills_the_area(int width, int height)
+    {
+        using var folder = new TempFolder();
+        // A tall board of eight rows holding a block: no gap is left over it.
+        const string tall = "1/3x1/PN E E/r;2/5x8/PN E E E B,E E E E E,E E E E E,E E E E E,E E E E E,E E E E E,E E E E E,E E E E E/r";
+        using var game = new MenuGame(folder.Path, stagesText: tall, layout: [2], window: (width, height));
+        game.AtMenu();
+        Load(game, 1);
+        var ingame = ScreenIngame.Instance;
+        Assert.Equal("IntroBlocks", ingame.IntroductionShown);
+        var note = UiRect.Bounds(ingame.introNote.UiWorldMatrix, ingame.introNote.Size);
+        var cells = Quobble.Tests.Layout.LayoutCheck.BoardCells(game.Host.Scene);
+        Assert.NotEmpty(cells);
+        Assert.DoesNotContain(cells, c => c.Min.X < note.Max.X && note.Min.X < c.Max.X && c.Min.Y < note.Max.Y && note.Min.Y < c.Max.Y);
+        Assert.False(ingame.labelIntro.Overflows);
+    }
+
     [Fact]
     public void Every_introduction_and_the_tutorial_read_in_nine_languages_and_fit_their_boxes()
     {
