@@ -217,8 +217,7 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
             buttonChangeTheme.X = ThemeButtonShownX;
             popupNeedHelp.Y = BubbleShownY;
         }
-        // The tutorial's words between the top bar and the board, the intro note in the same gap (or just
-        // under the bar, over the board's top, when the board leaves no gap).
+        // The tutorial's words between the top bar and the board; a new tile's note wherever it keeps off the board.
         var top = Area.Y / 2f - Style.TopBarHeight * Manager.sizeMultiplierBasedOnAspect169;
         var boardTop = layout.Centre.Y + layout.BoardHeight / 2f;
         var gap = MathF.Max(0, top - boardTop);
@@ -269,7 +268,6 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
 
     // The opening's slides are under way.
     private bool sliding;
-
 
     private void PutAway()
     {
@@ -496,7 +494,7 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         introNote.SetActive(false);
     }
 
-    // The note goes once the player has made a move.
+    // The note goes once the player has made a move (once it has faded in; its alpha just under 1 marks the fade out as started).
     private void HideIntroductionOnceMoved()
     {
         if (!introNote.ActiveSelf || introNote.Alpha < 1f || GameManager.Instance.qtyEmptyFloorStepped == 0) return;
