@@ -167,7 +167,9 @@ public sealed partial class ScreenIngame
         popupNeedHelp.Color2 = Style.Side(set[2]);
         popupAskSolution.Color2 = Style.Side(other ? set[2] : Style.Paper);
         labelNeedHelp.Color = set[3];
-        labelTutorial.Color = (other ? set[3] : Style.Ink).WithAlpha(labelTutorial.Alpha);
+        labelGoal.Color = (other ? set[3] : Style.Ink).WithAlpha(labelGoal.Alpha);
+        labelTutorial.Color = (other ? set[3] : Style.InkSoft).WithAlpha(labelTutorial.Alpha);
+        // The new tile's note keeps its paper card, so its ink reads in every look.
         npcNormal.SetActive(!other);
         npcOther.SetActive(other);
     }
