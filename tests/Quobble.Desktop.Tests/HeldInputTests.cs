@@ -31,7 +31,25 @@ public class HeldInputTests
         Assert.Equal(16, spaceHeld);
     }
 
+    [Fact]
+    public void A_hover_rests_the_pointer_on_a_node_with_no_button_down()
+    {
+        var scene = new Scene();
+        var button = scene.Root.Add(new Button("ButtonOptions") { Size = new System.Numerics.Vector2(100, 100), X = 200 });
+        scene.Boot();
+        var runner = new ScriptRunner(Script.Parse("hover ButtonOptions\nwait 0.1", "s.txt"), scene, new DesktopInput(scene.Input));
+        for (long step = 0; step < 20 && !runner.Finished; step++)
+        {
+            while (runner.RunDue(step) != null) { }
+            scene.Step();
+        }
+        Assert.Same(button, scene.Input.HoveredTarget);
+        Assert.False(scene.Input.PointerHeld);
+        Assert.Equal(ButtonState.Hover, button.State);
+    }
+
     [Theory]
+    [InlineData("hover 1 2 3", "s.txt:1: expected hover X Y or hover NAME (in \"hover 1 2 3\")")]
     [InlineData("press 1 2 3", "s.txt:1: expected press X Y or press NAME (in \"press 1 2 3\")")]
     [InlineData("release now", "s.txt:1: expected release (in \"release now\")")]
     [InlineData("key-down Nope", "s.txt:1: unknown key \"Nope\"")]

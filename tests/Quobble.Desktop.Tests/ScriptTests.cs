@@ -17,16 +17,18 @@ public class ScriptTests
             tap -100 250.5
             drag 0 0 0 300
             key escape
+            key digit4
             screenshot after-tap.png
             """);
         var c = script.Commands;
-        Assert.Equal(6, c.Count);
+        Assert.Equal(7, c.Count);
         Assert.Equal((2, ScriptVerb.Wait, 1.5f), (c[0].Line, c[0].Verb, c[0].Seconds));
         Assert.Equal((ScriptVerb.TapPath, "Placeholder/ButtonPlay"), (c[1].Verb, c[1].Text));
         Assert.Equal((ScriptVerb.TapPoint, new Vector2(-100, 250.5f)), (c[2].Verb, c[2].From));
         Assert.Equal((ScriptVerb.Drag, Vector2.Zero, new Vector2(0, 300)), (c[3].Verb, c[3].From, c[3].To));
         Assert.Equal((ScriptVerb.Key, Key.Escape), (c[4].Verb, c[4].Key));
-        Assert.Equal((8, ScriptVerb.Screenshot, "after-tap"), (c[5].Line, c[5].Verb, c[5].Text));
+        Assert.Equal(Key.Digit4, c[5].Key);
+        Assert.Equal((9, ScriptVerb.Screenshot, "after-tap"), (c[6].Line, c[6].Verb, c[6].Text));
     }
 
     [Theory]
@@ -38,6 +40,11 @@ public class ScriptTests
     [InlineData("drag 0 0 1", "s.txt:1: expected drag X1 Y1 X2 Y2")]
     [InlineData("key F5", "s.txt:1: unknown key \"F5\"")]
     [InlineData("key None", "s.txt:1: unknown key \"None\"")]
+    // Numbers and lists of names would reach the enum parser as some other key.
+    [InlineData("key 4", "s.txt:1: unknown key \"4\" (a digit key is named Digit4)")]
+    [InlineData("key -1", "s.txt:1: unknown key \"-1\"")]
+    [InlineData("key Escape,Enter", "s.txt:1: unknown key \"Escape,Enter\"")]
+    [InlineData("wait 1\nkey-down 12", "s.txt:2: unknown key \"12\"")]
     [InlineData("type   ", "s.txt:1: expected type TEXT")]
     [InlineData("screenshot ../escape", "s.txt:1: a screenshot name may only hold")]
     [InlineData("# fine\n\nwait 1\nwait x", "s.txt:4: \"x\" is not a number")]

@@ -8,16 +8,22 @@ namespace Quobble.Desktop.Automation;
 ///   press X Y | press NAME   the pointer goes down there and stays down
 ///   release                  the held pointer comes up where it went down
 ///   key-down NAME | key-up NAME
+///   hover X Y | hover NAME   the pointer rests there with no button down (a mouse over a button)
 /// Each takes one step.
 /// </summary>
 internal static class HeldInput
 {
-    public static bool IsVerb(string verb) => verb is "press" or "release" or "key-down" or "key-up";
+    public static bool IsVerb(string verb) => verb is "press" or "release" or "key-down" or "key-up" or "hover";
 
     public static ScriptCommand Parse(string verb, ReadOnlySpan<string> args, int line)
     {
         switch (verb)
         {
+            case "hover" when args.Length == 1:
+                return new ScriptCommand(line, ScriptVerb.HoverPath) { Text = args[0] };
+            case "hover":
+                if (args.Length != 2) throw new FormatException("expected hover X Y or hover NAME");
+                return new ScriptCommand(line, ScriptVerb.HoverPoint) { From = new Vector2(Number(args[0]), Number(args[1])) };
             case "press" when args.Length == 1:
                 return new ScriptCommand(line, ScriptVerb.PressPath) { Text = args[0] };
             case "press":
@@ -28,13 +34,13 @@ internal static class HeldInput
                 return new ScriptCommand(line, ScriptVerb.Release);
             default:
                 if (args.Length != 1) throw new FormatException($"expected {verb} NAME");
-                if (!Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
-                    throw new FormatException($"unknown key \"{args[0]}\"; known keys: {string.Join(", ", Enum.GetNames<Key>().Skip(1))}");
+                var key = Script.KeyNamed(args[0]);
                 return new ScriptCommand(line, verb == "key-down" ? ScriptVerb.KeyDown : ScriptVerb.KeyUp) { Key = key };
         }
     }
 
-    public static bool Handles(ScriptVerb verb) => verb is ScriptVerb.PressPath or ScriptVerb.PressPoint or ScriptVerb.Release or ScriptVerb.KeyDown or ScriptVerb.KeyUp;
+    public static bool Handles(ScriptVerb verb) => verb is ScriptVerb.PressPath or ScriptVerb.PressPoint or ScriptVerb.Release or ScriptVerb.KeyDown or ScriptVerb.KeyUp
+        or ScriptVerb.HoverPath or ScriptVerb.HoverPoint;
 
     private static float Number(string word)
     {

@@ -10,7 +10,7 @@ namespace Quobble.Desktop.Automation;
 /// An automation script: one command a line, run on game time.
 ///   wait SECONDS | tap NAME | tap X Y | drag X1 Y1 X2 Y2 | key NAME | screenshot NAME
 ///   wait-for NAME [SECONDS] | tap-if NAME [SECONDS] | nodes | rects | resize WIDTH HEIGHT
-///   press X Y | press NAME | release | key-down NAME | key-up NAME (held input, see HeldInput)
+///   press X Y | press NAME | release | key-down NAME | key-up NAME | hover X Y | hover NAME (held input, see HeldInput)
 ///   measure SECONDS (--report-fps reports the frames of the next SECONDS of game time; the run ends with them)
 /// NAME is a node name or the end of its path ("ScreenOptions/ButtonBack"): see UiQuery.
 /// Blank lines and lines starting with # are ignored. A bad line fails the whole load. A script is a
@@ -132,9 +132,7 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
                 };
             case "key":
                 Expect(args, 1, "key NAME");
-                if (!Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
-                    throw new FormatException($"unknown key \"{args[0]}\"; known keys: {string.Join(", ", Enum.GetNames<Key>().Skip(1))}");
-                return new ScriptCommand(number, ScriptVerb.Key) { Key = key };
+                return new ScriptCommand(number, ScriptVerb.Key) { Key = KeyNamed(args[0]) };
             case "type":
                 // Everything after the verb, spaces inside kept.
                 var typed = line.TrimStart()[words[0].Length..].Trim();
@@ -151,8 +149,21 @@ internal sealed partial class Script(string source, IReadOnlyList<ScriptCommand>
             case var held when HeldInput.IsVerb(held):
                 return HeldInput.Parse(held, args, number);
             default:
-                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, type, press, release, key-down, key-up, screenshot, nodes, rects, resize, measure");
+                throw new FormatException($"unknown command \"{words[0]}\"; commands are wait, wait-for, tap, tap-if, drag, key, type, press, release, key-down, key-up, hover, screenshot, nodes, rects, resize, measure");
         }
+    }
+
+    /// <summary>
+    /// A key by its name only ("Digit4", "escape"): a number or a list of names would be read by the enum
+    /// parser as another key ("4" is the fifth key, "A,B" their bits together), so both are refused.
+    /// </summary>
+    public static Key KeyNamed(string word)
+    {
+        foreach (var name in Enum.GetNames<Key>())
+            if (name != nameof(Key.None) && string.Equals(name, word, StringComparison.OrdinalIgnoreCase))
+                return Enum.Parse<Key>(name);
+        var hint = word.Length > 0 && word.All(char.IsAsciiDigit) ? $" (a digit key is named Digit{word[^1]})" : "";
+        throw new FormatException($"unknown key \"{word}\"{hint}; keys are named, not numbered: {string.Join(", ", Enum.GetNames<Key>().Skip(1))}");
     }
 
     private static void Expect(ReadOnlySpan<string> args, int count, string form)

@@ -184,6 +184,13 @@ internal sealed class ScriptRunner(Script script, Scene scene, DesktopInput inpu
                 if (heldPointer is { } p) input.PointerUp(p);
                 heldPointer = null;
                 break;
+            case ScriptVerb.HoverPath:
+            case ScriptVerb.HoverPoint:
+                // Only a free pointer hovers: a held one would drag.
+                if (heldPointer is { } held) input.PointerUp(held);
+                heldPointer = null;
+                input.PointerMove(Pixels(command.Verb == ScriptVerb.HoverPath ? CentreOf(command) : command.From));
+                break;
             case ScriptVerb.KeyDown:
                 input.Press(command.Key);
                 break;

@@ -1,9 +1,16 @@
 namespace Quobble.Engine;
 
-/// <summary>Opening an address where no browser should start: log it and remember it.</summary>
+/// <summary>Opening an address or a folder where nothing should start: log it and remember it.</summary>
 public sealed class LoggingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
+    public List<string> OpenedFolders { get; } = new();
+
+    public void OpenFolder(string folder)
+    {
+        OpenedFolders.Add(folder);
+        Log.Line($"Open folder: {folder}");
+    }
 
     public void Open(string url)
     {

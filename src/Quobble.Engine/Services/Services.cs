@@ -66,6 +66,9 @@ public interface IRandomSource
 public interface IUrlOpener
 {
     void Open(string url);
+
+    /// <summary>Shows a folder of the game's own (an absolute path) in the system's file manager.</summary>
+    void OpenFolder(string folder);
 }
 
 public interface IScreenCapture

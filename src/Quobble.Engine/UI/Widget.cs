@@ -23,6 +23,12 @@ public class Widget : Node
     public bool Greyscale;
 
     /// <summary>
+    /// The localisation key of the name a <see cref="Tooltip"/> shows when the mouse rests on this widget
+    /// (a tap target), as desktop programs name their icon buttons. Null: no tooltip.
+    /// </summary>
+    public string? TooltipKey;
+
+    /// <summary>
     /// The point of the widget's rectangle that sits at its position, (0, 0) bottom left to (1, 1) top right;
     /// the centre by default. Children and drawing still use the rectangle's centre as their origin.
     /// </summary>

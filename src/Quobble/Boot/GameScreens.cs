@@ -237,6 +237,8 @@ public static class GameScreens
             scene.Scheduler.After(3f, () => Quobble.DevTools.PopupPreview.Open(popupTest), manager);
 
         // Reminders: the in-game toast shows those the desktop's notification service did not take.
+        // The names of icon buttons under a resting mouse.
+        root.Add(Tooltips.Make());
         var toast = root.Add(new Quobble.Screens.NotificationToast());
         Quobble.Platform.NotificationManager.Instance.ShowToastHook.Subscribe(toast, toast.Show);
 

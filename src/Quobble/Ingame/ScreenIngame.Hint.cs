@@ -66,7 +66,8 @@ public sealed partial class ScreenIngame
         popupNeedHelp.LocalScale = new Vector3(0, 1, 1);
         labelNeedHelp = popupNeedHelp.Add(Style.FitLabel("LabelNeedHelp", "NeedHelp", Style.BodySize, Rgba.White, new Vector2(270, 76)));
         labelNeedHelp.Y = Style.SideDepth / 2f;
-        arrow = popupNeedHelp.Add(new Sprite("Arrow", IngameArt.Arrow) { Size = new Vector2(70, 70), Color = Rgba.White, Y = Style.SideDepth / 2f, LocalScale = Vector3.Zero });
+        // The hint's pointer: beside the piece, pointing the way to swipe (placed every frame, see FollowPiece).
+        arrow = Add(new Sprite("Arrow", IngameArt.Pointer) { Size = PointerSize, Color = Style.Accent, Color2 = Rgba.White, LocalScale = Vector3.Zero });
         arrow.SetActive(false);
         wrong = popupNeedHelp.Add(new Sprite("Wrong", IngameArt.Wrong) { Size = new Vector2(70, 70), Color = Style.Danger, Y = Style.SideDepth / 2f, LocalScale = Vector3.Zero });
         wrong.SetActive(false);
@@ -87,6 +88,7 @@ public sealed partial class ScreenIngame
         colliderHelpButton.PressedColor = Rgba.White.WithAlpha(0f);
         colliderHelpButton.DisabledColor = Rgba.White.WithAlpha(0f);
         colliderHelpButton.OnClick += ButtonNeedHelp;
+        colliderHelpButton.TooltipKey = Tooltips.ForIconButton(colliderHelpButton.Name);
 
         popupAskSolutionObjects = Add(new Widget("PopupAskSolution") { Size = Size, Stretch = Stretch.Both });
         spriteBackgroundMask = Style.Backdrop(popupAskSolutionObjects).Mask;
@@ -161,6 +163,7 @@ public sealed partial class ScreenIngame
         var builder = StageManager.Instance;
         if (builder.currentStageOriginal is not { } stage) return;
         AdsManager.Instance.DestroyBanner();
+        DismissIntroduction();
         KillShake();
 
         if (stage.SolvePurchased(Scene!.Services.Store))
@@ -291,13 +294,39 @@ public sealed partial class ScreenIngame
         indexSolution = -1;
     }
 
+    // The bubble stays shut while the pointer shows the way: a bar with an arrow in it looked like a button.
     private void ShowFirstArrow()
     {
         labelNeedHelp.SetActive(false);
         wrong.SetActive(false);
         arrow.LocalScale = Vector3.Zero;
         arrow.SetActive(true);
-        popupNeedHelp.TweenScale(Vector3.One, 0.15f).OnComplete(NextSolution);
+        popupNeedHelp.KillTweens();
+        popupNeedHelp.LocalScale = new Vector3(0, 1, 1);
+        NextSolution();
+    }
+
+    /// <summary>The pointer's size: about a cell long at the design's board scale.</summary>
+    public static readonly Vector2 PointerSize = new(150, 110);
+    // How far its base keeps from the piece's edge, and how far it nudges the way to go (twice a second).
+    private const float PointerGap = 6;
+    private const float PointerNudge = 14;
+
+    /// <summary>
+    /// The pointer starts at the first piece's edge and points the way of the next letter; it follows the
+    /// piece (a slide under way included) and nudges outwards, on the scene's clock.
+    /// </summary>
+    private void FollowPiece()
+    {
+        if (!arrow.ActiveSelf || arrow.LocalScale.X <= 0 || PieceOnScreen() is not { } piece) return;
+        var (centre, cell) = piece;
+        var angle = arrow.LocalRotation * MathF.PI / 180f;
+        var way = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        // Smaller boards get a smaller pointer, never one larger than the piece.
+        var scale = MathF.Min(1f, cell / PointerSize.X);
+        arrow.Size = PointerSize * scale;
+        var nudge = PointerNudge * scale * (0.5f + 0.5f * MathF.Sin((float)Scene!.Time.TimeSeconds * MathF.PI * 4f));
+        arrow.LocalPosition2 = centre + way * (cell / 2f + PointerGap + arrow.Size.X / 2f + nudge);
     }
 
     // ---- the hint, letter by letter -------------------------------------------------------------
@@ -345,6 +374,9 @@ public sealed partial class ScreenIngame
         wrong.LocalScale = Vector3.Zero;
         wrong.SetActive(true);
         wrong.TweenScale(1f, 0.2f);
+        // The mark shows in the bubble, shut while the pointer was out.
+        labelNeedHelp.SetActive(false);
+        popupNeedHelp.TweenScale(Vector3.One, 0.15f);
         HideArrow();
     }
 
@@ -385,6 +417,8 @@ public sealed partial class ScreenIngame
     public void AskForHelp()
     {
         if (startSolution) return;
+        // The bubble opens where a new tile's note may stand.
+        DismissIntroduction();
         KillShake();
         wrong.SetActive(false);
         HideArrow();

@@ -50,7 +50,10 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
     public readonly Label labelDislikes;
     public readonly Button buttonChangeTheme;
     public readonly Sprite spriteTutorialHand;
+    public readonly Label labelGoal;
     public readonly Label labelTutorial;
+    public readonly Sprite introNote;
+    public readonly Label labelIntro;
     public readonly Sprite spriteLoadStage;
     public readonly Button buttonDev;
     public readonly Widget devContent;
@@ -99,12 +102,19 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         spriteConfirmReturn.Add(Style.FitLabel("Label", "PressBackAgain", Style.SmallSize, Rgba.White, new Vector2(300, 56)));
         spriteConfirmReturn.Alpha = 0f;
 
-        // The swipe tutorial of the first stage: a hand sweeping right under the board.
-        spriteTutorialHand = Add(new Sprite("SpriteTutorialHand", IngameArt.Hand) { Size = new Vector2(110, 150), Color = Style.TutorialHand, Color2 = Style.Ink, Y = -230, X = -70 });
-        labelTutorial = Add(Style.FitLabel("LabelTutorial", "TutorialSwipe", Style.HeadingSize, Style.StageInk, new Vector2(620, 120), wrap: true));
-        labelTutorial.Y = 330;
-        spriteTutorialHand.Alpha = 0f;
+        // The tutorial of the first stage: the goal, this device's controls, and a hand that drags the piece right.
+        labelGoal = Add(Style.FitLabel("LabelGoal", "TutorialGoal", Style.HeadingSize, Style.StageInk, new Vector2(660, 70)));
+        labelTutorial = Add(Style.FitLabel("LabelTutorial", "TutorialSwipe", Style.BodySize, Style.StageInk, new Vector2(660, 100), wrap: true));
+        labelGoal.Alpha = 0f;
         labelTutorial.Alpha = 0f;
+        spriteTutorialHand = Add(new Sprite("SpriteTutorialHand", IngameArt.Hand) { Size = TutorialHandSize, Color = Style.TutorialHand, Color2 = Style.Ink });
+        spriteTutorialHand.Alpha = 0f;
+
+        // A new kind of tile in a chapter stage: one line on what it does, shown once.
+        introNote = Style.Panel(this, "IntroNote", IntroNoteSize, Style.Paper, 26);
+        labelIntro = introNote.Add(Style.FitLabel("LabelIntro", TileIntroductions.Keys[0], Style.BodySize, Style.Ink, IntroNoteSize - new Vector2(40, 24), wrap: true));
+        labelIntro.Y = Style.SideDepth / 2f;
+        introNote.SetActive(false);
 
         buttonChangeTheme = Style.IconButton(this, "ButtonHalloween", IngameArt.Night, Style.Violet, 84, ButtonHalloween);
         buttonChangeTheme.Anchor = Anchor.BottomRight;
@@ -207,16 +217,57 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
             buttonChangeTheme.X = ThemeButtonShownX;
             popupNeedHelp.Y = BubbleShownY;
         }
-        spriteTutorialHand.Y = layout.Centre.Y + TutorialHandFromBoard;
-        labelTutorial.Y = layout.Centre.Y + TutorialLabelFromBoard;
+        // The tutorial's words between the top bar and the board; a new tile's note wherever it keeps off the board.
+        var top = Area.Y / 2f - Style.TopBarHeight * Manager.sizeMultiplierBasedOnAspect169;
+        var boardTop = layout.Centre.Y + layout.BoardHeight / 2f;
+        var gap = MathF.Max(0, top - boardTop);
+        labelGoal.Y = MathF.Min(top - 60, boardTop + 190);
+        labelTutorial.Y = labelGoal.Y - 90;
+        PlaceIntroNote(layout, top, boardTop, gap);
     }
+
+    // In the gap over the board when there is one; else beside the board, at its top, where a wide area
+    // leaves room; else in the row under the board, between the hint character and the look button; and
+    // only when none of those has room, just under the top bar, over the board's top row until the first move.
+    private void PlaceIntroNote(BoardLayout layout, float top, float boardTop, float gap)
+    {
+        var size = IntroNoteSize;
+        var place = new Vector2(0, top - size.Y / 2f - 10);
+        var boardRight = layout.Centre.X + layout.BoardWidth / 2f;
+        var side = Area.X / 2f - boardRight - 2 * BoardLayout.Margin;
+        if (gap >= size.Y + 20)
+        {
+            place = new Vector2(0, boardTop + gap / 2f);
+        }
+        else if (layout.Beside && side >= IntroNoteSideMin)
+        {
+            size = new Vector2(MathF.Min(IntroNoteSize.X * 0.8f, side), IntroNoteSize.Y * 1.6f);
+            place = new Vector2(boardRight + BoardLayout.Margin + size.X / 2f, boardTop - size.Y / 2f);
+        }
+        else if (!layout.Beside)
+        {
+            // The row under the board, between the hint character and the look button.
+            var left = layout.HintOffset.X + NpcRest.X + NpcArtSize * NpcRestScale / 2f + 10;
+            var right = Area.X / 2f - layout.ThemeButtonInset - BoardLayout.ThemeButtonHalf - 12;
+            if (right - left >= IntroNoteSideMin)
+            {
+                size = new Vector2(MathF.Min(IntroNoteSize.X, right - left), BoardLayout.HintRowHeight - 20);
+                place = new Vector2((left + right) / 2f, -Area.Y / 2f + layout.HintOffset.Y + BoardLayout.HintRowHeight / 2f);
+            }
+        }
+        introNote.Size = size;
+        labelIntro.Size = size - new Vector2(40, 24);
+        labelIntro.WrapWidth = labelIntro.Size.X;
+        introNote.LocalPosition2 = place;
+    }
+
+    private const float IntroNoteSideMin = 300;
+
+    public static readonly Vector2 TutorialHandSize = new(150, 200);
+    public static readonly Vector2 IntroNoteSize = new(660, 110);
 
     // The opening's slides are under way.
     private bool sliding;
-
-    // The swipe tutorial's hand sweeps under the board's middle, its text above it.
-    private const float TutorialHandFromBoard = -250;
-    private const float TutorialLabelFromBoard = 310;
 
     private void PutAway()
     {
@@ -408,6 +459,47 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         colliderHelpButton.IsEnabled = true;
         GameManager.Instance.solutionActive = false;
         startSolution = false;
+        ShowIntroduction();
+    }
+
+    /// <summary>The introduction the loaded chapter stage brings, if it was never shown: marked shown at once.</summary>
+    private void ShowIntroduction()
+    {
+        var stage = StageManager.Instance.currentStageOriginal;
+        // One a visit: the opening after the load and a restart leave it as it is, and bring no second one.
+        if (stage != null && ReferenceEquals(stage, introducedStage)) return;
+        introducedStage = null;
+        introNote.KillTweens();
+        introNote.SetActive(false);
+        if (stage == null || stage.id == 1 || GameManager.Instance.currentStageType != GameManager.StageType.Normal) return;
+        var prefs = Scene!.Services.Prefs;
+        if (TileIntroductions.Due(stage, StageManager.Instance.stagesList, prefs) is not { } key) return;
+        introducedStage = stage;
+        prefs.SetInt(TileIntroductions.ShownKey(key), 1);
+        labelIntro.SetKey(key);
+        introNote.SetActive(true);
+        introNote.Alpha = 0f;
+        introNote.TweenAlpha(1f, 0.3f).SetDelay(0.5f);
+    }
+
+    private Stage? introducedStage;
+
+    /// <summary>The introduction shown for the stage on the board, or null.</summary>
+    public string? IntroductionShown => introNote.ActiveSelf ? labelIntro.Key : null;
+
+    /// <summary>The note goes at once (the hint character speaks where it may stand).</summary>
+    public void DismissIntroduction()
+    {
+        introNote.KillTweens();
+        introNote.SetActive(false);
+    }
+
+    // The note goes once the player has made a move (once it has faded in; its alpha just under 1 marks the fade out as started).
+    private void HideIntroductionOnceMoved()
+    {
+        if (!introNote.ActiveSelf || introNote.Alpha < 1f || GameManager.Instance.qtyEmptyFloorStepped == 0) return;
+        introNote.TweenAlpha(0f, 0.4f).SetDelay(1.5f).OnComplete(() => introNote.SetActive(false));
+        introNote.Alpha = 0.999f;
     }
 
     /// <summary>Likes and dislikes of one of the player's own levels (the level server answered).</summary>
@@ -526,6 +618,8 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
 
     protected override void Update()
     {
+        FollowPiece();
+        HideIntroductionOnceMoved();
         if (!ReferenceEquals(Manager.currentScreen, this)) return;
         var input = Scene!.Input;
         // The solution offer takes Enter through the focus (its default is the solve button).
@@ -544,7 +638,10 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
     private void StartTutorial()
     {
         tutorialEnabled = true;
-        labelTutorial.TweenAlpha(1f, 0.3f).SetId("fadeLabel");
+        labelGoal.TweenAlpha(1f, 0.3f).SetId("fadeLabel");
+        labelTutorial.TweenAlpha(1f, 0.3f).SetDelay(0.4f).SetId("fadeLabel");
+        // The goal shown as well as said: the floors still to enter pulse once, as the words come in.
+        StageManager.Instance.PulseFloorsLeft(0.6f);
         TutorialLoop();
     }
 
@@ -555,13 +652,32 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
     public void TutorialLoop()
     {
         var hand = spriteTutorialHand;
-        hand.X = -70;
+        // The fingertip on the piece, then a drag right over two cells, as a finger or the mouse would.
+        var (piece, cell) = PieceOnScreen() ?? (new Vector2(-70, StageManager.Instance.boardLayout.Centre.Y), 200f);
+        // As large as the design's, smaller on a board of small cells.
+        var handScale = MathF.Min(1f, cell * 1.2f / TutorialHandSize.Y);
+        hand.Size = TutorialHandSize * handScale;
+        var start = piece + HandFingertip * handScale;
+        hand.LocalPosition2 = start;
         hand.LocalRotation = 0;
         hand.Alpha = 0f;
         hand.TweenAlpha(1f, 0.25f).SetDelay(0.5f).SetId("fadeIn");
-        hand.TweenLocalMoveX(90, 0.6f).SetDelay(0.6f).SetEase(Ease.InOutQuad);
-        hand.TweenRotation(-50, 0.6f).SetDelay(0.6f).SetEase(Ease.InOutQuad);
-        hand.TweenAlpha(0f, 0.2f).SetDelay(1.4f).SetId("fadeOut").OnComplete(() => this.Invoke(tutorialLoopCall ??= TutorialLoop, 0.4f));
+        hand.TweenLocalMoveX(start.X + cell * 1.6f, 0.6f).SetDelay(0.8f).SetEase(Ease.InOutQuad);
+        hand.TweenRotation(-12, 0.6f).SetDelay(0.8f).SetEase(Ease.InOutQuad);
+        hand.TweenAlpha(0f, 0.2f).SetDelay(1.6f).SetId("fadeOut").OnComplete(() => this.Invoke(tutorialLoopCall ??= TutorialLoop, 0.4f));
+    }
+
+    // From the hand's centre to its fingertip is up and a little left: the tip is placed, not the middle.
+    private static readonly Vector2 HandFingertip = new(8, -TutorialHandSize.Y * 0.42f);
+
+    /// <summary>The first piece's centre in this screen's units and a cell's side there, or null with no piece.</summary>
+    public (Vector2 Centre, float Cell)? PieceOnScreen()
+    {
+        var players = GameManager.Instance.currentStage?.players;
+        if (players == null || players.Count == 0) return null;
+        if (!UiTree.TryToLocal(this, UiTree.WorldPosition(players[0]), out var centre)) return null;
+        var cell = 128f * StageManager.BoardToUi * MathF.Max(StageManager.Instance.boardLayout.Scale, 0.05f);
+        return (centre, cell);
     }
 
     /// <summary>Stops the swipe tutorial (on opening and on the first swipe right).</summary>
@@ -577,6 +693,8 @@ public sealed partial class ScreenIngame : ScreenBase, ISwipeScreen
         spriteTutorialHand.Alpha = 0f;
         labelTutorial.KillTweens();
         labelTutorial.Alpha = 0f;
+        labelGoal.KillTweens();
+        labelGoal.Alpha = 0f;
         tutorialEnabled = false;
     }
 

@@ -7,12 +7,18 @@ using Quobble.Screens;
 namespace Quobble.Menus;
 
 /// <summary>
-/// A stage of the stage select (pooled): its number when open, a lock when not, and a star once it is
-/// completed. The node takes the name "ButtonStage{n}" of the stage it shows.
+/// A stage of the stage select (pooled), in one of three looks a glance tells apart: solved (the chapter's
+/// colour, its number and a gold star), open and waiting (a light face with the number in the chapter's
+/// colour, standing out as the next to play) and locked (flat and faded, a lock instead of the number). The node
+/// takes the name "ButtonStage{n}" of the stage it shows.
 /// </summary>
 public sealed class ButtonStage : Button
 {
     public const float Side = 170;
+    /// <summary>How much of a locked stage's face shows: it recedes behind the ones that can be played.</summary>
+    public const float LockedAlpha = 0.45f;
+
+    public enum StageLook { Solved, Open, Locked }
 
     public int stageNumber;
     public ChapterStage? stage;
@@ -20,6 +26,11 @@ public sealed class ButtonStage : Button
     public readonly Sprite spriteStar;
     public readonly Sprite spriteBackStar;
     public readonly Label labelNumber;
+    private Rgba face;
+    private Rgba side;
+
+    /// <summary>The look it shows now.</summary>
+    public StageLook Look { get; private set; } = StageLook.Locked;
 
     public ButtonStage(Action<ButtonStage> onPress) : base("ButtonStage", UiArt.Button)
     {
@@ -40,14 +51,10 @@ public sealed class ButtonStage : Button
         stageNumber = chapterStage.stageNumber;
         Name = "ButtonStage" + stageNumber.ToString(CultureInfo.InvariantCulture);
         labelNumber.Text = stageNumber.ToString(CultureInfo.InvariantCulture);
-        DefaultColor = colorButton;
-        HoverColor = colorButton;
-        PressedColor = colorButton;
-        DisabledColor = colorButton;
-        Color2 = colorSpriteBack;
-        spriteLock.Color = colorSpriteBack;
-        spriteBackStar.Color = colorSpriteBack;
-        spriteBackStar.Color2 = Style.Side(colorSpriteBack);
+        face = colorButton;
+        side = colorSpriteBack;
+        spriteBackStar.Color = Style.Gold;
+        spriteBackStar.Color2 = Style.Side(Style.Gold);
         if (chapterStage.unlocked) SetUnlocked();
         else SetLocked();
     }
@@ -59,6 +66,18 @@ public sealed class ButtonStage : Button
         IsEnabled = true;
         var completed = stage?.stage.Completed(Scene!.Services.Store) == true;
         spriteBackStar.SetActive(completed);
+        Look = completed ? StageLook.Solved : StageLook.Open;
+        Alpha = 1f;
+        if (completed)
+        {
+            Colour(face, side);
+            labelNumber.Color = Rgba.White;
+        }
+        else
+        {
+            Colour(Style.Paper, side);
+            labelNumber.Color = side;
+        }
     }
 
     public void SetLocked()
@@ -67,5 +86,20 @@ public sealed class ButtonStage : Button
         labelNumber.SetActive(false);
         IsEnabled = false;
         spriteBackStar.SetActive(false);
+        Look = StageLook.Locked;
+        // Flat and see-through, with no raised edge: it sits in the page instead of standing on it.
+        var flat = side.WithAlpha(LockedAlpha);
+        Colour(flat, flat);
+        spriteLock.Color = Rgba.White.WithAlpha(0.75f);
+        Alpha = 1f;
+    }
+
+    private void Colour(Rgba buttonFace, Rgba buttonSide)
+    {
+        DefaultColor = buttonFace;
+        HoverColor = buttonFace;
+        PressedColor = buttonFace;
+        DisabledColor = buttonFace;
+        Color2 = buttonSide;
     }
 }

@@ -92,6 +92,7 @@ public sealed class ScreenStageSelect : ScreenBase
         var back = pageNavigation.Add(new Sprite(name + "Back", UiArt.Panel) { Size = new Vector2(150, NavBackHeight), X = x, Y = -6, Param = 24 });
         var b = pageNavigation.Add(new Button(name, UiArt.Panel) { Size = new Vector2(150, 62), X = x, Y = 2, Param = 24 });
         b.OnClick += onClick;
+        b.TooltipKey = Tooltips.ForIconButton(name);
         // One arrow drawing for both: the next page's points the other way.
         b.Add(new Sprite("Arrow", "ico-back") { Size = new Vector2(44, 44), LocalScale = new System.Numerics.Vector3(arrow == ">" ? -1 : 1, 1, 1) });
         return (back, b);

@@ -33,6 +33,8 @@ public sealed class GeneralSharing : Controller<GeneralSharing>
 
     private readonly string website;
     private Routine? routine;
+    // The message of the share under way, for the note that says it was copied.
+    private string lastMessage = "";
 
     /// <param name="website">The game's web address, put into shared minigame results.</param>
     public GeneralSharing(string? website = null) : base(nameof(GeneralSharing))
@@ -54,7 +56,7 @@ public sealed class GeneralSharing : Controller<GeneralSharing>
     }
 
     /// <summary>The share sheet's answer. The game goes on the same whatever it was; the desktop sheet's toast says what happened.</summary>
-    public void FinishedSharing(ShareSheetResult result) => toast.Show(result);
+    public void FinishedSharing(ShareSheetResult result) => toast.Show(result, lastMessage);
 
     /// <summary>The message shared with the picture for the current <see cref="shareType"/>.</summary>
     public string Message()
@@ -104,6 +106,7 @@ public sealed class GeneralSharing : Controller<GeneralSharing>
         toast.Dismiss();
 
         var text = Message();
+        lastMessage = text;
         yield return new WaitForSeconds(0.1f);
         yield return WaitForEndOfFrame.Instance;
 

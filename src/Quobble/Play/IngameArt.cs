@@ -4,12 +4,14 @@ using Quobble.Engine;
 namespace Quobble.Play;
 
 /// <summary>
-/// The in-game screen's own small shapes: the hint arrow (pointing right, turned per letter), the
+/// The in-game screen's own small shapes: the hint arrow and the pointer beside the piece (both pointing
+/// right, turned per letter), the
 /// wrong-move cross, the tutorial hand, the restart and look-switch icons.
 /// </summary>
 public static class IngameArt
 {
     public const string Arrow = "hint-arrow";
+    public const string Pointer = "hint-pointer";
     public const string Wrong = "hint-wrong";
     public const string Hand = "tutorial-hand";
     public const string Restart = "ico-restart";
@@ -25,6 +27,20 @@ public static class IngameArt
             c.FillRoundedRect(new Vector2(-s.X * 0.25f, 0), new Vector2(s.X * 1.1f, s.Y * 0.5f), s.Y * 0.12f, d.Color);
             c.FillTriangle(new Vector2(s.X * 0.2f, s.Y * 0.8f), new Vector2(s.X * 0.2f, -s.Y * 0.8f), new Vector2(s.X, 0), d.Color);
         });
+        SpriteLibrary.Register(Pointer, (c, d) =>
+        {
+            // A chunky arrow pointing right, its base at the left edge: an outline in the second colour
+            // around the face, so it reads on floors, blocks and the background alike.
+            var s = d.Size / 2f;
+            var o = MathF.Min(s.X, s.Y) * 0.16f;
+            var shaft = new Vector2(s.X * 1.0f, s.Y * 0.46f);
+            var shaftAt = new Vector2(-s.X * 0.45f, 0);
+            var headBase = s.X * 0.05f;
+            c.FillRoundedRect(shaftAt, shaft + new Vector2(o * 2, o * 2), s.Y * 0.2f + o, d.Color2);
+            c.FillTriangle(new Vector2(headBase - o, s.Y + o * 0.6f), new Vector2(headBase - o, -s.Y - o * 0.6f), new Vector2(s.X + o * 0.4f, 0), d.Color2);
+            c.FillRoundedRect(shaftAt, shaft, s.Y * 0.2f, d.Color);
+            c.FillTriangle(new Vector2(headBase, s.Y - o), new Vector2(headBase, -s.Y + o), new Vector2(s.X - o * 1.2f, 0), d.Color);
+        });
         SpriteLibrary.Register(Wrong, (c, d) =>
         {
             var s = d.Size.X * 0.36f;
@@ -34,12 +50,27 @@ public static class IngameArt
         });
         SpriteLibrary.Register(Hand, (c, d) =>
         {
+            // A hand pointing up with its index finger: the other three fingers curled over the palm, the
+            // thumb along its side. Drawn twice, the outline colour a little larger under the face colour.
             var s = d.Size / 2f;
-            // A pointing finger above a round palm, in the colour with a darker outline.
-            c.FillRoundedRect(new Vector2(0, s.Y * 0.35f), new Vector2(s.X * 0.42f, s.Y * 1.1f), s.X * 0.2f, d.Color2);
-            c.FillRoundedRect(new Vector2(0, s.Y * 0.35f), new Vector2(s.X * 0.3f, s.Y * 1.0f), s.X * 0.15f, d.Color);
-            c.FillCircle(new Vector2(0, -s.Y * 0.35f), s.X * 0.58f, d.Color2);
-            c.FillCircle(new Vector2(0, -s.Y * 0.35f), s.X * 0.5f, d.Color);
+            var o = s.X * 0.09f;
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var grow = pass == 0 ? o : 0f;
+                var col = pass == 0 ? d.Color2 : d.Color;
+                // Index finger, from the tip down into the palm.
+                c.FillRoundedRect(new Vector2(-s.X * 0.12f, s.Y * 0.38f), new Vector2(s.X * 0.42f + grow * 2, s.Y * 1.05f + grow * 2), s.X * 0.21f + grow, col);
+                // Palm.
+                c.FillRoundedRect(new Vector2(s.X * 0.05f, -s.Y * 0.42f), new Vector2(s.X * 1.3f + grow * 2, s.Y * 0.95f + grow * 2), s.X * 0.34f + grow, col);
+                // Three curled fingers, a row of knuckles on the palm's right.
+                for (var k = 0; k < 3; k++)
+                    c.FillCircle(new Vector2(s.X * (0.2f + k * 0.25f), -s.Y * 0.02f), s.X * 0.17f + grow, col);
+                // Thumb, on the left, slanting up.
+                c.Line(new Vector2(-s.X * 0.5f, -s.Y * 0.5f), new Vector2(-s.X * 0.78f, -s.Y * 0.08f), s.X * 0.3f + grow * 2, col);
+                c.FillCircle(new Vector2(-s.X * 0.78f, -s.Y * 0.08f), s.X * 0.15f + grow, col);
+            }
+            // The nail, so the finger reads as one.
+            c.FillRoundedRect(new Vector2(-s.X * 0.12f, s.Y * 0.78f), new Vector2(s.X * 0.22f, s.Y * 0.16f), s.X * 0.08f, d.Color2.WithAlpha(0.25f));
         });
         SpriteLibrary.Register(Restart, (c, d) =>
         {

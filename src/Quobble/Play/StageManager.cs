@@ -382,8 +382,30 @@ public sealed class StageManager : Controller<StageManager>
             t.TweenScale(1f, 0.4f).SetDelay(random.Range(0f, 0.3f)).SetEase(Ease.OutBack);
     }
 
+    public const string PulseFloorsId = "pulseFloorsLeft";
+
+    /// <summary>
+    /// The goal shown: every floor still to enter grows and settles once, in a wave from the left, after
+    /// <paramref name="delay"/> seconds. Returns how many pulse.
+    /// </summary>
+    public int PulseFloorsLeft(float delay)
+    {
+        if (currentStage is not { } stage) return 0;
+        var count = 0;
+        for (var c = 0; c < stage.width; c++)
+            for (var r = 0; r < stage.height; r++)
+            {
+                var cell = stage.stageFloorsInfo[r, c];
+                if (stage.steppedFloors[r, c] is not { elevated: false } || cell.havePlayer || cell.themeSelector is not { } floor) continue;
+                floor.TweenScale(1.14f, 0.18f).SetDelay(delay + c * 0.07f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutQuad).SetId(PulseFloorsId);
+                count++;
+            }
+        return count;
+    }
+
     public void AnimateHideStage()
     {
+        Scene!.Tweens.KillById(PulseFloorsId);
         foreach (var p in playersInverted) p.particleQuestionMark?.SetActive(false);
         foreach (var t in stagePieces) t.TweenScale(0f, 0.2f);
     }

@@ -14,5 +14,7 @@ public static class ScreenLayers
     public const int Snapshot = Banner + 100;
     /// <summary>The note after a share, over the snapshot's place.</summary>
     public const int ShareToast = Banner + 200;
+    /// <summary>The name the mouse shows on a button: over everything but the loading cover.</summary>
+    public const int Tooltip = Banner + 300;
     public const int Loading = 1000;
 }

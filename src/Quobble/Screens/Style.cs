@@ -161,6 +161,7 @@ public static class Style
     {
         var b = parent.Add(new Button(name, UiArt.Button) { Size = new Vector2(size, size), Color2 = Side(face), DefaultColor = face, Param = size * 0.32f });
         b.OnClick += onClick;
+        b.TooltipKey = Tooltips.ForIconButton(name);
         var s = size * 0.56f;
         b.Add(new Sprite("Icon", icon) { Size = new Vector2(s, s), Y = SideDepth / 2f });
         return b;

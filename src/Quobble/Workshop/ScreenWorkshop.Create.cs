@@ -107,7 +107,7 @@ public sealed partial class ScreenWorkshop
         cursorSelectedButton = buttonsCreateStage.Add(new Sprite("CursorSelectedButton", UiArt.Panel) { Size = new Vector2(PaletteButton + 14, PaletteButton + 14), Color = Style.Accent, Color2 = Style.Accent, Param = 24 });
         for (var i = 0; i < PaletteCodes.Count; i++)
         {
-            var b = buttonsCreateStage.Add(new ButtonSelectFloor(PaletteCodes[i], PaletteButton));
+            var b = buttonsCreateStage.Add(new ButtonSelectFloor(PaletteCodes[i], PaletteButton) { TooltipKey = Tooltips.PaletteTiles[PaletteCodes[i]] });
             b.LocalPosition2 = new Vector2(-275 + (i % 6) * 110, 100 - (i / 6) * 108);
             var pressed = b;
             b.OnClick += () => ButtonSelectFloor(pressed);
@@ -121,6 +121,9 @@ public sealed partial class ScreenWorkshop
         buttonRedo = Style.IconButton(buttonsCreateStage, "ButtonRedo", "ico-redo", Style.Primary, 96, ButtonRedo);
         buttonRedo.LocalPosition2 = new Vector2(290, -103);
         RefreshHistoryButtons();
+        buttonTestStage.TooltipKey = "TipTest";
+        buttonResize.TooltipKey = "TipResize";
+        buttonClear.TooltipKey = "TipClear";
     }
 
     /// <summary>

@@ -31,6 +31,7 @@ public sealed partial class ScreenWorkshop
     private Widget contentTop10 = null!;
     private Widget top10TopMenu = null!;
     private Label labelTitleTop10 = null!;
+    public Top10NextStep top10NextStep = null!;
     private ScrollView scrollViewTop10 = null!;
     private Grid gridTop10 = null!;
     public readonly ButtonStageTop10?[] buttonsTop10 = new ButtonStageTop10?[SaveManager.MaxListStages];
@@ -71,6 +72,8 @@ public sealed partial class ScreenWorkshop
         }
         labelEmptyList = contentTop10.Add(Style.FitLabel("LabelEmptyList", "NoStagesInList", Style.BodySize, Style.InkSoft, new Vector2(560, 160), wrap: true));
         labelEmptyList.SetActive(false);
+        // Under a short top 10: what to do next (a random level, a level of one's own).
+        top10NextStep = scrollViewTop10.Content.Add(new Top10NextStep(ButtonTop10Random, ButtonTop10Create));
         top10TopMenu = Style.TopBarWithBack(top10, "Top10", ButtonBack, Style.Gold);
         labelTitleTop10 = top10TopMenu.Get<Label>("Title");
     }
@@ -234,7 +237,8 @@ public sealed partial class ScreenWorkshop
             listTabs[t].Color2 = Style.Side(face);
             listTabs[t].Get<Label>("Label").Color = (int)currentList == t ? Rgba.White : Style.Ink;
         }
-        labelEmptyList.SetActive(stages.Count == 0);
+        // The top 10 says what to do when it is short; the other lists only that they are empty.
+        labelEmptyList.SetActive(stages.Count == 0 && currentList != StageList.Top10);
         for (var i = 0; i < stages.Count && i < buttonsTop10.Length; i++)
         {
             var row = gridTop10.Add(new ButtonStageTop10(this, i % 2));
@@ -243,6 +247,9 @@ public sealed partial class ScreenWorkshop
             row.Set(i, stages[i]);
         }
         gridTop10.Reposition();
+        var rows = Math.Min(stages.Count, buttonsTop10.Length);
+        if (currentList == StageList.Top10) top10NextStep.Show(rows, SaveManager.MaxTop10Stages, gridTop10.Y - rows * RowPitch + RowPitch / 2f - 20);
+        else top10NextStep.SetActive(false);
         scrollViewTop10.ResetPosition();
         this.Invoke(SlideTop10In, 0.5f);
     }
@@ -272,6 +279,19 @@ public sealed partial class ScreenWorkshop
         row.newObject.SetActive(false);
         row.backgroundCrow.SetActive(true);
         LeaveForStage(stage);
+    }
+
+    /// <summary>The short list's next steps: back to the main view, then a random level or the editor.</summary>
+    public void ButtonTop10Random()
+    {
+        if (Busy || currentMenu != WorkshopMenu.Top10) return;
+        BackToMain(contentTop10, top10TopMenu, 0.2f, top10, () => LoadRandomStage(false));
+    }
+
+    public void ButtonTop10Create()
+    {
+        if (Busy || currentMenu != WorkshopMenu.Top10) return;
+        BackToMain(contentTop10, top10TopMenu, 0.2f, top10, ButtonCreate);
     }
 
     public void GoToStore() => ServerManager.Instance.GoToStore();

@@ -243,7 +243,7 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
         });
     }
 
-    private void BackToMain(Widget content, Widget topMenu, float contentTime, Widget view)
+    private void BackToMain(Widget content, Widget topMenu, float contentTime, Widget view, Action? then = null)
     {
         currentMenu = WorkshopMenu.Main;
         Hold();
@@ -255,6 +255,7 @@ public sealed partial class ScreenWorkshop : ScreenBase, ISwipeScreen
         {
             if (currentMenu == WorkshopMenu.Main) view.SetActive(false);
             Release();
+            then?.Invoke();
         });
     }
 

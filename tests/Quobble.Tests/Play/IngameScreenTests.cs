@@ -104,6 +104,13 @@ public sealed class IngameScreenTests
         Assert.True(StageManager.Instance.currentStageOriginal!.SolvePurchased(Quobble.Engine.Scene.Current.Services.Store));
         Assert.True(rules.solutionActive);
         Assert.Equal((0, 0f, 1f), (ingame.indexSolution, ingame.arrow.LocalRotation, ingame.arrow.LocalScale.X));
+        // The pointer is beside the piece, on the side it is to go, not in the closed bubble.
+        Assert.True(UiTree.TryToLocal(ingame, UiTree.WorldPosition(rules.currentStage!.players[0]), out var piece));
+        var cell = 128f * StageManager.BoardToUi * StageManager.Instance.boardLayout.Scale;
+        var gap = ingame.arrow.X - ingame.arrow.Size.X / 2f - (piece.X + cell / 2f);
+        Assert.InRange(gap, 0f, 40f);
+        Assert.Equal(piece.Y, ingame.arrow.Y, 1f);
+        Assert.Equal(0f, ingame.popupNeedHelp.LocalScale.X);
 
         // Down instead of right: the mark shows, the arrow goes, and later swipes are not compared.
         Move(game, Direction.Down);

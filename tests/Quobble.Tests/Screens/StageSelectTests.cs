@@ -32,6 +32,25 @@ public sealed class StageSelectTests
     private static bool Shown(MenuGame game, string name) => UiQuery.Visible(game.Host.Scene, name).Count == 1;
 
     [Fact]
+    public void Solved_open_and_locked_stages_each_have_their_own_look()
+    {
+        using var folder = new TempFolder();
+        using var game = Game(folder);
+        Progression.Instance.RecordSolve(SaveManager.Instance.chapterStagesList[0][0].stage, GameManager.StageType.Normal);
+        EnterChapter(game, 1);
+        var (solved, open, locked) = (Stages.buttons[0], Stages.buttons[1], Stages.buttons[2]);
+        Assert.Equal([ButtonStage.StageLook.Solved, ButtonStage.StageLook.Open, ButtonStage.StageLook.Locked], new[] { solved.Look, open.Look, locked.Look });
+        // Told apart by face, number colour and strength, not by the lock alone.
+        Assert.NotEqual(solved.DefaultColor, open.DefaultColor);
+        Assert.NotEqual(solved.labelNumber.Color, open.labelNumber.Color);
+        Assert.True(solved.spriteStar.ActiveInHierarchy);
+        Assert.False(open.spriteStar.ActiveInHierarchy);
+        Assert.Equal(ButtonStage.LockedAlpha, locked.DefaultColor.A);
+        Assert.Equal(locked.DefaultColor, locked.Color2);
+        Assert.True(locked.spriteLock.ActiveSelf && !locked.labelNumber.ActiveSelf && !locked.IsEnabled);
+    }
+
+    [Fact]
     public void Twelve_stages_make_one_page_and_a_thirteenth_goes_alone_onto_a_second()
     {
         using var folder = new TempFolder();

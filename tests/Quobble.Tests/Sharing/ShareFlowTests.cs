@@ -95,18 +95,23 @@ public sealed class ShareFlowTests
 
         var toast = GeneralSharing.Instance.toast;
         Assert.True(toast.ActiveInHierarchy);
-        Assert.Equal("ShareCopied", toast.labelMessage.Key);
+        // The note says what was copied; the picture's whole path is for the log, the folder a tap away.
+        Assert.Equal(("ShareCopied", message), (toast.labelMessage.Key, toast.labelMessage.FormatArgs![0]));
+        var urls = (LoggingUrlOpener)game.Services.Urls;
         if (writable)
         {
             var saved = Assert.Single(Directory.GetFiles(shares));
             Assert.Equal(capture.Picture.Rgb, PngReader.Read(saved).Rgb);
             Assert.Equal("ShareSaved", toast.labelPicture.Key);
-            Assert.Equal(saved, toast.labelPicture.FormatArgs![0]);
+            Assert.DoesNotContain(saved, toast.labelPicture.Text);
+            game.Host.Tap("ShareToast/ButtonOpenShares");
+            Assert.Equal([shares], urls.OpenedFolders);
         }
         else
         {
             Assert.Equal("in the way", File.ReadAllText(shares));
             Assert.Equal("ShareFolderLocked", toast.labelPicture.Key);
+            Assert.False(toast.buttonOpenShares.ActiveSelf);
         }
 
         // The screens are back as they were, the snapshot and its marks gone; the toast fades by itself.
