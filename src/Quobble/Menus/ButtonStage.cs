@@ -76,7 +76,8 @@ public sealed class ButtonStage : Button
         else
         {
             Colour(Style.Paper, side);
-            labelNumber.Color = side;
+            // The chapter's colour where it reads on the look's paper; on a dark paper the look's ink.
+            labelNumber.Color = Quobble.Art.Contrast.Ratio(side, Style.Paper) >= 4.5f ? side : Style.Ink;
         }
     }
 
