@@ -124,11 +124,11 @@ public sealed class CloudSyncTests
         Assert.Contains("UnlockedSkins", outsideChangesOnA);
         a.Do(() => Assert.True(a.ChapterStage(1, 3).stage.Completed(a.Store)));
 
-        // Spending on one device: the larger balance of the other wins, as for every counter.
-        a.Do(() => a.Save.Money -= 100);
+        // Spending on one device is taken off on the other, and the other's larger balance does not undo it.
+        a.Do(() => a.Save.SpendMoney(100));
         RunBoth(a, b, 2.1f);
-        Assert.Equal(450, a.Save.Money);
-        Assert.Equal(450, b.Save.Money);
+        Assert.Equal(350, a.Save.Money);
+        Assert.Equal(350, b.Save.Money);
     }
 
     [Fact]
