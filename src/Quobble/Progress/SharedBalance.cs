@@ -64,6 +64,9 @@ public static class Counters
     /// <summary>Coins and solutions never go past this: far above play, far below overflow, the cloud's bound too.</summary>
     public const int Max = 1_000_000_000;
 
-    /// <summary><paramref name="current"/> plus <paramref name="amount"/>, kept within 0 and <see cref="Max"/>: a counter never wraps.</summary>
-    public static int Add(int current, long amount) => (int)Math.Clamp((long)current + amount, 0, Max);
+    /// <summary>
+    /// <paramref name="current"/> plus <paramref name="amount"/>, kept within 0 and <see cref="Max"/>: a counter never wraps.
+    /// A count below zero (a balance an older game let wrap) counts as zero.
+    /// </summary>
+    public static int Add(int current, long amount) => (int)Math.Clamp(Math.Max(0L, current) + amount, 0, Max);
 }
