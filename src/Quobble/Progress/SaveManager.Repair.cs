@@ -60,7 +60,8 @@ public sealed partial class SaveManager
         var last = Math.Max(StageManager.Instance.playerSkins.Count - 1, HighestSpecialSkin);
         List<int>? missing = null;
         for (var i = 0; i <= last; i++)
-            if (!unlockedSkins.Contains(i) && store.GetBool(SaveKeys.Skin(i), false)) (missing ??= new()).Add(i);
+            // The season's skin, whose key the season's start has just written, is granted right after the load.
+            if (i != skinIdToUnlock && !unlockedSkins.Contains(i) && store.GetBool(SaveKeys.Skin(i), false)) (missing ??= new()).Add(i);
         if (missing == null) return;
         unlockedSkins.AddRange(missing);
         store.SetString(SaveKeys.UnlockedSkins, ListText.JoinInts(unlockedSkins));
