@@ -60,7 +60,8 @@ clean_after() {
 # at the $4-th pwrite64 to local.db or its -wal (0: traced, not killed). Leaves the trace in $work/trace.
 play() {
     local data=$1 script=$2 seconds=$3 at=${4:-}
-    local game=("$bin" --data-dir "$data" --hidden --date "$date" --script "$script" --exit-after "$seconds")
+    # A run that hangs is ended after four minutes, whatever its script waits for.
+    local game=(timeout -s KILL 240 "$bin" --data-dir "$data" --hidden --date "$date" --script "$script" --exit-after "$seconds")
     if [ -z "$at" ]; then "${game[@]}" >"$work/game.out" 2>"$work/game.err" || true; return; fi
     local inject=()
     [ "$at" -gt 0 ] && inject=(-e "inject=pwrite64:signal=SIGKILL:when=$at")
