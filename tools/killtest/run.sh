@@ -68,7 +68,7 @@ play() {
     # In a subshell of its own, so the shell's "Killed" line for the injected kill stays out of the output.
     ( "$strace" -f -qq -o "$work/trace" -e trace=pwrite64,openat -P "$data/local.db" -P "$data/local.db-wal" \
         -P "$work/shots/before.png" -P "$work/shots/after.png" "${inject[@]}" \
-        "${game[@]}" --screenshot-dir "$work/shots" >"$work/game.out" 2>"$work/game.err" ) 2>/dev/null || true
+        "${game[@]}" --screenshot-dir "$work/shots" >"$work/game.out" 2>"$work/game.err" || true ) 2>/dev/null
 }
 
 # The store's writes in the last trace: all of them, those before the "before" screenshot, and those up to "after".
@@ -132,7 +132,7 @@ print(first, total, completed)'
     # The script run to its end without a kill: the stages it really solves, and the store writes a run makes.
     dry="$work/dry"
     mkdir -p "$dry" "$work/shots"
-    play "$dry" "$work/play-1.txt" 150 ${strace:+0}
+    play "$dry" "$work/play-1.txt" 100 ${strace:+0}
     read -r _ _ solved < <(progress "$dry")
     span=0
     if [ -n "$strace" ]; then read -r span _ _ < <(writes); fi
@@ -147,11 +147,19 @@ print(first, total, completed)'
         start=$(( first >= 1 && first <= 20 ? first : 1 + RANDOM % 20 ))
         if [ -n "$strace" ]; then
             at=$(( 1 + RANDOM % (span > 0 ? span : 1) ))
-            play "$data" "$work/play-$start.txt" 150 "$at"
+            play "$data" "$work/play-$start.txt" 100 "$at"
             where="at store write $at"
-            if killed_inside_write "$at"; then inside=$((inside + 1)); where="$where (inside it)"; fi
+            if killed_inside_write "$at"; then
+                inside=$((inside + 1))
+                where="$where (inside it)"
+            else
+                # The run made fewer writes than that (a later start writes less than the first): the next
+                # kill is chosen among as many as this run made.
+                span=$(grep -c 'pwrite64(' "$work/trace" || true)
+                where="$where (the run ended first, after $span writes)"
+            fi
         else
-            "$bin" --data-dir "$data" --hidden --date "$date" --script "$work/play-$start.txt" --exit-after 150 >"$work/game.out" 2>"$work/game.err" &
+            "$bin" --data-dir "$data" --hidden --date "$date" --script "$work/play-$start.txt" --exit-after 100 >"$work/game.out" 2>"$work/game.err" &
             pid=$!
             delay=$("$python" -c 'import random; print(f"{random.uniform(0.5, 40.0):.2f}")')
             sleep "$delay"
