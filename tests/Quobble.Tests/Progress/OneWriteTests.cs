@@ -138,6 +138,46 @@ public sealed class OneWriteTests
     }
 
     [Fact]
+    public void A_kill_at_any_write_of_the_first_chest_gives_its_prize_and_its_mark_together()
+    {
+        for (var n = 1; ; n++)
+        {
+            using var folder = new TempFolder();
+            KillAtWrite? killer = null;
+            var killed = false;
+            using (var game = new MenuGame(folder.Path, wrapStore: s => killer = new KillAtWrite(s)))
+            {
+                game.AtMenu();
+                Quobble.Ads.AdsManager.Instance.VideoRewardedHook.Invoke(Quobble.Ads.Rewards.RewardType.Chest);
+                Assert.True(game.Host.WaitFor("ButtonChest1"), "The chest screen did not open.");
+                killer!.KillAt = killer.Writes + n;
+                try
+                {
+                    game.Tap("ButtonChest1").Advance(3f);
+                }
+                catch (SimulatedKill)
+                {
+                    killed = true;
+                }
+            }
+            using (var store = SqliteKeyValueStore.Open(folder.Path))
+            using (var prefs = SqlitePreferenceStore.Open(folder.Path))
+            {
+                // Marked without the prize, the big first prize would be lost; paid without the mark, given twice.
+                var paid = store.GetInt("m") == 200;
+                var marked = store.GetBool("GaveFirstRewardPaid") || prefs.HasKey("GaveFirstReward");
+                Assert.True(paid == marked, $"killed at write {n}: paid {paid}, marked {marked}");
+                if (!killed)
+                {
+                    Assert.True(paid && prefs.HasKey("GaveFirstReward"), "the first chest run through did not pay and mark");
+                    break;
+                }
+            }
+            Assert.True(n < 40, $"the chest still writing after {n} writes");
+        }
+    }
+
+    [Fact]
     public void A_start_puts_back_in_the_lists_what_the_per_item_keys_own()
     {
         using var folder = new TempFolder();
