@@ -143,8 +143,15 @@ print(first, total, completed)'
     read -r first last_current last_completed < <(progress "$data")
     clean=0 backward=0 inside=0 stages=0
     for ((i = 1; i <= kills; i++)); do
-        # Go on from chapter 1's progress; once it is done, replay old stages (a replay must not pull it back).
-        start=$(( first >= 1 && first <= 20 ? first : 1 + RANDOM % 20 ))
+        # Go on from chapter 1's progress. A replay of solved stages writes nothing a kill could hurt, so once
+        # the chapter is done the game starts again on a fresh data folder.
+        if ((first > 20)); then
+            rm -rf "$data"
+            mkdir -p "$data"
+            read -r first last_current last_completed < <(progress "$data")
+            echo "chapter 1 done: a fresh data folder"
+        fi
+        start=$(( first >= 1 ? first : 1 ))
         if [ -n "$strace" ]; then
             at=$(( 1 + RANDOM % (span > 0 ? span : 1) ))
             play "$data" "$work/play-$start.txt" 100 "$at"
@@ -155,8 +162,9 @@ print(first, total, completed)'
             else
                 # The run made fewer writes than that (a later start writes less than the first): the next
                 # kill is chosen among as many as this run made.
-                span=$(grep -c 'pwrite64(' "$work/trace" || true)
-                where="$where (the run ended first, after $span writes)"
+                made=$(grep -c 'pwrite64(' "$work/trace" || true)
+                ((made > 0)) && span=$made
+                where="$where (the run ended first, after $made writes)"
             fi
         else
             "$bin" --data-dir "$data" --hidden --date "$date" --script "$work/play-$start.txt" --exit-after 100 >"$work/game.out" 2>"$work/game.err" &
