@@ -6,10 +6,37 @@ namespace Quobble.Engine;
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly SortedDictionary<string, object> values = new(StringComparer.Ordinal);
+    private bool inBatch;
 
     public bool HasKey(string key) => values.ContainsKey(key);
     public void DeleteKey(string key) => values.Remove(key);
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public void Batch(Action deed)
+    {
+        if (inBatch)
+        {
+            deed();
+            return;
+        }
+        var before = new SortedDictionary<string, object>(values, StringComparer.Ordinal);
+        inBatch = true;
+        try
+        {
+            deed();
+        }
+        catch
+        {
+            values.Clear();
+            foreach (var (k, v) in before) values[k] = v;
+            throw;
+        }
+        finally
+        {
+            inBatch = false;
+        }
+    }
+
     public bool GetBool(string key, bool defaultValue = false) => values.TryGetValue(key, out var v) && v is bool b ? b : defaultValue;
     public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     public void SetInt(string key, int value) => values[key] = value;

@@ -33,6 +33,14 @@ public interface IKeyValueStore
     void SetString(string key, string value);
     /// <summary>Every key with its type name ("int", "bool", "string") and value as text, sorted by key.</summary>
     IReadOnlyList<(string Key, string Type, string Value)> Dump();
+
+    /// <summary>
+    /// Runs <paramref name="deed"/> and makes every set and delete inside it land on disk together, in one
+    /// transaction, when it returns: a deed that changes two keys (coins and what they bought) is never half
+    /// written. Reads inside see the new values at once. A deed that throws leaves the store as before it.
+    /// A batch inside a batch is part of the outer one.
+    /// </summary>
+    void Batch(Action deed);
 }
 
 /// <summary>The small preference store (integers and text).</summary>

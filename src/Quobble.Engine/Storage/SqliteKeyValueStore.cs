@@ -49,5 +49,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public IReadOnlyList<(string Key, string Type, string Value)> Dump() => file.Dump();
 
+    public void Batch(Action deed) => file.Batch(deed);
+
     public void Dispose() => file.Dispose();
 }

@@ -8,7 +8,7 @@ namespace Quobble.Engine;
 ///
 /// Durability: WAL journal with synchronous=FULL, so each commit is fsynced to the WAL before the setter
 /// returns; that survives a killed process and a power cut. A write is a single statement in autocommit
-/// mode, which SQLite runs as its own transaction.
+/// mode, which SQLite runs as its own transaction; the writes of a <see cref="Batch"/> go in one transaction.
 ///
 /// Reads come from a cache loaded at open, which always holds what the game last set. When the disk refuses
 /// a write (full, read-only, I/O error) the value stays in the cache and in a list of kept writes, the
@@ -25,6 +25,10 @@ internal sealed class SqliteStoreFile : IKeptWrites, IDisposable
     // Writes the disk has not taken yet, in the order they were made; null is a delete.
     private readonly OrderedDictionary<string, StoredValue?> pending = new(StringComparer.Ordinal);
     private readonly StoreHealth health;
+    // The writes of the batch under way, and what each key held before it (null: absent), to undo a deed that throws.
+    private readonly OrderedDictionary<string, StoredValue?> batch = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredValue?> beforeBatch = new(StringComparer.Ordinal);
+    private bool inBatch;
     private StoreConnection? connection;
     private string? refusedCause;
     private bool disposed;
@@ -120,7 +124,9 @@ internal sealed class SqliteStoreFile : IKeptWrites, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
         // The cache holds what was last set: an unchanged value is on disk already or waiting to go.
-        if (cache.TryGetValue(key, out var current) && current == value) return;
+        var had = cache.TryGetValue(key, out var current);
+        if (had && current == value) return;
+        if (inBatch) beforeBatch.TryAdd(key, had ? current : null);
         cache[key] = value;
         Write(key, value);
     }
@@ -129,8 +135,74 @@ internal sealed class SqliteStoreFile : IKeptWrites, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (!cache.Remove(key)) return;
+        if (!cache.Remove(key, out var current)) return;
+        if (inBatch) beforeBatch.TryAdd(key, current);
         Write(key, null);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="deed"/> with its writes held back, then writes them in one transaction: a kill
+    /// lands before all of them or after all of them. A disk that refuses the transaction keeps the writes
+    /// together in memory (the kept writes also go in one transaction). A deed that throws is undone in the
+    /// cache and nothing of it is written. Inside a batch, a nested one is simply part of it.
+    /// </summary>
+    public void Batch(Action deed)
+    {
+        ArgumentNullException.ThrowIfNull(deed);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (inBatch)
+        {
+            deed();
+            return;
+        }
+        inBatch = true;
+        try
+        {
+            deed();
+        }
+        catch
+        {
+            foreach (var (key, value) in beforeBatch)
+            {
+                if (value is { } v) cache[key] = v;
+                else cache.Remove(key);
+            }
+            batch.Clear();
+            throw;
+        }
+        finally
+        {
+            inBatch = false;
+            beforeBatch.Clear();
+        }
+        if (batch.Count == 0) return;
+        try
+        {
+            if (!IsRefusing)
+            {
+                try
+                {
+                    connection!.WriteAll(batch);
+                    return;
+                }
+                catch (SqliteException e)
+                {
+                    foreach (var (key, value) in batch) pending[key] = value;
+                    Refused(e);
+                    return;
+                }
+            }
+            foreach (var (key, value) in batch)
+            {
+                pending.Remove(key);
+                pending[key] = value;
+            }
+            TryFlush();
+        }
+        finally
+        {
+            batch.Clear();
+        }
     }
 
     /// <summary>Writes every kept value in one transaction; true when nothing is left waiting.</summary>
@@ -197,6 +269,12 @@ internal sealed class SqliteStoreFile : IKeptWrites, IDisposable
 
     private void Write(string key, StoredValue? value)
     {
+        if (inBatch)
+        {
+            batch.Remove(key);
+            batch[key] = value;
+            return;
+        }
         if (!IsRefusing)
         {
             try

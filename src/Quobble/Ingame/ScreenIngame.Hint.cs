@@ -216,7 +216,12 @@ public sealed partial class ScreenIngame
         var save = SaveManager.Instance;
         // Without a solution to spend nothing happens: the offer stays open with its video option.
         if (save.Solutions <= 0) return;
-        save.Solutions -= 1;
+        // The solution and the stage's paid mark are one write: never spent without the hint.
+        save.InOneWrite(() =>
+        {
+            save.SpendSolution();
+            Progression.Instance.SaveSolvedStage();
+        });
         Quobble.Platform.AnalyticsManager.LogSpendVirtualCurrency(Quobble.Platform.SpendCurrencyCategory.Others,
             Quobble.Platform.SpendCurrencyItemName.SolveStage, Quobble.Platform.CurrencyName.Solutions, 1);
         CloseOfferAndStart();

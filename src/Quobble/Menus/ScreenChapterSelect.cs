@@ -256,10 +256,14 @@ public sealed class ScreenChapterSelect : ScreenBase
             return;
         }
         Scene!.Services.Sound.Play("money");
-        save.Money -= price;
         var chapter = pressed.chapterIndex + 1;
+        // The coins and the chapter are one write: never paid without the chapter.
+        save.InOneWrite(() =>
+        {
+            save.SpendMoney(price);
+            Progression.Instance.UnlockChapter(chapter);
+        });
         pressed.UnlockChapter();
-        Progression.Instance.UnlockChapter(chapter);
         save.LogCoinSpendHook.Invoke(price, "chapter", string.Format(CultureInfo.InvariantCulture, "Chapter{0}", chapter));
     }
 

@@ -53,8 +53,12 @@ public sealed partial class ScreenCustomize
         if (index >= 0 && index < descKeys.Length) labelDescription.SetKey(descKeys[index]);
         var save = Save;
         // Counted first: the tenth purchase wins its skin (with its banner) before this one is recorded.
-        save.PurchasedSkins += 1;
-        save.BuySkin(index, false);
+        // The count, the coins and the skin are one write.
+        save.InOneWrite(() =>
+        {
+            save.PurchasedSkins += 1;
+            save.BuySkin(index, false);
+        });
         ClosePopupStylist();
         lockObject.SetActive(false);
         Select();

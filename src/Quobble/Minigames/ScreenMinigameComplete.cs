@@ -226,7 +226,7 @@ public sealed class ScreenMinigameComplete : ScreenBase
         var game = Game;
         if (game != null) Scene!.TryController<ScreenEvents>()?.UpdateHighscore(game.id);
         var unpaid = game?.TakeUnpaidCoins() ?? earnedCoinsQty;
-        if (unpaid > 0) SaveManager.Instance.Money += unpaid;
+        if (unpaid > 0) SaveManager.Instance.EarnMoney(unpaid);
         newRecordObject.SetActive(game?.newRecord == true);
         if (game == null) return;
         Progression.Instance.ReportScoreMinigame(game.bestScore, game.id);
@@ -331,13 +331,13 @@ public sealed class ScreenMinigameComplete : ScreenBase
             burst.LocalPosition2 = UiTree.WorldPosition(prizesContent[i]);
             burst.Play();
             sound.Play("coins-drop-short");
-            save.Money += EventManager.prizeCoinsValues[i];
+            save.EarnMoney(EventManager.prizeCoinsValues[i]);
         }
         else if (game.skinAlreadyUnlocked)
         {
             slot = 3;
             labelSolutions.Text = save.HaveInfinitySolutions ? "∞" : save.Solutions.ToString(CultureInfo.InvariantCulture);
-            save.Solutions += 1;
+            save.EarnSolutions(1);
             solutionsTopMenu.KillTweens();
             solutionsTopMenu.TweenAlpha(1f, 0.3f);
             solutionsTopMenu.TweenLocalMoveY(315, 0.3f);

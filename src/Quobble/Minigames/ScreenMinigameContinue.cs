@@ -171,7 +171,7 @@ public sealed class ScreenMinigameContinue : ScreenBase
         if (save.Money >= ContinuePrice)
         {
             Scene!.Services.Sound.Play("money");
-            save.Money -= ContinuePrice;
+            save.SpendMoney(ContinuePrice);
             AnalyticsManager.LogSpendVirtualCurrency(SpendCurrencyCategory.Others, SpendCurrencyItemName.MinigameContinue, CurrencyName.Coins, ContinuePrice);
             fadeOutBackground = true;
             Manager.Hide(this);

@@ -106,8 +106,11 @@ public sealed partial class ServerManager
         var save = SaveManager.Instance;
         save.DisableAds();
         CloseSearchHook.Invoke();
-        // Checked sums: a huge grant from a bad server never wraps the balance round.
-        save.Solutions = (int)Math.Min(int.MaxValue, (long)save.Solutions + solutions);
-        save.Money = (int)Math.Min(int.MaxValue, (long)save.Money + coins);
+        // Saturating sums: a huge grant from a bad server never wraps the balance round.
+        save.InOneWrite(() =>
+        {
+            save.EarnSolutions(solutions);
+            save.EarnMoney(coins);
+        });
     }
 }

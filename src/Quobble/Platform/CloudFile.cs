@@ -123,6 +123,25 @@ internal sealed class CloudFile : IDisposable
         tx.Commit();
     }
 
+    /// <summary>Several writes in one transaction, each under its own number: another game reads all of them or none.</summary>
+    public void WriteAll(IReadOnlyList<(string Key, CloudValue Value)> writes, string writer)
+    {
+        using var tx = connection.BeginTransaction();
+        bump.Transaction = tx;
+        upsert.Transaction = tx;
+        foreach (var (key, value) in writes)
+        {
+            var seq = Convert.ToInt64(bump.ExecuteScalar(), CultureInfo.InvariantCulture);
+            upsert.Parameters["$key"].Value = key;
+            upsert.Parameters["$type"].Value = (long)value.Kind;
+            upsert.Parameters["$value"].Value = value.Kind == CloudKind.String ? value.Text! : value.Number;
+            upsert.Parameters["$seq"].Value = seq;
+            upsert.Parameters["$writer"].Value = writer;
+            upsert.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
     /// <summary>
     /// Fills <paramref name="rows"/> with every row above <paramref name="lastSeen"/> and returns the counter, read from one snapshot so that no
     /// write can fall between the two.

@@ -23,6 +23,9 @@ public sealed class CloudKeyValueStore : Controller<CloudKeyValueStore>
     // Reused by every check, which runs on the frame loop.
     private readonly List<(string Key, CloudValue Value, string Writer)> rows = new();
     private readonly List<string> changed = new();
+    // The writes of the batch under way (see Batch), in the order they were made.
+    private readonly List<(string Key, CloudValue Value)> held = new();
+    private Dictionary<string, CloudValue?>? beforeBatch;
     private CloudFile? file;
     private long lastSeen;
     private double sinceCheck;
@@ -85,6 +88,62 @@ public sealed class CloudKeyValueStore : Controller<CloudKeyValueStore>
         Set(key, CloudValue.OfString(value));
     }
 
+    /// <summary>
+    /// Runs <paramref name="deed"/> with its cloud writes held back, then sends them in one transaction of
+    /// the shared file, so another device never reads half of one deed. A deed that throws sends nothing
+    /// and its values are taken back from memory. A batch inside a batch is part of the outer one.
+    /// </summary>
+    public void Batch(Action deed)
+    {
+        ArgumentNullException.ThrowIfNull(deed);
+        if (beforeBatch != null)
+        {
+            deed();
+            return;
+        }
+        beforeBatch = new Dictionary<string, CloudValue?>(StringComparer.Ordinal);
+        try
+        {
+            deed();
+        }
+        catch
+        {
+            foreach (var (key, value) in beforeBatch)
+            {
+                if (value is { } v) cache[key] = v;
+                else cache.Remove(key);
+            }
+            held.Clear();
+            throw;
+        }
+        finally
+        {
+            beforeBatch = null;
+        }
+        if (held.Count == 0) return;
+        try
+        {
+            if (file != null) file.WriteAll(held, writerId);
+            foreach (var (key, _) in held) unsent.Remove(key);
+        }
+        catch (SqliteException e)
+        {
+            foreach (var (key, value) in held) unsent[key] = value;
+            Log.Line($"Cloud store: could not write {held.Count} value(s) together ({e.Message}); they are sent again at the next check.");
+        }
+        finally
+        {
+            held.Clear();
+        }
+    }
+
+    /// <summary>The keys the cloud holds that start with <paramref name="prefix"/> (the per-device rows of one value).</summary>
+    public IEnumerable<string> KeysStartingWith(string prefix)
+    {
+        foreach (var key in cache.Keys)
+            if (key.StartsWith(prefix, StringComparison.Ordinal)) yield return key;
+    }
+
     protected override void Update()
     {
         if (file == null) return;
@@ -120,7 +179,16 @@ public sealed class CloudKeyValueStore : Controller<CloudKeyValueStore>
     {
         ArgumentNullException.ThrowIfNull(key);
         // An unchanged value is not written again: two devices agreeing must not keep re-announcing it.
-        if (cache.TryGetValue(key, out var current) && current == value && !unsent.ContainsKey(key)) return;
+        var had = cache.TryGetValue(key, out var current);
+        if (had && current == value && !unsent.ContainsKey(key)) return;
+        if (beforeBatch != null)
+        {
+            beforeBatch.TryAdd(key, had ? current : null);
+            cache[key] = value;
+            held.RemoveAll(h => h.Key == key);
+            held.Add((key, value));
+            return;
+        }
         cache[key] = value;
         if (file == null) return;
         try

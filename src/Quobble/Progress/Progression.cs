@@ -60,6 +60,13 @@ public sealed class Progression : Controller<Progression>, ISolveCounter
     public void RecordSolve(Stage stage, GameManager.StageType type)
     {
         ArgumentNullException.ThrowIfNull(stage);
+        // The stage's flags and the chapter's progress are one write: a kill never leaves a stage completed
+        // with the chapter still on it.
+        save.InOneWrite(() => Record(stage, type));
+    }
+
+    private void Record(Stage stage, GameManager.StageType type)
+    {
         var store = Store;
         // Read before anything is written.
         var wasCompleted = stage.Completed(store);

@@ -28,6 +28,15 @@ public static class SaveKeys
     public const string SocialLogin = "SocialLogin2";
     public const string LastChapter = "LastChapter";
 
+    // The wallet's spends, kept so that a shared cloud takes them off on every game (see SharedBalance),
+    // this game's name among those sharing the cloud, and the first chest's mark written with its prize.
+    public const string MoneySpent = "MoneySpent";
+    public const string MoneySpentElsewhere = "MoneySpentElsewhere";
+    public const string SolutionsSpent = "SolutionsSpent";
+    public const string SolutionsSpentElsewhere = "SolutionsSpentElsewhere";
+    public const string GameId = "GameId";
+    public const string GaveFirstRewardPaid = "GaveFirstRewardPaid";
+
     // Daily rewards (local store) and the first chest (preferences).
     public const string RewardDay = "RewardDay";
     public const string TimeRewardServer = "TimeRewardServer";
@@ -47,6 +56,8 @@ public static class SaveKeys
     public const string CloudMoney = "Money";
     public const string CloudSolutions = "Solutions";
     public const string CloudWorkshopCompleted = "QtyWorkshopStagesCompleted";
+    public const string CloudMoneySpentPrefix = "MoneySpentBy.";
+    public const string CloudSolutionsSpentPrefix = "SolutionsSpentBy.";
 
     public static string Skin(int n) => "Skin" + Number(n);
     public static string Chapter(int c) => "Chapter" + Number(c);

@@ -7,7 +7,8 @@ namespace Quobble.Progress;
 
 /// <summary>
 /// The merge with the cloud copy. Progress never goes back through the cloud: counters and chapter
-/// progress take the larger side, and the lists (unlocked chapters, owned skins, own stages) take the
+/// progress take the larger side, coins and solutions are a gross under that rule less every game's own
+/// spends (<see cref="SharedBalance"/>), so a spend is never undone by another game, and the lists (unlocked chapters, owned skins, own stages) take the
 /// union of both sides, so something gained on one device is never dropped by the other.
 /// The cloud is outside input: a value this game cannot hold (a counter past <see cref="MaxCloudCounter"/>,
 /// a chapter progress past its chapter's end, a skin or chapter that does not exist, a stage that cannot
@@ -17,7 +18,7 @@ namespace Quobble.Progress;
 public sealed partial class SaveManager
 {
     /// <summary>The largest coin, solution or workshop count taken from the cloud; far above play, far below overflow.</summary>
-    public const long MaxCloudCounter = 1_000_000_000;
+    public const long MaxCloudCounter = Counters.Max;
 
     /// <summary>The most own stages the cloud merge brings in.</summary>
     public const int MaxMyStages = 1000;
@@ -42,8 +43,8 @@ public sealed partial class SaveManager
         // Larger counters from the cloud come in through their setters; a device's own larger progress
         // goes up, and a value the cloud has never held is given to it.
         StartCounter(SaveKeys.PurchasedSkins, SkinLimit, qtyPurchasedSkins, v => PurchasedSkins = v, raiseCloud: true);
-        StartCounter(SaveKeys.CloudSolutions, MaxCloudCounter, solutions, v => Solutions = v, raiseCloud: false);
-        StartCounter(SaveKeys.CloudMoney, MaxCloudCounter, money, v => Money = v, raiseCloud: false);
+        MergeBalance(solutionsBalance, solutions, v => Solutions = v);
+        MergeBalance(coins, money, v => Money = v);
         StartCounter(SaveKeys.CloudWorkshopCompleted, MaxCloudCounter, qtyWorkshopStagesCompleted, v => QtyWorkshopStagesCompleted = v, raiseCloud: true);
 
         if (!cloud.HasKey(SaveKeys.SelectedSkin)) cloud.SetLong(SaveKeys.SelectedSkin, selectedSkin);
@@ -75,10 +76,10 @@ public sealed partial class SaveManager
                     MergeCounter(key, SkinLimit, qtyPurchasedSkins, v => PurchasedSkins = v);
                     break;
                 case SaveKeys.CloudSolutions:
-                    MergeCounter(key, MaxCloudCounter, solutions, v => Solutions = v);
+                    MergeBalance(solutionsBalance, solutions, v => Solutions = v);
                     break;
                 case SaveKeys.CloudMoney:
-                    MergeCounter(key, MaxCloudCounter, money, v => Money = v);
+                    MergeBalance(coins, money, v => Money = v);
                     break;
                 case SaveKeys.CloudWorkshopCompleted:
                     MergeCounter(key, MaxCloudCounter, qtyWorkshopStagesCompleted, v => QtyWorkshopStagesCompleted = v);
@@ -99,6 +100,17 @@ public sealed partial class SaveManager
                     MergeMyStages();
                     break;
                 default:
+                    // Another game's spends: its own key, that only it writes.
+                    if (key.StartsWith(SaveKeys.CloudMoneySpentPrefix, StringComparison.Ordinal))
+                    {
+                        MergeBalance(coins, money, v => Money = v);
+                        break;
+                    }
+                    if (key.StartsWith(SaveKeys.CloudSolutionsSpentPrefix, StringComparison.Ordinal))
+                    {
+                        MergeBalance(solutionsBalance, solutions, v => Solutions = v);
+                        break;
+                    }
                     // Only a well-formed key of an existing chapter becomes a local key.
                     var chapter = SaveKeys.ChapterOfCurrentStageKey(key);
                     if (chapter >= 1 && chapter <= ChapterCount) chaptersChanged |= MergeCurrentStageChapter(chapter);

@@ -45,6 +45,7 @@ public sealed partial class SaveManager
         rated = store.GetBool(SaveKeys.Rated, false);
         if (store.HasKey(SaveKeys.Money)) money = store.GetInt(SaveKeys.Money);
         else Money = StoreManager.startCoins;
+        LoadWallet();
         if (store.HasKey(SaveKeys.DeclinedLogin)) declinedLogin = store.GetBool(SaveKeys.DeclinedLogin);
         if (store.HasKey(SaveKeys.WorkshopCompleted)) qtyWorkshopStagesCompleted = store.GetInt(SaveKeys.WorkshopCompleted);
         UpdateCoinLabelsHook.Invoke();
@@ -123,6 +124,7 @@ public sealed partial class SaveManager
             {
                 // A list written for fewer chapters (an older content version) gets the new ones locked.
                 chaptersUnlocked = stored.Length >= count ? stored : [.. stored, .. new bool[count - stored.Length]];
+                RepairOwnedChapters();
                 return;
             }
             Log.Line($"Local store: \"{SaveKeys.ChaptersUnlocked}\" holds \"{Shorten(text)}\", not a list of flags; rebuilding it from the \"Chapter\" keys.");
@@ -143,6 +145,7 @@ public sealed partial class SaveManager
             if (ListText.TryParseInts(text, out var stored))
             {
                 unlockedSkins.AddRange(stored);
+                RepairOwnedSkins();
                 foreach (var skin in skins) skin.unlocked = unlockedSkins.Contains(skin.id);
                 return;
             }

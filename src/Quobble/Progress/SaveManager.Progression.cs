@@ -112,11 +112,14 @@ public sealed partial class SaveManager
             return;
         }
         var store = Store;
-        store.SetBool(SaveKeys.Chapter(chapter), true);
         if (chapter > chaptersUnlocked.Length) Array.Resize(ref chaptersUnlocked, chapter);
         chaptersUnlocked[chapter - 1] = true;
-        store.SetString(SaveKeys.ChaptersUnlocked, ListText.JoinBools(chaptersUnlocked));
-        CloudSetString(SaveKeys.ChaptersUnlocked, store.GetString(SaveKeys.ChaptersUnlocked));
+        InOneWrite(() =>
+        {
+            store.SetBool(SaveKeys.Chapter(chapter), true);
+            store.SetString(SaveKeys.ChaptersUnlocked, ListText.JoinBools(chaptersUnlocked));
+            CloudSetString(SaveKeys.ChaptersUnlocked, store.GetString(SaveKeys.ChaptersUnlocked));
+        });
     }
 
     /// <summary>True when the last stage of each of chapters 1 to 6 is completed.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quobble.Engine;
+using Quobble.Play;
 using Quobble.Stages;
 
 namespace Quobble.Progress;
@@ -46,6 +47,41 @@ public sealed partial class SaveManager
             }
             offset += count;
         }
+    }
+
+    /// <summary>
+    /// A skin whose own "Skin" + n key is true is owned, whatever the list says: a save written by a game killed
+    /// between the two keys (before they went in one write) has the key without the list entry. The list may hold
+    /// more (skins merged from the cloud), never less.
+    /// </summary>
+    private void RepairOwnedSkins()
+    {
+        var store = Store;
+        var last = Math.Max(StageManager.Instance.playerSkins.Count - 1, HighestSpecialSkin);
+        List<int>? missing = null;
+        for (var i = 0; i <= last; i++)
+            // The season's skin, whose key the season's start has just written, is granted right after the load.
+            if (i != skinIdToUnlock && !unlockedSkins.Contains(i) && store.GetBool(SaveKeys.Skin(i), false)) (missing ??= new()).Add(i);
+        if (missing == null) return;
+        unlockedSkins.AddRange(missing);
+        store.SetString(SaveKeys.UnlockedSkins, ListText.JoinInts(unlockedSkins));
+        Log.Line($"Local store: \"{SaveKeys.UnlockedSkins}\" lacked skin(s) {ListText.JoinInts(missing)} that their \"Skin\" keys own; added.");
+    }
+
+    /// <summary>The same for chapters: a "Chapter" + c key that is true unlocks the chapter in the list.</summary>
+    private void RepairOwnedChapters()
+    {
+        var store = Store;
+        List<int>? missing = null;
+        for (var c = 1; c <= chaptersUnlocked.Length; c++)
+        {
+            if (chaptersUnlocked[c - 1] || !store.GetBool(SaveKeys.Chapter(c), false)) continue;
+            chaptersUnlocked[c - 1] = true;
+            (missing ??= new()).Add(c);
+        }
+        if (missing == null) return;
+        store.SetString(SaveKeys.ChaptersUnlocked, ListText.JoinBools(chaptersUnlocked));
+        Log.Line($"Local store: \"{SaveKeys.ChaptersUnlocked}\" lacked chapter(s) {ListText.JoinInts(missing)} that their \"Chapter\" keys unlock; added.");
     }
 
     private static int LeadingNumber(string text)

@@ -47,7 +47,7 @@ public sealed partial class SaveManager
 
     public bool IsSkinUnlocked(int skinIndex) => unlockedSkins.Contains(skinIndex);
 
-    /// <summary>The single way a skin becomes owned: bought, won or granted.</summary>
+    /// <summary>The single way a skin becomes owned: bought, won or granted. The skin and its price are one write.</summary>
     public void BuySkin(int skinIndex, bool dontSpendMoney)
     {
         if (skinIndex < 0)
@@ -55,18 +55,21 @@ public sealed partial class SaveManager
             Log.Line($"There is no skin {skinIndex}; nothing bought.");
             return;
         }
-        var store = Store;
-        store.SetBool(SaveKeys.Skin(skinIndex), true);
-        if (!unlockedSkins.Contains(skinIndex)) unlockedSkins.Add(skinIndex);
         // Ownership is kept even for a skin the list does not have yet; only its price and mark need the list.
         var skin = SkinAt(skinIndex);
-        if (skin != null) skin.unlocked = true;
         var price = skin?.price ?? 0;
-        if (!dontSpendMoney) Money -= price;
+        InOneWrite(() =>
+        {
+            var store = Store;
+            store.SetBool(SaveKeys.Skin(skinIndex), true);
+            if (!unlockedSkins.Contains(skinIndex)) unlockedSkins.Add(skinIndex);
+            if (!dontSpendMoney) SpendMoney(price);
+            var text = ListText.JoinInts(unlockedSkins);
+            store.SetString(SaveKeys.UnlockedSkins, text);
+            CloudSetString(SaveKeys.UnlockedSkins, text);
+        });
+        if (skin != null) skin.unlocked = true;
         LogCoinSpendHook.Invoke(price, "skins", SkinName(skinIndex));
-        var text = ListText.JoinInts(unlockedSkins);
-        store.SetString(SaveKeys.UnlockedSkins, text);
-        CloudSetString(SaveKeys.UnlockedSkins, text);
     }
 
     /// <summary>The rate button of the customize screen: the rating skin, with its popup.</summary>

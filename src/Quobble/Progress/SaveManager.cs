@@ -136,7 +136,10 @@ public sealed partial class SaveManager : Controller<SaveManager>
     // ---- wallet and settings ---------------------------------------------------------------------
     // Each setter writes the store first: a write that fails throws and leaves the field as it was.
 
-    /// <summary>Coin balance (read from the store). No bounds: callers check a price can be paid.</summary>
+    /// <summary>
+    /// Coin balance (read from the store). Setting it is a correction, not a spend: gains go through
+    /// <see cref="EarnMoney"/> and spends through <see cref="SpendMoney"/>, so that the shared cloud keeps them.
+    /// </summary>
     public int Money
     {
         get => Store.GetInt(SaveKeys.Money, money);
@@ -145,11 +148,11 @@ public sealed partial class SaveManager : Controller<SaveManager>
             Store.SetInt(SaveKeys.Money, value);
             money = value;
             UpdateCoinLabelsHook.Invoke();
-            CloudSetLong(SaveKeys.CloudMoney, value);
+            CloudRaiseGross(coins, value);
         }
     }
 
-    /// <summary>Solution balance; 999 or more is unlimited and no longer changes.</summary>
+    /// <summary>Solution balance; 999 or more is unlimited and no longer changes. Gains and spends go through <see cref="EarnSolutions"/> and <see cref="SpendSolution"/>.</summary>
     public int Solutions
     {
         get => solutions;
@@ -164,7 +167,7 @@ public sealed partial class SaveManager : Controller<SaveManager>
             {
                 Store.SetInt(SaveKeys.Solutions, value);
                 solutions = value;
-                CloudSetLong(SaveKeys.CloudSolutions, value);
+                CloudRaiseGross(solutionsBalance, value);
                 text = SolutionText(value);
             }
             UpdateSolutionLabelsHook.Invoke(text);

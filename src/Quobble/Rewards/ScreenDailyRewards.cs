@@ -232,10 +232,13 @@ public sealed class ScreenDailyRewards : ScreenBase
         alreadyCollected = true;
         var rewards = Cycle;
         var i = rewards.currentDay - 1;
-        if (i < 4) PayCoins(i, rewardMultiplier * DailyRewardManager.rewardsValue[i]);
-        else PaySolutions(rewardMultiplier * DailyRewardManager.rewardsValue[4]);
-
-        rewards.AdvanceDay();
+        // The payout and the cycle's stamps are one write: a game killed in between pays neither, never twice.
+        SaveManager.Instance.InOneWrite(() =>
+        {
+            if (i < 4) PayCoins(i, rewardMultiplier * DailyRewardManager.rewardsValue[i]);
+            else PaySolutions(rewardMultiplier * DailyRewardManager.rewardsValue[4]);
+            rewards.AdvanceDay();
+        });
         var kind = rewards.currentDay == 5 ? NotificationManager.NotificationType.LastReward : NotificationManager.NotificationType.Reward;
         ScheduleReminderHook.Invoke(kind, GameDates.AddHours(Scene!.Services.Clock.Now, rewards.hoursToNextReward));
     }
@@ -257,7 +260,7 @@ public sealed class ScreenDailyRewards : ScreenBase
         var save = SaveManager.Instance;
         labelSolutions.Text = SolutionsText(save);
         // Saved now: a game closed while the bar counts keeps them.
-        save.Solutions += solutions;
+        save.EarnSolutions(solutions);
 
         var scene = Scene!;
         var sound = scene.Services.Sound;

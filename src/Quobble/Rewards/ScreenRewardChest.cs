@@ -128,16 +128,31 @@ public sealed class ScreenRewardChest : ScreenBase
     /// </summary>
     public Reward GetRandomReward()
     {
+        var reward = DrawReward(out var first);
+        if (first) MarkFirstRewardGiven();
+        return reward;
+    }
+
+    /// <summary>
+    /// The draw alone. The first chest is marked twice: in the local store, in the same write as its prize, and
+    /// then in the preferences; either mark means it was given, so a kill between the two neither loses nor repeats it.
+    /// </summary>
+    private Reward DrawReward(out bool first)
+    {
         var scene = Scene!;
         var unlimited = SaveManager.Instance.HaveInfinitySolutions;
         Reward reward;
         do reward = RewardForDraw(scene.Services.Random.Range(1, 101));
         while (reward.type == RewardType.Solutions && unlimited);
 
-        var prefs = scene.Services.Prefs;
-        if (prefs.HasKey(SaveKeys.GaveFirstReward)) return reward;
-        prefs.SetInt(SaveKeys.GaveFirstReward, 1);
-        return rewards[^1];
+        first = !scene.Services.Prefs.HasKey(SaveKeys.GaveFirstReward) && !scene.Services.Store.GetBool(SaveKeys.GaveFirstRewardPaid);
+        return first ? rewards[^1] : reward;
+    }
+
+    private void MarkFirstRewardGiven()
+    {
+        Scene!.Services.Store.SetBool(SaveKeys.GaveFirstRewardPaid, true);
+        Scene.Services.Prefs.SetInt(SaveKeys.GaveFirstReward, 1);
     }
 
     // ---- opening and closing --------------------------------------------------------------------
@@ -254,21 +269,21 @@ public sealed class ScreenRewardChest : ScreenBase
         qtyOpenedChests++;
         chest.IsEnabled = false;
 
-        var reward = GetRandomReward();
+        var reward = DrawReward(out var first);
         var coins = reward.type == RewardType.Coins;
         contentRewardCoins.SetActive(coins);
         contentRewardSolution.SetActive(!coins);
         var qty = reward.qty.ToString(CultureInfo.InvariantCulture);
-        if (coins)
+        // The prize and the first chest's local mark are one write; the preference mark follows it.
+        SaveManager.Instance.InOneWrite(() =>
         {
-            textQtyCoins.Text = qty;
-            ScreenInfoAboveUI.Instance.AnimateEarnCoins(reward.qty, 0.5f);
-        }
-        else
-        {
-            textQtySolutions.Text = "+" + qty;
-            ScreenInfoAboveUI.Instance.AnimateEarnSolutions(reward.qty, 0.5f);
-        }
+            if (first) scene.Services.Store.SetBool(SaveKeys.GaveFirstRewardPaid, true);
+            if (coins) ScreenInfoAboveUI.Instance.AnimateEarnCoins(reward.qty, 0.5f);
+            else ScreenInfoAboveUI.Instance.AnimateEarnSolutions(reward.qty, 0.5f);
+        });
+        if (first) MarkFirstRewardGiven();
+        if (coins) textQtyCoins.Text = qty;
+        else textQtySolutions.Text = "+" + qty;
 
         parentReward.KillTweens();
         parentReward.SetActive(true);

@@ -162,8 +162,8 @@ public sealed class ScreenInfoAboveUI : ScreenBase
         // Saved now, through the setter (which writes the store and the cloud): a game closed during the
         // count keeps the reward. A store that refuses writes keeps the value and writes it later.
         var save = SaveManager.Instance;
-        if (coins) save.Money += qtyEarned;
-        else save.Solutions += qtyEarned;
+        if (coins) save.EarnMoney(qtyEarned);
+        else save.EarnSolutions(qtyEarned);
         Write(c);
         var routine = this.StartRoutine(Earn(c, delay));
         if (coins) earnCoins = routine;

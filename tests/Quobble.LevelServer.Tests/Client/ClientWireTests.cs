@@ -135,6 +135,18 @@ public sealed class ClientWireTests
         Assert.True(save.adsDisabled);
     }
 
+    [Fact]
+    public async Task A_huge_promotion_stops_at_the_stored_maximum_and_a_reward_after_it_does_not_wrap()
+    {
+        await using var fake = await FakeServer.StartAsync();
+        fake.Answer("GetPromocode.php", "2147483647/2147483647");
+        using var game = new ClientGame(fake.Address);
+        var save = SaveManager.Instance;
+        game.Run(game.Server.GetPromocode("7"));
+        save.EarnMoney(150);
+        Assert.Equal((Counters.Max, Counters.Max), (save.Money, save.Solutions));
+    }
+
     [Theory]
     [InlineData("abc")]
     [InlineData("5/x")]

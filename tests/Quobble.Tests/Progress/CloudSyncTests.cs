@@ -124,11 +124,84 @@ public sealed class CloudSyncTests
         Assert.Contains("UnlockedSkins", outsideChangesOnA);
         a.Do(() => Assert.True(a.ChapterStage(1, 3).stage.Completed(a.Store)));
 
-        // Spending on one device: the larger balance of the other wins, as for every counter.
-        a.Do(() => a.Save.Money -= 100);
+        // Spending on one device is taken off on the other, and the other's larger balance does not undo it.
+        a.Do(() => a.Save.SpendMoney(100));
         RunBoth(a, b, 2.1f);
-        Assert.Equal(450, a.Save.Money);
-        Assert.Equal(450, b.Save.Money);
+        Assert.Equal(350, a.Save.Money);
+        Assert.Equal(350, b.Save.Money);
+    }
+
+    [Fact]
+    public void A_purchase_on_one_game_is_paid_once_on_both_and_no_larger_balance_refunds_it()
+    {
+        using var dataA = new TempFolder();
+        using var dataB = new TempFolder();
+        using var cloud = new TempFolder();
+        using (var a = new TestGame(dataA.Path, platform: On(dataA.Path, cloud.Path)))
+        using (var b = new TestGame(dataB.Path, platform: On(dataB.Path, cloud.Path)))
+        {
+            RunBoth(a, b, 0.1f);
+            a.Do(() => a.Save.EarnMoney(1000));
+            RunBoth(a, b, 1.1f);
+            Assert.Equal(1000, b.Save.Money);
+
+            a.Do(() => a.Save.InOneWrite(() =>
+            {
+                a.Save.PurchasedSkins += 1;
+                a.Save.BuySkin(5, false);
+            }));
+            RunBoth(a, b, 2.1f);
+            foreach (var g in new[] { a, b })
+            {
+                Assert.Equal(850, g.Save.Money);
+                Assert.Contains(5, g.Save.unlockedSkins);
+            }
+
+            // Both spend and one earns while the other does not look: every spend counts once, on both.
+            a.Do(() => a.Save.SpendMoney(100));
+            b.Do(() =>
+            {
+                b.Save.SpendMoney(300);
+                b.Save.EarnMoney(50);
+                b.Save.SpendSolution();
+            });
+            RunBoth(a, b, 2.1f);
+            Assert.Equal(500, a.Save.Money);
+            Assert.Equal(500, b.Save.Money);
+            Assert.Equal(0, a.Save.Solutions);
+        }
+
+        // A restart of either, in either order, keeps what was merged.
+        using var b2 = new TestGame(dataB.Path, platform: On(dataB.Path, cloud.Path));
+        using var a2 = new TestGame(dataA.Path, platform: On(dataA.Path, cloud.Path));
+        RunBoth(a2, b2, 1.1f);
+        Assert.Equal(500, a2.Save.Money);
+        Assert.Equal(500, b2.Save.Money);
+    }
+
+    [Fact]
+    public void Two_games_spending_the_same_coins_apart_end_at_zero_and_a_hostile_spend_row_is_left_out()
+    {
+        using var dataA = new TempFolder();
+        using var dataB = new TempFolder();
+        using var cloud = new TempFolder();
+        using var a = new TestGame(dataA.Path, platform: On(dataA.Path, cloud.Path));
+        using var b = new TestGame(dataB.Path, platform: On(dataB.Path, cloud.Path));
+        RunBoth(a, b, 0.1f);
+        a.Do(() => a.Save.EarnMoney(200));
+        RunBoth(a, b, 1.1f);
+        a.Do(() => a.Save.SpendMoney(150));
+        b.Do(() => b.Save.SpendMoney(150));
+        RunBoth(a, b, 2.1f);
+        Assert.Equal(0, a.Save.Money);
+        Assert.Equal(0, b.Save.Money);
+
+        b.Do(() => b.Save.EarnMoney(70));
+        a.Do(() => a.Cloud.SetLong("MoneySpentBy.intruder", long.MaxValue));
+        RunBoth(a, b, 2.1f);
+        Assert.Equal(70, a.Save.Money);
+        Assert.Equal(70, b.Save.Money);
+        Assert.Contains(b.Logged, l => l.Contains("\"MoneySpentBy.intruder\" holds 9223372036854775807", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -116,7 +116,7 @@ public sealed class SaveLoadTests
     }
 
     [Fact]
-    public void With_the_list_keys_present_the_per_item_keys_are_not_read()
+    public void With_the_list_keys_present_the_per_item_keys_only_add_what_the_lists_lack()
     {
         using var folder = new TempFolder();
         using (var old = SqliteKeyValueStore.Open(folder.Path))
@@ -132,8 +132,9 @@ public sealed class SaveLoadTests
             old.SetBool("Ch1-Stg3", true);
         }
         using var game = new TestGame(folder.Path);
-        Assert.False(game.Save.chaptersUnlocked[1]);
-        Assert.Equal(new[] { 0 }, game.Save.unlockedSkins);
+        // An owned chapter or skin is never dropped; the own stages keep their list.
+        Assert.True(game.Save.chaptersUnlocked[1]);
+        Assert.Equal(new[] { 0, 3 }, game.Save.unlockedSkins);
         Assert.Equal(new[] { 5 }, game.Save.myStages.Select(s => s.id));
         Assert.Null(game.Local("CurrentStageChapter1"));
         game.Do(() => Assert.False(game.ChapterStage(1, 2).unlocked));

@@ -20,7 +20,7 @@ internal sealed class MenuGame : IDisposable
 
     /// <param name="dailyRewardDue">False (the default): today's daily reward counts as taken, so the menu opens bare.</param>
     /// <param name="window">The window in pixels (720 x 1280, the 9:16 design, when null).</param>
-    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, string? stagesText = null, int[]? layout = null, bool dailyRewardDue = false, bool analytics = false, (int Width, int Height)? window = null)
+    public MenuGame(string folder, DateTime? date = null, SignInOutcome signIn = SignInOutcome.Succeed, string? stagesText = null, int[]? layout = null, bool dailyRewardDue = false, bool analytics = false, (int Width, int Height)? window = null, Func<IKeyValueStore, IKeyValueStore>? wrapStore = null)
     {
         logScope = Log.Capture(line => { lock (Logged) Logged.Add(line); });
         stagesText ??= layout == null ? TestGame.StagesText : OneSwipeStages(layout.Sum());
@@ -29,7 +29,7 @@ internal sealed class MenuGame : IDisposable
         Urls = new LoggingUrlOpener();
         Services = new EngineServices
         {
-            Store = Store,
+            Store = wrapStore?.Invoke(Store) ?? Store,
             Prefs = Prefs,
             Clock = new ManualClock(date ?? TestGame.NightDate),
             Urls = Urls,

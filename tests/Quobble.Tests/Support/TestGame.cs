@@ -29,7 +29,8 @@ public sealed class TestGame : IDisposable
     public readonly List<string> Logged = new();
     private readonly IDisposable logScope;
 
-    public TestGame(string folder, DateTime? date = null, PlatformOptions? platform = null, int[]? layout = null)
+    /// <param name="wrapStore">Puts something between the game and its local store (a store that dies at a chosen write).</param>
+    public TestGame(string folder, DateTime? date = null, PlatformOptions? platform = null, int[]? layout = null, Func<IKeyValueStore, IKeyValueStore>? wrapStore = null)
     {
         Folder = folder;
         logScope = Log.Capture(line => { lock (Logged) Logged.Add(line); });
@@ -40,7 +41,7 @@ public sealed class TestGame : IDisposable
         Urls = new LoggingUrlOpener();
         Services = new EngineServices
         {
-            Store = Store,
+            Store = wrapStore?.Invoke(Store) ?? Store,
             Prefs = Prefs,
             StoreHealth = Health,
             Clock = Clock,

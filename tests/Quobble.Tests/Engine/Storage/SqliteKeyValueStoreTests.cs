@@ -277,6 +277,50 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_lands_in_one_transaction_or_is_kept_whole_until_the_disk_takes_it()
+    {
+        var path = Path.Combine(folder.Path, SqliteKeyValueStore.FileName);
+        string OnDisk() => RawDb.Scalar(path, "SELECT group_concat(key || '=' || value, ' ') FROM (SELECT key, value FROM kv ORDER BY key)");
+        using (var store = SqliteKeyValueStore.Open(folder.Path))
+        {
+            store.SetInt("m", 1000);
+            // The disk refuses the second write of the batch only: the first must not land without it.
+            store.File.ExecuteForTests("CREATE TEMP TRIGGER refuse BEFORE INSERT ON kv WHEN NEW.key = 'Skin5' BEGIN SELECT RAISE(ABORT, 'no room'); END");
+            store.Batch(() =>
+            {
+                store.SetInt("m", 850);
+                store.SetBool("Skin5", true);
+            });
+            Assert.Equal(850, store.GetInt("m"));
+            Assert.Equal("m=1000", OnDisk());
+
+            store.File.ExecuteForTests("DROP TRIGGER refuse");
+            store.SetInt("PurchasedSkins", 1);
+            Assert.Equal("PurchasedSkins=1 Skin5=1 m=850", OnDisk());
+        }
+    }
+
+    [Fact]
+    public void A_deed_that_throws_inside_a_batch_leaves_the_store_as_before_it()
+    {
+        using (var store = SqliteKeyValueStore.Open(folder.Path))
+        {
+            store.SetInt("m", 1000);
+            Assert.Throws<InvalidOperationException>(() => store.Batch(() =>
+            {
+                store.SetInt("m", 850);
+                store.Batch(() => store.SetBool("Skin5", true));
+                store.DeleteKey("m");
+                throw new InvalidOperationException("the deed failed half way");
+            }));
+            Assert.Equal(1000, store.GetInt("m"));
+            Assert.False(store.HasKey("Skin5"));
+        }
+        using var reopened = SqliteKeyValueStore.Open(folder.Path);
+        Assert.Equal("m=1000", string.Join(" ", reopened.Dump().Select(r => $"{r.Key}={r.Value}")));
+    }
+
+    [Fact]
     public void A_clean_close_folds_the_write_ahead_log_into_the_file()
     {
         using (var store = SqliteKeyValueStore.Open(folder.Path))
