@@ -224,6 +224,7 @@ public sealed class LevelScripts
         if (!await store.TakeAsync(AddressLimits.Votes, address, AddressLimits.Day(clock.GetUtcNow()), settings.VotesPerAddressPerDay, context.RequestAborted))
             return Text(WireText.Error);
         var outcome = await store.VoteAsync(id, voter, like, clock.GetUtcNow(), context.RequestAborted);
+        if (outcome != VoteOutcome.NoSuchStage) randomPool.Voted(voter, id);
         if (outcome == VoteOutcome.Counted) Changed(id);
         return Text(outcome == VoteOutcome.Counted ? WireText.Counted : WireText.Error);
     }

@@ -5,34 +5,56 @@ namespace Quobble.LevelServer.Hosting;
 
 /// <summary>
 /// Random batches from memory: a pool of 400 stages drawn at random from the store, kept for up to a
-/// second, each batch 20 distinct stages of it picked at random. For a player, which of 60 picked stages
-/// they voted on is looked up in the store (so their own vote counts at once) and those are left out; when
-/// too few are left the store is asked directly. A burst of random batches so costs the store one draw a
-/// second and one indexed lookup a player's request. Like counts in a batch can be a second old, as with
-/// another process's changes.
+/// second, each batch 20 distinct stages of it picked at random. For a player, which of the pool's stages
+/// they voted on is looked up in the store once per pool (one indexed lookup a player a second, however
+/// often they ask) and those are left out; a vote through this process counts at once, one through
+/// another process within the second. When too few are left the store is asked directly. A burst of
+/// random batches so costs the store one draw a second and one lookup a player a second. Like counts in
+/// a batch can be a second old, as with another process's changes.
 /// </summary>
 public sealed class RandomPool(ILevelStore store)
 {
     public const int Size = 400;
 
-    private const int CandidatesPerPlayer = 60;
+    // Players whose votes a pool remembers; past that, each of their batches asks the store.
+    private const int RememberedVoters = 10_000;
 
     private volatile Pool? pool;
     private readonly SemaphoreSlim refill = new(1, 1);
 
-    private sealed record Pool(IReadOnlyList<StoredStage> Stages, long Until);
+    private sealed record Pool(IReadOnlyList<StoredStage> Stages, long Until)
+    {
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<string, HashSet<int>> Voted = new(StringComparer.Ordinal);
+        public IReadOnlyList<int> Ids { get; } = Stages.Select(s => s.Id).ToArray();
+    }
 
     public async Task<IReadOnlyList<StoredStage>> BatchAsync(int count, string? voter, CancellationToken ct)
     {
-        var stages = (await CurrentAsync(ct)).Stages;
+        var current = await CurrentAsync(ct);
+        var stages = current.Stages;
         // A small store is drawn whole: the store's own answer is then exactly right for the player.
         if (stages.Count < Size && voter != null) return await store.GetRandomAsync(count, voter, ct);
-        if (voter == null) return Pick(stages, count);
+        if (voter == null) return Pick(stages, count, null);
 
-        var candidates = Pick(stages, Math.Min(CandidatesPerPlayer, stages.Count));
-        var voted = await store.VotedOnAsync(voter, candidates.Select(s => s.Id).ToList(), ct);
-        var left = candidates.Where(s => !voted.Contains(s.Id)).Take(count).ToList();
+        var voted = await VotedAsync(current, voter, ct);
+        List<StoredStage> left;
+        lock (voted) left = Pick(stages, count, voted);
         return left.Count == count ? left : await store.GetRandomAsync(count, voter, ct);
+    }
+
+    /// <summary>A vote counted through this process: the player's next batch leaves that stage out at once.</summary>
+    public void Voted(string voter, int stageId)
+    {
+        if (pool is not { } current || !current.Voted.TryGetValue(voter, out var voted)) return;
+        lock (voted) voted.Add(stageId);
+    }
+
+    private async Task<HashSet<int>> VotedAsync(Pool current, string voter, CancellationToken ct)
+    {
+        if (current.Voted.TryGetValue(voter, out var known)) return known;
+        var voted = new HashSet<int>(await store.VotedOnAsync(voter, current.Ids, ct));
+        if (current.Voted.Count >= RememberedVoters) return voted;
+        return current.Voted.GetOrAdd(voter, voted);
     }
 
     private async Task<Pool> CurrentAsync(CancellationToken ct)
@@ -58,9 +80,9 @@ public sealed class RandomPool(ILevelStore store)
 
     private static bool Fresh(Pool kept) => Stopwatch.GetTimestamp() < kept.Until;
 
-    private static List<StoredStage> Pick(IReadOnlyList<StoredStage> stages, int count)
+    private static List<StoredStage> Pick(IReadOnlyList<StoredStage> stages, int count, HashSet<int>? leaveOut)
     {
-        // The first count places of a shuffle, on a copy of the indices.
+        // The first count places of a shuffle (on a copy of the indices) that are not left out.
         var order = new int[stages.Count];
         for (var i = 0; i < order.Length; i++) order[i] = i;
         var picked = new List<StoredStage>(Math.Min(count, order.Length));
@@ -68,7 +90,8 @@ public sealed class RandomPool(ILevelStore store)
         {
             var k = Random.Shared.Next(i, order.Length);
             (order[i], order[k]) = (order[k], order[i]);
-            picked.Add(stages[order[i]]);
+            var stage = stages[order[i]];
+            if (leaveOut == null || !leaveOut.Contains(stage.Id)) picked.Add(stage);
         }
         return picked;
     }
