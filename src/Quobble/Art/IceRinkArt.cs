@@ -136,6 +136,12 @@ public static class IceRinkArt
         for (var side = -1f; side <= 1f; side += 2f)
         {
             c.FillRect(new Vector2(side * (clear + 40), 0), new Vector2(80, d.Size.Y), colours.Path);
+            // Footprints of people walking round the rink.
+            for (var y = -area.Y / 2; y < area.Y / 2; y += 46)
+            {
+                var step = (int)MathF.Floor(y / 46) % 2 == 0 ? -1f : 1f;
+                c.FillEllipse(new Vector2(side * (clear + 40) + step * 9, y), new Vector2(5, 9), colours.Shade);
+            }
             for (var y = -area.Y / 2 - 40; y < area.Y / 2 + 80; y += 95)
             {
                 var h = Hash((int)y * 31 + (int)side);

@@ -80,7 +80,7 @@ public static class RobotArt
     }
 
     // The floor: a cross of lanes from the four sides to the middle, marked every Param units (a robot's
-    // step), with chevrons pointing in and a round pad in the middle where the piece stands.
+    // step), and a round pad in the middle where the piece stands.
     private static void DrawArena(ICanvas c, SpriteDraw d)
     {
         var half = d.Size / 2f;
@@ -99,18 +99,6 @@ public static class RobotArt
         {
             c.FillRect(new Vector2(0, y), new Vector2(lane * 0.5f, 3), LaneMark);
             c.FillRect(new Vector2(0, -y), new Vector2(lane * 0.5f, 3), LaneMark);
-        }
-        // Chevrons between the marks, pointing at the middle.
-        var w = lane * 0.3f;
-        for (var x = step * 2.5f; x < half.X; x += step * 2)
-        {
-            Chevron(c, new Vector2(x, 0), new Vector2(-1, 0), w);
-            Chevron(c, new Vector2(-x, 0), new Vector2(1, 0), w);
-        }
-        for (var y = step * 2.5f; y < half.Y; y += step * 2)
-        {
-            Chevron(c, new Vector2(0, y), new Vector2(0, -1), w);
-            Chevron(c, new Vector2(0, -y), new Vector2(0, 1), w);
         }
         // The pad: a lit ring round a plate.
         c.FillCircle(Vector2.Zero, lane * 1.25f, PadGlow);

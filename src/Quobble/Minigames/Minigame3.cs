@@ -81,7 +81,8 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
         field = camera.Add(new Widget("Field") { Y = FieldY, LocalScale = new Vector3(FieldScale, FieldScale, 1), Size = Vector2.Zero });
         field.Add(new Sprite("Arena", RobotArt.Arena)
         {
-            Size = new Vector2(ScreenInfo.VirtualWidth / FieldScale, (ScreenInfo.VirtualHeight - 2 * Style.TopBarHeight) / FieldScale),
+            // The top and bottom lanes run out of sight past the top bar and the window's bottom edge.
+            Size = new Vector2(ScreenInfo.VirtualWidth / FieldScale, 2 * ScreenInfo.VirtualHeight / FieldScale),
             Param = SceneSettings.enemyMoveDistance,
         });
         player = field.Add(new Node("Player"));

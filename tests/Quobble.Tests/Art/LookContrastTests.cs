@@ -133,6 +133,9 @@ public sealed class LookContrastTests
         // Past the tutorial text's fade in (the robots' comes after its first robot has walked in).
         game.Advance(id == 3 ? 6f : 2.5f);
         var minigame = e.Events.MinigameOf(id)!;
+        // The scene round the game is drawn in the season of the look.
+        var scene = minigame.Get<Sprite>(id switch { 1 => "Park", 2 => "Lawn", _ => "Camera/Floor" });
+        Assert.Equal(Array.IndexOf(LookPalette.All.ToArray(), game.Manager.Look), (int)scene.Param);
         var failures = Texts(game.Host.Scene).ToList();
         Assert.Contains(DrawnColours.Of(game.Host.Scene).Texts, t => t.Label.Name == "LabelTutorial" && t.Color.A > 0.95f);
         failures.AddRange(Tiles(game.Host.Scene, minigame));
