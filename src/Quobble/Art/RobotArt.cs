@@ -18,6 +18,9 @@ public static class RobotArt
     public const float ArenaHalfWidth = 360f;
     public const float LaneHalfWidth = 43f;
     public const float FieldY = -40f;
+    // The tutorial's dark band (the scene's SpriteBackgroundTutorial), kept bare.
+    private const float TutorialBandTop = -170f;
+    private const float TutorialBandBottom = -430f;
 
     public static readonly Rgba Floor = Rgba.FromHex("#272B4A");
     public static readonly Rgba Lane = Rgba.FromHex("#343A63");
@@ -156,12 +159,9 @@ public static class RobotArt
                 Chevron(c, new Vector2(x, FieldY), new Vector2(-1, 0), laneHalf * 0.6f);
                 Chevron(c, new Vector2(-x, FieldY), new Vector2(1, 0), laneHalf * 0.6f);
             }
-            for (var side = -1f; side <= 1f; side += 2f)
-            {
-                HazardBand(c, side * (edge + 9), half.Y, laneHalf + 7);
-                Items(c, side, edge + 60, half, look);
-            }
+            for (var side = -1f; side <= 1f; side += 2f) HazardBand(c, side * (edge + 9), half.Y, laneHalf + 7);
         }
+        Items(c, half, look);
     }
 
     // A band of warning stripes down the arena's edge, broken where the lane passes.
@@ -175,23 +175,27 @@ public static class RobotArt
         }
     }
 
-    private static void Items(ICanvas c, float side, float from, Vector2 half, int look)
+    // Crates, barrels, lamps and the season's things on the plates between the lanes, clear of the lanes,
+    // of the tutorial's band (its text stands on the bare floor) and of the arena's edge.
+    private static void Items(ICanvas c, Vector2 half, int look)
     {
         const float Cell = 200f;
-        var columns = (int)((half.X - from) / Cell) + 1;
+        var columns = (int)(half.X / Cell) + 1;
         var rows = (int)(half.Y * 2 / Cell) + 1;
-        for (var column = 0; column < columns; column++)
+        for (var column = -columns; column < columns; column++)
             for (var row = 0; row < rows; row++)
             {
-                var h = SceneArt.Hash(column * 613 + row * 37 + (side > 0 ? 1 : 0) * 9001);
-                var at = new Vector2(side * (from + (column + 0.25f + 0.5f * SceneArt.Unit(h)) * Cell), -half.Y + (row + 0.25f + 0.5f * SceneArt.Unit(h >> 8)) * Cell);
-                if (MathF.Abs(at.Y - FieldY) < LaneHalfWidth + 70) continue;
-                switch ((h >> 16) % 6)
+                var h = SceneArt.Hash(column * 613 + row * 37 + 9001);
+                var at = new Vector2((column + 0.25f + 0.5f * SceneArt.Unit(h)) * Cell, -half.Y + (row + 0.25f + 0.5f * SceneArt.Unit(h >> 8)) * Cell);
+                if (MathF.Abs(at.Y - FieldY) < LaneHalfWidth + 70 || MathF.Abs(at.X) < LaneHalfWidth + 60) continue;
+                if (at.Y > TutorialBandBottom && at.Y < TutorialBandTop) continue;
+                if (MathF.Abs(MathF.Abs(at.X) - ArenaHalfWidth) < 60) continue;
+                switch ((h >> 16) % 7)
                 {
-                    case 0: case 1: Crate(c, at, 34 + 10 * SceneArt.Unit(h >> 24)); break;
-                    case 2: Barrel(c, at, 26); break;
+                    case 0: case 1: Crate(c, at, 30 + 10 * SceneArt.Unit(h >> 24)); break;
+                    case 2: Barrel(c, at, 24); break;
                     case 3: Lamp(c, at, look); break;
-                    case 4: if (look != SceneArt.Default) SceneArt.SeasonThing(c, at, 26, look); else Barrel(c, at, 22); break;
+                    case 4: if (look != SceneArt.Default) SceneArt.SeasonThing(c, at, 26, look); else Barrel(c, at, 20); break;
                 }
             }
     }

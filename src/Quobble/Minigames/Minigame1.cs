@@ -88,7 +88,7 @@ public sealed class Minigame1 : Minigame
         colorPressed = Style.Side(Style.IceTopSide);
 
         IceRinkArt.Register();
-        park = Add(new Sprite("Park", IceRinkArt.Park) { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.Ice });
+        park = Add(new Sprite("Park", IceRinkArt.Park) { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both });
         rink = Add(new Widget("Rink") { Y = RinkY, LocalScale = new Vector3(RinkScale, RinkScale, 1), Size = Vector2.Zero });
         // The far board just under the top bar; the sheet runs on past the bottom of any window.
         rink.Add(new Sprite("Ice", IceRinkArt.Rink) { Size = new Vector2(IceRinkArt.IceWidth + 2 * IceRinkArt.Board, 2 * RinkTop), Color = Style.Ice });
