@@ -236,7 +236,7 @@ public static class IceRinkArt
         private static readonly ParkColours Day = new(C("#EEF5FA"), C("#DCE6EE"), C("#B9CCDC", 0.55f), C("#FFFFFF"),
             C("#2F7A54"), C("#4C9A6B"), C("#1C3A52", 0.2f), C("#FFE9A8", 0.35f), C("#4A5568"), C("#FFF6D8"), C("#A0693E"));
         private static readonly ParkColours Night = new(C("#2B3A63"), C("#34446F"), C("#141B38", 0.45f), C("#C9D6F2"),
-            C("#1E4E46"), C("#2E6B5B"), C("#0B1026", 0.35f), C("#FFD98A", 0.3f), C("#11162C"), C("#FFF1C2"), C("#6E4A33"));
+            C("#1E4E46"), C("#2E6B5B"), C("#0B1026", 0.35f), C("#BFD0FF", 0.28f), C("#11162C"), C("#FFF1C2"), C("#6E4A33"));
         private static readonly ParkColours Dusk = new(C("#3A2A4A"), C("#45335A"), C("#160D1E", 0.45f), C("#D8C7E6"),
             C("#2C3A32"), C("#3E5243"), C("#0E0813", 0.4f), C("#FF8C1A", 0.28f), C("#1D1224"), C("#FFC46B"), C("#5E3B2A"));
         private static readonly ParkColours Snowy = new(C("#E4EEF3"), C("#D2E0E8"), C("#9FB9C8", 0.55f), C("#FFFFFF"),

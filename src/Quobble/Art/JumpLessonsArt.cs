@@ -30,6 +30,28 @@ public static class JumpLessonsArt
     private static readonly Rgba FrameShine = Rgba.FromHex("#FFFFFF").WithAlpha(0.3f);
     private static readonly Rgba MatShine = Rgba.FromHex("#FFFFFF").WithAlpha(0.07f);
 
+    /// <summary>The garden's lawn in each look, and the texts that stand on it: a summer lawn, a lawn at night, at dusk, under snow.</summary>
+    public static Rgba LawnOf(int look) => look switch
+    {
+        SceneArt.Night => NightLawn,
+        SceneArt.Halloween => DuskLawn,
+        SceneArt.Christmas => SnowLawn,
+        _ => DayLawn,
+    };
+
+    public static Rgba InkOn(int look) => look is SceneArt.Night or SceneArt.Halloween ? LightInk : DarkInk;
+
+    public static Rgba WarningOn(int look) => look is SceneArt.Night or SceneArt.Halloween ? LightWarning : DarkWarning;
+
+    private static readonly Rgba DayLawn = Rgba.FromHex("#BFE6A8");
+    private static readonly Rgba NightLawn = Rgba.FromHex("#2D4A3E");
+    private static readonly Rgba DuskLawn = Rgba.FromHex("#3D3428");
+    private static readonly Rgba SnowLawn = Rgba.FromHex("#E6EFF2");
+    private static readonly Rgba DarkInk = Rgba.FromHex("#24553A");
+    private static readonly Rgba LightInk = Rgba.FromHex("#F2F7EE");
+    private static readonly Rgba DarkWarning = Rgba.FromHex("#9C1F18");
+    private static readonly Rgba LightWarning = Rgba.FromHex("#FFA8A0");
+
     private static int registered;
 
     public static void Register()
@@ -83,6 +105,8 @@ public static class JumpLessonsArt
 
     private const float Cell = 210f;
     private const float StripeHeight = 90f;
+    // The hedge's middle below the top of the area: under the top bar, above the texts over the trampoline.
+    private const float HedgeBelowTop = 160f;
 
     private static readonly Rgba Hedge = Rgba.FromHex("#3E8A55");
     private static readonly Rgba HedgeLight = Rgba.FromHex("#57A56C");
@@ -107,6 +131,17 @@ public static class JumpLessonsArt
         for (var y = -area.Y; y < area.Y; y += StripeHeight * 2)
             c.FillRect(new Vector2(0, y + StripeHeight / 2), new Vector2(d.Size.X, StripeHeight), stripe);
 
+        // A clipped hedge along the far edge of the garden, just under the top bar.
+        var hedgeY = area.Y / 2 - HedgeBelowTop;
+        c.FillRect(new Vector2(0, hedgeY - 6), new Vector2(d.Size.X, 62), GroundShadow);
+        c.FillRect(new Vector2(0, hedgeY), new Vector2(d.Size.X, 56), Hedge);
+        for (var x = -area.X / 2 - 30; x < area.X / 2 + 60; x += 52)
+        {
+            c.FillCircle(new Vector2(x, hedgeY + 10), 24, HedgeLight);
+            if (look == SceneArt.Christmas) c.FillCircle(new Vector2(x - 4, hedgeY + 20), 12, Snow);
+            else if (look == SceneArt.Night && ((int)(x / 52) & 1) == 0) c.FillCircle(new Vector2(x, hedgeY + 6), 4, Firefly);
+        }
+
         // Stepping stones from the bottom of the garden to the trampoline.
         for (var i = 0; i < 5; i++)
         {
@@ -124,7 +159,7 @@ public static class JumpLessonsArt
                 var at = new Vector2((column + 0.2f + 0.6f * SceneArt.Unit(h)) * Cell, -area.Y / 2 + (row + 0.2f + 0.6f * SceneArt.Unit(h >> 8)) * Cell);
                 // Nothing on the middle (the trampoline, the texts) nor on the path of stones.
                 if (MathF.Abs(at.X) < ClearHalfWidth + 60 && at.Y > ClearBottom - 70) continue;
-                if (MathF.Abs(at.X) < 150) continue;
+                if (MathF.Abs(at.X) < 150 || at.Y > area.Y / 2 - HedgeBelowTop - 90) continue;
                 var kind = (h >> 16) % 8;
                 var size = 40 + 24 * SceneArt.Unit(h >> 24);
                 if (kind < 3) Tree(c, at, size * 1.3f, look);

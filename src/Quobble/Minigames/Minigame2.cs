@@ -80,7 +80,7 @@ public sealed class Minigame2 : Minigame
         colorBackgroundHeightTopMenu = Style.JumpTopSide;
         colorPressed = Style.Side(Style.JumpTopSide);
 
-        garden = Add(new Sprite("Lawn", JumpLessonsArt.Garden) { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.JumpLawn });
+        garden = Add(new Sprite("Lawn", JumpLessonsArt.Garden) { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = JumpLessonsArt.LawnOf(0) });
 
         arena = Add(new Widget("Arena") { Y = ArenaY, LocalScale = new Vector3(ArenaScale, ArenaScale, 1), Size = Vector2.Zero });
         trampoline = arena.Add(new Sprite("Trampoline", JumpLessonsArt.Trampoline) { Size = new Vector2(260, 260), Y = JumpLessonsBounce.RestY, Color = Style.Primary });
@@ -89,10 +89,10 @@ public sealed class Minigame2 : Minigame
         player.Add(pieceHolder);
         arena.Add(coinsParent);
 
-        labelTooEarly = arena.Add(Style.FitLabel("LabelTooEarly", "TooEarly", 20, Style.JumpBadInk, new Vector2(260, 40)));
+        labelTooEarly = arena.Add(Style.FitLabel("LabelTooEarly", "TooEarly", 20, JumpLessonsArt.WarningOn(0), new Vector2(260, 40)));
         labelTooEarly.Y = TextY;
         labelTooEarly.Alpha = 0f;
-        labelTutorial = arena.Add(Style.FitLabel("LabelTutorial", "Tuto1-Minigame2", 14, Style.JumpInk, new Vector2(300, 60), wrap: true));
+        labelTutorial = arena.Add(Style.FitLabel("LabelTutorial", "Tuto1-Minigame2", 14, JumpLessonsArt.InkOn(0), new Vector2(300, 60), wrap: true));
         labelTutorial.Y = TextY;
         labelTutorial.Alpha = 0f;
 
@@ -104,7 +104,14 @@ public sealed class Minigame2 : Minigame
 
     public override string MinigameName => "Jump Lessons";
 
-    protected override void ShowLook(int look) => garden.Param = look;
+    // The lawn takes the season (night, dusk, snow), and the texts on it a colour that reads on it.
+    protected override void ShowLook(int look)
+    {
+        garden.Param = look;
+        garden.Color = JumpLessonsArt.LawnOf(look);
+        labelTutorial.Color = JumpLessonsArt.InkOn(look);
+        labelTooEarly.Color = JumpLessonsArt.WarningOn(look);
+    }
 
     protected override bool OffersContinue => !usedContinue && score >= 6;
 

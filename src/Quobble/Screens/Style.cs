@@ -63,13 +63,9 @@ public static class Style
     public static readonly Rgba[] EventColors = [Rgba.FromHex("#237DA5"), Rgba.FromHex("#2F844C"), Rgba.FromHex("#DD3126")];
     public static Rgba EventUnavailable => Look.Secondary;
 
-    // "Jump Lessons": its top bar, the lawn the trampoline stands on, its texts.
+    // "Jump Lessons": its top bar (the lawn and the texts on it follow the look, see JumpLessonsArt).
     public static readonly Rgba JumpTop = Rgba.FromHex("#2F7D48");
     public static readonly Rgba JumpTopSide = Rgba.FromHex("#236B3D");
-    public static readonly Rgba JumpLawn = Rgba.FromHex("#BFE6A8");
-    public static readonly Rgba JumpInk = Rgba.FromHex("#24553A");
-    // The garden keeps its lawn in every look, so its warning keeps a red of its own (no look's entry).
-    public static readonly Rgba JumpBadInk = Rgba.FromHex("#B3261E");
 
     // Progress bars and list rows of the achievement and leaderboard views.
     public static Rgba Track => Look.Track;

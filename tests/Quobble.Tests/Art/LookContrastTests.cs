@@ -136,6 +136,8 @@ public sealed class LookContrastTests
         // The scene round the game is drawn in the season of the look.
         var scene = minigame.Get<Sprite>(id switch { 1 => "Park", 2 => "Lawn", _ => "Camera/Floor" });
         Assert.Equal(Array.IndexOf(LookPalette.All.ToArray(), game.Manager.Look), (int)scene.Param);
+        // The lost game's warning too, where the tutorial's text stands.
+        if (minigame is Minigame2 jump) jump.labelTooEarly.Alpha = 1f;
         var failures = Texts(game.Host.Scene).ToList();
         Assert.Contains(DrawnColours.Of(game.Host.Scene).Texts, t => t.Label.Name == "LabelTutorial" && t.Color.A > 0.95f);
         failures.AddRange(Tiles(game.Host.Scene, minigame));
