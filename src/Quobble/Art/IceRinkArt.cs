@@ -46,7 +46,7 @@ public static class IceRinkArt
     }
 
     // Drawn in rink units round the rink's middle: the sprite is the rink's outer size, the ice starts
-    // Board inside it; the top edge is the far board, the sheet runs on past the bottom of the screen.
+    // Board inside it; the top edge is the far board, whose inner face shows; the near board's does not.
     private static void DrawRink(ICanvas c, SpriteDraw d)
     {
         var half = d.Size / 2;
@@ -55,11 +55,11 @@ public static class IceRinkArt
         // The rink's shadow on the snow, then the boards' top as one slab and the ice sunk into it.
         c.FillRoundedRect(new Vector2(8, -8), d.Size + new Vector2(10, 10), 24, DropShadow);
         c.FillRoundedRect(Vector2.Zero, d.Size, 22, BoardFace);
-        c.FillRect(new Vector2(0, -Board / 2), new Vector2(iceHalf * 2, d.Size.Y - Board), d.Color);
+        c.FillRect(Vector2.Zero, new Vector2(iceHalf * 2, d.Size.Y - 2 * Board), d.Color);
 
         // The sheet darkens towards the boards and under the far board's shade.
-        c.FillRect(new Vector2(-iceHalf + 9, -Board / 2), new Vector2(18, d.Size.Y - Board), IceEdge);
-        c.FillRect(new Vector2(iceHalf - 9, -Board / 2), new Vector2(18, d.Size.Y - Board), IceEdge);
+        c.FillRect(new Vector2(-iceHalf + 9, 0), new Vector2(18, d.Size.Y - 2 * Board), IceEdge);
+        c.FillRect(new Vector2(iceHalf - 9, 0), new Vector2(18, d.Size.Y - 2 * Board), IceEdge);
         c.FillRect(new Vector2(0, iceTop - 30), new Vector2(iceHalf * 2, 14), IceShadow.WithAlpha(0.25f));
 
         // Long sheen streaks across the sheet, and the scratches of skates.
@@ -84,21 +84,26 @@ public static class IceRinkArt
         c.FillRect(new Vector2(0, iceTop - 19), new Vector2(iceHalf * 2, 6), KickPlate);
         c.FillRect(new Vector2(0, iceTop - 24), new Vector2(iceHalf * 2, 4), IceShadow);
         // The side boards' inner faces, a sliver each.
-        c.FillRect(new Vector2(-iceHalf + 2, -Board / 2 - 11), new Vector2(4, d.Size.Y - Board - 22), BoardInner);
-        c.FillRect(new Vector2(iceHalf - 2, -Board / 2 - 11), new Vector2(4, d.Size.Y - Board - 22), BoardInner);
+        c.FillRect(new Vector2(-iceHalf + 2, -11), new Vector2(4, d.Size.Y - 2 * Board - 22), BoardInner);
+        c.FillRect(new Vector2(iceHalf - 2, -11), new Vector2(4, d.Size.Y - 2 * Board - 22), BoardInner);
 
         // The rail along the boards' top, held by posts.
         var railX = half.X - Board / 2;
         var railY = half.Y - Board / 2;
-        c.Line(new Vector2(-railX, -half.Y), new Vector2(-railX, railY), 3, Rail);
-        c.Line(new Vector2(railX, -half.Y), new Vector2(railX, railY), 3, Rail);
+        c.Line(new Vector2(-railX, -railY), new Vector2(-railX, railY), 3, Rail);
+        c.Line(new Vector2(railX, -railY), new Vector2(railX, railY), 3, Rail);
         c.Line(new Vector2(-railX, railY), new Vector2(railX, railY), 3, Rail);
-        for (var y = railY; y > -half.Y; y -= 64)
+        c.Line(new Vector2(-railX, -railY), new Vector2(railX, -railY), 3, Rail);
+        for (var y = railY; y > -railY; y -= 64)
         {
             c.FillCircle(new Vector2(-railX, y), 3.4f, Post);
             c.FillCircle(new Vector2(railX, y), 3.4f, Post);
         }
-        for (var x = -railX + 64; x < railX - 20; x += 64) c.FillCircle(new Vector2(x, railY), 3.4f, Post);
+        for (var x = -railX + 64; x < railX - 20; x += 64)
+        {
+            c.FillCircle(new Vector2(x, railY), 3.4f, Post);
+            c.FillCircle(new Vector2(x, -railY), 3.4f, Post);
+        }
     }
 
     // A streak of sheen, kept inside the ice.
@@ -167,7 +172,7 @@ public static class IceRinkArt
                 var kind = (h >> 16) % 10;
                 var size = 44 + 26 * Unit(h >> 24);
                 if (kind == 0) Snowman(c, at, colours);
-                else if (kind == 1) SceneArt.SeasonThing(c, at, size * 0.7f, look);
+                else if (kind == 1 || (kind == 2 && look != SceneArt.Default)) SceneArt.SeasonThing(c, at, size * 0.7f, look);
                 else if (kind < 8) PineTree(c, at, size, colours, look, h);
                 else
                 {

@@ -90,7 +90,7 @@ public sealed class Minigame1 : Minigame
         IceRinkArt.Register();
         park = Add(new Sprite("Park", IceRinkArt.Park) { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both });
         rink = Add(new Widget("Rink") { Y = RinkY, LocalScale = new Vector3(RinkScale, RinkScale, 1), Size = Vector2.Zero });
-        // The far board just under the top bar; the sheet runs on past the bottom of any window.
+        // The far board just under the top bar; the near one below the launch count, under the bottom edge of a 16:9 window.
         rink.Add(new Sprite("Ice", IceRinkArt.Rink) { Size = new Vector2(IceRinkArt.IceWidth + 2 * IceRinkArt.Board, 2 * RinkTop), Color = Style.Ice });
         lanesParent = rink.Add(new Node("Lanes"));
         lanes = new Node[LaneBoundaries.Count];
