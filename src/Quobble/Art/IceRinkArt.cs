@@ -21,6 +21,10 @@ public static class IceRinkArt
     /// <summary>Half the rink's outer width on screen (virtual units) at the scene's scale: the park stays clear of it.</summary>
     public const float ParkClearHalfWidth = (IceWidth / 2 + Board) * 1.6f + 6f;
 
+    /// <summary>The rink's top and bottom on screen (virtual units, the scene's rink 392 units each way from y −60); a tall window shows the park above and below.</summary>
+    public const float ParkClearTop = 392f * 1.6f - 60f + 20f;
+    public const float ParkClearBottom = -392f * 1.6f - 60f - 30f;
+
     private static readonly Rgba BoardFace = Rgba.FromHex("#F7FAFD");
     private static readonly Rgba BoardInner = Rgba.FromHex("#D3E0EA");
     private static readonly Rgba KickPlate = Rgba.FromHex("#2B7FA8");
@@ -168,7 +172,8 @@ public static class IceRinkArt
             {
                 var h = Hash(row * 131 + column * 7919 + 5);
                 var at = new Vector2((column + 0.2f + 0.6f * Unit(h)) * Cell, -area.Y / 2 + (row + 0.2f + 0.6f * Unit(h >> 8)) * Cell);
-                if (MathF.Abs(at.X) < clear + 230) continue;
+                var beside = MathF.Abs(at.X) < clear + 230;
+                if (beside && (at.Y < ParkClearTop + 60 && at.Y > ParkClearBottom - 60 || MathF.Abs(at.X) > clear - 40)) continue;
                 var kind = (h >> 16) % 10;
                 var size = 44 + 26 * Unit(h >> 24);
                 if (kind == 0) Snowman(c, at, colours);

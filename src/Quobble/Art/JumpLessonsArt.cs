@@ -127,7 +127,8 @@ public static class JumpLessonsArt
         var look = SceneArt.LookOf(d.Param);
         var area = d.Size / Widget.CoverFactor;
         c.FillRect(Vector2.Zero, d.Size, d.Color);
-        var stripe = PenShapes.Darker(d.Color, 0.05f);
+        // Mown stripes; under snow only the faint tracks of a sledge.
+        var stripe = PenShapes.Darker(d.Color, look == SceneArt.Christmas ? 0.02f : 0.05f);
         for (var y = -area.Y; y < area.Y; y += StripeHeight * 2)
             c.FillRect(new Vector2(0, y + StripeHeight / 2), new Vector2(d.Size.X, StripeHeight), stripe);
 
