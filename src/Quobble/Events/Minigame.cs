@@ -85,6 +85,16 @@ public abstract class Minigame : Widget
         SetDeviceWords(wordsLabel, wordsKey);
     }
 
+    /// <summary>Draws the scene in the look now on (the index of the look in <see cref="LookPalette.All"/>); called as a game begins.</summary>
+    protected virtual void ShowLook(int look) { }
+
+    private static int LookIndex(LookPalette look)
+    {
+        for (var i = 0; i < LookPalette.All.Count; i++)
+            if (ReferenceEquals(LookPalette.All[i], look)) return i;
+        return 0;
+    }
+
     public abstract void Continue();
     public abstract void Restart();
     public abstract void StartGame();
@@ -150,6 +160,7 @@ public abstract class Minigame : Widget
         paidCoins = 0;
         usedContinue = false;
         tutorialEnabled = !Store.GetBool(PlayedKey);
+        ShowLook(LookIndex(ScreenManager.Instance.Look));
         coinPool ??= new ObjectPool<Sprite>(() => new Sprite("Coin", "ico-coin") { Size = new Vector2(44, 44) }, 3, this, "Coins");
 
         var stages = StageManager.Instance;

@@ -38,8 +38,12 @@ public sealed class Minigame1 : Minigame
     public const float RinkScale = 1.6f;
     public const float RinkY = -60f;
 
+    /// <summary>The rink's outer top, in rink units; the rink is as deep below its middle.</summary>
+    public const float RinkTop = 392f;
+
     public readonly Node player;
     public readonly Widget rink;
+    private readonly Sprite park;
     private readonly float startPosition = StartY;
     private readonly float multiplierMovementSpeed = 10f;
     private readonly float preparingMoveAmount = 25f;
@@ -83,8 +87,11 @@ public sealed class Minigame1 : Minigame
         colorBackgroundHeightTopMenu = Style.IceTopSide;
         colorPressed = Style.Side(Style.IceTopSide);
 
-        Add(new Sprite("Ice", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.Ice });
+        IceRinkArt.Register();
+        park = Add(new Sprite("Park", IceRinkArt.Park) { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both });
         rink = Add(new Widget("Rink") { Y = RinkY, LocalScale = new Vector3(RinkScale, RinkScale, 1), Size = Vector2.Zero });
+        // The far board just under the top bar; the near one below the launch count, under the bottom edge of a 16:9 window.
+        rink.Add(new Sprite("Ice", IceRinkArt.Rink) { Size = new Vector2(IceRinkArt.IceWidth + 2 * IceRinkArt.Board, 2 * RinkTop), Color = Style.Ice });
         lanesParent = rink.Add(new Node("Lanes"));
         lanes = new Node[LaneBoundaries.Count];
         for (var i = 0; i < lanes.Length; i++)
@@ -93,7 +100,7 @@ public sealed class Minigame1 : Minigame
             {
                 var bottom = LaneBoundaries[i];
                 var top = LaneBoundaries[i + 1];
-                lanesParent.Add(new Sprite("Zone" + (i + 1).ToString(CultureInfo.InvariantCulture), "rect")
+                lanesParent.Add(new Sprite("Zone" + (i + 1).ToString(CultureInfo.InvariantCulture), IceRinkArt.Zone)
                 {
                     Size = new Vector2(380, top - bottom),
                     Y = (bottom + top) / 2f,
@@ -105,7 +112,7 @@ public sealed class Minigame1 : Minigame
             lanes[i] = lanesParent.Add(new Sprite("Lane" + (i + 1).ToString(CultureInfo.InvariantCulture), "rect") { Size = new Vector2(380, 2), Y = LaneBoundaries[i], Color = Style.IceLine });
         }
         flagsParent = rink.Add(new Node("Flags"));
-        flagPool = new ObjectPool<Sprite>(() => new Sprite("Flag", EventArt.Flag) { Size = new Vector2(22, 30), Pivot = new Vector2(0.5f, 0f), Color = Style.Danger, Color2 = Style.Ink }, 5, this, "Flags");
+        flagPool = new ObjectPool<Sprite>(() => new Sprite("Flag", EventArt.Flag) { Size = new Vector2(22, 30), Pivot = new Vector2(0.5f, 0f), Color = Style.Danger, Color2 = Style.IceInk }, 5, this, "Flags");
 
         player = rink.Add(new Node("Player") { Y = StartY });
         pieceHolder.Y = PieceOffset;
@@ -128,6 +135,8 @@ public sealed class Minigame1 : Minigame
     }
 
     public override string MinigameName => "Sliding on Ice";
+
+    protected override void ShowLook(int look) => park.Param = look;
 
     protected override bool OffersContinue => !usedContinue;
 

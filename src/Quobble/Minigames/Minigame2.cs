@@ -60,6 +60,7 @@ public sealed class Minigame2 : Minigame
     public readonly float delayCheckDie = SceneDelayCheckDie;
     public readonly Widget arena;
     public readonly TapCollider touchArea;
+    private readonly Sprite garden;
 
     /// <summary>The result view shared from the result screen (the scene sets it).</summary>
     public MinigameShare? minigameShare;
@@ -79,10 +80,7 @@ public sealed class Minigame2 : Minigame
         colorBackgroundHeightTopMenu = Style.JumpTopSide;
         colorPressed = Style.Side(Style.JumpTopSide);
 
-        Add(new Sprite("Lawn", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = Style.JumpLawn });
-        // Mown stripes, wide enough to run past the letterbox of any window.
-        for (var i = -6; i <= 6; i += 2)
-            Add(new Sprite("LawnStripe", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, 90), CoverArea = Stretch.Width, Y = i * 90, Color = Style.JumpLawnStripe });
+        garden = Add(new Sprite("Lawn", JumpLessonsArt.Garden) { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = JumpLessonsArt.LawnOf(0) });
 
         arena = Add(new Widget("Arena") { Y = ArenaY, LocalScale = new Vector3(ArenaScale, ArenaScale, 1), Size = Vector2.Zero });
         trampoline = arena.Add(new Sprite("Trampoline", JumpLessonsArt.Trampoline) { Size = new Vector2(260, 260), Y = JumpLessonsBounce.RestY, Color = Style.Primary });
@@ -91,10 +89,10 @@ public sealed class Minigame2 : Minigame
         player.Add(pieceHolder);
         arena.Add(coinsParent);
 
-        labelTooEarly = arena.Add(Style.FitLabel("LabelTooEarly", "TooEarly", 20, Style.BadInk, new Vector2(260, 40)));
+        labelTooEarly = arena.Add(Style.FitLabel("LabelTooEarly", "TooEarly", 20, JumpLessonsArt.WarningOn(0), new Vector2(260, 40)));
         labelTooEarly.Y = TextY;
         labelTooEarly.Alpha = 0f;
-        labelTutorial = arena.Add(Style.FitLabel("LabelTutorial", "Tuto1-Minigame2", 14, Style.JumpInk, new Vector2(300, 60), wrap: true));
+        labelTutorial = arena.Add(Style.FitLabel("LabelTutorial", "Tuto1-Minigame2", 14, JumpLessonsArt.InkOn(0), new Vector2(300, 60), wrap: true));
         labelTutorial.Y = TextY;
         labelTutorial.Alpha = 0f;
 
@@ -105,6 +103,15 @@ public sealed class Minigame2 : Minigame
     }
 
     public override string MinigameName => "Jump Lessons";
+
+    // The lawn takes the season (night, dusk, snow), and the texts on it a colour that reads on it.
+    protected override void ShowLook(int look)
+    {
+        garden.Param = look;
+        garden.Color = JumpLessonsArt.LawnOf(look);
+        labelTutorial.Color = JumpLessonsArt.InkOn(look);
+        labelTooEarly.Color = JumpLessonsArt.WarningOn(look);
+    }
 
     protected override bool OffersContinue => !usedContinue && score >= 6;
 

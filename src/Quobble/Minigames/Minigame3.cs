@@ -32,7 +32,7 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
         playerMoveTime: 0.06f,
         playerMoveDistance: 12);
     public const float FieldScale = 1.6f;
-    public const float FieldY = -40f;
+    public const float FieldY = RobotArt.FieldY;
     public const float CameraUnit = 4f;
     public const float ShakeSeconds = 0.25f;
     public const float ShakeAmount = 2f;
@@ -55,6 +55,7 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
     public float swipeLimitY { get; private set; }
     public bool canSwipe = true;
 
+    private readonly Sprite hall;
     private readonly Node robotsHolder;
     private readonly ObjectPool<RobotView> robotPool;
     private readonly Action<SwipeEnd> onSwipe;
@@ -76,11 +77,12 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
         onSwipe = OnSwipe;
 
         camera = Add(new Widget("Camera") { Size = Size });
-        camera.Add(new Sprite("Floor", "rect") { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = RobotArt.Floor });
+        hall = camera.Add(new Sprite("Floor", RobotArt.Hall) { Size = new Vector2(ScreenInfo.VirtualWidth * 4, ScreenInfo.VirtualHeight * 4), CoverArea = Stretch.Both, Color = RobotArt.Floor });
         field = camera.Add(new Widget("Field") { Y = FieldY, LocalScale = new Vector3(FieldScale, FieldScale, 1), Size = Vector2.Zero });
         field.Add(new Sprite("Arena", RobotArt.Arena)
         {
-            Size = new Vector2(ScreenInfo.VirtualWidth / FieldScale, (ScreenInfo.VirtualHeight - 2 * Style.TopBarHeight) / FieldScale),
+            // The top and bottom lanes run out of sight past the top bar and the window's bottom edge.
+            Size = new Vector2(ScreenInfo.VirtualWidth / FieldScale, 2 * ScreenInfo.VirtualHeight / FieldScale),
             Param = SceneSettings.enemyMoveDistance,
         });
         player = field.Add(new Node("Player"));
@@ -102,6 +104,8 @@ public sealed class Minigame3 : Minigame, IRobotsFieldListener
     }
 
     public override string MinigameName => "Robots Invasion";
+
+    protected override void ShowLook(int look) => hall.Param = look;
 
     protected override bool OffersContinue => !usedContinue && score > 10;
 

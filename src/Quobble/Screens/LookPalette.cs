@@ -65,7 +65,7 @@ public sealed record LookPalette(
         C("#C8282F"), C("#4F7480"), C("#2C6A7D"), C("#1A4957"),
         C("#133845"), C("#FFFFFF").WithAlpha(0.16f), C("#D9383F").WithAlpha(0.45f),
         C("#0F3340"), C("#FFFFFF").WithAlpha(0.85f),
-        C("#FFC27A"), C("#8FF0B0"), C("#FFA3A3"));
+        C("#FFC27A"), C("#8FF0B0"), C("#FFB8B8"));
 
     public static readonly IReadOnlyList<LookPalette> All = [Default, Night, Halloween, Christmas];
 

@@ -52,8 +52,8 @@ public static class Style
 
     // Events and minigames: the ice of "Sliding on Ice" (its top bar, the ice, the zone bands from the
     // outer 10 to the middle 100, their lines and text), the events screen's night sky and its stars.
-    public static readonly Rgba IceTop = Rgba.FromHex("#3FA7D6");
-    public static readonly Rgba IceTopSide = Rgba.FromHex("#2B7FA8");
+    public static readonly Rgba IceTop = Rgba.FromHex("#2479A8");
+    public static readonly Rgba IceTopSide = Rgba.FromHex("#1F5F86");
     public static readonly Rgba Ice = Rgba.FromHex("#DDF3FB");
     public static readonly Rgba[] IceZones = [Rgba.FromHex("#BFE6F5"), Rgba.FromHex("#8FD3EE"), Rgba.FromHex("#F5B82E"), Rgba.FromHex("#8FD3EE"), Rgba.FromHex("#BFE6F5")];
     public static readonly Rgba IceLine = Rgba.FromHex("#FFFFFF");
@@ -63,12 +63,9 @@ public static class Style
     public static readonly Rgba[] EventColors = [Rgba.FromHex("#237DA5"), Rgba.FromHex("#2F844C"), Rgba.FromHex("#DD3126")];
     public static Rgba EventUnavailable => Look.Secondary;
 
-    // "Jump Lessons": its top bar, the lawn the trampoline stands on, its texts.
-    public static readonly Rgba JumpTop = Rgba.FromHex("#4FB86E");
-    public static readonly Rgba JumpTopSide = Rgba.FromHex("#37905A");
-    public static readonly Rgba JumpLawn = Rgba.FromHex("#BFE6A8");
-    public static readonly Rgba JumpLawnStripe = Rgba.FromHex("#B2DD99");
-    public static readonly Rgba JumpInk = Rgba.FromHex("#24553A");
+    // "Jump Lessons": its top bar (the lawn and the texts on it follow the look, see JumpLessonsArt).
+    public static readonly Rgba JumpTop = Rgba.FromHex("#2F7D48");
+    public static readonly Rgba JumpTopSide = Rgba.FromHex("#236B3D");
 
     // Progress bars and list rows of the achievement and leaderboard views.
     public static Rgba Track => Look.Track;

@@ -70,6 +70,7 @@ public sealed class LookContrastTests
         game.Advance(2.5f);
         Check("stage");
         failures.AddRange(Tiles(game.Host.Scene, stages.stageParent).Select(f => $"stage: {f}"));
+        var played = stages.currentStageOriginal!;
         game.Host.Back();
         game.Advance(1f).Host.Back();
         game.Advance(1f).Host.Back();
@@ -89,7 +90,57 @@ public sealed class LookContrastTests
         complete.Set(12, 40, 90);
         game.Manager.ShowUpon(complete);
         Check("minigame result");
+        game.Manager.Hide(complete);
+        // A workshop level solved: the vote panel with the level's counts of good and bad votes.
+        Quobble.Rules.GameManager.Instance.currentStageType = Quobble.Rules.GameManager.StageType.Random;
+        stages.currentStageOriginal = played;
+        played.likes = 12;
+        played.dislikes = 3;
+        var levelComplete = ScreenLevelComplete.Instance;
+        game.Manager.ShowUpon(levelComplete);
+        game.Advance(2.5f);
+        Assert.True(levelComplete.labelLikes.ActiveInHierarchy && levelComplete.labelDislikes.ActiveInHierarchy, "The vote panel did not show.");
+        Check("level complete");
 
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+    }
+
+    // Each minigame by its card, with its tutorial's text shown: the order that makes it the current event.
+    public static TheoryData<string, int> MinigamesInLooks()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var look in new[] { "Default", "Night", "Halloween", "Christmas" })
+            for (var id = 1; id <= 3; id++) data.Add(look, id);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MinigamesInLooks))]
+    public void Each_minigame_in_play_keeps_its_texts_and_the_piece_readable(string look, int id)
+    {
+        using var e = new EventGame(date: DateOf(look));
+        var game = e.Game;
+        game.AtMenu();
+        if (look == "Night")
+        {
+            StageManager.Instance.otherThemeActive = true;
+            StageManager.Instance.ChangeTheme();
+        }
+        Assert.Equal(look, game.Manager.Look.Name);
+        e.AtEvents(id switch { 1 => "1-2-3", 2 => "2-3-1", _ => "3-1-2" });
+        game.Tap("ButtonEvent" + id.ToString(CultureInfo.InvariantCulture));
+        Assert.True(game.Host.WaitFor("ScreenMinigame/ButtonBack"), "The minigame did not open.");
+        // Past the tutorial text's fade in (the robots' comes after its first robot has walked in).
+        game.Advance(id == 3 ? 6f : 2.5f);
+        var minigame = e.Events.MinigameOf(id)!;
+        // The scene round the game is drawn in the season of the look.
+        var scene = minigame.Get<Sprite>(id switch { 1 => "Park", 2 => "Lawn", _ => "Camera/Floor" });
+        Assert.Equal(Array.IndexOf(LookPalette.All.ToArray(), game.Manager.Look), (int)scene.Param);
+        // The lost game's warning too, where the tutorial's text stands.
+        if (minigame is Minigame2 jump) jump.labelTooEarly.Alpha = 1f;
+        var failures = Texts(game.Host.Scene).ToList();
+        Assert.Contains(DrawnColours.Of(game.Host.Scene).Texts, t => t.Label.Name == "LabelTutorial" && t.Color.A > 0.95f);
+        failures.AddRange(Tiles(game.Host.Scene, minigame));
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }
 

@@ -26,9 +26,10 @@ public sealed class JumpLessonsAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.NotEqual(JumpLessonsBounce.Phase.Resting, jump.round.bounce.Current);
         Assert.Equal(0, allocated);
+        Assert.Equal(0, HeadlessDraw.AllocatedByFrames(e.Host.Scene, 10));
 
         var canvas = new RecordingCanvas();
-        var names = new[] { JumpLessonsArt.Trampoline, JumpLessonsArt.Shadow };
+        var names = new[] { JumpLessonsArt.Trampoline, JumpLessonsArt.Shadow, JumpLessonsArt.Garden };
         var draw = new SpriteDraw(null!, new Vector2(260, 260), Rgba.White, Rgba.Black, 0f);
         foreach (var n in names) { Assert.True(SpriteLibrary.TryGet(n, out var r)); r(canvas, draw); }
         before = GC.GetAllocatedBytesForCurrentThread();

@@ -4,7 +4,7 @@ using Quobble.Tests.Events;
 
 namespace Quobble.Tests.Minigames;
 
-/// <summary>Once warm, robots marching on the beat draw and step without allocating.</summary>
+/// <summary>Once warm, robots marching on the beat step without allocating, and the hall they march in draws without allocating.</summary>
 [Collection(Quobble.Tests.Support.AllocationCollection.Name)]
 public sealed class RobotsInvasionAllocationTests
 {
@@ -34,5 +34,6 @@ public sealed class RobotsInvasionAllocationTests
         Assert.Equal(4, game.robots.enemies.Count);
         Assert.NotEqual(Vector2.Zero, game.robots.PositionOf(game.robots.enemies[0]));
         Assert.Equal(0, allocated);
+        Assert.Equal(0, Quobble.Tests.Support.HeadlessDraw.AllocatedByFrames(e.Host.Scene, 10));
     }
 }

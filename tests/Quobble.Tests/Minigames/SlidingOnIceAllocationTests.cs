@@ -4,7 +4,7 @@ using Quobble.Tests.Support;
 
 namespace Quobble.Tests.Minigames;
 
-/// <summary>Once warm, charging on the ice and the slide that follows allocate nothing a frame.</summary>
+/// <summary>Once warm, charging on the ice, the slide that follows and drawing the rink allocate nothing a frame.</summary>
 [Collection(AllocationCollection.Name)]
 public sealed class SlidingOnIceAllocationTests
 {
@@ -30,7 +30,9 @@ public sealed class SlidingOnIceAllocationTests
         e.Host.Frames(40);
         var sliding = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        var drawing = HeadlessDraw.AllocatedByFrames(e.Host.Scene, 10);
+
         Assert.True(e.Ice.player.LocalPosition2.Y > from, "the piece did not slide while measured");
-        Assert.Equal((0L, 0L), (charging, sliding));
+        Assert.Equal((0L, 0L, 0L), (charging, sliding, drawing));
     }
 }

@@ -18,6 +18,16 @@ internal sealed class HeadlessDraw
     /// <summary>Coins and other particles drawn by the last <see cref="Frame"/>.</summary>
     public int Particles { get; private set; }
 
+    /// <summary>The bytes that drawing the scene <paramref name="frames"/> times allocates, once drawn warm.</summary>
+    public static long AllocatedByFrames(Scene scene, int frames)
+    {
+        var draw = new HeadlessDraw();
+        draw.Frame(scene);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++) draw.Frame(scene);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public void Frame(Scene scene)
     {
         canvas.Reset();
