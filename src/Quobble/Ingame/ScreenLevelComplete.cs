@@ -140,7 +140,7 @@ public sealed class ScreenLevelComplete : ScreenBase
         // A workshop stage adds remix and report beside the share; the group stays centred.
         buttonRemix = Style.TextButton(shareMessage, "ButtonRemix", "Remix", Style.Violet, new Vector2(170, 80), ButtonRemix);
         buttonShare = Style.TextButton(shareMessage, "ButtonShare", "Share", Style.Success, new Vector2(200, 80), ButtonShare);
-        buttonReport = Style.TextButton(shareMessage, "ButtonReport", "Report", Style.Danger, new Vector2(150, 80), ButtonReport);
+        buttonReport = Style.TextButton(shareMessage, "ButtonReport", "Report", Style.DangerFace, new Vector2(150, 80), ButtonReport);
         shareMessage.SetActive(false);
 
         // The vote panel: shown for random and searched levels (see the votes below).

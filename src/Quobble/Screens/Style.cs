@@ -33,6 +33,8 @@ public static class Style
     public static readonly Rgba Accent = Rgba.FromHex("#FF8A3D");
     public static readonly Rgba Success = Rgba.FromHex("#55C27A");
     public static readonly Rgba Danger = Rgba.FromHex("#E5635B");
+    /// <summary>The face of a button with a word that warns (Report): darker than <see cref="Danger"/>, so white reads on it.</summary>
+    public static readonly Rgba DangerFace = Rgba.FromHex("#C0443D");
     public static readonly Rgba Gold = Rgba.FromHex("#F5B82E");
     public static readonly Rgba Violet = Rgba.FromHex("#845CD9");
     public static readonly Rgba Mask = new(0.07f, 0.09f, 0.14f, 0.6f);
