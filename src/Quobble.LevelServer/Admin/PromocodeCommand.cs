@@ -123,7 +123,8 @@ public static class PromocodeCommand
         return Ok;
     }
 
-    private static async Task<ILevelStore> OpenAsync(ServerSettings settings)
+    /// <summary>The store the settings name, its tables made; the operator's commands work on it without the server.</summary>
+    internal static async Task<ILevelStore> OpenAsync(ServerSettings settings)
     {
         var store = settings.OpenStore();
         try

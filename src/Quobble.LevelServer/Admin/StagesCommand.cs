@@ -61,7 +61,7 @@ public static class StagesCommand
 
     private static async Task<int> ListAsync(ServerSettings settings, TextWriter output)
     {
-        using var store = await OpenAsync(settings);
+        using var store = await PromocodeCommand.OpenAsync(settings);
         foreach (var s in await store.ListReportedAsync())
             await output.WriteLineAsync(string.Create(CultureInfo.InvariantCulture,
                 $"{s.Id} code={Quobble.Stages.Base36.Encode(s.Id).PadLeft(5, '0')} reports={s.Reports} addresses={s.Addresses}{(s.Hidden ? " hidden" : "")}{(s.Cleared ? " cleared" : "")} {s.Body}"));
@@ -71,7 +71,7 @@ public static class StagesCommand
     private static async Task<int> SetHiddenAsync(ServerSettings settings, string idText, bool hidden, TextWriter output, TextWriter errors)
     {
         if (!FormFields.TryParseId(idText, out var id)) return await UsageErrorAsync(errors);
-        using var store = await OpenAsync(settings);
+        using var store = await PromocodeCommand.OpenAsync(settings);
         if (!await store.SetHiddenAsync(id, hidden))
         {
             await errors.WriteLineAsync($"stages: there is no stage {id}.");
@@ -80,21 +80,6 @@ public static class StagesCommand
         // A running server drops its kept replies within a second (ReplyCache.Lifetime).
         await output.WriteLineAsync($"{(hidden ? "hid" : "unhid")} stage {id}");
         return PromocodeCommand.Ok;
-    }
-
-    private static async Task<ILevelStore> OpenAsync(ServerSettings settings)
-    {
-        var store = settings.OpenStore();
-        try
-        {
-            await store.InitialiseAsync();
-            return store;
-        }
-        catch
-        {
-            store.Dispose();
-            throw;
-        }
     }
 
     private static async Task<int> UsageErrorAsync(TextWriter errors)
