@@ -5,12 +5,13 @@ namespace Quobble.LevelServer.Hosting;
 
 /// <summary>
 /// Random batches from memory: a pool of 400 stages drawn at random from the store, kept for up to a
-/// second, each batch 20 distinct stages of it picked at random. For a player, which of the pool's stages
-/// they voted on is looked up in the store once per pool (one indexed lookup a player a second, however
-/// often they ask) and those are left out; a vote through this process counts at once, one through
-/// another process within the second. When too few are left the store is asked directly. A burst of
-/// random batches so costs the store one draw a second and one lookup a player a second. Like counts in
-/// a batch can be a second old, as with another process's changes.
+/// second, each batch 20 distinct stages of it picked at random. For a player, the stages they voted on
+/// are looked up in the store and kept for a second from that lookup (one indexed lookup a player a
+/// second, however often they ask, each player's second their own so a new pool brings no burst of them),
+/// and those are left out; a vote through this process counts at once, one through another process
+/// within the second. When too few are left the store is asked directly. A burst of random batches so
+/// costs the store one draw a second and one lookup a player a second. Like counts in a batch can be a
+/// second old, as with another process's changes.
 /// </summary>
 public sealed class RandomPool(ILevelStore store)
 {
@@ -22,11 +23,11 @@ public sealed class RandomPool(ILevelStore store)
     private volatile Pool? pool;
     private readonly SemaphoreSlim refill = new(1, 1);
 
-    private sealed record Pool(IReadOnlyList<StoredStage> Stages, long Until)
-    {
-        public readonly System.Collections.Concurrent.ConcurrentDictionary<string, HashSet<int>> Voted = new(StringComparer.Ordinal);
-        public IReadOnlyList<int> Ids { get; } = Stages.Select(s => s.Id).ToArray();
-    }
+    private sealed record Pool(IReadOnlyList<StoredStage> Stages, long Until);
+
+    private sealed record Votes(HashSet<int> Stages, long Until);
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Votes> votes = new(StringComparer.Ordinal);
 
     public async Task<IReadOnlyList<StoredStage>> BatchAsync(int count, string? voter, CancellationToken ct)
     {
@@ -36,7 +37,7 @@ public sealed class RandomPool(ILevelStore store)
         if (stages.Count < Size && voter != null) return await store.GetRandomAsync(count, voter, ct);
         if (voter == null) return Pick(stages, count, null);
 
-        var voted = await VotedAsync(current, voter, ct);
+        var voted = await VotedAsync(voter, ct);
         List<StoredStage> left;
         lock (voted) left = Pick(stages, count, voted);
         return left.Count == count ? left : await store.GetRandomAsync(count, voter, ct);
@@ -45,16 +46,19 @@ public sealed class RandomPool(ILevelStore store)
     /// <summary>A vote counted through this process: the player's next batch leaves that stage out at once.</summary>
     public void Voted(string voter, int stageId)
     {
-        if (pool is not { } current || !current.Voted.TryGetValue(voter, out var voted)) return;
-        lock (voted) voted.Add(stageId);
+        if (!votes.TryGetValue(voter, out var known)) return;
+        lock (known.Stages) known.Stages.Add(stageId);
     }
 
-    private async Task<HashSet<int>> VotedAsync(Pool current, string voter, CancellationToken ct)
+    private async Task<HashSet<int>> VotedAsync(string voter, CancellationToken ct)
     {
-        if (current.Voted.TryGetValue(voter, out var known)) return known;
-        var voted = new HashSet<int>(await store.VotedOnAsync(voter, current.Ids, ct));
-        if (current.Voted.Count >= RememberedVoters) return voted;
-        return current.Voted.GetOrAdd(voter, voted);
+        var now = Stopwatch.GetTimestamp();
+        if (votes.TryGetValue(voter, out var known) && now < known.Until) return known.Stages;
+        var fresh = new Votes(new HashSet<int>(await store.VotesOfAsync(voter, ct)), now + Stopwatch.Frequency);
+        // Past so many players the kept ones are let go all at once: the next second fills it again.
+        if (votes.Count >= RememberedVoters) votes.Clear();
+        votes[voter] = fresh;
+        return fresh.Stages;
     }
 
     private async Task<Pool> CurrentAsync(CancellationToken ct)

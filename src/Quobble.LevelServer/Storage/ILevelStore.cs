@@ -70,6 +70,9 @@ public interface ILevelStore : IDisposable
     /// <summary>Which of <paramref name="stageIds"/> <paramref name="voter"/> has voted on.</summary>
     Task<IReadOnlySet<int>> VotedOnAsync(string voter, IReadOnlyList<int> stageIds, CancellationToken ct = default);
 
+    /// <summary>Every stage <paramref name="voter"/> has voted on.</summary>
+    Task<IReadOnlySet<int>> VotesOfAsync(string voter, CancellationToken ct = default);
+
     /// <summary>Counts one like or dislike of <paramref name="voter"/> on a stage, once per voter and stage.</summary>
     Task<VoteOutcome> VoteAsync(int stageId, string voter, bool like, DateTimeOffset now, CancellationToken ct = default);
 

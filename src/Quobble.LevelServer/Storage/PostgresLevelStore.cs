@@ -48,6 +48,8 @@ public sealed class PostgresLevelStore : ILevelStore
         ALTER TABLE stages ADD COLUMN IF NOT EXISTS hidden boolean NOT NULL DEFAULT false;
         ALTER TABLE stages ADD COLUMN IF NOT EXISTS cleared boolean NOT NULL DEFAULT false;
         CREATE INDEX IF NOT EXISTS votes_by_time ON votes (created_utc);
+        -- A player's votes together: a random batch leaves out what its player voted on.
+        CREATE INDEX IF NOT EXISTS votes_by_voter ON votes (voter, stage_id);
         CREATE TABLE IF NOT EXISTS reports (
             stage_id integer NOT NULL REFERENCES stages (id),
             reporter text NOT NULL,
@@ -368,6 +370,16 @@ public sealed class PostgresLevelStore : ILevelStore
         await using var select = dataSource.CreateCommand("SELECT stage_id FROM votes WHERE voter = @voter AND stage_id = ANY(@ids);");
         select.Parameters.AddWithValue("voter", voter);
         select.Parameters.AddWithValue("ids", stageIds.ToArray());
+        var voted = new HashSet<int>();
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct)) voted.Add(reader.GetInt32(0));
+        return voted;
+    }
+
+    public async Task<IReadOnlySet<int>> VotesOfAsync(string voter, CancellationToken ct = default)
+    {
+        await using var select = dataSource.CreateCommand("SELECT stage_id FROM votes WHERE voter = @voter;");
+        select.Parameters.AddWithValue("voter", voter);
         var voted = new HashSet<int>();
         await using var reader = await select.ExecuteReaderAsync(ct);
         while (await reader.ReadAsync(ct)) voted.Add(reader.GetInt32(0));

@@ -137,6 +137,9 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         }
         await using (var newest = Command(connection, "CREATE INDEX IF NOT EXISTS votes_by_time ON votes (created_utc);"))
             await newest.ExecuteNonQueryAsync(ct);
+        // A player's votes together: a random batch leaves out what its player voted on.
+        await using (var byVoter = Command(connection, "CREATE INDEX IF NOT EXISTS votes_by_voter ON votes (voter, stage_id);"))
+            await byVoter.ExecuteNonQueryAsync(ct);
         await FingerprintOldStagesAsync(connection, ct);
         await using var unique = Command(connection, "CREATE UNIQUE INDEX IF NOT EXISTS stages_by_canonical ON stages (canonical);");
         await unique.ExecuteNonQueryAsync(ct);
@@ -381,6 +384,17 @@ public sealed class SqliteLevelStore : ILevelStore, IDisposable
         await using var select = Command(connection, "SELECT stage_id FROM votes WHERE voter = $voter AND stage_id IN (SELECT value FROM json_each($ids));");
         select.Parameters.AddWithValue("$voter", voter);
         select.Parameters.AddWithValue("$ids", "[" + string.Join(",", stageIds) + "]");
+        var voted = new HashSet<int>();
+        await using var reader = await select.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct)) voted.Add(reader.GetInt32(0));
+        return voted;
+    }
+
+    public async Task<IReadOnlySet<int>> VotesOfAsync(string voter, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var select = Command(connection, "SELECT stage_id FROM votes WHERE voter = $voter;");
+        select.Parameters.AddWithValue("$voter", voter);
         var voted = new HashSet<int>();
         await using var reader = await select.ExecuteReaderAsync(ct);
         while (await reader.ReadAsync(ct)) voted.Add(reader.GetInt32(0));
