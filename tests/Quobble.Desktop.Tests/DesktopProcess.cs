@@ -19,6 +19,11 @@ internal static class DesktopProcess
         return RunProgram(dotnet, [GameDll, .. gameArgs], underXvfb, timeout);
     }
 
+    private static int displays;
+
+    /// <summary>A display number to start looking from: apart per test process and per run within it.</summary>
+    private static int NextDisplay() => 200 + Environment.ProcessId % 40 * 200 + Interlocked.Increment(ref displays) % 200;
+
     /// <summary>Runs any program (a published game, a validator) and waits for it.</summary>
     public static Result RunProgram(string program, IEnumerable<string> args, bool underXvfb, TimeSpan? timeout = null)
     {
@@ -26,7 +31,10 @@ internal static class DesktopProcess
         if (underXvfb)
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed.");
-            foreach (var a in new[] { "-a", "-s", XvfbArguments, program }) start.ArgumentList.Add(a);
+            // xvfb-run -a looks for a free display from its starting number, and two started at once can both
+            // take the same one (one of them then fails). Each run starts its search at a number of its own.
+            foreach (var a in new[] { "-a", "-n", NextDisplay().ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", XvfbArguments, program })
+                start.ArgumentList.Add(a);
         }
         else start.FileName = program;
         foreach (var a in args) start.ArgumentList.Add(a);
