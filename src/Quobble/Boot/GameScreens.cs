@@ -81,9 +81,7 @@ public static class GameScreens
         manager.LanguageChanged.Subscribe(chapterSelect, chapterSelect.UpdateChapterNames);
         save.ChaptersChangedHook.Subscribe(chapterSelect, chapterSelect.SetChapters);
         save.UpdateCoinLabelsHook.Subscribe(currency, currency.KeepCountedCoins);
-        save.SetThemeHook.Subscribe(menu, menu.SetTheme);
         manager.LookChanged.Subscribe(menu, menu.FollowLook);
-        save.SetThemeHook.Subscribe(manager, manager.SetFocusRingLook);
         save.UpdateSolutionLabelsHook.Subscribe(currency, currency.UpdateSolutionLabel);
         StoreManager.Instance.ShowSkinPopupHook.Subscribe(popup, popup.ShowPopupSkinNotification);
         save.ShowRatePopupHook.Subscribe(pellick, pellick.ShowPopupRate);

@@ -295,8 +295,6 @@ public sealed class ScreenMainMenu : ScreenBase, ICrossAdMenu
     // ---- look -----------------------------------------------------------------------------------
 
     /// <summary>The logo follows the look; the colours come from the look's palette like every screen's.</summary>
-    public void SetTheme(StageManager.Themes theme) => FollowLook();
-
     public void FollowLook() => uiTextureLogo.SpriteName = ScreenManager.Instance.Look.Name switch
     {
         "Halloween" => "logo-halloween",

@@ -116,6 +116,7 @@ public sealed class ScreenManager : Controller<ScreenManager>
         var before = Look;
         Look = next;
         ScreenLook.Apply(Scene!.Root, before, next, skip: stages.stageParent);
+        ColourFocusRing();
         LookChanged.Invoke();
     }
 
@@ -148,24 +149,18 @@ public sealed class ScreenManager : Controller<ScreenManager>
         focusRing = Scene.Root.Add(new Sprite("FocusRing", SpriteLibrary.FocusRing) { Depth = ScreenLayers.Loading + 2, Param = 14 });
         focusRing.SetActive(false);
         focus.Ring = focusRing;
-        SetFocusRingLook(ringLook);
+        ColourFocusRing();
     }
 
     private Sprite? focusRing;
-    // The look may be set before the ring exists (the save store loads first): kept for it.
-    private StageManager.Themes ringLook = StageManager.Themes.Night;
 
-    /// <summary>The ring's colours follow the season's look.</summary>
-    public void SetFocusRingLook(StageManager.Themes theme)
+    /// <summary>The ring's colours follow the look the screens show (the season's, or the normal one).</summary>
+    private void ColourFocusRing()
     {
-        ringLook = theme;
         if (focusRing == null) return;
-        var (line, band) = theme switch
-        {
-            StageManager.Themes.Halloween => Style.FocusRingHalloween,
-            StageManager.Themes.Christmas => Style.FocusRingChristmas,
-            _ => Style.FocusRingDay,
-        };
+        var (line, band) = Look == LookPalette.Halloween ? Style.FocusRingHalloween
+            : Look == LookPalette.Christmas ? Style.FocusRingChristmas
+            : Style.FocusRingDay;
         focusRing.Color = line;
         focusRing.Color2 = band;
     }
