@@ -221,7 +221,10 @@ internal sealed class DesktopApp(DesktopOptions options, Script? script, string 
             }
             // Once the start is over (the server up or given up, the music made), its leftovers go back to the system.
             if (!heapTrimmed && frames > 60 && (embedded == null || embedded.Settled) && !sound.MusicPending)
-                heapTrimmed = NativeHeap.Trim() || true;
+            {
+                NativeHeap.Trim();
+                heapTrimmed = true;
+            }
             var frameEnd = clock.Elapsed.TotalSeconds;
             parts.Rest += Since(ref mark);
             frameStartBytes = mark;

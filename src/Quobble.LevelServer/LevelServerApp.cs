@@ -119,6 +119,7 @@ public static class LevelServerApp
             form.MultipartBodyLengthLimit = MaxRequestBodyBytes;
         });
         builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(new OperatorCounters(enabled: !embedded));
         builder.Services.Configure<ForwardedHeadersOptions>(forwarded =>
         {
             forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;

@@ -11,11 +11,13 @@ public sealed class ErrorReplyMiddleware
 {
     private readonly RequestDelegate next;
     private readonly ILogger<ErrorReplyMiddleware> log;
+    private readonly OperatorCounters counters;
 
-    public ErrorReplyMiddleware(RequestDelegate next, ILogger<ErrorReplyMiddleware> log)
+    public ErrorReplyMiddleware(RequestDelegate next, ILogger<ErrorReplyMiddleware> log, OperatorCounters counters)
     {
         this.next = next;
         this.log = log;
+        this.counters = counters;
     }
 
     public async Task InvokeAsync(HttpContext context)
@@ -31,7 +33,7 @@ public sealed class ErrorReplyMiddleware
         catch (Exception e)
         {
             log.LogError(e, "Request to {Path} failed", context.Request.Path.Value);
-            OperatorView.CountFault();
+            counters.CountFault();
             if (context.Response.HasStarted) return;
             context.Response.Clear();
             context.Response.StatusCode = StatusCodes.Status500InternalServerError;

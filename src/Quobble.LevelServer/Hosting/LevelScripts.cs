@@ -38,9 +38,11 @@ public sealed class LevelScripts
     private readonly ILogger<LevelScripts> log;
     private readonly PlayerIds ids;
     private readonly RandomPool randomPool;
+    private readonly OperatorCounters counters;
 
-    public LevelScripts(ILevelStore store, ServerSettings settings, UploadCheck check, ShortestSolutionPass shortestPass, TimeProvider clock, ILogger<LevelScripts> log, PlayerIds ids)
+    public LevelScripts(ILevelStore store, ServerSettings settings, UploadCheck check, ShortestSolutionPass shortestPass, TimeProvider clock, ILogger<LevelScripts> log, PlayerIds ids, OperatorCounters counters)
     {
+        this.counters = counters;
         this.shortestPass = shortestPass;
         this.ids = ids;
         randomPool = new RandomPool(store);
@@ -279,7 +281,7 @@ public sealed class LevelScripts
     private IResult Refuse(string reason, string reply = WireText.Error)
     {
         log.LogInformation("Upload refused: {Reason}", reason);
-        OperatorView.CountRefusedUpload();
+        counters.CountRefusedUpload();
         return Text(reply);
     }
 

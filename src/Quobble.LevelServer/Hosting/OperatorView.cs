@@ -23,21 +23,8 @@ public static class OperatorView
     /// <summary>"/healthz"'s whole reply: "ok" and the build's version.</summary>
     public static readonly string HealthReply = "ok " + Quobble.Engine.BuildVersion.Current;
 
-    // The game's embedded server counts nothing: its counters would only load the metrics library.
-    private static bool counting = true;
-
-    public static void CountFault()
-    {
-        if (counting) Meters.Faults.Inc();
-    }
-
-    public static void CountRefusedUpload()
-    {
-        if (counting) Meters.UploadsRefused.Inc();
-    }
-
     // Apart, so that the metrics library is loaded only by a server that serves them.
-    private static class Meters
+    internal static class Meters
     {
         public static readonly Counter Faults = Metrics.CreateCounter("quobble_faults_total", "Requests that failed inside the server (answered 500).");
         public static readonly Counter UploadsRefused = Metrics.CreateCounter("quobble_uploads_refused_total", "Uploads answered error.");
@@ -46,7 +33,6 @@ public static class OperatorView
     /// <summary>Before the scripts: routing (so metrics and the log name the script), the request log and the metrics.</summary>
     public static void UseBeforeScripts(WebApplication app, ServerSettings settings, bool metrics = true)
     {
-        counting = metrics;
         app.UseRouting();
         if (settings.LogFormat == ServerSettings.JsonLogs)
         {

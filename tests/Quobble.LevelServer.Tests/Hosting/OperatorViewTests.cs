@@ -34,8 +34,16 @@ public sealed class OperatorViewTests
     {
         await using (var server = await RunningServer.StartAsync())
         {
-            await server.GetOkAsync("GetServerTime.php");
-            Assert.Equal("error", await server.PostOkAsync("SaveStage.php", ("stringStage", "x"), ("solution", "r"), ("hash", "0")));
+            // The game's own server in the same process counts nothing, and must not stop this one counting.
+            var folder = Directory.CreateTempSubdirectory("quobble-embedded-");
+            await using (await Quobble.LevelServer.Embedded.EmbeddedLevelServer.StartAsync(folder.FullName, TimeProvider.System, ""))
+            {
+                var before = RefusedUploads(await server.GetOkAsync("/metrics"));
+                await server.GetOkAsync("GetServerTime.php");
+                Assert.Equal("error", await server.PostOkAsync("SaveStage.php", ("stringStage", "x"), ("solution", "r"), ("hash", "0")));
+                Assert.Equal(before + 1, RefusedUploads(await server.GetOkAsync("/metrics")));
+            }
+            folder.Delete(recursive: true);
             var metrics = await server.GetOkAsync("/metrics");
             Assert.Matches("http_requests_received_total\\{code=\"200\",method=\"GET\",controller=\"\",action=\"\",endpoint=\"/GetServerTime.php\"\\} [1-9]", metrics);
             Assert.Contains("http_request_duration_seconds_bucket", metrics);
@@ -45,6 +53,10 @@ public sealed class OperatorViewTests
         using var denied = await closed.Http.GetAsync("/metrics");
         Assert.Equal(404, (int)denied.StatusCode);
     }
+
+    private static double RefusedUploads(string metrics) =>
+        double.Parse(System.Text.RegularExpressions.Regex.Match(metrics, "^quobble_uploads_refused_total ([0-9.e+]+)$", System.Text.RegularExpressions.RegexOptions.Multiline).Groups[1].Value,
+            System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public async Task Json_logs_add_a_line_per_request_naming_the_script_and_no_request_value()
