@@ -41,7 +41,8 @@ public sealed class OperatorViewTests
                 var before = RefusedUploads(await server.GetOkAsync("/metrics"));
                 await server.GetOkAsync("GetServerTime.php");
                 Assert.Equal("error", await server.PostOkAsync("SaveStage.php", ("stringStage", "x"), ("solution", "r"), ("hash", "0")));
-                Assert.Equal(before + 1, RefusedUploads(await server.GetOkAsync("/metrics")));
+                // At least this one: other tests' servers in the process count into the same counter.
+                Assert.True(RefusedUploads(await server.GetOkAsync("/metrics")) >= before + 1, "the refused upload was not counted");
             }
             folder.Delete(recursive: true);
             var metrics = await server.GetOkAsync("/metrics");
